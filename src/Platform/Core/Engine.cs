@@ -1,0 +1,432 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace OutpostStrike.Platform;
+
+public sealed class EngineOptions
+{
+    public int? Seed { get; set; }
+    /// <summary>Folder for the preference store, logs and analytics; null for the user's data directory.</summary>
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+}
+
+/// <summary>
+/// Runs scenes frame by frame: input, fixed physics steps, per-frame behaviours, routines, destroy queue and
+/// scene switch. One engine is current at a time; creating one clears every class-wide instance.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? current;
+    static Engine? lastCreated;
+    /// <summary>The engine of the running game (the last one created on this process).</summary>
+    public static Engine? Current => current ?? lastCreated;
+
+    readonly List<Behaviour?> frameList = new();
+    readonly List<Behaviour?> physicsList = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly List<(SceneObject obj, double at)> delayedDestroy = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Behaviour> behaviourDestroyQueue = new();
+    readonly List<EngineSystem> systems = new();
+    readonly Dictionary<Type, EngineSystem> systemByType = new();
+    bool frameListDirty, physicsListDirty;
+    float physicsAccumulator;
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; } = new();
+    public GameRandom Random { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public bool IsQuitRequested { get; private set; }
+    /// <summary>Frame phase now running; useful in diagnostics.</summary>
+    public string Phase { get; private set; } = "idle";
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Random = new GameRandom(Options.Seed);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        StaticInstances.Clear();
+        current = this;
+        lastCreated = this;
+        AddDefaultSystems();
+    }
+
+    /// <summary>Makes this engine the current one on this thread.</summary>
+    public void MakeCurrent() { current = this; lastCreated = this; }
+
+    public void Quit() => IsQuitRequested = true;
+
+    // ---------------- systems ----------------
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        systems.Add(system);
+        systemByType[typeof(T)] = system;
+        systemByType[system.GetType()] = system;
+        for (var t = system.GetType(); t != null && t != typeof(EngineSystem); t = t.BaseType) systemByType.TryAdd(t, system);
+        system.OnAttached();
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem => systemByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T System<T>() where T : EngineSystem => GetSystem<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not part of this engine");
+
+    void AddDefaultSystems()
+    {
+        foreach (var factory in EngineSystemCatalog.Factories()) AddSystem(factory(this));
+    }
+
+    // ---------------- frame ----------------
+
+    /// <summary>Runs one frame of realSeconds of wall time.</summary>
+    public void Frame(float realSeconds)
+    {
+        MakeCurrent();
+        Clock.Advance(realSeconds);
+        Phase = "input";
+        foreach (var s in systems) Guard(s, static x => x.OnFrameStart());
+
+        Phase = "physics";
+        physicsAccumulator += MathF.Min(Clock.DeltaTime, Clock.MaxFrameForPhysics);
+        while (physicsAccumulator >= Clock.FixedStep)
+        {
+            physicsAccumulator -= Clock.FixedStep;
+            PhysicsStep();
+        }
+
+        Phase = "frame";
+        RunPendingStarts();
+        int n = frameList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = frameList[i];
+            if (b == null || !b.started || !b.IsActiveAndEnabled) continue;
+            Invoke(b, static x => x.OnFrame(), nameof(Behaviour.OnFrame));
+        }
+        foreach (var s in systems) Guard(s, static x => x.OnFrame());
+
+        Phase = "routines";
+        Scheduler.Tick();
+        foreach (var s in systems) Guard(s, static x => x.OnLateFrame());
+
+        Phase = "destroy";
+        ProcessDestroyQueue();
+        Scenes.Tick();
+        Scenes.ApplyPendingSwitch();
+        CompactLists();
+        Phase = "idle";
+    }
+
+    void PhysicsStep()
+    {
+        Clock.InPhysicsStep = true;
+        try
+        {
+            RunPendingStarts();
+            int n = physicsList.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = physicsList[i];
+                if (b == null || !b.started || !b.IsActiveAndEnabled) continue;
+                Invoke(b, static x => x.OnPhysicsStep(), nameof(Behaviour.OnPhysicsStep));
+            }
+            float dt = Clock.FixedStep;
+            foreach (var s in systems) s.OnPhysicsStep(dt);
+            Scheduler.NotePhysicsStep();
+        }
+        finally { Clock.InPhysicsStep = false; }
+    }
+
+    void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Behaviours woken by a first-frame call start in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.IsActiveAndEnabled) continue;
+            b.started = true;
+            b.pendingStart = false;
+            Invoke(b, static x => x.OnFirstFrame(), nameof(Behaviour.OnFirstFrame));
+        }
+        pendingStart.RemoveAll(static b => b.started || b.IsDestroyed);
+        foreach (var b in pendingStart) b.pendingStart = !b.started;
+    }
+
+    internal void Register(Behaviour b)
+    {
+        var hooks = TypeHooks.For(b.GetType());
+        if (!b.started && !b.pendingStart) { b.pendingStart = true; pendingStart.Add(b); }
+        if (hooks.Frame && b.frameSlot < 0) { b.frameSlot = frameList.Count; frameList.Add(b); }
+        if (hooks.Physics && b.physicsSlot < 0) { b.physicsSlot = physicsList.Count; physicsList.Add(b); }
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        if (b.frameSlot >= 0) { frameList[b.frameSlot] = null; b.frameSlot = -1; frameListDirty = true; }
+        if (b.physicsSlot >= 0) { physicsList[b.physicsSlot] = null; b.physicsSlot = -1; physicsListDirty = true; }
+    }
+
+    void CompactLists()
+    {
+        if (frameListDirty) { Compact(frameList, frame: true); frameListDirty = false; }
+        if (physicsListDirty) { Compact(physicsList, frame: false); physicsListDirty = false; }
+    }
+
+    static void Compact(List<Behaviour?> list, bool frame)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var b = list[r];
+            if (b == null) continue;
+            list[w] = b;
+            if (frame) b.frameSlot = w; else b.physicsSlot = w;
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    public int TickedBehaviourCount => frameList.Count;
+
+    // ---------------- guarded calls ----------------
+
+    /// <summary>Calls an entry point; an exception is logged with the object's name and the game goes on.</summary>
+    internal void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception e) { Log.Line($"Exception in {b.GetType().Name}.{what} on '{b.Owner?.Name}': {e}"); }
+    }
+
+    internal void InvokeNamed(Behaviour b, Action<object, object?> inv, string what, object? arg)
+    {
+        try { inv(b, arg); }
+        catch (Exception e) { Log.Line($"Exception in {b.GetType().Name}.{what} on '{b.Owner?.Name}': {e}"); }
+    }
+
+    static void Guard(EngineSystem s, Action<EngineSystem> call)
+    {
+        try { call(s); }
+        catch (Exception e) { Log.Line($"Exception in {s.GetType().Name}: {e}"); }
+    }
+
+    /// <summary>Delivers a trigger contact to every behaviour of an object.</summary>
+    public void DispatchTrigger(SceneObject obj, Collider other, TriggerPhase phase)
+    {
+        var list = obj.behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled || !TypeHooks.For(b.GetType()).Trigger) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Log.Line($"Exception in {b.GetType().Name}.OnTrigger{phase} on '{obj.Name}': {e}"); }
+        }
+    }
+
+    // ---------------- scenes ----------------
+
+    internal void NotifySceneBuilt(Scene s) { foreach (var sys in systems) Guard(sys, x => x.OnSceneBuilt(s)); }
+    internal void NotifySceneStarted(Scene s) { foreach (var sys in systems) Guard(sys, x => x.OnSceneStarted(s)); }
+    internal void NotifySceneUnloading(Scene s) { foreach (var sys in systems) Guard(sys, x => x.OnSceneUnloading(s)); }
+
+    /// <summary>Moves a root object into the scene that survives every load.</summary>
+    public void KeepAcrossLoads(SceneObject root) => Scenes.MoveToPersistent(root);
+
+    public IEnumerable<Scene> RunningScenes => Scenes.RunningScenes;
+
+    // ---------------- destroy ----------------
+
+    /// <summary>Destroys an object (and its children) at the end of this frame, or after a scaled delay.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay > 0f) { delayedDestroy.Add((obj, Clock.Time + delay)); return; }
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes one behaviour at the end of this frame.</summary>
+    public void Destroy(Behaviour? b)
+    {
+        if (b == null || b.destroyed) return;
+        behaviourDestroyQueue.Add(b);
+    }
+
+    void ProcessDestroyQueue()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (o, at) = delayedDestroy[i];
+                if (o.IsDestroyed) { delayedDestroy.RemoveAt(i); continue; }
+                if (Clock.Time >= at) { delayedDestroy.RemoveAt(i); Destroy(o); }
+            }
+        }
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        for (int i = 0; i < behaviourDestroyQueue.Count; i++) DestroyBehaviourNow(behaviourDestroyQueue[i]);
+        behaviourDestroyQueue.Clear();
+    }
+
+    /// <summary>Destroys an object and its children at once.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Disable the whole hierarchy first, then tell each behaviour it is gone.
+        bool wasActive = obj.ActiveInHierarchy;
+        obj.IsDestroyed = true;
+        if (wasActive) obj.RefreshActive();
+        foreach (var o in obj.SelfAndDescendants().ToArray())
+        {
+            o.IsDestroyed = true;
+            foreach (var b in o.behaviours.ToArray())
+            {
+                if (b.enabledActive) b.RefreshEnabled();
+                b.destroyed = true;
+                Unregister(b);
+                if (b.created) Invoke(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+            }
+            Scheduler.ForgetObject(o);
+        }
+        if (obj.Parent != null) obj.SetParentForDestroy();
+        else obj.Scene?.RemoveRoot(obj);
+        frameListDirty = physicsListDirty = true;
+    }
+
+    void DestroyBehaviourNow(Behaviour b)
+    {
+        if (b.destroyed) return;
+        if (b.enabledActive) { b.Enabled = false; }
+        b.destroyed = true;
+        Unregister(b);
+        Scheduler.StopRoutinesOf(b);
+        Scheduler.CancelCalls(b, null);
+        if (b.created) Invoke(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+        b.Owner.behaviours.Remove(b);
+    }
+
+    // ---------------- find ----------------
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in RunningScenes)
+            foreach (var o in scene.AllObjects())
+            {
+                if (!includeInactive && !o.ActiveInHierarchy) continue;
+                var f = o.Get<T>();
+                if (f != null) return f;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in RunningScenes)
+            foreach (var o in scene.AllObjects())
+            {
+                if (!includeInactive && !o.ActiveInHierarchy) continue;
+                foreach (var b in o.behaviours) if (b is T t) list.Add(t);
+            }
+        return list;
+    }
+
+    /// <summary>First active object with that name; a path "A/B" walks down from a root.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        if (name.Contains('/'))
+        {
+            var first = name[..name.IndexOf('/')];
+            foreach (var scene in RunningScenes)
+                foreach (var r in scene.Roots)
+                    if (r.Name == first)
+                    {
+                        var f = r.FindChild(name[(first.Length + 1)..]);
+                        if (f != null && (includeInactive || f.ActiveInHierarchy)) return f;
+                    }
+            return null;
+        }
+        foreach (var scene in RunningScenes)
+            foreach (var o in scene.AllObjects())
+                if (o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        foreach (var scene in RunningScenes)
+            foreach (var o in scene.AllObjects())
+                if (o.Tag == tag && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in RunningScenes)
+            foreach (var o in scene.AllObjects())
+                if (o.Tag == tag && (includeInactive || o.ActiveInHierarchy)) list.Add(o);
+        return list;
+    }
+
+    // ---------------- templates ----------------
+
+    /// <summary>
+    /// Creates a copy of a template (or of a live object) at a position and rotation, in the active scene or
+    /// under a parent. References inside the original point into the copy.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = Templates.Clone(original);
+        copy.LocalPosition = position;
+        copy.LocalRotation = rotation;
+        Place(copy, parent, worldPlacement: true, position, rotation);
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        var copy = Templates.Clone(original);
+        Place(copy, parent, worldPlacement: false, default, default);
+        return copy;
+    }
+
+    void Place(SceneObject copy, SceneObject? parent, bool worldPlacement, Vector3 position, Quaternion rotation)
+    {
+        var scene = parent?.Scene ?? Scenes.ActiveScene ?? Scenes.Persistent;
+        if (parent != null)
+        {
+            copy.SetParentDetached(parent);
+            if (worldPlacement) { copy.Position = position; copy.Rotation = rotation; }
+        }
+        else
+        {
+            copy.MoveToScene(scene);
+            scene.AddRoot(copy);
+        }
+        copy.RefreshActive();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems) Guard(s, static x => x.OnShutdown());
+        if (lastCreated == this) lastCreated = null;
+        if (current == this) current = null;
+    }
+}
+
+public enum TriggerPhase { Enter, Stay, Exit }

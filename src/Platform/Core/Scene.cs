@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>Sky, sun, ambient light and fog of a scene; the renderer reads it.</summary>
+public sealed class SceneLighting
+{
+    public Color Sky = new(0.55f, 0.68f, 0.85f);
+    public Color SunColor = new(1.0f, 0.93f, 0.80f);
+    /// <summary>Direction the sunlight travels (from the sun towards the ground).</summary>
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    public float SunIntensity = 1.0f;
+    public Color Ambient = new(0.32f, 0.36f, 0.45f);
+    public Color FogColor = new(0.62f, 0.70f, 0.80f);
+    /// <summary>Distance where fog starts and where it is total.</summary>
+    public float FogStart = 40f, FogEnd = 160f;
+}
+
+/// <summary>A loaded scene: its root objects and per-scene worlds (physics, navigation).</summary>
+public sealed class Scene
+{
+    internal readonly List<SceneObject> roots = new();
+
+    internal Scene(Engine engine, string name, bool persistent = false)
+    {
+        Engine = engine; Name = name; IsPersistent = persistent;
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    /// <summary>The scene that holds objects kept across loads.</summary>
+    public bool IsPersistent { get; }
+    /// <summary>False while the scene is being built and after it has been unloaded.</summary>
+    public bool IsRunning { get; internal set; }
+    public bool IsLoaded { get; internal set; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public SceneLighting Lighting { get; set; } = new();
+
+    /// <summary>Per-scene state owned by engine systems (physics world, navigation grid), keyed by type.</summary>
+    readonly Dictionary<Type, object> worlds = new();
+    public T? GetWorld<T>() where T : class => worlds.TryGetValue(typeof(T), out var w) ? (T)w : null;
+    public void SetWorld<T>(T world) where T : class => worlds[typeof(T)] = world;
+    public void RemoveWorld<T>() where T : class => worlds.Remove(typeof(T));
+
+    /// <summary>Creates a root object in this scene.</summary>
+    public SceneObject Create(string name, Vector3? position = null)
+    {
+        var o = new SceneObject(name);
+        if (position is Vector3 p) o.LocalPosition = p;
+        o.Scene = this;
+        roots.Add(o);
+        o.RefreshActive();
+        return o;
+    }
+
+    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    /// <summary>Every object of the scene, depth first.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        for (int i = 0; i < roots.Count; i++)
+            foreach (var o in roots[i].SelfAndDescendants()) yield return o;
+    }
+
+    /// <summary>Visits every object without allocating an enumerator per node.</summary>
+    public void Visit(Action<SceneObject> visitor)
+    {
+        for (int i = 0; i < roots.Count; i++) VisitNode(roots[i], visitor);
+    }
+
+    static void VisitNode(SceneObject o, Action<SceneObject> visitor)
+    {
+        visitor(o);
+        var cs = o.Children;
+        for (int i = 0; i < cs.Count; i++) VisitNode(cs[i], visitor);
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Linear RGBA colour with components in 0..1.</summary>
+public record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1), Black = new(0, 0, 0), Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(1, 0, 0), Green = new(0, 1, 0), Blue = new(0, 0, 1), Yellow = new(1, 0.92f, 0.016f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color Hex(string hex)
+    {
+        var h = hex.TrimStart('#');
+        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
+        return FromBytes(P(0), P(2), P(4), h.Length >= 8 ? P(6) : (byte)255);
+    }
+    public Color WithAlpha(float a) => this with { A = a };
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+    public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

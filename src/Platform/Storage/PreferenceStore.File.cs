@@ -22,6 +22,7 @@ public sealed partial class PreferenceStore
         lock (gate)
         {
             opened = true;
+            this.directory = directory;
             FilePath = Path.Combine(directory, FileName);
             try
             {
@@ -147,6 +148,8 @@ public sealed partial class PreferenceStore
         try
         {
             WriteFileImage();
+            // The folder may have been removed while the game ran; it is made again rather than losing the change.
+            DataDirectory.Ensure(directory!);
             AtomicFile.Replace(FilePath, TempPath, buffer.WrittenSpan);
             dirty = false;
             if (writeFailureLogged) Log.Line($"Preferences: saving to {FilePath} works again.");
@@ -228,6 +231,7 @@ public sealed partial class PreferenceStore
     {
         lock (gate)
         {
+            EnsureOpen();
             RefreshSortedKeys();
             using var w = StartBuffer(indented: true);
             w.WriteStartObject();

@@ -40,6 +40,7 @@ public sealed partial class PreferenceStore : EngineSystem
     readonly object gate = new();
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly string? explicitDirectory;
+    string? directory;
     bool opened;
     bool dirty;
     bool writeFailureLogged;
@@ -69,37 +70,50 @@ public sealed partial class PreferenceStore : EngineSystem
     /// <see cref="Flush"/> tries again.</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
 
+    // The file is read on first use, so an engine that never touches the profile never touches the disk.
     protected internal override void OnAttached()
     {
-        if (!opened) OpenAt(explicitDirectory ?? DataDirectory.For(Engine.Options));
+        if (opened) return;
+        directory = explicitDirectory ?? DataDirectory.For(Engine.Options);
+        FilePath = Path.Combine(directory, FileName);
     }
 
-    protected internal override void OnShutdown() => Flush();
+    protected internal override void OnShutdown()
+    {
+        lock (gate) if (opened) Persist();
+    }
+
+    void EnsureOpen()
+    {
+        if (opened) return;
+        if (directory == null) { opened = true; return; } // never attached: a store in memory only
+        OpenAt(directory);
+    }
 
     // ---------------- reads ----------------
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue; }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue; }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+        lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue; }
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.ContainsKey(key);
+        lock (gate) { EnsureOpen(); return entries.ContainsKey(key); }
     }
 
     /// <summary>A copy of every key and its value (int, float or string).</summary>
@@ -107,6 +121,7 @@ public sealed partial class PreferenceStore : EngineSystem
     {
         lock (gate)
         {
+            EnsureOpen();
             var copy = new Dictionary<string, object>(entries.Count, StringComparer.Ordinal);
             foreach (var (k, e) in entries) copy[k] = e.Boxed;
             return copy;
@@ -124,6 +139,7 @@ public sealed partial class PreferenceStore : EngineSystem
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            EnsureOpen();
             if (!entries.Remove(key)) return;
             keysChanged = true;
             dirty = true;
@@ -135,6 +151,7 @@ public sealed partial class PreferenceStore : EngineSystem
     {
         lock (gate)
         {
+            EnsureOpen();
             if (entries.Count == 0 && !dirty) return;
             entries.Clear();
             keysChanged = true;
@@ -146,7 +163,7 @@ public sealed partial class PreferenceStore : EngineSystem
     /// <summary>Writes any change that has not reached the disk yet (every set already writes at once).</summary>
     public void Flush()
     {
-        lock (gate) Persist();
+        lock (gate) { EnsureOpen(); Persist(); }
     }
 
     void Set(string key, Entry value)
@@ -154,6 +171,7 @@ public sealed partial class PreferenceStore : EngineSystem
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            EnsureOpen();
             if (entries.TryGetValue(key, out var old))
             {
                 if (old.SameAs(value) && !dirty) return;

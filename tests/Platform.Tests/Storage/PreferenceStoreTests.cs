@@ -214,9 +214,16 @@ public class PreferenceStoreTests
 
         prefs.Flush();
         Assert.False(prefs.HasUnsavedChanges);
+
+        // A folder removed while the game runs is made again at the next change.
+        Directory.Delete(host.DataDir, recursive: true);
+        prefs.SetInt("haveHealthKit", 1);
+        Assert.False(prefs.HasUnsavedChanges);
+
         using var second = host.Restart();
         Assert.Equal(2, second.Prefs.GetInt("haveCoins"));
         Assert.Equal(3, second.Prefs.GetInt("haveGrenades"));
+        Assert.Equal(1, second.Prefs.GetInt("haveHealthKit"));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class AnalyticsService : EngineSystem
     /// <summary>Every event recorded by this engine, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
     /// <summary>Clock of the event times; tests may replace it.</summary>
-    public TimeProvider Time { get; set; } = TimeProvider.System;
+    public TimeProvider TimeSource { get; set; } = TimeProvider.System;
 
     protected internal override void OnAttached() => FilePath = Path.Combine(DataDirectory.For(Engine.Options), FileName);
 
@@ -66,7 +66,7 @@ public sealed class AnalyticsService : EngineSystem
             Log.Line($"Analytics: a {kind} event without a name was dropped.");
             return;
         }
-        var e = new AnalyticsEvent(Time.GetUtcNow().UtcDateTime, kind, name, value, data);
+        var e = new AnalyticsEvent(TimeSource.GetUtcNow().UtcDateTime, kind, name, value, data);
         if (IsInitialised) Record(e);
         else waiting.Add(e);
     }

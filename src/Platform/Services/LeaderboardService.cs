@@ -31,7 +31,7 @@ public sealed class LeaderboardService : EngineSystem
     public int FlagCount
     {
         get => flagCount;
-        set { flagCount = Math.Max(1, value); boards.Clear(); }
+        set => flagCount = Math.Max(1, value);
     }
 
     /// <summary>Sets the leader's score and the number of generated players of a board (else both follow from its name).</summary>

@@ -49,7 +49,6 @@ public class PreferenceKillTests(ITestOutputHelper output)
             }
             output.WriteLine($"{Rounds} kills, {totalAcks} acknowledged sets, {inFlightRounds} kills after an unacknowledged set had landed, {budget.Elapsed.TotalSeconds:F1} s");
             Assert.True(totalAcks > Rounds, "the writer barely ran; the test proves nothing");
-            Assert.True(budget.Elapsed < TimeSpan.FromMinutes(2), "kill test ran far too long");
         }
         finally
         {

@@ -1,0 +1,33 @@
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// Where the preference store, logs and analytics live: the folder given on the command line, else the
+/// user's XDG data directory ($XDG_DATA_HOME, or ~/.local/share) joined with the game's folder name.
+/// </summary>
+public static class DataDirectory
+{
+    public const string GameFolder = "OutpostStrike";
+
+    /// <summary>The data folder for these engine options (not created).</summary>
+    public static string For(EngineOptions options) =>
+        Resolve(options.DataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? explicitDir, Func<string, string?> environment, string home)
+    {
+        if (!string.IsNullOrWhiteSpace(explicitDir)) return Path.GetFullPath(explicitDir);
+        // The XDG rules say a relative $XDG_DATA_HOME is invalid and must be ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
+        return Path.Combine(root, GameFolder);
+    }
+
+    /// <summary>Creates the folder if it is missing; a folder made here is private to its user (700).</summary>
+    public static void Ensure(string directory)
+    {
+        if (Directory.Exists(directory)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(directory);
+        else Directory.CreateDirectory(directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+}

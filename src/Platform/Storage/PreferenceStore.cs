@@ -1,0 +1,211 @@
+using System.Runtime.CompilerServices;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// The persistent key-value store of the player's profile: integers, floats and strings under case-sensitive
+/// keys. Every change reaches the disk at once by an atomic replace of one file in the data directory, so a
+/// crash never loses a value that was set nor leaves a damaged file. A damaged file is moved aside with a log
+/// line and the store starts empty. Reads never touch the disk and never allocate.
+/// </summary>
+public sealed partial class PreferenceStore : EngineSystem
+{
+    public const string FileName = "prefs.json";
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Int;
+        public readonly float Float;
+        public readonly string? Text;
+
+        Entry(Kind kind, int i, float f, string? s) { Kind = kind; Int = i; Float = f; Text = s; }
+        public static Entry OfInt(int v) => new(Kind.Int, v, 0f, null);
+        public static Entry OfFloat(float v) => new(Kind.Float, 0, v, null);
+        public static Entry OfString(string v) => new(Kind.String, 0, 0f, v);
+
+        // Floats compare by bits, so -0 and 0 (and NaN payloads) count as different values.
+        public bool SameAs(in Entry o) => Kind == o.Kind && Kind switch
+        {
+            Kind.Int => Int == o.Int,
+            Kind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float),
+            _ => string.Equals(Text, o.Text, StringComparison.Ordinal),
+        };
+
+        public object Boxed => Kind switch { Kind.Int => Int, Kind.Float => Float, _ => Text! };
+    }
+
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    readonly string? explicitDirectory;
+    string? directory;
+    bool opened;
+    bool dirty;
+    bool writeFailureLogged;
+
+    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
+    internal static void RegisterWithEngine() =>
+        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "prefs", static _ => new PreferenceStore());
+
+    /// <summary>A store that opens in the engine's data directory when the engine attaches it.</summary>
+    public PreferenceStore() { }
+
+    PreferenceStore(string directory) => explicitDirectory = directory;
+
+    /// <summary>Opens the store of a data directory outside any engine (tools, tests).</summary>
+    public static PreferenceStore Open(string directory)
+    {
+        var store = new PreferenceStore(Path.GetFullPath(directory));
+        store.OpenAt(store.explicitDirectory!);
+        return store;
+    }
+
+    /// <summary>The file backing the store.</summary>
+    public string FilePath { get; private set; } = "";
+    string TempPath => FilePath + ".tmp";
+
+    /// <summary>True while a change could not be written (disk full, folder gone); the next change or
+    /// <see cref="Flush"/> tries again.</summary>
+    public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
+
+    // The file is read on first use, so an engine that never touches the profile never touches the disk.
+    protected internal override void OnAttached()
+    {
+        if (opened) return;
+        directory = explicitDirectory ?? DataDirectory.For(Engine.Options);
+        FilePath = Path.Combine(directory, FileName);
+    }
+
+    protected internal override void OnShutdown()
+    {
+        lock (gate) if (opened) Persist();
+    }
+
+    void EnsureOpen()
+    {
+        if (opened) return;
+        if (directory == null) { opened = true; return; } // never attached: a store in memory only
+        OpenAt(directory);
+    }
+
+    // ---------------- reads ----------------
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue; }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue; }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue; }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) { EnsureOpen(); return entries.ContainsKey(key); }
+    }
+
+    /// <summary>A copy of every key and its value (int, float or string).</summary>
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (gate)
+        {
+            EnsureOpen();
+            var copy = new Dictionary<string, object>(entries.Count, StringComparer.Ordinal);
+            foreach (var (k, e) in entries) copy[k] = e.Boxed;
+            return copy;
+        }
+    }
+
+    // ---------------- writes ----------------
+
+    public void SetInt(string key, int value) => Set(key, Entry.OfInt(value));
+    public void SetFloat(string key, float value) => Set(key, Entry.OfFloat(value));
+    public void SetString(string key, string value) => Set(key, Entry.OfString(ValidText(value ?? "")));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            EnsureOpen();
+            if (!entries.Remove(key)) return;
+            keysChanged = true;
+            dirty = true;
+            Persist();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            EnsureOpen();
+            if (entries.Count == 0 && !dirty) return;
+            entries.Clear();
+            keysChanged = true;
+            dirty = true;
+            Persist();
+        }
+    }
+
+    /// <summary>Writes any change that has not reached the disk yet (every set already writes at once).</summary>
+    public void Flush()
+    {
+        lock (gate) { EnsureOpen(); Persist(); }
+    }
+
+    void Set(string key, Entry value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            EnsureOpen();
+            if (entries.TryGetValue(key, out var old))
+            {
+                if (old.SameAs(value) && !dirty) return;
+            }
+            else keysChanged = true;
+            entries[key] = value;
+            dirty = true;
+            Persist();
+        }
+    }
+
+    /// <summary>
+    /// Lone surrogates cannot be stored as UTF-8; they are replaced as the file would replace them, so the
+    /// value read back now is the value read back after a restart.
+    /// </summary>
+    static string ValidText(string s)
+    {
+        int i = 0;
+        for (; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            break;
+        }
+        if (i >= s.Length) return s;
+        var chars = s.ToCharArray();
+        for (int j = i; j < chars.Length; j++)
+        {
+            char c = chars[j];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && j + 1 < chars.Length && char.IsLowSurrogate(chars[j + 1])) { j++; continue; }
+            chars[j] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+}

@@ -28,7 +28,7 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     /// <summary>Real seconds between two steps of a coin counter.</summary>
     public const float CounterStepSeconds = 0.05f;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed)
         {
@@ -41,12 +41,12 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // No screen may leave the sound manager switched off.
         if (soundmamanger != null && !soundmamanger.IsDestroyed && !soundmamanger.ActiveSelf) soundmamanger.SetActive(true);

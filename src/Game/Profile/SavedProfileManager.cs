@@ -8,7 +8,7 @@ namespace OutpostStrike.Game.Profile;
 /// </summary>
 public sealed class SavedProfileManager : Behaviour
 {
-    protected internal override void OnEnabled() => InitialiseIfNeeded(Engine.Prefs, Engine.Random);
+    protected override void OnEnabled() => InitialiseIfNeeded(Engine.Prefs, Engine.Random);
 
     public static void InitialiseIfNeeded(PreferenceStore prefs, GameRandom random)
     {

@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Audio;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Profile;
@@ -82,54 +83,40 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     /// Adds the amount to the balance at once, then counts the label up in ten steps of 0.05 s real time with
     /// the coin sound. Start it on the caller's own object.
     /// </summary>
-    public IEnumerable<Wait> AddTotalCoins(int amount, ILabelText? label)
+    public IEnumerable<Wait> AddTotalCoins(int amount, Label? label)
     {
         var prefs = Engine.Prefs;
         prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + amount);
         int step = CounterStep(amount);
         for (int counted = 0; counted < amount; counted += step)
         {
-            SoundHooks.CoinSound?.Invoke();
+            SoundManagerScript.Instance?.TriggerCoinSFX();
             yield return Wait.ForRealSeconds(CounterStepSeconds);
-            if (label != null && !label.IsGone && !ApplyStep(label, step)) yield break;
+            if (label != null && !label.IsDestroyed && !ApplyStep(label, step)) yield break;
         }
     }
 
     /// <summary>Counts the label down on the holder itself, so it survives a change of screen.</summary>
-    public Routine ReductAmountM(int amount, ILabelText? label) => StartRoutine(ReductCash(amount, label));
+    public Routine ReductAmountM(int amount, Label? label) => StartRoutine(ReductCash(amount, label));
 
     /// <summary>Counts the label down by the amount in ten steps; the balance is the caller's business.</summary>
-    public IEnumerable<Wait> ReductCash(int amount, ILabelText? label)
+    public IEnumerable<Wait> ReductCash(int amount, Label? label)
     {
         int step = CounterStep(amount);
         for (int counted = 0; counted < amount; counted += step)
         {
             yield return Wait.ForRealSeconds(CounterStepSeconds);
-            if (label != null && !label.IsGone && !ApplyStep(label, -step)) yield break;
+            if (label != null && !label.IsDestroyed && !ApplyStep(label, -step)) yield break;
         }
     }
 
     /// <summary>A tenth of the amount; for 1 to 9 the whole amount in one step, so the counter still ends.</summary>
     static int CounterStep(int amount) => amount / 10 > 0 ? amount / 10 : Math.Max(amount, 1);
 
-    static bool ApplyStep(ILabelText label, int delta)
+    static bool ApplyStep(Label label, int delta)
     {
         if (!int.TryParse(label.Text.Trim(), out int shown)) return false;
         label.Text = (shown + delta).ToString();
         return true;
     }
-}
-
-/// <summary>A text a counter routine can read and rewrite (a widget label).</summary>
-public interface ILabelText
-{
-    string Text { get; set; }
-    /// <summary>True once the label's object has been destroyed.</summary>
-    bool IsGone { get; }
-}
-
-/// <summary>Sound hooks the profile code plays through without knowing the sound manager.</summary>
-public static class SoundHooks
-{
-    [ResetOnNewEngine] public static Action? CoinSound;
 }

@@ -5,12 +5,6 @@ namespace OutpostStrike.Game.Tests.Profile;
 
 public class ProfileTests
 {
-    sealed class FakeLabel : ILabelText
-    {
-        public string Text { get; set; } = "";
-        public bool IsGone => false;
-    }
-
     static void Boot(Engine e) => e.Scenes.Register("Boot", s =>
     {
         s.Create("Profile").Add<SavedProfileManager>();
@@ -116,7 +110,7 @@ public class ProfileTests
         using var host = new HeadlessHost(Boot);
         host.Load("Boot");
         host.Prefs.SetInt("haveCoins", 1000);
-        var label = new FakeLabel { Text = start };
+        var label = host.Engine.Scenes.ActiveScene!.Create("Counter").Add(new Label { Text = start });
         var holder = MMDataPersistenceHolderScript.Instance!;
         host.Engine.Clock.TimeScale = 0.00001f; // the count runs while the game is paused
         holder.StartRoutine(holder.AddTotalCoins(amount, label));
@@ -137,7 +131,7 @@ public class ProfileTests
         using var host = new HeadlessHost(Boot);
         host.Load("Boot");
         host.Prefs.SetInt("haveCoins", 50);
-        var label = new FakeLabel { Text = "1000" };
+        var label = host.Engine.Scenes.ActiveScene!.Create("Counter").Add(new Label { Text = "1000" });
         MMDataPersistenceHolderScript.Instance!.ReductAmountM(300, label);
         host.StepSeconds(0.3f);
         Assert.InRange(int.Parse(label.Text), 700, 900);

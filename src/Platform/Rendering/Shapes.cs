@@ -28,10 +28,20 @@ public sealed class MeshShape : Behaviour
     public Vector3 Size = Vector3.One;
     /// <summary>Offset of the shape's centre from its object.</summary>
     public Vector3 Offset;
+    /// <summary>Level geometry that never moves: merged with the other static shapes when it is enabled.</summary>
     public bool IsStatic;
     public bool Visible = true;
+    internal bool registeredStatic;
 
     public Color Color { get => Material.Color; set => Material.Color = value; }
+
+    protected internal override void OnEnabled()
+    {
+        registeredStatic = IsStatic;
+        RenderWorld.Of(this)?.AddShape(this);
+    }
+
+    protected internal override void OnDisabled() => RenderWorld.Of(this)?.RemoveShape(this);
 
     /// <summary>World matrix of the scaled unit primitive.</summary>
     public Matrix4x4 ShapeMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Owner.WorldMatrix;
@@ -44,6 +54,11 @@ public sealed class BlobShadow : Behaviour
 {
     public float Radius = 0.45f;
     public float Opacity = 0.45f;
+    /// <summary>How far below the object the ground is looked for when physics offers a ground probe.</summary>
+    public float MaxDrop = 4f;
+
+    protected internal override void OnEnabled() => RenderWorld.Of(this)?.Shadows.Add(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(this)?.Shadows.Remove(this);
 }
 
 /// <summary>
@@ -60,15 +75,16 @@ public sealed class ViewCamera : Behaviour
     public uint CullingMask = uint.MaxValue;
     /// <summary>True for a camera that clears only depth and draws over the cameras below it.</summary>
     public bool Overlay;
-    public static ViewCamera? Main => Engine.Current?.FindObjectOfType<ViewCamera>() is { } c ? FindMain(c.Engine) : null;
+    /// <summary>The active non-overlay camera of lowest depth in the current engine.</summary>
+    public static ViewCamera? Main => Engine.Current?.GetSystem<RenderWorld>()?.MainCamera;
 
-    static ViewCamera? FindMain(Engine e)
-    {
-        ViewCamera? best = null;
-        foreach (var c in e.FindObjectsOfType<ViewCamera>())
-            if (c.IsActiveAndEnabled && !c.Overlay && (best == null || c.Depth < best.Depth)) best = c;
-        return best;
-    }
+    protected internal override void OnEnabled() => RenderWorld.Of(this)?.Cameras.Add(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(this)?.Cameras.Remove(this);
+
+    /// <summary>Projection for a viewport of the given aspect (width / height); vertical field of view.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, MathF.Max(aspect, 1e-3f),
+            MathF.Max(Near, 1e-4f), MathF.Max(Far, Near + 1e-3f));
 
     public Matrix4x4 ViewMatrix
     {

@@ -166,13 +166,13 @@ public static class SandboxScene
         // Smoke from the barrel by the east wall, lit by a flickering lamp.
         var smoke = scene.Create("Smoke", new Vector3(9.6f, 1.05f, -9.4f));
         var e = smoke.Add<ParticleEmitter>();
-        e.Rate = 9f; e.MaxParticles = 60;
+        e.Rate = 14f; e.MaxParticles = 80;
         e.Direction = Vector3.UnitY; e.SpreadAngle = 18f;
         e.SpeedMin = 0.5f; e.SpeedMax = 0.9f;
         e.LifetimeMin = 2.5f; e.LifetimeMax = 3.5f;
         e.Gravity = new Vector3(0.15f, 0.25f, 0.05f); e.Drag = 0.3f;
-        e.StartSize = 0.35f; e.EndSize = 1.4f;
-        e.StartColor = Palettes.Smoke.WithAlpha(0.55f); e.EndColor = (Palettes.Smoke * 1.2f).WithAlpha(0f);
+        e.StartSize = 0.5f; e.EndSize = 2.0f;
+        e.StartColor = Palettes.Smoke.WithAlpha(0.65f); e.EndColor = (Palettes.Smoke * 1.2f).WithAlpha(0f);
         e.Lit = true;
 
         var embers = smoke.AddChild("Embers");
@@ -222,7 +222,7 @@ public static class SandboxScene
 
     static void BuildCamera(Scene scene)
     {
-        var camObj = scene.Create("Main Camera", new Vector3(0, 4, 12));
+        var camObj = scene.Create("Main Camera", new Vector3(0, 3f, 9.6f));
         var cam = camObj.Add<ViewCamera>();
         cam.FieldOfView = 65f; cam.Far = 300f;
         camObj.Add<SandboxCamera>();
@@ -233,7 +233,8 @@ public static class SandboxScene
         wc.Overlay = true; wc.Depth = 1; wc.FieldOfView = 32f; wc.Near = 0.01f; wc.Far = 10f;
         wc.CullingMask = 1u << WeaponLayer;
 
-        var gun = camObj.AddChild("Gun", new Vector3(0.16f, -0.17f, -0.45f));
+        var gun = camObj.AddChild("Gun", new Vector3(0.2f, -0.23f, -0.8f));
+        gun.LocalEuler = new Vector3(2f, 5f, 0f); // barrel turned in towards the middle of the view
         gun.Layer = WeaponLayer;
         var dark = new Color(0.16f, 0.17f, 0.19f);
         var mid = new Color(0.30f, 0.32f, 0.35f);
@@ -249,7 +250,7 @@ public static class SandboxScene
         Part("Handguard", new Vector3(0, 0.0f, -0.2f), new Vector3(0.06f, 0.07f, 0.16f), wood);
         Part("Magazine", new Vector3(0, -0.09f, -0.05f), new Vector3(0.045f, 0.12f, 0.07f), dark);
         Part("Grip", new Vector3(0, -0.08f, 0.09f), new Vector3(0.04f, 0.1f, 0.05f), dark);
-        Part("Stock", new Vector3(0, -0.01f, 0.23f), new Vector3(0.05f, 0.08f, 0.16f), wood);
+        Part("Stock", new Vector3(0, -0.015f, 0.2f), new Vector3(0.045f, 0.07f, 0.1f), wood);
         Part("SightRear", new Vector3(0, 0.06f, 0.08f), new Vector3(0.03f, 0.025f, 0.03f), dark);
         Part("SightFront", new Vector3(0, 0.045f, -0.42f), new Vector3(0.012f, 0.03f, 0.012f), dark);
     }
@@ -344,7 +345,7 @@ public sealed class SandboxTurret : Behaviour
 public sealed class SandboxCamera : Behaviour
 {
     public Vector3 Focus = new(0, 1.2f, 0);
-    public float OrbitRadius = 13.5f, OrbitHeight = 4.2f, OrbitDegreesPerSecond = 7f;
+    public float OrbitRadius = 9.6f, OrbitHeight = 3.0f, OrbitDegreesPerSecond = 7f;
     public float MoveSpeed = 5f, LookDegreesPerUnit = 0.15f;
     /// <summary>Seconds without steering before the orbit takes over again.</summary>
     public float IdleSecondsBeforeOrbit = 8f;

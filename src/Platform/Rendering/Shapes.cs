@@ -24,7 +24,8 @@ public sealed class MeshShape : Behaviour
 {
     public PrimitiveKind Kind = PrimitiveKind.Box;
     public Material Material = new();
-    /// <summary>Extra local scale of the unit primitive (box 1 x 1 x 1, sphere diameter 1, cylinder height 1).</summary>
+    /// <summary>Extra local scale of the unit primitive: box 1 x 1 x 1, sphere diameter 1, cylinder and cone diameter 1
+    /// and height 1, capsule diameter 1 and height 2, plane 1 x 1 facing up; all centred on the object.</summary>
     public Vector3 Size = Vector3.One;
     /// <summary>Offset of the shape's centre from its object.</summary>
     public Vector3 Offset;
@@ -67,6 +68,7 @@ public sealed class BlobShadow : Behaviour
 /// </summary>
 public sealed class ViewCamera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float Near = 0.05f, Far = 400f;
     /// <summary>Cameras draw in ascending depth; higher ones draw over lower ones.</summary>
@@ -80,11 +82,6 @@ public sealed class ViewCamera : Behaviour
 
     protected internal override void OnEnabled() => RenderWorld.Of(this)?.Cameras.Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(this)?.Cameras.Remove(this);
-
-    /// <summary>Projection for a viewport of the given aspect (width / height); vertical field of view.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, MathF.Max(aspect, 1e-3f),
-            MathF.Max(Near, 1e-4f), MathF.Max(Far, Near + 1e-3f));
 
     public Matrix4x4 ViewMatrix
     {

@@ -46,8 +46,8 @@ public static class Palettes
     /// <summary>Late-afternoon compound: sand walls, olive trim, dusty blue sky.</summary>
     public static readonly Palette Compound = new("Compound",
         Sky: H("#8FB4D6"), Fog: H("#C9CFC9"), FogStart: 18f, FogEnd: 90f,
-        Sun: H("#FFE2B8"), SunIntensity: 1.05f, SunDirection: new Vector3(-0.45f, -0.8f, -0.35f),
-        Ambient: H("#5E6E88"),
+        Sun: H("#FFE2B8"), SunIntensity: 0.95f, SunDirection: new Vector3(-0.45f, -0.8f, -0.35f),
+        Ambient: H("#8494AE"),
         Ground: H("#8A7E6A"), Wall: H("#C8B28C"), Trim: H("#6E7452"), Crate: H("#9C7446"), Metal: H("#5D6670"), Accent: H("#D9893A"));
 
     /// <summary>Cold harbour at dusk: concrete greys, rust, teal fog.</summary>

@@ -137,8 +137,8 @@ public static class UiBuild
         p.Owner.Add(new Picture { SpriteName = "circle", Color = new Color(0f, 0f, 0f, 0.35f) });
         var iconObj = p.Owner.AddChild("Icon");
         iconObj.Add(new RectPlacement()).Fill(size * 0.2f);
-        iconObj.Add(new Picture { SpriteName = sprite, PreserveAspect = true, RaycastTarget = false, Color = new Color(1f, 1f, 1f, 0.9f) });
-        return p.Owner.Add(new TouchButton { ControlName = control });
+        var icon = iconObj.Add(new Picture { SpriteName = sprite, PreserveAspect = true, RaycastTarget = false, Color = new Color(1f, 1f, 1f, 0.9f) });
+        return p.Owner.Add(new TouchButton { ControlName = control, Icon = icon });
     }
 
     /// <summary>A drag area for looking around, filling its parent.</summary>

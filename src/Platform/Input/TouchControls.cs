@@ -18,7 +18,6 @@ public sealed class TouchControls : EngineSystem
     readonly List<ControlTrack> buttonList = new();
     readonly List<AxisTrack> axisList = new();
     WidgetCanvas? canvas;
-    bool canvasShown = true;
 
     /// <summary>Bumped when a button picture changes, so on-screen buttons refresh cheaply.</summary>
     public int PictureVersion { get; private set; }
@@ -123,26 +122,18 @@ public sealed class TouchControls : EngineSystem
 
     public Sprite? GetButtonPicture(string name) => pictures.TryGetValue(name, out var s) ? s : null;
 
-    /// <summary>The canvas that holds the on-screen controls; the last one marked as such that woke.</summary>
+    /// <summary>The canvas that holds the on-screen controls: the last canvas marked as such that woke.</summary>
     public WidgetCanvas? Canvas
     {
         get => canvas != null && !canvas.IsDestroyed ? canvas : null;
-        set
-        {
-            canvas = value;
-            if (value != null && value.Owner.ActiveSelf != canvasShown) value.Owner.SetActive(canvasShown);
-        }
+        set => canvas = value;
     }
 
     /// <summary>Whether the on-screen controls are shown. Hiding them releases what they held.</summary>
     public bool CanvasShown
     {
-        get => Canvas is { } c ? c.Owner.ActiveInHierarchy : canvasShown;
-        set
-        {
-            canvasShown = value;
-            Canvas?.Owner.SetActive(value);
-        }
+        get => Canvas is { } c && c.Owner.ActiveInHierarchy;
+        set => Canvas?.Owner.SetActive(value);
     }
 
     protected internal override void OnSceneUnloading(Scene scene)

@@ -42,13 +42,24 @@ public sealed class PhysicsSystem : EngineSystem
 
     protected internal override void OnSceneBuilt(Scene scene) => WorldOf(scene);
 
+    // The scene's colliders all registered as its objects woke: regroup the broad phase once for fast queries.
+    protected internal override void OnSceneStarted(Scene scene) => WorldOf(scene)?.OptimizeBroadphase();
+
     protected internal override void OnSceneUnloading(Scene scene)
     {
         var w = scene.GetWorld<PhysicsWorld>();
         if (w == null) return;
         scene.RemoveWorld<PhysicsWorld>();
         worlds.Remove(w);
+        // Objects moved out of the scene (kept across loads) carry their physics into their new scene's world.
+        var emigrants = new List<Behaviour>();
+        w.CollectEmigrants(emigrants);
         w.Dispose();
+        foreach (var b in emigrants)
+        {
+            if (b is Rigidbody rb) WorldOf(rb.Owner.Scene)?.AddRigidbody(rb);
+            else if (b is ShapeCollider c) WorldOf(c.Owner.Scene)?.AddCollider(c);
+        }
     }
 
     protected internal override void OnPhysicsStep(float dt)

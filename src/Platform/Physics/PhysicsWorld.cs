@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
 
+    /// <summary>Bodies at rest stop being simulated until disturbed (on by default).</summary>
+    public bool AllowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
+
     /// <summary>Colliders with their own (static or kinematic-follower) body.</summary>
     public int StandaloneColliderCount => standalone.Count;
     public int RigidbodyCount => rigidbodies.Count;
@@ -263,6 +266,16 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.syncedVersion = rb.Owner.TransformVersion;
     }
 
+    /// <summary>
+    /// Regroups the broad phase after many colliders arrived at once (a scene load), so ray casts and overlaps
+    /// walk fewer boxes. The scene start does this; call it again after spawning a lot of static geometry.
+    /// </summary>
+    public void OptimizeBroadphase()
+    {
+        if (IsDisposed || world.DynamicTree.Proxies.Count < 2) return;
+        world.DynamicTree.Optimize(4);
+    }
+
     // ---------------- stepping ----------------
 
     /// <summary>Advances the world by dt: transforms into bodies, the library step, bodies into transforms, events.</summary>
@@ -401,6 +414,16 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         return float.IsFinite(best) ? best : Vector3.Distance(point, rb.WorldCenterOfMass);
     }
+
+    /// <summary>Live colliders and bodies whose objects now belong to another scene (kept across loads).</summary>
+    internal void CollectEmigrants(List<Behaviour> into)
+    {
+        foreach (var rb in rigidbodies) if (IsEmigrant(rb)) into.Add(rb);
+        foreach (var rb in rigidbodies) foreach (var c in rb.colliders) if (IsEmigrant(c)) into.Add(c);
+        foreach (var c in standalone) if (IsEmigrant(c)) into.Add(c);
+    }
+
+    bool IsEmigrant(Behaviour b) => !b.IsDestroyed && b.Owner.Scene != Scene && b.Owner.Scene != null && b.IsActiveAndEnabled;
 
     public void Dispose()
     {

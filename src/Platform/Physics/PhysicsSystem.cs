@@ -19,6 +19,27 @@ public sealed class PhysicsSystem : EngineSystem
         EngineSystemCatalog.Add(EngineSystemCatalog.Physics, "Physics", static _ => new PhysicsSystem());
 #pragma warning restore CA2255
 
+    readonly uint[] layerCollides = CreateFullMatrix();
+
+    static uint[] CreateFullMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>Stops (or restores) solid contacts between bodies on two layers; queries and triggers are unaffected.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0..31");
+        if (ignore) { layerCollides[layerA] &= ~(1u << layerB); layerCollides[layerB] &= ~(1u << layerA); }
+        else { layerCollides[layerA] |= 1u << layerB; layerCollides[layerB] |= 1u << layerA; }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (layerCollides[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    internal uint[] LayerMatrix => layerCollides;
+
     /// <summary>Worlds of the running scenes.</summary>
     public IReadOnlyList<PhysicsWorld> Worlds => worlds;
 
@@ -28,7 +49,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (scene == null || !scene.IsLoaded || scene.Engine != Engine) return null;
         var w = scene.GetWorld<PhysicsWorld>();
         if (w != null && !w.IsDisposed) return w;
-        w = new PhysicsWorld(scene);
+        w = new PhysicsWorld(scene, layerCollides);
         scene.SetWorld(w);
         worlds.Add(w);
         return w;
@@ -68,7 +89,12 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var w = worlds[i];
             if (w.IsDisposed) { worlds.RemoveAt(i--); continue; }
-            w.Step(dt);
+            try { w.Step(dt); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+            {
+                // One bad body must not stop the game: report it and carry on with the next step.
+                Log.Line($"Physics step of scene '{w.Scene.Name}' failed: {e.Message}");
+            }
         }
     }
 

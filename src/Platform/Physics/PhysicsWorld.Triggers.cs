@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
             var a = sa.Collider; var b = sb.Collider;
             bool ta = a.IsTrigger, tb = b.IsTrigger;
-            if (!ta && !tb) return true;
+            if (!ta && !tb) return (owner.layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0;
             if (ta && tb) return false; // two volumes report nothing to each other
             // Level geometry resting in a volume is no visitor: one side must be able to move.
             if (a.body?.MotionType == MotionType.Static && b.body?.MotionType == MotionType.Static) return false;

@@ -21,9 +21,15 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody> rigidbodies = new();
     readonly Dictionary<ulong, ShapeCollider> byShapeId = new();
 
-    public PhysicsWorld(Scene scene)
+    readonly uint[] layerCollides;
+
+    public PhysicsWorld(Scene scene) : this(scene, null) { }
+
+    internal PhysicsWorld(Scene scene, uint[]? layerMatrix)
     {
         Scene = scene;
+        if (layerMatrix == null) { layerMatrix = new uint[32]; Array.Fill(layerMatrix, uint.MaxValue); }
+        layerCollides = layerMatrix;
         world = new World { SubstepCount = 2 };
         world.BroadPhaseFilter = new TriggerPairFilter(this);
         onBeginCollide = OnBeginCollide;
@@ -126,6 +132,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         StandalonePose(c, out var p, out var q);
+        if (!JitterConvert.IsFinite(p) || !IsFinite(q)) { p = Vector3.Zero; q = Quaternion.Identity; }
         body.Position = p.ToJ();
         body.Orientation = q.ToJ();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -173,8 +180,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = world.CreateRigidBody();
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.Position = rb.Owner.Position.ToJ();
-        body.Orientation = rb.Owner.Rotation.ToJ();
+        if (FinitePose(rb.Owner))
+        {
+            body.Position = rb.Owner.Position.ToJ();
+            body.Orientation = rb.Owner.Rotation.ToJ();
+        }
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
         body.BeginCollide += onBeginCollide;
@@ -297,6 +307,11 @@ public sealed partial class PhysicsWorld : IDisposable
             var rb = rigidbodies[i];
             var body = rb.body!;
             var o = rb.Owner;
+            if (o.TransformVersion != rb.syncedVersion && !FinitePose(o))
+            {
+                rb.syncedVersion = o.TransformVersion; // keep the last good pose
+                continue;
+            }
             if (body.MotionType == MotionType.Kinematic)
             {
                 if (o.TransformVersion != rb.syncedVersion || body.IsActive)
@@ -326,12 +341,17 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
             StandalonePose(c, out var p, out var q);
+            c.syncedVersion = o.TransformVersion;
+            if (!JitterConvert.IsFinite(p) || !IsFinite(q)) continue; // keep the last good pose
             var body = c.body!;
             if (c.FollowsKinematically) DriveKinematic(body, p, q, dt);
             else { body.Position = p.ToJ(); body.Orientation = q.ToJ(); }
             c.syncedVersion = o.TransformVersion;
         }
     }
+
+    static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    static bool FinitePose(SceneObject o) => JitterConvert.IsFinite(o.Position) && IsFinite(o.Rotation);
 
     /// <summary>Sets a kinematic body's velocities so that the step carries it to the target pose.</summary>
     static void DriveKinematic(RigidBody body, Vector3 targetPos, Quaternion targetRot, float dt)

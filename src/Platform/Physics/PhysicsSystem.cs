@@ -124,9 +124,11 @@ public sealed class PhysicsSystem : EngineSystem
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, uint layerMask, List<RayHit> results,
         bool hitTriggers = false)
     {
-        int n = 0;
+        ArgumentNullException.ThrowIfNull(results);
+        int start = results.Count, n = 0;
         for (int i = 0; i < worlds.Count; i++) n += worlds[i].RaycastAll(origin, direction, maxDistance, layerMask, results, hitTriggers);
-        if (worlds.Count > 1) results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // Hits from several worlds merge into one nearest-first run; what the list held before stays put.
+        if (worlds.Count > 1) PhysicsWorld.SortByDistance(results, start);
         return n;
     }
 

@@ -138,7 +138,10 @@ public sealed class TouchButton : Widget, IPointerTarget
 
     public bool IsHeld => presses > 0;
 
-    /// <summary>The picture on this button's object, if any.</summary>
+    /// <summary>The picture that shows the control's picture; the one on this button's object when not set.</summary>
+    public Picture? Icon;
+
+    /// <summary>The picture on this button's object, if any (tinted while pressed).</summary>
     public Picture? Picture => Owner.Get<Picture>();
 
     public void OnPointerDown(in PointerEvent e)
@@ -174,7 +177,7 @@ public sealed class TouchButton : Widget, IPointerTarget
     void RefreshPicture()
     {
         var controls = Engine.GetSystem<TouchControls>();
-        var p = Picture;
+        var p = Icon ?? Picture;
         if (controls == null || p == null) return;
         pictureVersion = controls.PictureVersion;
         if (!ownSpriteKnown) { ownSprite = p.Sprite; ownSpriteKnown = true; }

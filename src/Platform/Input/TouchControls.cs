@@ -18,7 +18,6 @@ public sealed class TouchControls : EngineSystem
     readonly List<ControlTrack> buttonList = new();
     readonly List<AxisTrack> axisList = new();
     WidgetCanvas? canvas;
-    bool canvasShown = true;
 
     /// <summary>Bumped when a button picture changes, so on-screen buttons refresh cheaply.</summary>
     public int PictureVersion { get; private set; }
@@ -123,26 +122,18 @@ public sealed class TouchControls : EngineSystem
 
     public Sprite? GetButtonPicture(string name) => pictures.TryGetValue(name, out var s) ? s : null;
 
-    /// <summary>The canvas that holds the on-screen controls; the last one marked as such that woke.</summary>
+    /// <summary>The canvas that holds the on-screen controls: the last canvas marked as such that woke.</summary>
     public WidgetCanvas? Canvas
     {
         get => canvas != null && !canvas.IsDestroyed ? canvas : null;
-        set
-        {
-            canvas = value;
-            if (value != null && value.Owner.ActiveSelf != canvasShown) value.Owner.SetActive(canvasShown);
-        }
+        set => canvas = value;
     }
 
     /// <summary>Whether the on-screen controls are shown. Hiding them releases what they held.</summary>
     public bool CanvasShown
     {
-        get => Canvas is { } c ? c.Owner.ActiveInHierarchy : canvasShown;
-        set
-        {
-            canvasShown = value;
-            Canvas?.Owner.SetActive(value);
-        }
+        get => Canvas is { } c && c.Owner.ActiveInHierarchy;
+        set => Canvas?.Owner.SetActive(value);
     }
 
     protected internal override void OnSceneUnloading(Scene scene)
@@ -178,16 +169,26 @@ public sealed class KeyboardState
 
     public void AddEdit(TextEdit edit) { if (editsQueued.Count < 64) editsQueued.Add(edit); }
 
-    public void SetButton(string name, bool held)
+    public void SetButton(string name, bool held) => Button(name).Set(null, held);
+
+    /// <summary>Holds or releases for one source (a gamepad beside the keyboard); held while any source holds it.</summary>
+    public void SetButton(string name, bool held, object source) => Button(name).Set(source, held);
+
+    public void SetAxis(string name, float value) => Axis(name).Set(null, value);
+
+    public void SetAxis(string name, float value, object source) => Axis(name).Set(source, value);
+
+    ControlTrack Button(string name)
     {
         if (!buttons.TryGetValue(name, out var b)) { b = new ControlTrack(); buttons[name] = b; buttonList.Add(b); }
-        b.Set(null, held);
+        return b;
     }
 
-    public void SetAxis(string name, float value)
+    // Plain axes (menu and wheel navigation) stay within -1..1 and are not smoothed.
+    AxisTrack Axis(string name)
     {
-        if (!axes.TryGetValue(name, out var a)) { a = new AxisTrack { Limit = 1f }; axes[name] = a; axisList.Add(a); }
-        a.Set(null, value);
+        if (!axes.TryGetValue(name, out var a)) { a = new AxisTrack { Limit = 1f, Smoothing = 0f }; axes[name] = a; axisList.Add(a); }
+        return a;
     }
 
     /// <summary>Adds typed characters; control characters are dropped.</summary>
@@ -206,6 +207,12 @@ public sealed class KeyboardState
     {
         for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseAll();
         for (int i = 0; i < axisList.Count; i++) axisList[i].Clear();
+    }
+
+    public void ReleaseSource(object source)
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseSource(source);
+        for (int i = 0; i < axisList.Count; i++) axisList[i].ClearSource(source);
     }
 
     internal void Advance(float dt)

@@ -135,6 +135,19 @@ public sealed class RectPlacement : Behaviour
         }
     }
 
+    /// <summary>The pivot in screen pixels.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            ResolveParent(out var pr, out var pt, out _);
+            return pt.Apply(PivotPoint(LocalRectIn(pr), Pivot));
+        }
+    }
+
+    /// <summary>This widget's pivot in another widget's layout units (the space of that widget's rectangle and children).</summary>
+    public Vector2 PositionIn(RectPlacement space) => space.ScreenToLocal(ScreenPosition);
+
     /// <summary>A point in screen pixels expressed in this widget's layout units (the space of its rectangle and children).</summary>
     public Vector2 ScreenToLocal(Vector2 screen)
     {

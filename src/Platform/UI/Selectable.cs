@@ -55,7 +55,7 @@ public abstract class Selectable : Widget, IPointerTarget
     {
         Engine.GetSystem<WidgetSystem>()?.RemoveSelectable(this);
         IsHovered = false;
-        if (IsPressed) { IsPressed = false; pressCount = 0; Released?.Invoke(); }
+        if (IsPressed) { IsPressed = false; pressCount = 0; Raise(Released); }
         if (TargetGraphic != null) TargetGraphic.StateTint = Color.White;
     }
 

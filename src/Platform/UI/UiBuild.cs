@@ -114,4 +114,38 @@ public static class UiBuild
         });
         return p.Owner.Add(new ScrollView { Content = content, Vertical = true });
     }
+
+    // ---------------- on-screen controls ----------------
+
+    /// <summary>A virtual stick: a translucent base with a knob, writing "Horizontal" and "Vertical".</summary>
+    public static TouchStick Stick(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var p = Box(parent, name, anchor, position, new Vector2(size, size));
+        p.Pivot = new Vector2(0.5f);
+        p.Owner.Add(new Picture { SpriteName = "stick_base" });
+        var knobObj = p.Owner.AddChild("Knob");
+        var knob = knobObj.Add(new RectPlacement()).Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.42f, size * 0.42f));
+        knobObj.Add(new Picture { SpriteName = "stick_knob", RaycastTarget = false });
+        return p.Owner.Add(new TouchStick { Knob = knob, Radius = size * 0.4f });
+    }
+
+    /// <summary>A round on-screen button that holds a named control while pressed.</summary>
+    public static TouchButton ControlButton(SceneObject parent, string name, string control, string sprite, Vector2 anchor, Vector2 position, float size)
+    {
+        var p = Box(parent, name, anchor, position, new Vector2(size, size));
+        p.Pivot = new Vector2(0.5f);
+        p.Owner.Add(new Picture { SpriteName = "circle", Color = new Color(0f, 0f, 0f, 0.35f) });
+        var iconObj = p.Owner.AddChild("Icon");
+        iconObj.Add(new RectPlacement()).Fill(size * 0.2f);
+        var icon = iconObj.Add(new Picture { SpriteName = sprite, PreserveAspect = true, RaycastTarget = false, Color = new Color(1f, 1f, 1f, 0.9f) });
+        return p.Owner.Add(new TouchButton { ControlName = control, Icon = icon });
+    }
+
+    /// <summary>A drag area for looking around, filling its parent.</summary>
+    public static TouchLookPad LookPad(SceneObject parent, string name)
+    {
+        var o = parent.AddChild(name);
+        o.Add(new RectPlacement()).Fill();
+        return o.Add(new TouchLookPad());
+    }
 }

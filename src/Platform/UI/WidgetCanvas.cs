@@ -49,11 +49,7 @@ public sealed class WidgetCanvas : Behaviour
         }
     }
 
-    protected internal override void OnEnabled()
-    {
-        Engine.GetSystem<WidgetSystem>()?.AddCanvas(this);
-        if (HoldsTouchControls && Engine.GetSystem<TouchControls>() is { } tc && tc.Canvas != this) tc.Canvas = this;
-    }
+    protected internal override void OnEnabled() => Engine.GetSystem<WidgetSystem>()?.AddCanvas(this);
 
     protected internal override void OnCreated()
     {

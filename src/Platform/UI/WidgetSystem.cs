@@ -180,7 +180,7 @@ public sealed class WidgetSystem : EngineSystem
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
-            if (n.Hittable && n.Rect.Contains(screen) && n.Clip.Contains(screen) && n.Alpha >= 0f) return n.Object;
+            if (n.Hittable && n.Rect.Contains(screen) && n.Clip.Contains(screen)) return n.Object;
         }
         return null;
     }

@@ -145,19 +145,23 @@ public class TouchControlsTests
     [Fact]
     public void ButtonPictures_ShowOnTheOnScreenButtonsOfThatControl()
     {
-        TouchButton? crouch = null;
+        TouchButton? crouch = null, plain = null;
         using var host = UiFixture.Host(root =>
         {
-            var box = UiBuild.Box(root, "Crouch", Vector2.Zero, new Vector2(100, 100), new Vector2(100, 100));
+            crouch = UiBuild.ControlButton(root, "Crouch", "Crouch", "crouch", Vector2.Zero, new Vector2(100, 100), 120f);
+            var box = UiBuild.Box(root, "Crouch2", Vector2.Zero, new Vector2(300, 100), new Vector2(100, 100));
             box.Owner.Add(new Picture { SpriteName = "crouch" });
-            crouch = box.Owner.Add(new TouchButton { ControlName = "Crouch" });
+            plain = box.Owner.Add(new TouchButton { ControlName = "Crouch" });
         });
         host.Engine.Controls.SetButtonPicture("Crouch", "stand");
         host.Step();
-        Assert.Equal("stand", crouch!.Picture!.SpriteName);
+        Assert.Equal("stand", crouch!.Icon!.SpriteName);
+        Assert.Equal("circle", crouch.Picture!.SpriteName); // the round face stays
+        Assert.Equal("stand", plain!.Picture!.SpriteName);
         host.Engine.Controls.SetButtonPicture("Crouch", (Sprite?)null);
         host.Step();
-        Assert.Equal("crouch", crouch.Picture!.SpriteName);
+        Assert.Equal("crouch", crouch.Icon.SpriteName);
+        Assert.Equal("crouch", plain.Picture.SpriteName);
     }
 
     [Fact]

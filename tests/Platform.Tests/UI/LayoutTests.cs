@@ -78,6 +78,10 @@ public class LayoutTests
         Assert.True(Vector2.Distance(new Vector2(1000, 500), child.CanvasPosition) < 1e-3f);
         // Half scale above: 40 canvas units of movement take 80 units of anchored offset.
         Assert.True(Vector2.Distance(new Vector2(80, -80), child.AnchoredPosition) < 1e-3f);
+        // Seen from the scaled parent's own layout space the pivot sits 80 units right of the parent's centre.
+        var parent = child.Owner.Parent!.Get<RectPlacement>()!;
+        var inParent = child.PositionIn(parent);
+        Assert.True(Vector2.Distance(parent.PositionIn(parent) + new Vector2(80, -80), inParent) < 1e-2f, inParent.ToString());
     }
 
     [Fact]

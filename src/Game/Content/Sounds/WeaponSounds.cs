@@ -102,6 +102,13 @@ internal static class WeaponSounds
             float c = crackle.Process(spark) * Env.AttackDecay(t - 0.03f, 0.1f, 0.5f) * 0.6f;
             buf[i] += Master.Drive(p + whoosh + rumble + c, 1.6f);
         }
+        // Air takes the top off as the rocket gets farther away.
+        var air = new Svf(12000f, 0.7f, R);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            if ((i & 15) == 0) air.Tune(2500f + 9500f * Env.Exp(i / (float)R, 0.35f), 0.7f, R);
+            buf[i] = air.Process(buf[i]);
+        }
         AddEchoes(buf, 0.2f, 0.15f);
         AddReverb(buf, 0.3f, 0.6f, 0.5f);
         return Master.Finish(buf, 0.9f, R, fadeOut: 0.15f);

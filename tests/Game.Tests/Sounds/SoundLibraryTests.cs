@@ -131,6 +131,27 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void VoiceFolder_DamagedFilesKeepTheirStandIns_AndUnknownNamesAreIgnored()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "outpost-voice-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var line = AudioClip.Create("x", Enumerable.Range(0, 8000).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray(), 1, 16000);
+            WavWriter.Write(Path.Combine(dir, "vo_start_1.wav"), line);
+            WavWriter.Write(Path.Combine(dir, "vo_not_a_line.wav"), line);
+            File.WriteAllBytes(Path.Combine(dir, "vo_extra_1.wav"), new byte[] { 1, 2, 3 });
+
+            var lib = SoundLibrary.Build(new SoundLibraryOptions(dir));
+            Assert.Equal(1, lib.RecordedVoiceLines);
+            Assert.Equal(16000, lib.Get("vo_start_1").SampleRate);
+            Assert.Equal(SoundLibrary.SampleRate, lib.Get("vo_extra_1").SampleRate);
+            Assert.False(lib.TryGet("vo_not_a_line", out _));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void ShippedVoiceRecordings_ReplaceEverySynthesizedLine_AndMatchTheirScript()
     {
         var dir = SoundLibrary.FindVoiceDirectory();

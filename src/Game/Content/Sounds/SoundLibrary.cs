@@ -81,10 +81,19 @@ public sealed class SoundLibrary
         int recorded = 0;
         if (options.LoadVoiceFiles && (options.VoiceDirectory ?? FindVoiceDirectory()) is { } dir && Directory.Exists(dir))
         {
-            foreach (var path in Directory.EnumerateFiles(dir, "vo_*.wav").Order(StringComparer.Ordinal))
+            string[] files;
+            try { files = Directory.GetFiles(dir, "vo_*.wav"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Line($"Voice lines in '{dir}' could not be read ({e.Message}); using synthesized ones");
+                files = Array.Empty<string>();
+            }
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var path in files)
             {
                 var name = Path.GetFileNameWithoutExtension(path);
-                // Only lines the game knows replace their synthesized stand-ins; stray files are ignored.
+                // Only lines the game knows replace their synthesized stand-ins; stray files are ignored, and a
+                // damaged one is logged and keeps its stand-in.
                 if (!dict.ContainsKey(name)) continue;
                 if (AudioClip.TryLoad(path) is { FrameCount: > 0 } clip) { dict[name] = clip; recorded++; }
             }

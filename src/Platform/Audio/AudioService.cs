@@ -70,10 +70,34 @@ public sealed partial class AudioService : EngineSystem
         }
     }
 
+    // ---------------- history ----------------
+
+    /// <summary>Most entries <see cref="History"/> keeps; older ones are dropped.</summary>
+    public const int HistoryLimit = 4096;
+    readonly List<StartedSound> history = new();
+
+    /// <summary>
+    /// Records every sound started (in <see cref="History"/>), so tests can check what played even after
+    /// short sounds ended. Off by default.
+    /// </summary>
+    public bool KeepHistory { get; set; }
+
+    /// <summary>Sounds started while <see cref="KeepHistory"/> was on, oldest first.</summary>
+    public IReadOnlyList<StartedSound> History => history;
+
+    public void ClearHistory() => history.Clear();
+
+    void Record(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
+    {
+        if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 4);
+        history.Add(new StartedSound(clip.Name, source.Volume * volumeScale, source.Mute, !isMain, Engine.Clock.FrameCount, source));
+    }
+
     // ---------------- voices ----------------
 
     internal Voice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
     {
+        if (KeepHistory) Record(source, clip, volumeScale, isMain);
         if (voices.Count >= maxVoices && !FreeOneVoice()) return null;
         var v = pool.Count > 0 ? pool.Pop() : new Voice();
         v.Reset();

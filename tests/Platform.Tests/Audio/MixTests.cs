@@ -165,6 +165,58 @@ public class MixTests
         Assert.True(turned.l > turned.r * 3);
     }
 
+    [Fact]
+    public void WithoutAListener_TheMainCameraHears_AndWithNeitherSpatialSoundsPlayFlat()
+    {
+        var (host, a, _) = StartAttached();
+        using var _h = host;
+        a.SpatialBlend = 1f;
+        a.Owner.Position = new Vector3(-10, 0, 0);
+        a.Clip = Constant("tone", 0.5f, 10f);
+        a.Play();
+        Block(host.Engine.Audio);
+        var flat = Block(host.Engine.Audio);
+        Assert.Equal((0.5f, 0.5f), (flat[^2], flat[^1]));
+
+        var cam = host.Engine.Scenes.ActiveScene!.Create("Camera", new Vector3(-10, 0, 0));
+        cam.Add<ViewCamera>();
+        cam.Rotation = MathUtil.FromEuler(new Vector3(0, -90, 0)); // facing +X, so +Z is on its right
+        Assert.Equal(1f, cam.Right.Z, 1e-4f);
+        for (int i = 0; i < 20; i++) Block(host.Engine.Audio); // the camera is looked for now and then
+        a.Owner.Position = new Vector3(-10, 0, 10);
+        Block(host.Engine.Audio);
+        var heard = Block(host.Engine.Audio);
+        Assert.True(heard[^1] > heard[^2] * 3, $"L {heard[^2]} R {heard[^1]}");
+        Assert.True(heard[^1] + heard[^2] < 0.5f, "attenuated by distance");
+    }
+
+    [Fact]
+    public void SteadyPlay_AllocatesNothing()
+    {
+        var (host, a, b) = StartAttached();
+        using var _h = host;
+        var audio = host.Engine.Audio;
+        var shot = Constant("shot", 0.1f, 0.05f);
+        a.Clip = Constant("music", 0.1f, 2f);
+        a.Loop = true;
+        a.Play();
+        b.SpatialBlend = 1f;
+        var buf = new float[1024];
+        void Tick(int i)
+        {
+            if (i % 3 == 0) b.PlayOneShot(shot);
+            _ = a.IsPlaying && b.IsPlaying;
+            audio.Mix(buf, Rate);
+            audio.OutputAttached = i % 2 == 0; // both ways of advancing
+            audio.Advance(1f / 60f);
+            audio.OutputAttached = true;
+        }
+        for (int i = 0; i < 200; i++) Tick(i); // pools and lists reach their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Tick(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(1f, 2f, 50f, 1f)]
     [InlineData(4f, 2f, 50f, 0.5f)]

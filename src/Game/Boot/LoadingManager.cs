@@ -51,10 +51,11 @@ public sealed class LoadingManager : Behaviour
         loadSceneName = LoadSceneName ?? "";
         unloadSceneName = UnloadSceneName ?? "";
         ResetWindow();
-        loading = StartRoutine(LoadingRoutine(loadSceneName));
         LoadingWindow?.SetActive(true);
         if (TipText != null && TipStrings.Count > 0) TipText.Text = TipStrings[Random.Range(0, TipStrings.Count)];
         if (SceneText != null) SceneText.Text = SceneNames.DisplayName(loadSceneName);
+        // Last, so a load that cannot start can say so in place of the tip.
+        loading = StartRoutine(LoadingRoutine(loadSceneName));
     }
 
     IEnumerable<Wait> LoadingRoutine(string sceneName)

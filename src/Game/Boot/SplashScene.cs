@@ -39,7 +39,7 @@ public static class SplashScene
         layer.Add(new RectPlacement()).Fill();
         Theme.AddScrim(layer);
         var size = new Vector2(980f, 520f);
-        var panel = Theme.Panel(layer, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size).Owner;
+        var panel = Theme.Dialog(layer, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size).Owner;
         Theme.PanelHeading(panel, "Your advert choices", size.X);
         Theme.Text(panel, "Body",
             "Outpost Strike shows a few adverts between fights. Choose whether they may be personalised; you can play either way.",

@@ -14,6 +14,8 @@ public static class Palette
     public static readonly Color GroundTop = Color.Hex("#1C2733");
     public static readonly Color Panel = Color.Hex("#17202AF0");
     public static readonly Color PanelRaised = Color.Hex("#243140");
+    /// <summary>Cards of dialogs over other screens: opaque, so nothing behind shows through.</summary>
+    public static readonly Color PanelSolid = Color.Hex("#18212B");
     public static readonly Color PanelBorder = new(1f, 1f, 1f, 0.09f);
     /// <summary>Recessed areas inside a panel: bar tracks, tip boxes, picture wells.</summary>
     public static readonly Color Inset = Color.Hex("#0F151C");
@@ -105,6 +107,14 @@ public static class Theme
     {
         var box = Box(parent, name, anchor, position, size);
         return box.Owner.Add(new Picture { Color = Palette.Panel, CornerRadius = Corner, BorderColor = Palette.PanelBorder, BorderWidth = BorderWidth });
+    }
+
+    /// <summary>The card of a dialog shown over a screen: like a panel, but opaque.</summary>
+    public static Picture Dialog(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var card = Panel(parent, name, anchor, position, size);
+        card.Color = Palette.PanelSolid;
+        return card;
     }
 
     /// <summary>A recessed area inside a panel.</summary>
@@ -234,7 +244,7 @@ public static class Theme
     /// <summary>The theme's colours for the advertising overlays.</summary>
     public static AdLook AdLook() => new()
     {
-        Backdrop = Palette.Scrim, Panel = Color.Hex("#17202AFA"), PanelBorder = Palette.PanelBorder, Inset = Palette.Inset,
+        Backdrop = Palette.Scrim, Panel = Palette.PanelSolid, PanelBorder = Palette.PanelBorder, Inset = Palette.Inset,
         Text = Palette.Text, TextDim = Palette.TextDim, Accent = Palette.Accent, OnAccent = Palette.OnAccent,
         ButtonFace = Palette.PanelRaised, Track = Palette.Track, Corner = Corner,
         TitleSize = HeadingSize, BodySize = 30f, SmallSize = 22f,

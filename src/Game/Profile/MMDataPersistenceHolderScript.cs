@@ -35,11 +35,20 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
         {
             Instance = this;
             Owner.KeepAcrossLoads();
+            TakeLaunchChoice(Engine.Launch);
         }
         else
         {
             Engine.DestroyNow(Owner);
         }
+    }
+
+    /// <summary>A mode, episode or mission given on the command line is the choice carried into the first scene.</summary>
+    void TakeLaunchChoice(LaunchOptions launch)
+    {
+        if (launch.Mode is int mode) selectedMode = mode;
+        if (launch.Episode is int episode) selectedEpisode = episode;
+        if (launch.Mission is int mission) selectedMission = mission;
     }
 
     protected override void OnDestroyed()

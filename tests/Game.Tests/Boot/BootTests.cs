@@ -1,3 +1,4 @@
+using System.Text.Json;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
@@ -108,5 +109,44 @@ public class BootTests
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 300));
         Assert.True(host.Find("MainMenuCanvas").ActiveInHierarchy);
         Assert.Empty(host.Exceptions());
+    }
+
+    [Fact]
+    public void ABootRun_LeavesTheFirstRunProfileAndEveryFileInTheDataFolder()
+    {
+        var dir = TestGame.TempDir();
+        try
+        {
+            using (var host = TestGame.Start(dir))
+            {
+                host.Load(SceneNames.Splash);
+                host.StepSeconds(6f);
+            }
+            // What --print-prefs prints: the whole store as one JSON object.
+            var prefs = JsonDocument.Parse(PreferenceStore.Open(dir).ToJson()).RootElement;
+            Assert.Equal(1, prefs.GetProperty("v1.0").GetInt32());
+            Assert.Equal(1, prefs.GetProperty("PrimaryWeaponID").GetInt32());
+            Assert.Equal(4, prefs.GetProperty("isFemaleCompanion_4").GetInt32());
+            Assert.Equal(2.6, prefs.GetProperty("ControllerSensitivity").GetDouble(), 3);
+            Assert.StartsWith("Soldier", prefs.GetProperty("PlayerName").GetString());
+            Assert.Equal(0, prefs.GetProperty("AdConsent").GetInt32());
+            var files = Directory.GetFiles(dir).Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(new[] { AnalyticsService.FileName, PreferenceStore.FileName }, files);
+        }
+        finally { TestGame.DeleteDir(dir); }
+    }
+
+    [Fact]
+    public void AChoiceGivenOnTheCommandLine_IsCarriedIntoTheFirstScene()
+    {
+        using var host = new HeadlessHost(e =>
+        {
+            TestGame.Configure(e);
+            e.Launch = new LaunchOptions { Mode = 1, Episode = 2, Mission = 7 };
+        });
+        host.Load("TDM_Arena_3");
+        host.Step();
+        var holder = MMDataPersistenceHolderScript.Instance!;
+        Assert.Equal((1, 2, 7), (holder.selectedMode, holder.selectedEpisode, holder.selectedMission));
     }
 }

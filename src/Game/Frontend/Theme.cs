@@ -221,6 +221,27 @@ public static class Theme
         return slider;
     }
 
+    /// <summary>A slider the player drags: recessed track, amber fill, light round handle.</summary>
+    public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float value)
+    {
+        var slider = UiBuild.Slider(parent, name, anchor, position, size, min, max, value);
+        if (slider.Owner.Get<Picture>() is { } track) { track.Color = Palette.Inset; track.BorderColor = Palette.PanelBorder; track.BorderWidth = BorderWidth; }
+        if (slider.FillRect?.Owner.Get<Picture>() is { } fill) fill.Color = Palette.Accent;
+        if (slider.TargetGraphic != null) slider.TargetGraphic.Color = Palette.Text;
+        slider.HoverTint = Palette.HoverTint; slider.PressedTint = Palette.PressedTint; slider.DisabledTint = Palette.DisabledTint;
+        return slider;
+    }
+
+    /// <summary>A check box: a recessed frame with an amber border and an amber tick.</summary>
+    public static Toggle Toggle(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, bool isOn)
+    {
+        var toggle = UiBuild.Toggle(parent, name, anchor, position, size, isOn);
+        if (toggle.TargetGraphic is Picture frame) { frame.Color = Palette.Inset; frame.BorderColor = Palette.Accent; }
+        if (toggle.Checkmark != null) toggle.Checkmark.Color = Palette.Accent;
+        toggle.HoverTint = Palette.HoverTint; toggle.PressedTint = Palette.PressedTint; toggle.DisabledTint = Palette.DisabledTint;
+        return toggle;
+    }
+
     /// <summary>A thin fill bar drawn from one picture (for hints that only show progress).</summary>
     public static Picture FillBar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -119,23 +119,21 @@ public sealed class myadcallingscript : Behaviour
 }
 
 /// <summary>
-/// The second network's banner: initialised before the first frame, then waited for frame by frame until its
+/// The second network's banner (identifiers from the advertising settings): initialised before the first frame, then waited for frame by frame until its
 /// placement is ready. <see cref="chedck"/> shows it at once and again once the network reports ready.
 /// </summary>
 public sealed class SecondNetworkBannerScript : Behaviour
 {
-    /// <summary>Empty fields stand for the advertising settings' values.</summary>
-    public string gameId = "";
-    public string placementName = "";
-    public bool testMode = true;
     public bool IsReady { get; private set; }
 
-    string GameId => gameId.Length > 0 ? gameId : Engine.Ads.Settings.SecondNetworkGameId;
-    string Placement => placementName.Length > 0 ? placementName : Engine.Ads.Settings.SecondNetworkBannerPlacement;
+    AdSettings Settings => Engine.Ads.Settings;
+    string GameId => Settings.SecondNetworkGameId;
+    string Placement => Settings.SecondNetworkBannerPlacement;
+    bool TestMode => Settings.TestMode;
 
     protected override void OnFirstFrame()
     {
-        Engine.Ads.InitialiseSecondNetwork(GameId, testMode);
+        Engine.Ads.InitialiseSecondNetwork(GameId, TestMode);
         StartRoutine(WaitUntilReady());
     }
 
@@ -154,7 +152,7 @@ public sealed class SecondNetworkBannerScript : Behaviour
 
     IEnumerable<Wait> ShowWhenReady()
     {
-        Engine.Ads.InitialiseSecondNetwork(GameId, testMode);
+        Engine.Ads.InitialiseSecondNetwork(GameId, TestMode);
         while (!Engine.Ads.IsPlacementReady(Placement)) yield return Wait.NextFrame;
         Engine.Ads.ShowPlacementBanner(Placement);
     }

@@ -42,6 +42,11 @@ public class SandboxSceneTests
         var c0 = cam.Position;
         bool fired = host.StepUntil(() => tracer.IsVisible && sparks.ParticleCount > 0, maxFrames: 180);
         Assert.True(fired, "the turret fires within three seconds");
+        var mark = Assert.Single(host.Engine.System<RenderWorld>().Decals.Items);
+        var plate = host.Engine.Find("TargetPlate")!;
+        // The mark sits on the plate's face towards the turret, lying flat on it.
+        Assert.Equal(plate.Position.X - 0.042f, mark.Owner.Position.X, 2);
+        Assert.True(Vector3.Dot(mark.Owner.Up, -plate.Right) > 0.999f);
         Assert.True(MathUtil.Angle(r0, beacon.Rotation) > 5f);
         Assert.True(Vector3.Distance(c0, cam.Position) > 0.5f);
         // The orbit keeps looking at the middle of the yard.

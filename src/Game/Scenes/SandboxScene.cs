@@ -301,8 +301,40 @@ public sealed class SandboxTurret : Behaviour
     public ParticleEmitter? Sparks;
     public LineStrip? Tracer;
     public float Interval = 0.9f;
+    /// <summary>Bullet marks left on the target, reused oldest first.</summary>
+    public int MarkCount = 10;
+    Decal[] marks = Array.Empty<Decal>();
+    int nextMark;
 
-    protected override void OnFirstFrame() => StartRoutine(FireLoop());
+    protected override void OnFirstFrame()
+    {
+        if (Target != null)
+        {
+            marks = new Decal[MarkCount];
+            for (int i = 0; i < marks.Length; i++)
+            {
+                var m = Target.AddChild("Mark");
+                m.SetActive(false);
+                marks[i] = m.Add<Decal>();
+                marks[i].Size = 0.09f;
+            }
+        }
+        StartRoutine(FireLoop());
+    }
+
+    void LeaveMark(Vector3 at, Vector3 normal)
+    {
+        if (marks.Length == 0) return;
+        var mark = marks[nextMark];
+        nextMark = (nextMark + 1) % marks.Length;
+        var o = mark.Owner;
+        o.Position = at + normal * 0.002f;
+        // The decal lies in its local X-Z plane, so its up axis is turned onto the surface normal.
+        var axis = Vector3.Cross(Vector3.UnitY, normal);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, normal), -1f, 1f));
+        o.Rotation = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+        o.SetActive(true);
+    }
 
     protected override void OnFrame()
     {
@@ -320,7 +352,12 @@ public sealed class SandboxTurret : Behaviour
             if (Muzzle == null || Head == null || Target == null) continue;
             Muzzle.SetActive(true);
             var from = Muzzle.Position;
-            var hit = from + Head.Forward * (Vector3.Distance(from, Target.Position) - 0.04f);
+            // The plate's face looks back along its own -X axis, towards the turret.
+            var normal = -Target.Right;
+            float facing = Vector3.Dot(Head.Forward, normal);
+            if (facing > -1e-3f) { Muzzle.SetActive(false); continue; }
+            var face = Target.Position + normal * 0.04f;
+            var hit = from + Head.Forward * (Vector3.Dot(face - from, normal) / facing);
             if (Tracer != null)
             {
                 Tracer.SetPosition(0, from);
@@ -332,6 +369,7 @@ public sealed class SandboxTurret : Behaviour
                 Sparks.Owner.Position = hit;
                 Sparks.Emit(14);
             }
+            LeaveMark(hit, normal);
             yield return Wait.ForSeconds(0.06f);
             Muzzle.SetActive(false);
         }

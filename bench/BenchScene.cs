@@ -11,15 +11,23 @@ public static class BenchScene
 {
     public const string Name = "Bench";
 
-    public static HeadlessHost Create(int behaviours = 1000, int routines = 200, int emitters = 0)
+    public static HeadlessHost Create(int behaviours = 1000, int routines = 200, int emitters = 0, int widgets = 100)
     {
-        var host = new HeadlessHost(e => e.Scenes.Register(Name, s => Build(s, behaviours, routines, emitters)), seed: 7);
+        var host = new HeadlessHost(e => e.Scenes.Register(Name, s => Build(s, behaviours, routines, emitters, widgets)), seed: 7);
         host.Load(Name);
         return host;
     }
 
-    static void Build(Scene s, int behaviours, int routines, int emitters)
+    static void Build(Scene s, int behaviours, int routines, int emitters, int widgets)
     {
+        // A menu-like widget tree: rows of panels with labels and buttons, laid out every frame.
+        var canvas = UiBuild.Canvas(s, "BenchCanvas");
+        for (int i = 0; i < widgets; i += 4)
+        {
+            var row = UiBuild.Panel(canvas.Owner, "Row" + i, new Vector2(0, 0), new Vector2(20 + (i % 20) * 90, 20 + (i / 20) * 70), new Vector2(80, 60));
+            UiBuild.Text(row.Owner, "Label", "Item " + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 20), UiStyle.SmallSize);
+            UiBuild.Button(row.Owner, "Go", "GO", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(60, 20));
+        }
         var root = s.Create("Movers");
         for (int i = 0; i < behaviours; i++)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Running;
+using OutpostStrike.Platform;
 
 namespace OutpostStrike.Bench;
 
@@ -26,7 +27,7 @@ public static class Program
             return 2;
         }
 
-        using var host = BenchScene.Create(behaviours: 1000, routines: 200);
+        using var host = BenchScene.Create(behaviours: 1000, routines: 200, widgets: 100);
         // Warm up for a while of wall time, so tiered compilation has settled on optimised code.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) host.Step(100);
@@ -40,7 +41,8 @@ public static class Program
 
         int beats = 0;
         foreach (var p in host.Engine.FindObjectsOfType<Pulse>()) beats += p.Beats;
-        Console.WriteLine($"scene: {host.Engine.TickedBehaviourCount} ticked behaviours, {host.Engine.Scheduler.RoutineCount} routines");
+        Console.WriteLine($"scene: {host.Engine.TickedBehaviourCount} ticked behaviours, {host.Engine.Scheduler.RoutineCount} routines, " +
+            $"{host.Engine.FindObjectsOfType<Widget>().Count} widgets");
         Console.WriteLine($"frames: {frames}");
         Console.WriteLine($"ms/frame: {sw.Elapsed.TotalMilliseconds / frames:0.0000}");
         Console.WriteLine($"bytes/frame: {bytes / (double)frames:0.0}");

@@ -230,6 +230,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             fonts?.Dispose();
             renderer?.Dispose();
+            hooks.BeforeWindowCloses?.Invoke();
             Raylib.CloseWindow();
         }
     }

@@ -24,6 +24,28 @@ public static class SandboxScene
         BuildProps(scene, pal);
         BuildEffects(scene, pal);
         BuildCamera(scene);
+        BuildWidgets(scene);
+    }
+
+    /// <summary>A small panel that shows the widget layer: a label, a button that changes it, a slider.</summary>
+    static void BuildWidgets(Scene scene)
+    {
+        var canvas = UiBuild.Canvas(scene, "SandboxCanvas");
+        var panel = UiBuild.Panel(canvas.Owner, "Panel", new Vector2(0, 0), new Vector2(40, 40), new Vector2(560, 300));
+        var title = UiBuild.Text(panel.Owner, "Title", "SANDBOX", new Vector2(0, 0), new Vector2(28, 20), new Vector2(504, 60),
+            UiStyle.TitleSize, TextAlign.Left);
+        title.Bold = true;
+        var status = UiBuild.Text(panel.Owner, "Status", "Button not pressed yet", new Vector2(0, 0), new Vector2(28, 88),
+            new Vector2(504, 44), UiStyle.BodySize, TextAlign.Left);
+        var counter = panel.Owner.Add(new SandboxPanel { Status = status });
+        var button = UiBuild.Button(panel.Owner, "PressMe", "PRESS ME", new Vector2(0, 0), new Vector2(28, 150), new Vector2(240, 64),
+            UiStyle.Accent);
+        button.OnClick(counter.Pressed);
+        var fogLabel = UiBuild.Text(panel.Owner, "FogLabel", "Fog", new Vector2(0, 0), new Vector2(28, 234), new Vector2(90, 40),
+            UiStyle.BodySize, TextAlign.Left);
+        var slider = UiBuild.Slider(panel.Owner, "Fog", new Vector2(0, 0), new Vector2(130, 244), new Vector2(400, 24), 20f, 200f, scene.Lighting.FogEnd);
+        slider.ValueChanged += v => { scene.Lighting.FogEnd = v; scene.Lighting.FogStart = v * 0.25f; };
+        _ = fogLabel;
     }
 
     static MeshShape Shape(SceneObject o, PrimitiveKind kind, Color color, Vector3 size, bool isStatic)
@@ -411,6 +433,11 @@ public sealed class SandboxCamera : Behaviour
 
     protected override void OnFrame()
     {
+        var c = Engine.Controls;
+        // Mouse axes arrive scaled for look sensitivity; turn them back into pointer pixels for the steering.
+        const float AxisPerPixel = 0.035f;
+        Steer(new Vector2(c.GetAxisRaw("Horizontal"), c.GetAxisRaw("Vertical")),
+            new Vector2(c.GetAxis("Mouse X"), -c.GetAxis("Mouse Y")) / AxisPerPixel);
         idle += Time.RealDeltaTime;
         if (idle < IdleSecondsBeforeOrbit) return;
         orbitAngle = (orbitAngle + OrbitDegreesPerSecond * Time.DeltaTime) % 360f;
@@ -422,5 +449,18 @@ public sealed class SandboxCamera : Behaviour
         float a = orbitAngle * MathUtil.Deg2Rad;
         Owner.Position = Focus + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, MathF.Cos(a) * OrbitRadius);
         Owner.LookAt(Focus);
+    }
+}
+
+/// <summary>Counts presses of the sandbox button and shows them on the status label.</summary>
+public sealed class SandboxPanel : Behaviour
+{
+    public Label? Status;
+    public int Presses;
+
+    public void Pressed()
+    {
+        Presses++;
+        if (Status != null) Status.Text = Presses == 1 ? "Pressed once" : $"Pressed {Presses} times";
     }
 }

@@ -71,4 +71,29 @@ public class SandboxSceneTests
         host.StepSeconds(steer.IdleSecondsBeforeOrbit);
         Assert.NotEqual(held, cam.Position);
     }
+
+    [Fact]
+    public void Widgets_ButtonChangesTheLabel_SliderMovesTheFog_ControlsSteer()
+    {
+        using var host = Sandbox();
+        host.Step();
+        var status = host.Engine.Find("Status")!.Get<Label>()!;
+        var button = host.Engine.Find("PressMe")!.Get<Button>()!;
+        Assert.Equal("Button not pressed yet", status.Text);
+        host.Click(button);
+        Assert.Equal("Pressed once", status.Text);
+        host.Click(button);
+        Assert.Equal("Pressed 2 times", status.Text);
+
+        var slider = host.Engine.Find("Fog")!.Get<Slider>()!;
+        slider.Value = 60f;
+        Assert.Equal(60f, host.Engine.Scenes.ActiveScene!.Lighting.FogEnd);
+
+        var cam = host.Engine.Find("Main Camera")!;
+        var start = cam.Position;
+        host.SetAxis("Vertical", 1f);
+        host.StepSeconds(1f);
+        host.SetAxis("Vertical", 0f);
+        Assert.True(Vector3.Distance(start, cam.Position) > 2f);
+    }
 }

@@ -156,7 +156,7 @@ public class SoundLibraryTests
     {
         var dir = SoundLibrary.FindVoiceDirectory();
         Assert.NotNull(dir);
-        var lib = SoundLibrary.Build(new SoundLibraryOptions(dir));
+        var lib = SoundLibrary.Shared; // finds the shipped folder itself
         Assert.Equal(RadioVoice.Lines.Length, lib.RecordedVoiceLines);
         foreach (var (name, _, _) in RadioVoice.Lines)
         {

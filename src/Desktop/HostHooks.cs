@@ -28,22 +28,14 @@ public sealed class HostHooks
     /// <summary>The hooks of the desktop build: device input, widget drawing, the sound device, the store dump.</summary>
     public static HostHooks ForThisBuild()
     {
-        RaylibAudioBackend? sound = null;
+        // The sound back end refills the device from the audio service's end-of-frame pump by itself.
         return new HostHooks
         {
-            PollInput = engine =>
-            {
-                DesktopInput.Poll(engine);
-                sound?.Update();
-            },
+            PollInput = DesktopInput.Poll,
             DrawWidgets = WidgetRenderer.Draw,
-            StartAudio = engine => sound = RaylibAudioBackend.TryStart(engine.Audio),
+            StartAudio = engine => RaylibAudioBackend.TryStart(engine.Audio),
             PrefsJson = engine => engine.Prefs.ToJson(),
-            BeforeWindowCloses = () =>
-            {
-                WidgetRenderer.DisposeShared();
-                sound = null;
-            },
+            BeforeWindowCloses = WidgetRenderer.DisposeShared,
         };
     }
 }

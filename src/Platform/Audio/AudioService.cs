@@ -40,6 +40,12 @@ public sealed partial class AudioService : EngineSystem
     /// </summary>
     public bool OutputAttached { get; set; }
 
+    /// <summary>
+    /// A device back end's refill, run at the end of every frame (after routines), so sounds started during
+    /// the frame reach the device at once and the host need not drive the back end itself.
+    /// </summary>
+    public Action? OutputPump { get; set; }
+
     public int MaxVoices { get => maxVoices; set => maxVoices = Math.Clamp(value, 1, 1024); }
 
     /// <summary>Number of voices a source can still hear (fading voices of stopped sounds excluded).</summary>
@@ -206,6 +212,8 @@ public sealed partial class AudioService : EngineSystem
     {
         if (!OutputAttached) Advance(Engine.Clock.RealDeltaTime);
     }
+
+    protected internal override void OnLateFrame() => OutputPump?.Invoke();
 
     protected internal override void OnSceneStarted(Scene scene) => cachedCamera = null;
 

@@ -117,17 +117,32 @@ public class MixTests
     }
 
     [Fact]
-    public void AttachedOutput_AdvancesVoicesByMixingOnly()
+    public void AttachedOutput_AdvancesVoicesByMixingOnly_PumpedAtTheEndOfEachFrame()
     {
         var (host, a, _) = StartAttached();
         using var _h = host;
+        var audio = host.Engine.Audio;
         a.Clip = Constant("tone", 0.5f, 1f);
         a.Play();
         host.StepSeconds(2f);
         Assert.True(a.IsPlaying);
         Assert.Equal(0f, a.Time);
-        Block(host.Engine.Audio, Rate / 2);
+        Block(audio, Rate / 2);
         Assert.Equal(0.5f, a.Time, 1e-4f);
+
+        // A back end's pump runs once a frame and sees the sounds started during that frame.
+        var seen = new List<int>();
+        audio.OutputPump = () => seen.Add(audio.VoiceCount);
+        var speaker = a.Owner.AddChild("Late").Add<AudioSource>();
+        speaker.StartRoutine(PlayInARoutine(speaker));
+        host.Step(3);
+        Assert.Equal(new[] { 2, 2, 2 }, seen);
+    }
+
+    static IEnumerable<Wait> PlayInARoutine(AudioSource s)
+    {
+        s.PlayOneShot(Constant("late", 0.5f, 1f));
+        yield return Wait.NextFrame;
     }
 
     [Fact]

@@ -41,8 +41,11 @@ public sealed class SoundLibrary
         RecordedVoiceLines = recordedVoiceLines;
     }
 
-    /// <summary>The game's library, built on first use.</summary>
+    /// <summary>The game's library, built on first use (a use while it is being built waits for it).</summary>
     public static SoundLibrary Shared => shared.Value;
+
+    /// <summary>Starts building the shared library in the background, for example while the splash shows.</summary>
+    public static Task Preload() => shared.IsValueCreated ? Task.CompletedTask : Task.Run(() => shared.Value);
 
     public IReadOnlyList<string> Names => names;
     public int Count => clips.Count;

@@ -1,6 +1,9 @@
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform;
 
+// Component names are the ones scenes bind to, lower case included.
+#pragma warning disable CS8981
+
 namespace OutpostStrike.Game.Economy.Ads;
 
 /// <summary>The count of medium-rectangle banners on screen; 0 means none. Screens that switch clear it.</summary>

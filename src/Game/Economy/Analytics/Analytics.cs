@@ -1,6 +1,9 @@
 using System.Globalization;
 using OutpostStrike.Platform;
 
+// Component names are the ones scenes bind to, lower case included.
+#pragma warning disable CS8981
+
 namespace OutpostStrike.Game.Economy.Analytics;
 
 /// <summary>Named game events for analytics.</summary>

@@ -15,6 +15,7 @@ internal sealed class PoseRig
     readonly Dictionary<string, int> byPath = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, ClipBinding> bindings = new(ReferenceEqualityComparer.Instance);
     SceneObject?[] targets = new SceneObject?[8];
+    SceneObject?[] boundParents = new SceneObject?[8]; // an object moved elsewhere in the hierarchy is let go
     Vector3[] restPos = new Vector3[8], restScale = new Vector3[8];
     Quaternion[] restRot = new Quaternion[8];
     byte[] used = new byte[8], touched = new byte[8];
@@ -79,6 +80,7 @@ internal sealed class PoseRig
         EnsureCapacity(Count + 1);
         idx = Count++;
         targets[idx] = obj;
+        boundParents[idx] = obj.Parent;
         restPos[idx] = obj.LocalPosition;
         restRot[idx] = obj.LocalRotation;
         restScale[idx] = obj.LocalScale;
@@ -86,13 +88,14 @@ internal sealed class PoseRig
         return idx;
     }
 
-    /// <summary>Takes the objects' present local transforms as the new rest pose.</summary>
+    /// <summary>Takes the objects' present local transforms (and places in the hierarchy) as the new rest pose.</summary>
     public void CaptureRest()
     {
         for (int i = 0; i < Count; i++)
         {
             var o = targets[i];
             if (o == null) continue;
+            boundParents[i] = o.Parent;
             restPos[i] = o.LocalPosition; restRot[i] = o.LocalRotation; restScale[i] = o.LocalScale;
         }
     }
@@ -109,6 +112,7 @@ internal sealed class PoseRig
         if (n <= targets.Length) return;
         int c = Math.Max(n, targets.Length * 2);
         Array.Resize(ref targets, c);
+        Array.Resize(ref boundParents, c);
         Array.Resize(ref restPos, c); Array.Resize(ref restRot, c); Array.Resize(ref restScale, c);
         Array.Resize(ref used, c); Array.Resize(ref touched, c);
         Array.Resize(ref accPos, c); Array.Resize(ref accRot, c); Array.Resize(ref accScale, c);
@@ -251,7 +255,7 @@ internal sealed class PoseRig
         for (int t = 0; t < Count; t++)
         {
             var o = targets[t];
-            if (o == null || o.IsDestroyed) continue;
+            if (o == null || o.IsDestroyed || o.Parent != boundParents[t]) continue;
             byte ch = writeAll ? used[t] : (byte)(touched[t] & used[t]);
             if (ch == 0) continue;
             if ((ch & PosBit) != 0 && o.LocalPosition != outPos[t]) o.LocalPosition = outPos[t];

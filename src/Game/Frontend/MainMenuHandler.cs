@@ -86,6 +86,8 @@ public sealed partial class MainMenuHandler : Behaviour
     protected override void OnFirstFrame()
     {
         menututorial = Engine.Prefs.GetInt(ProfileKeys.MenuTutorial);
+        // The tutorial's hints on the home screen belong to a profile that has not done it.
+        if (menututorial != 0) ShowTutorialDoneLook();
         Engine.Ads.ShowBanner(AdPosition.Top, BannerSize.Standard);
     }
 
@@ -225,9 +227,11 @@ public sealed partial class MainMenuHandler : Behaviour
     {
         if (IsActive(ModeSelection))
         {
+            // The mode screen was opened over the store; moving on closes both, or the store left underneath
+            // would catch the next Play (a mission press) and open the mode screen again.
             int mode = Holder?.selectedMode ?? 0;
-            if (mode == 0) { Hide(ModeSelection); Show(SoloCampaign); }
-            else if (mode == 1) { Hide(ModeSelection); Show(MatchMaking); }
+            if (mode == 0) { Hide(ModeSelection); Hide(WeaponStore); Show(SoloCampaign); }
+            else if (mode == 1) { Hide(ModeSelection); Hide(WeaponStore); Show(MatchMaking); }
         }
         else if (IsActive(OwnPlayScreen))
         {
@@ -419,12 +423,17 @@ public sealed partial class MainMenuHandler : Behaviour
         prefs.Flush();
         AddCoinCount(TutorialCoins);
         menuututorial?.SetActive(false);
+        ShowTutorialDoneLook();
+        Sound?.TriggerCoinSFX();
+    }
+
+    void ShowTutorialDoneLook()
+    {
         upp?.SetActive(true);
         panel?.SetActive(true);
         campaignn?.SetActive(false);
         episodee?.SetActive(false);
         imagee?.SetActive(false);
-        Sound?.TriggerCoinSFX();
     }
 
     // ---------------- adverts, links, analytics, quit ----------------

@@ -31,7 +31,7 @@ public static partial class MainMenuScene
             ("TEAM DEATHMATCH", "Five against five in an arena. The first team to 50 kills, or the one ahead when the clock runs out, wins.",
                 "5 VS 5  ·  FIRST TO 50", "trophy"),
         };
-        var size = new Vector2(760f, 560f);
+        var size = new Vector2(760f, 600f);
         for (int i = 0; i < cards.Length; i++)
         {
             var c = cards[i];
@@ -41,11 +41,11 @@ public static partial class MainMenuScene
             var art = Theme.InsetBox(box.Owner, "Art", Top, new Vector2(0f, 28f), new Vector2(size.X - 56f, 220f)).Owner;
             Icon(art, "Icon", c.icon, Centre, Vector2.Zero, new Vector2(i == 0 ? 420f : 160f, 150f), Palette.TextDim);
             Theme.Text(box.Owner, "Title", c.title, Top, new Vector2(0f, 272f), new Vector2(size.X - 80f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Body", c.body, Top, new Vector2(0f, 340f), new Vector2(size.X - 100f, 110f), Theme.SmallSize + 2f, color: Palette.TextDim);
-            Theme.Text(box.Owner, "Detail", c.detail, Bottom, new Vector2(0f, i == 1 ? -112f : -36f), new Vector2(size.X - 100f, 36f), Theme.CaptionSize, color: Palette.Accent, bold: true);
+            Theme.Text(box.Owner, "Body", c.body, Top, new Vector2(0f, 336f), new Vector2(size.X - 100f, 84f), Theme.SmallSize + 2f, color: Palette.TextDim);
+            Theme.Text(box.Owner, "Detail", c.detail, Top, new Vector2(0f, 432f), new Vector2(size.X - 100f, 36f), Theme.CaptionSize, color: Palette.Accent, bold: true);
             mode.modeIsSelected.Add(Frame(box.Owner, "Selected", 6f));
             if (i == 1)
-                Theme.Button(box.Owner, "ChooseArena", "CHOOSE ARENA", Bottom, new Vector2(0f, -28f), new Vector2(320f, 68f), ButtonLook.Neutral, Theme.SmallSize)
+                Theme.Button(box.Owner, "ChooseArena", "CHOOSE ARENA", Bottom, new Vector2(0f, -30f), new Vector2(320f, 68f), ButtonLook.Neutral, Theme.SmallSize)
                     .Bind(menu, nameof(MainMenuHandler.TriggerScreenByID), MainMenuHandler.ArenaScreen);
         }
         Theme.Text(screen, "Hint", "Pick a mode, then press Play.", Bottom, new Vector2(0f, -70f), new Vector2(800f, 40f), Theme.SmallSize, color: Palette.TextDim);
@@ -124,7 +124,9 @@ public static partial class MainMenuScene
 
         var lockObj = box.Owner.AddChild("Lock");
         lockObj.Add(new RectPlacement()).Fill();
-        lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.82f), CornerRadius = Theme.Corner, RaycastTarget = false });
+        lockObj.Add(new Picture { Color = Palette.PanelSolid.WithAlpha(0.95f), CornerRadius = Theme.Corner, RaycastTarget = false });
+        Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(36f, 16f), new Vector2(300f, 44f), Theme.BodySize + 2f, TextAlign.Left, Palette.TextFaint, bold: true);
+        Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(36f, 60f), new Vector2(360f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextFaint);
         Icon(lockObj, "Icon", "lock", Right, new Vector2(-40f, 0f), new Vector2(44f, 52f), Palette.TextDim);
         Theme.Text(lockObj, "Text", "LOCKED", Right, new Vector2(-100f, 0f), new Vector2(200f, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim, bold: true);
         return button;
@@ -171,7 +173,7 @@ public static partial class MainMenuScene
         rotator.Add(new MissionMarkerPulse { Enabled = false });
         rotator.SetActive(false);
 
-        Icon(box.Owner, "Lock", "lock", Top, new Vector2(0f, 26f), new Vector2(40f, 50f), Palette.TextFaint);
+        Icon(box.Owner, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(24f, 30f), Palette.TextFaint);
         Theme.Text(box.Owner, "Number", (m + 1).ToString(), Top, new Vector2(0f, 22f), new Vector2(120f, 60f), Theme.HeadingSize, color: Palette.TextFaint, bold: true);
         Theme.Text(box.Owner, "Caption", "MISSION", Bottom, new Vector2(0f, -14f), new Vector2(180f, 30f), Theme.CaptionSize, color: Palette.TextFaint, bold: true);
         var done = Icon(box.Owner, "Done", "check", TopRight, new Vector2(-10f, 10f), new Vector2(30f, 30f), Palette.Success).Owner;
@@ -332,12 +334,14 @@ public static partial class MainMenuScene
             stripeBox.Owner.Add(new Picture { Color = new Color(1f, 1f, 1f, 0.07f), RaycastTarget = false });
             stripeBox.Owner.SetActive(false);
             box.Owner.Add(new ShineEffect { stripe = stripeBox, Enabled = false });
-            var frame = Frame(box.Owner, "Highlight", 5f);
+            var frame = Frame(box.Owner, "Highlight", 5f, inset: true);
             frame.SetActive(false);
             handler.envHighter.Add(frame);
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.82f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            lockObj.Add(new Picture { Color = Palette.PanelSolid.WithAlpha(0.95f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(30f, 18f), new Vector2(380f, 44f), Theme.BodySize, TextAlign.Left, Palette.TextFaint, bold: true);
+            Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(30f, 64f), new Vector2(380f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextFaint);
             Icon(lockObj, "Icon", "lock", Right, new Vector2(-34f, 0f), new Vector2(40f, 48f), Palette.TextDim);
             handler.envLocks.Add(lockObj);
             handler.btnEnv.Add(b);
@@ -345,7 +349,8 @@ public static partial class MainMenuScene
 
         var panel = Theme.Panel(screen, "Levels", TopLeft, new Vector2(680f, 270f), new Vector2(1176f, 640f)).Owner;
         handler.levelDesText.Add(Theme.Text(panel, "Description", "", TopLeft, new Vector2(36f, 22f), new Vector2(1100f, 52f), Theme.HeadingSize * 0.8f, TextAlign.Left, Palette.Text, bold: true));
-        var content = Theme.Box(panel, "Content", TopLeft, new Vector2(38f, 96f), new Vector2(1100f, 520f));
+        var view = Theme.Box(panel, "Viewport", TopLeft, new Vector2(38f, 96f), new Vector2(1100f, 520f));
+        var content = Theme.Box(view.Owner, "Content", TopLeft, Vector2.Zero, new Vector2(1100f, 520f));
         handler.levelHolderContent = content;
         for (int i = 0; i < ProfileKeys.MissionsPerEpisode; i++)
         {
@@ -361,8 +366,8 @@ public static partial class MainMenuScene
             handler.isSelectedLevels.Add(mark);
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.8f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Icon(lockObj, "Icon", "lock", Centre, Vector2.Zero, new Vector2(36f, 44f), Palette.TextFaint);
+            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.7f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(24f, 30f), Palette.TextFaint);
             handler.btnLocks.Add(lockObj);
             handler.btnLevels.Add(b);
         }

@@ -98,9 +98,9 @@ public static partial class MainMenuScene
         menu.campaignn = hint;
         menu.episodee = Frame(play.Owner, "PlayGlow", 6f);
         menu.episodee.Add(new MissionMarkerPulse { Amount = 0.03f, Period = 1.2f });
-        var ribbon = Theme.Box(home, "BonusRibbon", TopRight, new Vector2(-Theme.ScreenMargin - 96f, 124f), new Vector2(420f, 48f)).Owner;
+        var ribbon = Theme.Box(home, "BonusRibbon", TopRight, new Vector2(-Theme.ScreenMargin - 96f, 124f), new Vector2(300f, 48f)).Owner;
         ribbon.Add(new Picture { Color = Palette.Inset, CornerRadius = 24f, BorderColor = Palette.Accent, BorderWidth = 2f, RaycastTarget = false });
-        Theme.Text(ribbon, "Text", "Recruit bonus: 10 000 coins", Centre, Vector2.Zero, new Vector2(390f, 36f), Theme.CaptionSize, color: Palette.Accent, bold: true);
+        Theme.Text(ribbon, "Text", "Recruit bonus: 10 000 coins", Centre, Vector2.Zero, new Vector2(270f, 36f), Theme.CaptionSize, color: Palette.Accent, bold: true);
         menu.imagee = ribbon;
         return home;
     }

@@ -15,8 +15,8 @@ public static partial class MainMenuScene
         var menu = ctx.Menu;
         var screen = NewScreen(ctx, "Settings");
         Chrome(ctx, screen, "SETTINGS");
-        var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, 250f), new Vector2(1100f, 560f)).Owner;
-        var w = SettingsRows(card, menu, new Vector2(1100f, 560f), 40f);
+        var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, 250f), new Vector2(1100f, 600f)).Owner;
+        var w = SettingsRows(card, menu, new Vector2(1100f, 600f), 0f);
         menu.btnMusics = w.Musics;
         menu.btnSounds = w.Sounds;
         menu.btnAutoFire = w.AutoFire;
@@ -32,9 +32,9 @@ public static partial class MainMenuScene
             ("Privacy", "PRIVACY POLICY", nameof(MainMenuHandler.BtnOnPrivacyPolicyLink)),
         };
         for (int i = 0; i < links.Length; i++)
-            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2((i - 1) * 300f - 60f, 850f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
+            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-450f + i * 300f, 884f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
                 .Bind(menu, links[i].method);
-        var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(420f, 850f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
+        var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(450f, 884f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
 
         // Deleting the profile asks first.
         var confirm = screen.AddChild("ResetConfirm");
@@ -228,8 +228,8 @@ public static partial class MainMenuScene
         boards.Add(new RectPlacement()).Fill();
         ranks.boards = boards;
         var size = new Vector2(860f, 740f);
-        RankBoard(boards, "KillsBoard", "KILLS", new Vector2(-450f, 50f), size, ranks.kills);
-        RankBoard(boards, "HeadshotsBoard", "HEADSHOTS", new Vector2(450f, 50f), size, ranks.headshots);
+        RankBoard(boards, "KillsBoard", "KILLS", new Vector2(-450f, 76f), size, ranks.kills);
+        RankBoard(boards, "HeadshotsBoard", "HEADSHOTS", new Vector2(450f, 76f), size, ranks.headshots);
         var offline = Theme.Panel(screen, "Offline", Centre, new Vector2(0f, 40f), new Vector2(900f, 260f)).Owner;
         Theme.Text(offline, "Title", "NO CONNECTION", Top, new Vector2(0f, 50f), new Vector2(800f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
         Theme.Text(offline, "Body", "The rankings need the network. Check your connection and come back.", Top, new Vector2(0f, 130f), new Vector2(800f, 80f),

@@ -137,10 +137,11 @@ public static partial class MainMenuScene
     }
 
     /// <summary>A frame drawn over a card to mark it chosen: an amber border, no fill, not in the pointer's way.</summary>
-    static SceneObject Frame(SceneObject parent, string name, float width = 5f, Color? color = null)
+    static SceneObject Frame(SceneObject parent, string name, float width = 5f, Color? color = null, bool inset = false)
     {
         var o = parent.AddChild(name);
-        o.Add(new RectPlacement()).Fill(-width * 0.5f);
+        // Inside the card when the card clips its children, else straddling its edge.
+        o.Add(new RectPlacement()).Fill(inset ? 0f : -width * 0.5f);
         o.Add(new Picture { Color = Color.Clear, BorderColor = color ?? Palette.Accent, BorderWidth = width, CornerRadius = Theme.Corner + 2f, RaycastTarget = false });
         return o;
     }

@@ -163,7 +163,7 @@ public sealed class MatchMakingScreen : Behaviour
     /// <summary>The arena screen: when its entry was just paid, that arena is played.</summary>
     public EnvSelectionScript? arenaChoice;
 
-    readonly List<string> blue = new(), red = new();
+    readonly List<string> blue = new(), red = new(), pool = new();
     int teamsDone;
     int arena;
     bool started;
@@ -183,12 +183,18 @@ public sealed class MatchMakingScreen : Behaviour
         }
         blue.Clear();
         red.Clear();
-        var prefs = Engine.Prefs;
-        for (int i = 0; i < TeamSize; i++)
+        // Nine different call signs from the pool, so no name stands twice on the screen.
+        pool.Clear();
+        pool.AddRange(BotNames);
+        for (int i = pool.Count - 1; i > 0; i--)
         {
-            blue.Add(i == PlayerSlot ? prefs.GetString(ProfileKeys.PlayerName) : BotNames[Random.Range(0, BotNames.Count)]);
-            red.Add(BotNames[Random.Range(0, BotNames.Count)]);
+            int j = Random.Range(0, i + 1);
+            (pool[i], pool[j]) = (pool[j], pool[i]);
         }
+        int next = 0;
+        var prefs = Engine.Prefs;
+        for (int i = 0; i < TeamSize; i++) blue.Add(i == PlayerSlot ? prefs.GetString(ProfileKeys.PlayerName) : pool[next++]);
+        for (int i = 0; i < TeamSize; i++) red.Add(pool[next++]);
         if (arenaChoice is { entryPaid: true } && holder != null && (uint)holder.selectedEpisode < (uint)SceneNames.TdmArenas.Count)
         {
             arena = holder.selectedEpisode;

@@ -28,14 +28,14 @@ public static class MenuStage
 
         var root = scene.Create("MenuStage");
         Block(root, "Floor", new Vector3(0, -0.25f, -2f), new Vector3(30f, 0.5f, 20f), H("#2B3138"));
-        Block(root, "FloorStrip", new Vector3(0, 0.005f, -1.2f), new Vector3(30f, 0.01f, 0.08f), H("#F2A63B") * 0.55f);
+        Block(root, "FloorStrip", new Vector3(0, 0.005f, -2.2f), new Vector3(30f, 0.01f, 0.08f), H("#F2A63B") * 0.55f);
         Block(root, "BackWall", new Vector3(0, 3f, -4.2f), new Vector3(30f, 6f, 0.4f), H("#27313C"));
         Block(root, "WallBase", new Vector3(0, 0.3f, -3.95f), new Vector3(30f, 0.6f, 0.2f), H("#1C232B"));
         for (int i = -4; i <= 4; i++)
         {
             // Ribs between the wall panels and, every other bay, a glowing strip.
             Block(root, "Rib", new Vector3(i * 1.9f, 3f, -3.95f), new Vector3(0.16f, 6f, 0.16f), H("#343F4B"));
-            if (i % 2 == 0) Glow(root, "LightStrip", new Vector3(i * 1.9f + 0.95f, 2.6f, -3.97f), new Vector3(0.08f, 2.4f, 0.04f), H("#9DB4CC"), 0.55f);
+            if (i % 2 == 0 && i != 0) Glow(root, "LightStrip", new Vector3(i * 1.9f + 0.95f, 2.6f, -3.97f), new Vector3(0.08f, 2.4f, 0.04f), H("#9DB4CC"), 0.55f);
         }
         Glow(root, "Header", new Vector3(0, 5.2f, -3.95f), new Vector3(30f, 0.06f, 0.05f), H("#F2A63B"), 0.7f);
 
@@ -46,8 +46,8 @@ public static class MenuStage
         Block(root, "Barrel", new Vector3(1.55f, 0.45f, -3.1f), new Vector3(0.6f, 0.9f, 0.6f), H("#3B5A76"), PrimitiveKind.Cylinder);
 
         // The turntable: a dark plate with an amber rim, lit from the front-right and rimmed from behind.
-        Block(root, "TurntableRim", new Vector3(0, 0.05f, 0), new Vector3(1.9f, 0.1f, 1.9f), H("#F2A63B") * 0.8f, PrimitiveKind.Cylinder);
-        Block(root, "TurntablePlate", new Vector3(0, 0.07f, 0), new Vector3(1.8f, 0.12f, 1.8f), H("#1F262E"), PrimitiveKind.Cylinder);
+        Block(root, "TurntableRim", new Vector3(0, 0.05f, 0), new Vector3(1.36f, 0.1f, 1.36f), H("#F2A63B") * 0.8f, PrimitiveKind.Cylinder);
+        Block(root, "TurntablePlate", new Vector3(0, 0.07f, 0), new Vector3(1.28f, 0.12f, 1.28f), H("#1F262E"), PrimitiveKind.Cylinder);
         var key = root.AddChild("KeyLight", new Vector3(1.6f, 2.4f, 2.2f));
         key.Add(new PointLight { Color = H("#FFD9A8"), Intensity = 1.1f, Range = 7f });
         var rim = root.AddChild("RimLight", new Vector3(-1.3f, 2.2f, -1.6f));

@@ -49,9 +49,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < begun.Count; i++)
         {
             var (a, b, point, normal, rel) = begun[i];
-            // Normal points from body 2 to body 1: towards a, away from b.
-            TellContact(a, b, point, normal, rel);
-            TellContact(b, a, point, -normal, -rel);
+            // The library's normal points from body 1 towards body 2, that is from a towards b.
+            TellContact(a, b, point, -normal, rel);
+            TellContact(b, a, point, normal, -rel);
         }
         for (int i = 0; i < ended.Count; i++)
         {

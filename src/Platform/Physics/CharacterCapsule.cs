@@ -110,7 +110,8 @@ public sealed class CharacterCapsule : ShapeCollider
         var pos = Depenetrate(w, start + centerOffset);
         bool canStep = IsGrounded && StepOffset > 0f && new Vector2(motion.X, motion.Z).LengthSquared() > 1e-12f;
 
-        var result = TryMove(w, pos, motion, canStep ? StepOffset : 0f, dt);
+        // The lift clears the ledge by a hair more than the step offset, so a ledge of exactly that height is taken.
+        var result = TryMove(w, pos, motion, canStep ? StepOffset + 3f * ContactOffset : 0f, dt);
         // A step that lands on ground too steep to stand on is no step: move as if there were none.
         if (canStep && result.SteepBelow) result = TryMove(w, pos, motion, 0f, dt);
 
@@ -129,6 +130,8 @@ public sealed class CharacterCapsule : ShapeCollider
         float up = MathF.Max(motion.Y, 0f);
         float down = MathF.Max(-motion.Y, 0f);
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        var (r, half) = Dimensions(Owner.LossyScale);
+        float feet = pos.Y - half - r;
 
         // 1. Up: the upward part of the motion plus the lift that lets the capsule over a step.
         float lifted = 0f;
@@ -151,14 +154,18 @@ public sealed class CharacterCapsule : ShapeCollider
             var from = s.Pos;
             if (Sweep(w, s.Pos, -Vector3.UnitY, drop + snap, out var hit) && hit.Distance <= drop + snap + ContactOffset)
             {
-                bool walkable = hit.Normal.Y >= cosLimit;
+                // Resting on an edge the swept normal leans: an edge no higher than a step counts as ground when the
+                // face beyond it is walkable.
+                var groundNormal = hit.Normal.Y >= cosLimit || hit.Point.Y > feet + StepOffset + 0.02f
+                    ? hit.Normal : FaceBelow(w, hit, s.Pos);
+                bool walkable = groundNormal.Y >= cosLimit;
                 if (walkable || hit.Distance <= drop + ContactOffset)
                 {
                     s.Pos -= Vector3.UnitY * MathF.Max(0f, hit.Distance - ContactOffset);
                     if (walkable)
                     {
                         s.Grounded = true;
-                        s.GroundNormal = hit.Normal;
+                        s.GroundNormal = groundNormal;
                         s.Flags |= CollisionFlags.Below;
                     }
                     else
@@ -180,6 +187,27 @@ public sealed class CharacterCapsule : ShapeCollider
             else s.Pos -= Vector3.UnitY * drop;
         }
         return s;
+    }
+
+    /// <summary>
+    /// The face under a swept contact that leans (the capsule rests on an edge): short rays dropped just either
+    /// side of the contact find the faces meeting there; the flattest one is what the capsule stands on.
+    /// Falls back to the swept normal when neither ray finds a face.
+    /// </summary>
+    Vector3 FaceBelow(PhysicsWorld w, in RayHit hit, Vector3 center)
+    {
+        var toAxis = new Vector3(center.X - hit.Point.X, 0f, center.Z - hit.Point.Z);
+        float len = toAxis.Length();
+        var best = hit.Normal;
+        if (len < 1e-5f) return best;
+        var inset = toAxis / len * 0.02f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var from = hit.Point + inset * side + Vector3.UnitY * 0.05f;
+            if (w.RaycastFiltered(from, -Vector3.UnitY, 0.1f, CollisionMask, Owner, out var face) && face.Normal.Y > best.Y)
+                best = face.Normal;
+        }
+        return best;
     }
 
     /// <summary>Moves along a line until something blocks it; returns the distance travelled.</summary>

@@ -90,6 +90,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A solid-only ray cast that ignores one object and everything under it (a character's own colliders).</summary>
+    internal bool RaycastFiltered(Vector3 origin, Vector3 direction, float maxDistance, uint layerMask, SceneObject ignoreTree, out RayHit hit)
+    {
+        hit = default;
+        if (IsDisposed || !ValidRay(origin, ref direction, maxDistance)) return false;
+        BeginQuery(layerMask, false, ignoreTree);
+        if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda)
+            || proxy is not IColliderShape s) return false;
+        hit = MakeHit(s.Collider, origin + direction * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
     /// <summary>Every collider the ray meets within maxDistance, nearest first; returns how many were added.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, uint layerMask, List<RayHit> results,
         bool hitTriggers = false)
@@ -112,7 +124,7 @@ public sealed partial class PhysicsWorld
         return results.Count - start;
     }
 
-    static void SortByDistance(List<RayHit> list, int start)
+    internal static void SortByDistance(List<RayHit> list, int start)
     {
         // Insertion sort: hit lists are short and this needs no comparer allocation.
         for (int i = start + 1; i < list.Count; i++)

@@ -51,6 +51,11 @@ internal static class PhysicsFixture
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
     public static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
 
+    public static void Close(float expected, float actual, float tolerance)
+    {
+        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected} +/- {tolerance}, got {actual}");
+    }
+
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.01f)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

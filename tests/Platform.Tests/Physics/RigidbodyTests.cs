@@ -24,7 +24,7 @@ public class RigidbodyTests
         host.StepSeconds(0.5f);
         Assert.InRange(crate.Position.Y, 3.3f, 4.1f); // about g t^2 / 2 = 1.2 m down
         host.StepSeconds(3f);
-        Assert.Equal(0.5f, crate.Position.Y, 1);
+        Close(0.5f, crate.Position.Y, 0.05f);
         Assert.True(crate.Get<Rigidbody>()!.Velocity.Length() < 0.05f);
         Assert.True(MathUtil.Angle(Quaternion.Identity, crate.Rotation) < 1f);
         var hit = Assert.Single(crate.Get<ContactLog>()!.Contacts);
@@ -50,7 +50,7 @@ public class RigidbodyTests
         host.StepPhysics(1);
         ball.Get<Rigidbody>()!.AddForce(new Vector3(amount, 0, 0), mode);
         host.StepPhysics(2);
-        Assert.Equal(expectedSpeed, ball.Get<Rigidbody>()!.Velocity.X, 1);
+        Close(expectedSpeed, ball.Get<Rigidbody>()!.Velocity.X, 0.05f);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class RigidbodyTests
         });
         var rb = gun.Get<Rigidbody>()!;
         host.StepSeconds(1f);
-        Assert.Equal(2f, gun.Position.Y, 3); // no gravity while kinematic
+        Close(2f, gun.Position.Y, 0.002f); // no gravity while kinematic
         hand.Position = new Vector3(3, 2, 0);
         host.StepPhysics(2);
         Assert.True(host.Engine.Physics.Raycast(new Vector3(3.5f, 5, 0), -Vector3.UnitY, out var held, 10f));
@@ -100,13 +100,13 @@ public class RigidbodyTests
         gun.SetParent(null);
         rb.IsKinematic = false;
         host.StepSeconds(2f);
-        Assert.Equal(0.1f, gun.Position.Y, 1); // dropped onto the floor
+        Close(0.1f, gun.Position.Y, 0.05f); // dropped onto the floor
         Assert.False(rb.IsKinematic);
 
         rb.IsKinematic = true;
         gun.Position = new Vector3(0, 4, 0);
         host.StepSeconds(1f);
-        Assert.Equal(4f, gun.Position.Y, 3);
+        Close(4f, gun.Position.Y, 0.002f);
     }
 
     [Fact]
@@ -126,10 +126,10 @@ public class RigidbodyTests
         Assert.Equal(2, rb.Colliders.Count);
         Assert.All(rb.Colliders, c => Assert.Same(rb, c.AttachedRigidbody));
         host.StepSeconds(3f);
-        Assert.Equal(0.5f, barrel.Position.Y, 1);
+        Close(0.5f, barrel.Position.Y, 0.05f);
         Assert.True(host.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var top));
         Assert.Equal("Lid", top.Object.Name);
-        Assert.Equal(5f - 1.5f, top.Distance, 1);
+        Close(5f - 1.5f, top.Distance, 0.05f);
 
         lid.Get<BoxCollider>()!.Enabled = false;
         Assert.Single(rb.Colliders);
@@ -161,7 +161,7 @@ public class RigidbodyTests
         door.Get<Rigidbody>()!.AddTorque(new Vector3(0, 8, 0), ForceMode.VelocityChange);
         host.StepSeconds(0.7f);
         // The bob swings down on its 2 m rope instead of falling away.
-        Assert.Equal(2f, Vector3.Distance(anchor.Position, bob.Position), 1);
+        Close(2f, Vector3.Distance(anchor.Position, bob.Position), 0.05f);
         Assert.True(bob.Position.Y < 4.5f);
         // The door turns about Y only, and no further than its limit.
         Assert.InRange(MathF.Abs(door.Euler.Y), 20f, 34f);

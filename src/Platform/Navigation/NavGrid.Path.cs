@@ -53,6 +53,16 @@ public sealed partial class NavGrid
         var startPos = OnFloor(s, from);
         var goalPos = OnFloor(g, to);
         path.Add(startPos);
+        if (nodes[s].Blocked > 0)
+        {
+            // Standing where an obstacle stands (a crate pushed against the agent): step out to the nearest free
+            // floor first and plan from there.
+            int free = Escape(s);
+            if (free < 0) { path.Clear(); return false; }
+            s = free;
+            startPos = NodePosition(s);
+            AddPoint(path, startPos);
+        }
         if (s == g || Trace(s, startPos, goalPos, g, out _, out _, out _))
         {
             AddPoint(path, goalPos);
@@ -70,6 +80,30 @@ public sealed partial class NavGrid
         int n = NodeInCell(CellX(p.X), CellZ(p.Z), p.Y, passableOnly: false);
         if (n >= 0 && MathF.Abs(nodes[n].Y - p.Y) <= settings.SnapDistance) return n;
         return NearestNode(p, settings.SnapDistance, passableOnly: false);
+    }
+
+    /// <summary>The nearest floor not covered by an obstacle, found through covered ones from n; -1 when none is near.</summary>
+    int Escape(int n)
+    {
+        EnsureSearchBuffers();
+        int stamp = ++searchStamp;
+        if (stamp == int.MaxValue) { Array.Clear(state); searchStamp = stamp = 1; }
+        nodePath.Clear();
+        nodePath.Add(n);
+        state[n].Seen = stamp;
+        for (int i = 0; i < nodePath.Count && i < 4096; i++)
+        {
+            int a = nodePath[i];
+            if (nodes[a].Blocked == 0) return a;
+            for (int d = 0; d < Dirs; d++)
+            {
+                int b = links[a * Dirs + d];
+                if (b < 0 || state[b].Seen == stamp) continue;
+                state[b].Seen = stamp;
+                nodePath.Add(b);
+            }
+        }
+        return -1;
     }
 
     Vector3 OnFloor(int n, Vector3 p)
@@ -477,7 +511,7 @@ public sealed partial class NavGrid
     /// <summary>
     /// Walks the floor along the straight line from pa (on node start) towards pb, cell by cell through the links.
     /// True when the walk reaches the target node (or, with target -1, pb's cell) without leaving the walkable area
-    /// or entering an obstacle. Otherwise last is the node reached, t the fraction of the line walked and edgeDir
+    /// or entering an obstacle (a walk that starts under one may leave it). Otherwise last is the node reached, t the fraction of the line walked and edgeDir
     /// the direction of the missing step.
     /// </summary>
     internal bool Trace(int start, Vector3 pa, Vector3 pb, int target, out int last, out float t, out int edgeDir)
@@ -494,6 +528,8 @@ public sealed partial class NavGrid
         if (tMaxX < 0f) tMaxX = 0f;
         if (tMaxZ < 0f) tMaxZ = 0f;
         int node = start;
+        // A walk that starts under an obstacle may cross it to get out, but not enter one again.
+        bool escaping = nodes[start].Blocked > 0;
         int budget = Math.Abs(tx - cx) + Math.Abs(tz - cz) + 2;
         const float Corner = 1e-5f;
         while (cx != tx || cz != tz)
@@ -515,13 +551,14 @@ public sealed partial class NavGrid
                 last = node; t = 1f; return false;
             }
             int nextNode = links[node * Dirs + dir];
-            if (nextNode >= 0 && dir >= 4
+            if (nextNode >= 0 && dir >= 4 && !escaping
                 && (nodes[links[node * Dirs + SideA[dir]]].Blocked > 0 || nodes[links[node * Dirs + SideB[dir]]].Blocked > 0)) nextNode = -1;
-            if (nextNode < 0 || (nodes[nextNode].Blocked > 0 && nextNode != target))
+            if (nextNode < 0 || (nodes[nextNode].Blocked > 0 && nextNode != target && !escaping))
             {
                 last = node; t = Math.Clamp(at, 0f, 1f); edgeDir = dir;
                 return false;
             }
+            escaping &= nodes[nextNode].Blocked > 0;
             node = nextNode;
             cx = nodes[node].X; cz = nodes[node].Z;
         }

@@ -1,0 +1,50 @@
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Scenes.Proving;
+
+/// <summary>
+/// A floor pad with a trigger volume: while the player stands in it, its marker lamp turns from the idle colour
+/// to the active one and glows. Counts how often the player stepped on.
+/// </summary>
+public sealed class ProvingTriggerPad : Behaviour
+{
+    public MeshShape? Marker;
+    public Color IdleColor = Color.Hex("#B8432F");
+    public Color ActiveColor = Color.Hex("#4FC26A");
+    /// <summary>Tag of the objects that switch the pad.</summary>
+    public string VisitorTag = "Player";
+
+    int inside;
+
+    /// <summary>The player is on the pad.</summary>
+    public bool IsOccupied => inside > 0;
+    /// <summary>Times the player stepped onto the pad.</summary>
+    public int Entries { get; private set; }
+
+    protected override void OnFirstFrame() => Show();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsVisitor(other)) return;
+        inside++;
+        Entries++;
+        Show();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsVisitor(other)) return;
+        inside = Math.Max(0, inside - 1);
+        Show();
+    }
+
+    bool IsVisitor(Collider other) => other.Owner.Root.CompareTag(VisitorTag);
+
+    void Show()
+    {
+        if (Marker == null) return;
+        var c = IsOccupied ? ActiveColor : IdleColor;
+        Marker.Color = c;
+        Marker.Material.Emissive = c * (IsOccupied ? 0.6f : 0.15f);
+    }
+}

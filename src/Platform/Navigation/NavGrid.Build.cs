@@ -57,6 +57,7 @@ public sealed partial class NavGrid
         Compact(candStart, y, candX, candZ, orth, keep);
         LinkDiagonal();
         FindRegions();
+        BuildLandmarks();
         jumpAllDirty = true;
     }
 
@@ -67,6 +68,7 @@ public sealed partial class NavGrid
         nodes = Array.Empty<NodeInfo>();
         links = region = Array.Empty<int>();
         RegionCount = 0;
+        landmarkCount = 0;
         jumpAllDirty = true;
     }
 

@@ -132,7 +132,13 @@ public sealed partial class NavGrid
     {
         int dx = Math.Abs(nodes[n].X - nodes[goal].X), dz = Math.Abs(nodes[n].Z - nodes[goal].Z);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return (hi + 0.41421356f * lo) * cellSize * HeuristicWeight;
+        float h = (hi + 0.41421356f * lo) * cellSize;
+        if (landmarkCount > 0)
+        {
+            float l = LandmarkBound(n);
+            if (l > h) h = l;
+        }
+        return h * HeuristicWeight;
     }
 
     /// <summary>
@@ -155,6 +161,7 @@ public sealed partial class NavGrid
         int expanded = 0;
         goalNode = g;
         if (jumpAllDirty || jumpDirty.Count > 0) RefreshJumps();
+        if (landmarkCount > 0) PrepareLandmarks(g);
 
         state[s].Seen = stamp; state[s].Cost = 0f; state[s].Parent = -1; state[s].Arrival = -1;
         Push(s, Heuristic(s, g));

@@ -207,6 +207,10 @@ public class NavGridTests
         Assert.True(grid.FindPath(a, b, path));
         // With the gate shut the way leads round the outside of the corridor.
         Assert.Contains(path, p => MathF.Abs(p.Z) > 1.5f);
+        // From under the gate itself the path first steps out of it.
+        Assert.True(grid.FindPath(new Vector3(0.1f, 0, 0), b, path));
+        Assert.True(path.Count >= 3);
+        Assert.False(grid.SamplePosition(new Vector3(0.1f, 0, 0), 0.2f, out _), "the gate's floor is not free to stand on");
 
         gate!.Get<NavigationObstacle>()!.Enabled = false;
         Assert.True(grid.FindPath(a, b, path));

@@ -79,8 +79,6 @@ public sealed partial class NavGrid
     public float AgentRadius => settings.AgentRadius;
     public float AgentHeight => settings.AgentHeight;
 
-    internal void Touch() => Version++;
-
     // ---------------- cells and nodes ----------------
 
     internal int ColumnIndex(int cx, int cz) => cz * width + cx;

@@ -24,14 +24,25 @@ public sealed class MeshShape : Behaviour
 {
     public PrimitiveKind Kind = PrimitiveKind.Box;
     public Material Material = new();
-    /// <summary>Extra local scale of the unit primitive (box 1 x 1 x 1, sphere diameter 1, cylinder height 1).</summary>
+    /// <summary>Extra local scale of the unit primitive: box 1 x 1 x 1, sphere diameter 1, cylinder and cone diameter 1
+    /// and height 1, capsule diameter 1 and height 2, plane 1 x 1 facing up; all centred on the object.</summary>
     public Vector3 Size = Vector3.One;
     /// <summary>Offset of the shape's centre from its object.</summary>
     public Vector3 Offset;
+    /// <summary>Level geometry that never moves: merged with the other static shapes when it is enabled.</summary>
     public bool IsStatic;
     public bool Visible = true;
+    internal bool registeredStatic;
 
     public Color Color { get => Material.Color; set => Material.Color = value; }
+
+    protected internal override void OnEnabled()
+    {
+        registeredStatic = IsStatic;
+        RenderWorld.Of(this)?.AddShape(this);
+    }
+
+    protected internal override void OnDisabled() => RenderWorld.Of(this)?.RemoveShape(this);
 
     /// <summary>World matrix of the scaled unit primitive.</summary>
     public Matrix4x4 ShapeMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Owner.WorldMatrix;
@@ -44,6 +55,11 @@ public sealed class BlobShadow : Behaviour
 {
     public float Radius = 0.45f;
     public float Opacity = 0.45f;
+    /// <summary>How far below the object the ground is looked for when physics offers a ground probe.</summary>
+    public float MaxDrop = 4f;
+
+    protected internal override void OnEnabled() => RenderWorld.Of(this)?.Shadows.Add(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(this)?.Shadows.Remove(this);
 }
 
 /// <summary>
@@ -52,6 +68,7 @@ public sealed class BlobShadow : Behaviour
 /// </summary>
 public sealed class ViewCamera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float Near = 0.05f, Far = 400f;
     /// <summary>Cameras draw in ascending depth; higher ones draw over lower ones.</summary>
@@ -60,15 +77,11 @@ public sealed class ViewCamera : Behaviour
     public uint CullingMask = uint.MaxValue;
     /// <summary>True for a camera that clears only depth and draws over the cameras below it.</summary>
     public bool Overlay;
-    public static ViewCamera? Main => Engine.Current?.FindObjectOfType<ViewCamera>() is { } c ? FindMain(c.Engine) : null;
+    /// <summary>The active non-overlay camera of lowest depth in the current engine.</summary>
+    public static ViewCamera? Main => Engine.Current?.GetSystem<RenderWorld>()?.MainCamera;
 
-    static ViewCamera? FindMain(Engine e)
-    {
-        ViewCamera? best = null;
-        foreach (var c in e.FindObjectsOfType<ViewCamera>())
-            if (c.IsActiveAndEnabled && !c.Overlay && (best == null || c.Depth < best.Depth)) best = c;
-        return best;
-    }
+    protected internal override void OnEnabled() => RenderWorld.Of(this)?.Cameras.Add(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(this)?.Cameras.Remove(this);
 
     public Matrix4x4 ViewMatrix
     {

@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Numerics;
+using OutpostStrike.Desktop.Rendering;
+using OutpostStrike.Game;
+using OutpostStrike.Platform;
+using Raylib_cs;
+
+namespace OutpostStrike.Desktop;
+
+/// <summary>
+/// The executable's host: reads the command line, builds the engine and the game's scenes, and runs either
+/// headless (fixed 1/60 s frames as fast as they go) or in a Raylib window (real frame time, vsync, F11 for
+/// fullscreen, the scene renderer and then the widget layer).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+    public const string NoDisplayMessage = "Cannot open a window: no display found. Use --headless to run without one.";
+    public const int WindowWidth = 1280, WindowHeight = 720;
+    /// <summary>Longest real frame fed to the engine; a stall (window dragged, debugger) does not jump the game.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    readonly TextWriter output, errors;
+    readonly HostHooks hooks;
+    volatile bool stopRequested;
+
+    public DesktopHost(TextWriter output, TextWriter errors, HostHooks hooks)
+    {
+        this.output = output;
+        this.errors = errors;
+        this.hooks = hooks;
+    }
+
+    /// <summary>Asks a running loop to end after the current frame (Ctrl+C).</summary>
+    public void RequestStop() => stopRequested = true;
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        var options = LaunchOptions.Parse(args, out var problem);
+        if (options == null)
+        {
+            errors.WriteLine($"OutpostStrike: {problem}");
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.Write(LaunchOptions.Usage);
+            return ExitOk;
+        }
+        if (options.ScreenshotPath != null)
+        {
+            if (options.Headless) return Usage("--screenshot needs a window; it cannot be combined with --headless");
+            if (!options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Usage("--screenshot: the file name must end in .png");
+        }
+        bool needsWindow = !options.Headless && !options.PrintPrefs;
+        if (needsWindow && !HasDisplay())
+        {
+            errors.WriteLine(NoDisplayMessage);
+            return ExitFailure;
+        }
+
+        var dataDir = options.DataDir ?? LaunchOptions.DefaultDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"OutpostStrike: cannot use the data folder '{dataDir}': {e.Message}");
+            return ExitFailure;
+        }
+        options.DataDir = dataDir;
+
+        using var logFile = OpenLogFile(dataDir);
+        Action<string> consoleSink = line => output.WriteLine(line);
+        Action<string> fileSink = line => { try { logFile?.WriteLine(line); } catch (IOException) { } };
+        Log.AddSink(consoleSink);
+        Log.AddSink(fileSink);
+        string finalScene;
+        int code;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDir = dataDir, Headless = !needsWindow });
+            try
+            {
+                engine.Launch = options;
+                GameScenes.RegisterAll(engine);
+                if (options.PrintPrefs) return PrintPrefs(engine);
+
+                var start = options.Scene ?? GameScenes.FirstScene(engine);
+                if (!engine.Scenes.IsRegistered(start))
+                {
+                    var known = string.Join(", ", engine.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
+                    return Usage($"--scene: there is no scene '{start}' (scenes: {known})");
+                }
+                code = options.Headless ? RunHeadless(engine, options, start) : RunWindowed(engine, options, start);
+                finalScene = engine.Scenes.ActiveSceneName;
+            }
+            finally { engine.Dispose(); }
+        }
+        catch (Exception e)
+        {
+            Log.Line($"Fatal: {e}");
+            errors.WriteLine($"OutpostStrike stopped: {e.Message}");
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.RemoveSink(consoleSink);
+            Log.RemoveSink(fileSink);
+        }
+        if (options.Headless) output.WriteLine($"scene: {finalScene}");
+        return code;
+    }
+
+    int Usage(string message)
+    {
+        errors.WriteLine($"OutpostStrike: {message}");
+        return ExitUsage;
+    }
+
+    int PrintPrefs(Engine engine)
+    {
+        if (hooks.PrefsJson == null)
+        {
+            errors.WriteLine("OutpostStrike: --print-prefs: this build has no preference store");
+            return ExitFailure;
+        }
+        output.WriteLine(hooks.PrefsJson(engine));
+        return ExitOk;
+    }
+
+    /// <summary>True when a window can be opened: always off Linux; on Linux, an X11 or Wayland display is named.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    static StreamWriter? OpenLogFile(string dataDir)
+    {
+        try { return new StreamWriter(Path.Combine(dataDir, "log.txt"), append: false) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // ------------------------------------------------------------------ headless
+
+    int RunHeadless(Engine engine, LaunchOptions options, string start)
+    {
+        engine.Scenes.LoadNow(start);
+        long frames = 0;
+        while (!stopRequested && !engine.IsQuitRequested && (options.Frames is not int n || frames < n))
+        {
+            engine.Frame(HeadlessHost.FrameSeconds);
+            frames++;
+        }
+        return ExitOk;
+    }
+
+    // ------------------------------------------------------------------ windowed
+
+    int RunWindowed(Engine engine, LaunchOptions options, string start)
+    {
+        // Raylib reports a failed window only through its log; keep that quiet and say it once ourselves.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "Outpost Strike");
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine(NoDisplayMessage);
+            return ExitFailure;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        IDisposable? audio = null;
+        SceneRenderer? renderer = null;
+        FontLibrary? fonts = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing the window quits
+            Raylib.SetWindowMinSize(640, 360);
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+
+            renderer = new SceneRenderer();
+            fonts = new FontLibrary();
+            audio = hooks.StartAudio?.Invoke(engine);
+            engine.Scenes.LoadNow(start);
+
+            var overlay = new DebugOverlay();
+            bool screenshotTaken = false;
+            long frames = 0;
+            var wall = Stopwatch.StartNew();
+            while (!stopRequested && !engine.IsQuitRequested && !Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
+                float dt = Raylib.GetFrameTime();
+                if (!(dt > 0f)) dt = 1f / 60f;
+                dt = MathF.Min(dt, MaxFrameSeconds);
+                hooks.PollInput?.Invoke(engine);
+                engine.Frame(dt);
+                frames++;
+                bool last = options.Frames is int n && frames >= n;
+
+                int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, w, h);
+                hooks.DrawWidgets?.Invoke(engine, w, h);
+                overlay.Draw(fonts, renderer, dt);
+                if (last && options.ScreenshotPath != null)
+                {
+                    if (!SaveScreenshot(options.ScreenshotPath)) return ExitFailure;
+                    screenshotTaken = true;
+                }
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+            Log.Line($"Window: {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s, {renderer.DrawCalls} draw calls " +
+                $"and {renderer.StaticMeshCount} level meshes in the last frame");
+            if (options.ScreenshotPath != null && !screenshotTaken)
+            {
+                errors.WriteLine("OutpostStrike: the window closed before the screenshot frame; no screenshot was saved");
+                return ExitFailure;
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            audio?.Dispose();
+            fonts?.Dispose();
+            renderer?.Dispose();
+            hooks.BeforeWindowCloses?.Invoke();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Saves what has been drawn this frame; called before the buffers swap.</summary>
+    bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path) && File.Exists(path)) return true;
+            errors.WriteLine($"OutpostStrike: could not write the screenshot to '{path}'");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"OutpostStrike: could not write the screenshot to '{path}': {e.Message}");
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>F3: frame rate, frame time and draw calls in the corner.</summary>
+    sealed class DebugOverlay
+    {
+        public bool Visible;
+        float smoothedMs = 16.7f;
+        string text = "";
+        double nextRefresh;
+
+        public void Draw(FontLibrary fonts, SceneRenderer renderer, float dt)
+        {
+            smoothedMs += (dt * 1000f - smoothedMs) * 0.1f;
+            if (!Visible) return;
+            double now = Raylib.GetTime();
+            if (now >= nextRefresh)
+            {
+                // Rebuilt four times a second, not every frame.
+                text = $"{Raylib.GetFPS()} fps  {smoothedMs:0.0} ms  {renderer.DrawCalls} draws  {renderer.StaticMeshCount} level meshes";
+                nextRefresh = now + 0.25;
+            }
+            var font = fonts.Get(18, FontWeight.Semibold);
+            var size = Raylib.MeasureTextEx(font, text, 18, 0);
+            Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
+            Raylib.DrawTextEx(font, text, new Vector2(16, 12), 18, 0, new Raylib_cs.Color(235, 240, 245, 255));
+        }
+    }
+}

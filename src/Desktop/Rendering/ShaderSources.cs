@@ -1,0 +1,151 @@
+namespace OutpostStrike.Desktop.Rendering;
+
+/// <summary>GLSL of the scene shaders. Version 330 core runs on desktop drivers and on Mesa's software renderer.</summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 4;
+
+    /// <summary>Lit surfaces: sun key light, sky/ground ambient, a few point lights, emissive, distance fog.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform int unlit;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[4];
+        uniform vec4 lightColor[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 c = base.rgb;
+            if (unlit == 0)
+            {
+                // Wrapped sun term keeps the shadowed side from going flat black.
+                float ndl = max(dot(n, -sunDir), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 light = ambient + sunColor * ndl;
+                for (int i = 0; i < 4; i++)
+                {
+                    if (i >= lightCount) break;
+                    vec3 d = lightPosRange[i].xyz - fragWorld;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
+                    att *= att;
+                    float facing = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.75 + 0.25;
+                    light += lightColor[i].rgb * lightColor[i].a * att * facing;
+                }
+                c = base.rgb * light;
+            }
+            c += emissive;
+            float dist = length(viewPos - fragWorld);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c = mix(c, fogColor, fog);
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    /// <summary>Camera-facing effects drawn through raylib's batch: textured, vertex coloured, fogged.</summary>
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            if (additive == 1) c.rgb *= 1.0 - fog;
+            else c.rgb = mix(c.rgb, fogColor, fog);
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Sky dome: zenith colour fading to the fog colour at the horizon and below.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 fragDir;
+        void main()
+        {
+            fragDir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragDir;
+        uniform vec3 skyColor;
+        uniform vec3 horizonColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(fragDir);
+            float up = clamp(d.y, 0.0, 1.0);
+            vec3 c = mix(horizonColor, skyColor, pow(up, 0.55));
+            // A soft glow around the sun.
+            float s = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(s, 64.0) * 0.6 + pow(s, 8.0) * 0.12);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

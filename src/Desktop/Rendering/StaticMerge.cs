@@ -1,0 +1,73 @@
+using System.Numerics;
+using OutpostStrike.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace OutpostStrike.Desktop.Rendering;
+
+/// <summary>What static shapes must share to be drawn in one call: layer, glow, lighting and blending.</summary>
+public readonly record struct MergeKey(int Layer, OutpostStrike.Platform.Color Emissive, bool Unlit, bool Transparent);
+
+/// <summary>The triangles of every static shape that shares one <see cref="MergeKey"/>, in world space.</summary>
+public sealed class MergedGroup
+{
+    public MergeKey Key { get; }
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> FaceNormals = new();
+    /// <summary>The material colour of each triangle; it rides in the vertex colours.</summary>
+    public readonly List<RlColor> FaceColors = new();
+    public int ShapeCount { get; internal set; }
+    public MergedGroup(MergeKey key) => Key = key;
+}
+
+/// <summary>
+/// Merges static level geometry into a few meshes when a scene loads: one group per layer and material look,
+/// with each shape's colour baked into its vertices. On a software renderer draw calls cost far more than
+/// triangles, so a level of hundreds of boxes becomes a handful of calls.
+/// </summary>
+public static class StaticMerge
+{
+    public static List<MergedGroup> Build(IReadOnlyList<MeshShape> shapes)
+    {
+        var groups = new List<MergedGroup>();
+        var index = new Dictionary<MergeKey, MergedGroup>();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!s.Visible || s.Owner == null) continue;
+            var m = s.Material;
+            var key = new MergeKey(s.Owner.Layer, m.Emissive with { A = 1f }, m.Unlit, m.Color.A < 0.999f);
+            if (!index.TryGetValue(key, out var g))
+            {
+                g = new MergedGroup(key);
+                index[key] = g;
+                groups.Add(g);
+            }
+            Append(g, PrimitiveGeometry.For(s.Kind), s.ShapeMatrix, ToRaylib(m.Color));
+            g.ShapeCount++;
+        }
+        return groups;
+    }
+
+    static void Append(MergedGroup g, PrimitiveGeometry geo, Matrix4x4 world, RlColor color)
+    {
+        // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
+        bool mirrored = world.GetDeterminant() < 0f;
+        var p = geo.Positions;
+        for (int t = 0; t < geo.TriangleCount; t++)
+        {
+            var a = Vector3.Transform(p[t * 3], world);
+            var b = Vector3.Transform(p[t * 3 + 1], world);
+            var c = Vector3.Transform(p[t * 3 + 2], world);
+            if (mirrored) (b, c) = (c, b);
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) continue; // squashed flat by a zero scale
+            g.Positions.Add(a); g.Positions.Add(b); g.Positions.Add(c);
+            g.FaceNormals.Add(Vector3.Normalize(n));
+            g.FaceColors.Add(color);
+        }
+    }
+
+    public static RlColor ToRaylib(OutpostStrike.Platform.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

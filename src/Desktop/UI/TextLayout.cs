@@ -1,0 +1,79 @@
+namespace OutpostStrike.Desktop.UI;
+
+/// <summary>Breaks text into lines that fit a width, into a reusable list, without allocating.</summary>
+public sealed class TextLayout
+{
+    public const float LineHeight = 1.2f;
+
+    public struct Line { public int Start, End; public float Width; }
+
+    readonly List<Line> lines = new();
+    public IReadOnlyList<Line> Lines => lines;
+    public float Widest { get; private set; }
+    public float Height { get; private set; }
+
+    /// <summary>Letter spacing raylib-style fonts want at a size: none, the advances already carry it.</summary>
+    public static float Spacing(float size) => 0f;
+
+    /// <summary>The codepoint at i, advancing i past a surrogate pair.</summary>
+    public static int CodepointAt(string s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(c, s[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    /// <summary>Lays text out at a pixel size; maxWidth &lt;= 0 or wrap false keeps each paragraph on one line.</summary>
+    public void Build(string text, UiFonts.Face face, float size, float maxWidth, bool wrap, float lineSpacing)
+    {
+        lines.Clear();
+        Widest = 0f;
+        float k = size / face.BaseSize, spacing = Spacing(size);
+        int lineStart = 0, lastSpace = -1;
+        float width = 0f, widthAtSpace = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int at = i;
+            int cp = CodepointAt(text, ref i);
+            if (cp == '\n')
+            {
+                Add(lineStart, at, width);
+                lineStart = i + 1; lastSpace = -1; width = 0f;
+                continue;
+            }
+            float adv = face.Advance(cp) * k + spacing;
+            if (wrap && maxWidth > 0f && width + adv > maxWidth && at > lineStart)
+            {
+                if (cp == ' ') { Add(lineStart, at, width); lineStart = i + 1; lastSpace = -1; width = 0f; continue; }
+                if (lastSpace > lineStart)
+                {
+                    Add(lineStart, lastSpace, widthAtSpace);
+                    width -= widthAtSpace + face.Advance(' ') * k + spacing;
+                    lineStart = lastSpace + 1;
+                    lastSpace = -1;
+                }
+                else
+                {
+                    // One word wider than the line: break inside it.
+                    Add(lineStart, at, width);
+                    lineStart = at; lastSpace = -1; width = 0f;
+                }
+            }
+            if (cp == ' ') { lastSpace = at; widthAtSpace = width; }
+            width += adv;
+        }
+        Add(lineStart, text.Length, width);
+        Height = lines.Count * size * LineHeight * lineSpacing;
+    }
+
+    void Add(int start, int end, float width)
+    {
+        lines.Add(new Line { Start = start, End = end, Width = MathF.Max(0f, width) });
+        Widest = MathF.Max(Widest, width);
+    }
+}

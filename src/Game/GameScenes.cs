@@ -1,0 +1,27 @@
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Scenes;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game;
+
+/// <summary>The game's scenes by name, and which one a run starts in.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene a normal start opens (the boot splash). When it is not part of the build, the game
+    /// opens <see cref="FallbackScene"/> instead.</summary>
+    public static string StartScene { get; set; } = GameSceneRegistry.StartScene;
+
+    /// <summary>The scene opened when the start scene is not registered.</summary>
+    public const string FallbackScene = SandboxScene.Name;
+
+    /// <summary>Registers every scene builder of the game with an engine.</summary>
+    public static void RegisterAll(Engine engine)
+    {
+        engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        GameSceneRegistry.RegisterAll(engine);
+    }
+
+    /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>
+    public static string FirstScene(Engine engine) =>
+        engine.Scenes.IsRegistered(StartScene) ? StartScene : FallbackScene;
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// A virtual stick: pressing inside its rectangle and dragging moves the knob up to <see cref="Radius"/> units
+/// from the centre and writes the offset, -1..1 with up positive, to the two axes.
+/// </summary>
+public sealed class TouchStick : Widget, IPointerTarget
+{
+    public string HorizontalAxis = "Horizontal";
+    public string VerticalAxis = "Vertical";
+    /// <summary>Knob travel in reference units; 0 uses half the stick's width.</summary>
+    public float Radius;
+    /// <summary>Fraction of the travel that reads as 0.</summary>
+    public float DeadZone = 0.1f;
+    /// <summary>The knob, moved with the drag and recentred on release.</summary>
+    public RectPlacement? Knob;
+    /// <summary>The stick centres itself where the press lands instead of at its rectangle's centre.</summary>
+    public bool CentreOnPress;
+
+    Vector2 origin;
+    int pointerId = -1;
+
+    public Vector2 Value { get; private set; }
+    public bool IsHeld => pointerId >= 0;
+
+    public void OnPointerDown(in PointerEvent e)
+    {
+        if (pointerId >= 0) return;
+        pointerId = e.PointerId;
+        origin = CentreOnPress ? e.Position : ScreenRect.Center;
+        Track(e.Position);
+    }
+
+    public void OnPointerDrag(in PointerEvent e) { if (e.PointerId == pointerId) Track(e.Position); }
+
+    public void OnPointerUp(in PointerEvent e)
+    {
+        if (e.PointerId != pointerId && !e.Cancelled) return;
+        Stop();
+    }
+
+    void Track(Vector2 screen)
+    {
+        var rect = Placement.LocalRect;
+        float pixelsPerUnit = rect.Width > 0 ? ScreenRect.Width / rect.Width : 1f;
+        float radius = Radius > 0f ? Radius : rect.Width * 0.5f;
+        if (radius <= 0f || pixelsPerUnit <= 0f) return;
+        var offset = (screen - origin) / pixelsPerUnit;
+        if (offset.Length() > radius) offset = Vector2.Normalize(offset) * radius;
+        var v = offset / radius;
+        float mag = v.Length();
+        v = mag <= DeadZone ? Vector2.Zero : v * ((mag - DeadZone) / (1f - DeadZone) / mag);
+        Value = new Vector2(v.X, -v.Y); // screen y grows downwards; pushing up moves forward
+        var controls = Engine.Controls;
+        controls.SetAxis(HorizontalAxis, Value.X, this);
+        controls.SetAxis(VerticalAxis, Value.Y, this);
+        if (Knob != null) Knob.AnchoredPosition = offset + (CentreOnPress ? (origin - ScreenRect.Center) / pixelsPerUnit : Vector2.Zero);
+    }
+
+    void Stop()
+    {
+        pointerId = -1;
+        Value = Vector2.Zero;
+        if (Knob != null) Knob.AnchoredPosition = Vector2.Zero;
+        Engine.GetSystem<TouchControls>()?.ReleaseSource(this);
+    }
+
+    protected internal override void OnDisabled() { if (pointerId >= 0) Stop(); }
+}
+
+/// <summary>
+/// A drag area for looking around: each frame's drag, in reference units times <see cref="Sensitivity"/>,
+/// goes to "Mouse X" and "Mouse Y" (right and up positive) for that frame.
+/// </summary>
+public sealed class TouchLookPad : Widget, IPointerTarget
+{
+    public string HorizontalAxis = "Mouse X";
+    public string VerticalAxis = "Mouse Y";
+    public float Sensitivity = 0.1f;
+
+    int pointerId = -1;
+    Vector2 moved;
+
+    public bool IsHeld => pointerId >= 0;
+
+    public void OnPointerDown(in PointerEvent e) { if (pointerId < 0) pointerId = e.PointerId; }
+
+    public void OnPointerDrag(in PointerEvent e)
+    {
+        if (e.PointerId != pointerId) return;
+        var rect = Placement.LocalRect;
+        float pixelsPerUnit = rect.Width > 0 ? ScreenRect.Width / rect.Width : 1f;
+        if (pixelsPerUnit <= 0f) return;
+        moved += e.Delta / pixelsPerUnit * Sensitivity;
+        var c = Engine.Controls;
+        c.SetAxis(HorizontalAxis, moved.X, this);
+        c.SetAxis(VerticalAxis, -moved.Y, this);
+    }
+
+    public void OnPointerUp(in PointerEvent e)
+    {
+        if (e.PointerId == pointerId || e.Cancelled) pointerId = -1;
+    }
+
+    /// <summary>The axes carry one frame's motion; once the controls have read it, it is cleared.</summary>
+    protected internal override void OnFrame()
+    {
+        if (moved == Vector2.Zero) return;
+        moved = Vector2.Zero;
+        Engine.Controls.ReleaseSource(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        pointerId = -1;
+        moved = Vector2.Zero;
+        Engine.GetSystem<TouchControls>()?.ReleaseSource(this);
+    }
+}
+
+/// <summary>
+/// An on-screen button that holds a named control while pressed. It shows the picture set for its control
+/// with <see cref="TouchControls.SetButtonPicture(string, Sprite?)"/>, or its own.
+/// </summary>
+public sealed class TouchButton : Widget, IPointerTarget
+{
+    public string ControlName = "Fire1";
+    /// <summary>Also writes 1 to the axis of the same name while pressed ("Fire1" and "Aim" are read both ways).</summary>
+    public bool WritesAxis;
+    public Color PressedTint = UiStyle.PressedTint;
+
+    int presses;
+    int pictureVersion = -1;
+    Sprite? ownSprite;
+    bool ownSpriteKnown;
+
+    public bool IsHeld => presses > 0;
+
+    /// <summary>The picture that shows the control's picture; the one on this button's object when not set.</summary>
+    public Picture? Icon;
+
+    /// <summary>The picture on this button's object, if any (tinted while pressed).</summary>
+    public Picture? Picture => Owner.Get<Picture>();
+
+    public void OnPointerDown(in PointerEvent e)
+    {
+        presses++;
+        if (presses == 1) Hold(true);
+    }
+
+    public void OnPointerDrag(in PointerEvent e) { }
+
+    public void OnPointerUp(in PointerEvent e)
+    {
+        if (presses == 0) return;
+        presses--;
+        if (presses == 0) Hold(false);
+    }
+
+    void Hold(bool held)
+    {
+        var c = Engine.Controls;
+        c.SetButton(ControlName, held, this);
+        if (WritesAxis) c.SetAxis(ControlName, held ? 1f : 0f, this);
+        if (Picture is { } p) p.StateTint = held ? PressedTint : Color.White;
+    }
+
+    protected internal override void OnEnabled() => RefreshPicture();
+
+    protected internal override void OnFrame()
+    {
+        if (Engine.Controls.PictureVersion != pictureVersion) RefreshPicture();
+    }
+
+    void RefreshPicture()
+    {
+        var controls = Engine.GetSystem<TouchControls>();
+        var p = Icon ?? Picture;
+        if (controls == null || p == null) return;
+        pictureVersion = controls.PictureVersion;
+        if (!ownSpriteKnown) { ownSprite = p.Sprite; ownSpriteKnown = true; }
+        p.Sprite = controls.GetButtonPicture(ControlName) ?? ownSprite;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (presses > 0)
+        {
+            presses = 0;
+            Engine.GetSystem<TouchControls>()?.ReleaseSource(this);
+            if (Picture is { } p) p.StateTint = Color.White;
+        }
+    }
+}

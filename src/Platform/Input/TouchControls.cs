@@ -1,0 +1,228 @@
+using System.Runtime.CompilerServices;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// The touch-control input service: named buttons (held, went down, went up) and axes (smoothed value and raw
+/// value) that the player's components read every frame. Back ends and on-screen widgets set them; edges are
+/// computed at frame start. Unknown names read as not pressed and 0.
+/// </summary>
+public sealed class TouchControls : EngineSystem
+{
+    /// <summary>Units per second a smoothed axis moves towards its raw value unless configured otherwise.</summary>
+    public const float DefaultAxisSmoothing = 3f;
+
+    readonly Dictionary<string, ControlTrack> buttons = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AxisTrack> axes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite?> pictures = new(StringComparer.Ordinal);
+    readonly List<ControlTrack> buttonList = new();
+    readonly List<AxisTrack> axisList = new();
+    WidgetCanvas? canvas;
+
+    /// <summary>Bumped when a button picture changes, so on-screen buttons refresh cheaply.</summary>
+    public int PictureVersion { get; private set; }
+
+    protected internal override void OnAttached()
+    {
+        // Movement axes stay within one stick's throw even when keyboard and stick push together.
+        ConfigureAxis("Horizontal", DefaultAxisSmoothing, 1f);
+        ConfigureAxis("Vertical", DefaultAxisSmoothing, 1f);
+        // Look axes are per-frame deltas: smoothing would lose turn and make the view lag.
+        ConfigureAxis("Mouse X", 0f, 0f);
+        ConfigureAxis("Mouse Y", 0f, 0f);
+        ConfigureAxis("Fire1", 0f, 1f);
+        ConfigureAxis("Aim", 0f, 1f);
+    }
+
+    protected internal override void OnFrameStart()
+    {
+        float dt = Engine.Clock.RealDeltaTime;
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].Advance();
+        for (int i = 0; i < axisList.Count; i++) axisList[i].Advance(dt);
+    }
+
+    // ---------------- reading ----------------
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up;
+    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Smoothed : 0f;
+    public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw : 0f;
+
+    // ---------------- writing (back ends and widgets) ----------------
+
+    /// <summary>Holds or releases a button for the host's own poll.</summary>
+    public void SetButton(string name, bool held) => Button(name).Set(null, held);
+
+    /// <summary>Holds or releases a button for one source (an on-screen widget, a gamepad); held while any source holds it.</summary>
+    public void SetButton(string name, bool held, object source) => Button(name).Set(source, held);
+
+    /// <summary>Sets the host's contribution to an axis; it stays until set again.</summary>
+    public void SetAxis(string name, float value) => Axis(name).Set(null, value);
+
+    /// <summary>Sets one source's contribution to an axis; an axis reads the sum of its sources.</summary>
+    public void SetAxis(string name, float value, object source) => Axis(name).Set(source, value);
+
+    /// <summary>Releases everything one source holds (a widget that was hidden mid-press).</summary>
+    public void ReleaseSource(object source)
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseSource(source);
+        for (int i = 0; i < axisList.Count; i++) axisList[i].ClearSource(source);
+    }
+
+    /// <summary>Releases every button and zeroes every axis from every source (window focus lost).</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseAll();
+        for (int i = 0; i < axisList.Count; i++) axisList[i].Clear();
+    }
+
+    /// <summary>Smoothing in units per second (0: none) and a magnitude limit (0: none) for an axis.</summary>
+    public void ConfigureAxis(string name, float smoothing, float limit)
+    {
+        var a = Axis(name);
+        a.Smoothing = MathF.Max(0f, smoothing);
+        a.Limit = MathF.Max(0f, limit);
+    }
+
+    ControlTrack Button(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b))
+        {
+            b = new ControlTrack();
+            buttons[name] = b;
+            buttonList.Add(b);
+        }
+        return b;
+    }
+
+    AxisTrack Axis(string name)
+    {
+        if (!axes.TryGetValue(name, out var a))
+        {
+            a = new AxisTrack();
+            axes[name] = a;
+            axisList.Add(a);
+        }
+        return a;
+    }
+
+    // ---------------- pictures and canvas ----------------
+
+    /// <summary>Sets the picture every on-screen button of that control shows (null: its own picture).</summary>
+    public void SetButtonPicture(string name, Sprite? sprite)
+    {
+        pictures.TryGetValue(name, out var old);
+        if (ReferenceEquals(old, sprite) && pictures.ContainsKey(name)) return;
+        pictures[name] = sprite;
+        PictureVersion++;
+    }
+
+    public void SetButtonPicture(string name, string spriteName) => SetButtonPicture(name, SpriteAtlas.Get(spriteName));
+
+    public Sprite? GetButtonPicture(string name) => pictures.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>The canvas that holds the on-screen controls: the last canvas marked as such that woke.</summary>
+    public WidgetCanvas? Canvas
+    {
+        get => canvas != null && !canvas.IsDestroyed ? canvas : null;
+        set => canvas = value;
+    }
+
+    /// <summary>Whether the on-screen controls are shown. Hiding them releases what they held.</summary>
+    public bool CanvasShown
+    {
+        get => Canvas is { } c && c.Owner.ActiveInHierarchy;
+        set => Canvas?.Owner.SetActive(value);
+    }
+
+    protected internal override void OnSceneUnloading(Scene scene)
+    {
+        if (canvas != null && canvas.Owner.Scene == scene) canvas = null;
+    }
+}
+
+public enum TextEdit { Backspace, Submit, Cancel }
+
+/// <summary>Plain keyboard and gamepad controls the game reads outside the touch service ("Inventory", wheel axes).</summary>
+public sealed class KeyboardState
+{
+    readonly Dictionary<string, ControlTrack> buttons = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AxisTrack> axes = new(StringComparer.Ordinal);
+    readonly List<ControlTrack> buttonList = new();
+    readonly List<AxisTrack> axisList = new();
+    readonly System.Text.StringBuilder typing = new();
+    string typedThisFrame = "";
+    readonly List<TextEdit> editsQueued = new(), edits = new();
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up;
+    public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw : 0f;
+    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Smoothed : 0f;
+
+    /// <summary>Characters typed since the previous frame (printable text only).</summary>
+    public string TypedText => typedThisFrame;
+
+    /// <summary>Editing keys pressed since the previous frame, in order (key repeats included).</summary>
+    public IReadOnlyList<TextEdit> Edits => edits;
+
+    public void AddEdit(TextEdit edit) { if (editsQueued.Count < 64) editsQueued.Add(edit); }
+
+    public void SetButton(string name, bool held) => Button(name).Set(null, held);
+
+    /// <summary>Holds or releases for one source (a gamepad beside the keyboard); held while any source holds it.</summary>
+    public void SetButton(string name, bool held, object source) => Button(name).Set(source, held);
+
+    public void SetAxis(string name, float value) => Axis(name).Set(null, value);
+
+    public void SetAxis(string name, float value, object source) => Axis(name).Set(source, value);
+
+    ControlTrack Button(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b)) { b = new ControlTrack(); buttons[name] = b; buttonList.Add(b); }
+        return b;
+    }
+
+    // Plain axes (menu and wheel navigation) stay within -1..1 and are not smoothed.
+    AxisTrack Axis(string name)
+    {
+        if (!axes.TryGetValue(name, out var a)) { a = new AxisTrack { Limit = 1f, Smoothing = 0f }; axes[name] = a; axisList.Add(a); }
+        return a;
+    }
+
+    /// <summary>Adds typed characters; control characters are dropped.</summary>
+    public void AddText(string text)
+    {
+        foreach (var ch in text) AddChar(ch);
+    }
+
+    public void AddChar(char ch)
+    {
+        if (char.IsControl(ch)) return;
+        if (typing.Length < 256) typing.Append(ch);
+    }
+
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseAll();
+        for (int i = 0; i < axisList.Count; i++) axisList[i].Clear();
+    }
+
+    public void ReleaseSource(object source)
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseSource(source);
+        for (int i = 0; i < axisList.Count; i++) axisList[i].ClearSource(source);
+    }
+
+    internal void Advance(float dt)
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].Advance();
+        for (int i = 0; i < axisList.Count; i++) axisList[i].Advance(dt);
+        typedThisFrame = typing.Length == 0 ? "" : typing.ToString();
+        typing.Clear();
+        edits.Clear();
+        edits.AddRange(editsQueued);
+        editsQueued.Clear();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Text;
+
+namespace OutpostStrike.Platform;
+
+public enum InputContent { Standard, Alphanumeric, IntegerNumber, DecimalNumber, Name }
+
+/// <summary>
+/// A one-line text entry. A click focuses it; typed characters from the host's text input go in at the end,
+/// filtered by <see cref="Content"/> and cut at <see cref="CharacterLimit"/>; Backspace deletes, Enter submits
+/// and unfocuses, a click elsewhere unfocuses. Control characters never enter the text.
+/// </summary>
+public sealed class InputField : Selectable, IClickTarget
+{
+    public const int ChangeEvent = 4, SubmitEvent = 5;
+
+    string text = "";
+    readonly StringBuilder scratch = new();
+    bool caretShown;
+
+    /// <summary>0 for no limit.</summary>
+    public int CharacterLimit;
+    public InputContent Content = InputContent.Standard;
+    public bool ReadOnly;
+    /// <summary>Label that shows the text (with a caret while focused).</summary>
+    public Label? TextLabel;
+    /// <summary>Label shown while the text is empty.</summary>
+    public Label? Placeholder;
+
+    public event Action<string>? Changed;
+    public event Action<string>? Submitted;
+
+    public bool IsFocused { get; private set; }
+
+    public string Text
+    {
+        get => text;
+        set => SetText(value, notify: true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    public InputField OnChange(Action<string> handler) { Changed += handler; return this; }
+    public InputField OnSubmit(Action<string> handler) { Submitted += handler; return this; }
+    public InputField BindChange(Behaviour target, string method) { BindCall(ChangeEvent, target, method, null, false); return this; }
+    public InputField BindSubmit(Behaviour target, string method) { BindCall(SubmitEvent, target, method, null, false); return this; }
+
+    void SetText(string? value, bool notify)
+    {
+        var clean = Filter(value ?? "", "");
+        if (clean == text) { Refresh(); return; }
+        text = clean;
+        Refresh();
+        if (!notify) return;
+        Raise(Changed, text);
+        InvokeCalls(ChangeEvent, text);
+    }
+
+    /// <summary>Appends what the filter and the limit allow of s to prefix.</summary>
+    string Filter(string s, string prefix)
+    {
+        scratch.Clear();
+        scratch.Append(prefix);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (CharacterLimit > 0 && scratch.Length >= CharacterLimit) break;
+            if (char.IsHighSurrogate(c))
+            {
+                // Keep a surrogate pair whole or not at all.
+                if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) continue;
+                if (Content != InputContent.Standard || (CharacterLimit > 0 && scratch.Length + 2 > CharacterLimit)) { i++; continue; }
+                scratch.Append(c).Append(s[i + 1]);
+                i++;
+                continue;
+            }
+            if (char.IsLowSurrogate(c) || !Accepts(c, scratch)) continue;
+            scratch.Append(c);
+        }
+        return scratch.ToString();
+    }
+
+    bool Accepts(char c, StringBuilder sofar)
+    {
+        if (char.IsControl(c)) return false;
+        switch (Content)
+        {
+            case InputContent.Alphanumeric: return char.IsLetterOrDigit(c);
+            case InputContent.IntegerNumber: return char.IsAsciiDigit(c) || (c == '-' && sofar.Length == 0);
+            case InputContent.DecimalNumber:
+                if (char.IsAsciiDigit(c)) return true;
+                if (c == '-') return sofar.Length == 0;
+                if (c == '.') { for (int i = 0; i < sofar.Length; i++) if (sofar[i] == '.') return false; return true; }
+                return false;
+            case InputContent.Name: return char.IsLetterOrDigit(c) || c == ' ' || c == '_' || c == '-' || c == '.';
+            default: return true;
+        }
+    }
+
+    public void Focus()
+    {
+        if (IsFocused || !IsActiveAndEnabled || !IsInteractable || ReadOnly) return;
+        Engine.GetSystem<WidgetSystem>()?.SetFocus(this);
+    }
+
+    public void Unfocus() => Engine.GetSystem<WidgetSystem>()?.ClearFocus(this);
+
+    internal void SetFocusedState(bool focused)
+    {
+        IsFocused = focused;
+        Refresh();
+    }
+
+    /// <summary>Takes this frame's typing: characters, then edit keys.</summary>
+    internal void ReceiveInput(KeyboardState keys)
+    {
+        if (!IsFocused) return;
+        if (!IsInteractable || ReadOnly) { Unfocus(); return; }
+        var typed = keys.TypedText;
+        if (typed.Length > 0) SetText(Filter(typed, text), notify: true);
+        var edits = keys.Edits;
+        for (int i = 0; i < edits.Count && IsFocused; i++)
+        {
+            switch (edits[i])
+            {
+                case TextEdit.Backspace:
+                    if (text.Length > 0)
+                    {
+                        int cut = text.Length >= 2 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1;
+                        SetText(text[..^cut], notify: true);
+                    }
+                    break;
+                case TextEdit.Submit:
+                    Raise(Submitted, text);
+                    InvokeCalls(SubmitEvent, text);
+                    Unfocus();
+                    break;
+                case TextEdit.Cancel:
+                    Unfocus();
+                    break;
+            }
+        }
+        bool blink = ((int)(Engine.Clock.RealTime * 2f) & 1) == 0;
+        if (blink != caretShown) { caretShown = blink; Refresh(); }
+    }
+
+    void Refresh()
+    {
+        if (TextLabel != null) TextLabel.Text = IsFocused && caretShown ? text + "|" : text;
+        if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
+    }
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        Refresh();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        if (IsFocused) Unfocus();
+    }
+
+    protected override void Activated(in PointerEvent e) => Focus();
+}

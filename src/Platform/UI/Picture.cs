@@ -1,0 +1,85 @@
+namespace OutpostStrike.Platform;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial90, Radial180, Radial360 }
+
+/// <summary>Start of a fill. Horizontal: Left/Right; vertical: Bottom/Top; radial fills: the edge or corner the sweep starts from.</summary>
+public enum FillOrigin { Left = 0, Right = 1, Bottom = 2, Top = 3, BottomLeft = 4, TopLeft = 5, TopRight = 6, BottomRight = 7 }
+
+/// <summary>
+/// An image: a named sprite (a drawing recipe or a picture file) tinted by <see cref="Graphic.Color"/>, or,
+/// without a sprite, a plain rectangle of that colour with optional rounded corners and a border. A fill
+/// method shows only part of it, by <see cref="FillAmount"/>.
+/// </summary>
+public sealed class Picture : Graphic
+{
+    Sprite? sprite;
+    float fillAmount = 1f;
+
+    public Sprite? Sprite { get => sprite; set => sprite = value; }
+    /// <summary>Looks a sprite up by name in <see cref="SpriteAtlas"/>; an unknown name leaves the plain colour.</summary>
+    public string? SpriteName { get => sprite?.Name; set => sprite = value == null ? null : SpriteAtlas.Get(value); }
+
+    public FillMethod FillMethod = FillMethod.None;
+    public FillOrigin FillOrigin = FillOrigin.Left;
+    public bool FillClockwise = true;
+    /// <summary>Shown part, 0..1 (clamped).</summary>
+    public float FillAmount { get => fillAmount; set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
+    /// <summary>Keeps the sprite's own aspect ratio inside the rectangle.</summary>
+    public bool PreserveAspect;
+    /// <summary>Corner radius in reference units for plain rectangles.</summary>
+    public float CornerRadius;
+    public Color BorderColor = Color.Clear;
+    public float BorderWidth;
+
+    /// <summary>Angles (degrees, clockwise from up) swept by a radial fill: start angle and signed sweep.</summary>
+    public (float startDeg, float sweepDeg) RadialSweep
+    {
+        get
+        {
+            float total = FillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
+            float start = FillMethod switch
+            {
+                FillMethod.Radial360 => FillOrigin switch { FillOrigin.Right => 90f, FillOrigin.Bottom => 180f, FillOrigin.Left => 270f, _ => 0f },
+                FillMethod.Radial180 => FillOrigin switch { FillOrigin.Right => 180f, FillOrigin.Bottom => 270f, FillOrigin.Left => 0f, _ => 90f },
+                _ => FillOrigin switch { FillOrigin.TopLeft => 90f, FillOrigin.TopRight => 180f, FillOrigin.BottomRight => 270f, _ => 0f },
+            };
+            float sweep = total * fillAmount;
+            return FillClockwise ? (start, sweep) : (start, -sweep);
+        }
+    }
+
+    /// <summary>Centre of a radial fill as a fraction of the rectangle (y down).</summary>
+    public System.Numerics.Vector2 RadialCenter => FillMethod switch
+    {
+        FillMethod.Radial180 => FillOrigin switch
+        {
+            FillOrigin.Bottom => new(0.5f, 1f), FillOrigin.Left => new(0f, 0.5f), FillOrigin.Right => new(1f, 0.5f), _ => new(0.5f, 0f),
+        },
+        FillMethod.Radial90 => FillOrigin switch
+        {
+            FillOrigin.TopLeft => new(0f, 0f), FillOrigin.TopRight => new(1f, 0f), FillOrigin.BottomRight => new(1f, 1f), _ => new(0f, 1f),
+        },
+        _ => new(0.5f, 0.5f),
+    };
+
+    /// <summary>The part of a rectangle a horizontal or vertical fill shows; the whole rectangle otherwise.</summary>
+    public ScreenRect FilledPart(ScreenRect r)
+    {
+        float f = fillAmount;
+        switch (FillMethod)
+        {
+            case FillMethod.Horizontal:
+                return FillOrigin == FillOrigin.Right
+                    ? new ScreenRect(r.Right - r.Width * f, r.Y, r.Width * f, r.Height)
+                    : new ScreenRect(r.X, r.Y, r.Width * f, r.Height);
+            case FillMethod.Vertical:
+                return FillOrigin == FillOrigin.Top
+                    ? new ScreenRect(r.X, r.Y, r.Width, r.Height * f)
+                    : new ScreenRect(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f);
+            default:
+                return r;
+        }
+    }
+
+    public static Picture Of(SceneObject o) => o.Get<Picture>() ?? o.Add(new Picture());
+}

@@ -1,0 +1,128 @@
+namespace OutpostStrike.Platform;
+
+/// <summary>An on/off switch. A click flips it; in a group, turning one on turns the others off.</summary>
+public sealed class Toggle : Selectable, IClickTarget
+{
+    public const int ChangeEvent = 2;
+
+    bool isOn;
+    ToggleGroup? group;
+
+    /// <summary>Shown while on (its Enabled flag follows the state).</summary>
+    public Graphic? Checkmark;
+
+    public event Action<bool>? Changed;
+
+    public bool IsOn { get => isOn; set => Set(value, notify: true); }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    public ToggleGroup? Group
+    {
+        get => group;
+        set
+        {
+            if (group == value) return;
+            group?.Remove(this);
+            group = value;
+            if (IsActiveAndEnabled) group?.Add(this);
+        }
+    }
+
+    public Toggle OnChange(Action<bool> handler) { Changed += handler; return this; }
+
+    /// <summary>Binds a named operation to the change; a method taking a bool gets the new state.</summary>
+    public Toggle Bind(Behaviour target, string method, object? argument = null)
+    {
+        BindCall(ChangeEvent, target, method, argument, argument != null);
+        return this;
+    }
+
+    void Set(bool value, bool notify)
+    {
+        if (isOn == value) { ShowCheck(); return; }
+        isOn = value;
+        ShowCheck();
+        if (value) group?.TurnOthersOff(this);
+        if (!notify) return;
+        Raise(Changed, value);
+        InvokeCalls(ChangeEvent, value);
+    }
+
+    void ShowCheck() { if (Checkmark != null) Checkmark.Enabled = isOn; }
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        ShowCheck();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        base.OnEnabled();
+        group?.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        group?.Remove(this);
+    }
+
+    protected override void Activated(in PointerEvent e) => Flip();
+
+    // In a group that must keep one on, clicking the one that is on leaves it on.
+    void Flip()
+    {
+        if (isOn && group != null && !group.AllowSwitchOff && group.IsOnlyOn(this)) return;
+        IsOn = !isOn;
+    }
+
+    /// <summary>Flips it from code as a click would; nothing while not interactable.</summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable) return false;
+        Flip();
+        return true;
+    }
+}
+
+/// <summary>Keeps at most one toggle of its set on.</summary>
+public sealed class ToggleGroup : Behaviour
+{
+    readonly List<Toggle> toggles = new();
+    /// <summary>Whether a click may turn the last one off.</summary>
+    public bool AllowSwitchOff;
+
+    public IReadOnlyList<Toggle> Toggles => toggles;
+
+    internal void Add(Toggle t)
+    {
+        if (toggles.Contains(t)) return;
+        toggles.Add(t);
+        if (t.IsOn) TurnOthersOff(t);
+    }
+
+    internal void Remove(Toggle t) => toggles.Remove(t);
+
+    internal bool IsOnlyOn(Toggle t)
+    {
+        foreach (var o in toggles) if (o != t && o.IsOn) return false;
+        return t.IsOn;
+    }
+
+    internal void TurnOthersOff(Toggle on)
+    {
+        for (int i = 0; i < toggles.Count; i++)
+        {
+            var o = toggles[i];
+            if (o != on && o.IsOn) o.IsOn = false;
+        }
+    }
+
+    public Toggle? FirstOn()
+    {
+        foreach (var t in toggles) if (t.IsOn) return t;
+        return null;
+    }
+}

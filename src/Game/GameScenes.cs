@@ -18,6 +18,7 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(ProvingScene.Name, ProvingScene.Build);
         GameSceneRegistry.RegisterAll(engine);
     }
 

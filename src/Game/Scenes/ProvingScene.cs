@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Scenes.Proving;
 using OutpostStrike.Platform;
 
@@ -38,9 +39,10 @@ public static class ProvingScene
         BuildDeckAndStairs(scene);
         BuildCover(scene);
         BuildCrates(scene);
-        BuildTriggerPad(scene);
+        var pad = BuildTriggerPad(scene);
         BuildSoldiers(scene);
-        BuildWalker(scene);
+        var walker = BuildWalker(scene);
+        BuildHud(scene, pad, walker);
     }
 
     static void Light(SceneLighting l)
@@ -233,7 +235,7 @@ public static class ProvingScene
     }
 
     /// <summary>A pad on the floor: standing on it turns its lamp from red to green.</summary>
-    static void BuildTriggerPad(Scene scene)
+    static ProvingTriggerPad BuildTriggerPad(Scene scene)
     {
         var at = new Vector3(-6f, 0f, 11f);
         Deco(scene, "PadRim", at + new Vector3(0, 0.015f, 0), new Vector3(3.2f, 0.03f, 3.2f), Trim);
@@ -245,7 +247,11 @@ public static class ProvingScene
         var box = zone.Add<BoxCollider>();
         box.Size = new Vector3(2.8f, 2f, 2.8f);
         box.IsTrigger = true;
-        zone.Add<ProvingTriggerPad>().Marker = marker;
+        var pad = zone.Add<ProvingTriggerPad>();
+        pad.Marker = marker;
+        pad.IdleColor = Palette.Danger;
+        pad.ActiveColor = Palette.Success;
+        return pad;
     }
 
     static void BuildSoldiers(Scene scene)
@@ -271,7 +277,7 @@ public static class ProvingScene
         };
     }
 
-    static void BuildWalker(Scene scene)
+    static ProvingWalker BuildWalker(Scene scene)
     {
         var walker = scene.Create("Player", new Vector3(0, 0.05f, 17f));
         walker.Tag = "Player";
@@ -302,5 +308,20 @@ public static class ProvingScene
             new(new Vector3(-15f, DeckTop, -15f), Linger: 2f),         // over to the stairs and up onto the deck
             new(new Vector3(0f, 0, 16f), Linger: 1f),                  // back to the gate
         };
+        return w;
+    }
+
+    /// <summary>A small panel in the top left corner: the yard's name, the pad's state and who is walking.</summary>
+    static void BuildHud(Scene scene, ProvingTriggerPad pad, ProvingWalker walker)
+    {
+        var canvas = Theme.Canvas(scene, "ProvingHud");
+        const float width = 560f;
+        var panel = Theme.Panel(canvas.Owner, "Panel", Vector2.Zero, new Vector2(Theme.SpaceL, Theme.SpaceL), new Vector2(width, 212f));
+        Theme.PanelHeading(panel.Owner, "PROVING YARD", width);
+        pad.Status = Theme.Text(panel.Owner, "PadStatus", pad.IdleText, new Vector2(0.5f, 0f), new Vector2(0, 104f),
+            new Vector2(width - 2 * Theme.SpaceL, 40f), Theme.BodySize, TextAlign.Left);
+        var mode = Theme.Caption(panel.Owner, "Mode", "", new Vector2(0.5f, 0f), new Vector2(0, 152f), new Vector2(width - 2 * Theme.SpaceL, 32f));
+        mode.Alignment = TextAlign.Left;
+        walker.ModeLabel = mode;
     }
 }

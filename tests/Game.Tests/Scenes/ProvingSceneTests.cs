@@ -64,42 +64,60 @@ public class ProvingSceneTests
     }
 
     [Fact]
-    public void Proving_WalkerSteering_TakesOverFromTheTour_AndTheVolumesSeeIt()
+    public void Proving_Controls_TakeOverFromTheTour_AndTheVolumesSeeTheWalker()
     {
         using var host = Start();
         var walker = host.Engine.FindObjectOfType<ProvingWalker>()!;
         var ladder = host.Engine.FindObjectOfType<ProvingLadderZone>()!;
         var pad = host.Engine.FindObjectOfType<ProvingTriggerPad>()!;
         host.Step(5);
-        // Put the walker at the foot of the ladder, then walk it forward (north) a second.
-        walker.Steer(Vector2.Zero, new Vector2(0, 1), jump: false);
+        Assert.True(walker.IsTouring);
+        Assert.Equal(walker.TouringText, walker.ModeLabel!.Text);
+
+        // Walk north (forward) from the foot of the ladder with the movement axis held.
         walker.PlaceAt(new Vector3(15f, 0.05f, -7.4f), 0f);
-        for (int i = 0; i < 60; i++)
-        {
-            walker.Steer(new Vector2(0, 1), Vector2.Zero, jump: false);
-            host.Step();
-        }
+        host.SetAxis("Vertical", 1f);
+        host.Step(60);
+        host.SetAxis("Vertical", 0f);
         Assert.False(walker.IsTouring);
+        Assert.Equal(walker.SteeringText, walker.ModeLabel.Text);
         Assert.True(ladder.IsOccupied, $"walker at {walker.Owner.Position} is not at the ladder");
         Assert.True(ladder.IsAtLadder(walker.Owner));
         // The platform wall stops it; it does not walk into the ladder's face.
-        Assert.True(walker.Owner.Position.Z > -9f + 0.3f, $"walker at {walker.Owner.Position}");
+        Assert.InRange(walker.Owner.Position.Z, -9f + 0.3f, -8f);
+        Assert.Equal(15f, walker.Owner.Position.X, 1);
 
-        // Onto the pad: its lamp turns green; walking off (east, out of it) turns it red again.
+        // Jump: up and back down onto the floor.
+        float floor = walker.Owner.Position.Y;
+        host.Tap("Jump");
+        float top = floor;
+        for (int i = 0; i < 60; i++) { host.Step(); top = MathF.Max(top, walker.Owner.Position.Y); }
+        Assert.True(top > floor + 0.5f, $"jumped to {top - floor:0.00} m");
+        Assert.Equal(floor, walker.Owner.Position.Y, 1);
+
+        // Onto the pad: its label and lamp turn green; walking off east turns them back.
+        Assert.Equal(pad.IdleText, pad.Status!.Text);
         Assert.Equal(pad.IdleColor, pad.Marker!.Color);
         walker.PlaceAt(new Vector3(-6f, 0.05f, 11f), -90f);
         host.Step(3);
         Assert.True(pad.IsOccupied);
+        Assert.Equal(pad.ActiveText, pad.Status.Text);
         Assert.Equal(pad.ActiveColor, pad.Marker.Color);
         Assert.False(ladder.IsOccupied);
-        for (int i = 0; i < 60; i++)
-        {
-            walker.Steer(new Vector2(0, 1), Vector2.Zero, jump: false);
-            host.Step();
-        }
+        host.SetAxis("Vertical", 1f);
+        host.Step(60);
+        host.SetAxis("Vertical", 0f);
         Assert.True(walker.Owner.Position.X > -3f, $"walker at {walker.Owner.Position}");
         Assert.False(pad.IsOccupied);
+        Assert.Equal(pad.IdleText, pad.Status.Text);
         Assert.Equal(pad.IdleColor, pad.Marker.Color);
         Assert.Equal(1, pad.Entries);
+    }
+
+    [Fact]
+    public void Proving_IsRegisteredWithTheGamesScenes()
+    {
+        using var host = new HeadlessHost(GameScenes.RegisterAll);
+        Assert.True(host.Engine.Scenes.IsRegistered(ProvingScene.Name));
     }
 }

@@ -3,12 +3,14 @@ using OutpostStrike.Platform;
 namespace OutpostStrike.Game.Scenes.Proving;
 
 /// <summary>
-/// A floor pad with a trigger volume: while the player stands in it, its marker lamp turns from the idle colour
-/// to the active one and glows. Counts how often the player stepped on.
+/// A floor pad with a trigger volume: while the player stands in it, its status label reads the active text and
+/// its marker lamp turns from the idle colour to the active one and glows. Counts how often the player stepped on.
 /// </summary>
 public sealed class ProvingTriggerPad : Behaviour
 {
     public MeshShape? Marker;
+    public Label? Status;
+    public string IdleText = "Pad: clear", ActiveText = "Pad: walker on it";
     public Color IdleColor = Color.Hex("#B8432F");
     public Color ActiveColor = Color.Hex("#4FC26A");
     /// <summary>Tag of the objects that switch the pad.</summary>
@@ -42,8 +44,13 @@ public sealed class ProvingTriggerPad : Behaviour
 
     void Show()
     {
-        if (Marker == null) return;
         var c = IsOccupied ? ActiveColor : IdleColor;
+        if (Status != null)
+        {
+            Status.Text = IsOccupied ? ActiveText : IdleText;
+            Status.Color = c;
+        }
+        if (Marker == null) return;
         Marker.Color = c;
         Marker.Material.Emissive = c * (IsOccupied ? 0.6f : 0.15f);
     }

@@ -7,9 +7,10 @@ namespace OutpostStrike.Game.Scenes.Proving;
 public readonly record struct ProvingTourStop(Vector3 Point, bool Straight = false, float Linger = 1f);
 
 /// <summary>
-/// A first-person walker on a character capsule. Whoever reads the controls steers it with <see cref="Steer"/>
-/// (move, look, jump); left alone for a while it tours the yard by itself, walking its stops with the
-/// navigation agent (or straight on, to push crates), looking where it goes.
+/// A first-person walker on a character capsule, steered by the touch controls "Horizontal", "Vertical",
+/// "Mouse X", "Mouse Y" and "Jump" (or by <see cref="Steer"/> from other code). Left alone for a while it tours the
+/// yard by itself, walking its stops with the navigation agent (or straight on, to push crates), looking where it
+/// goes.
 /// </summary>
 public sealed class ProvingWalker : Behaviour
 {
@@ -21,6 +22,10 @@ public sealed class ProvingWalker : Behaviour
     /// <summary>Seconds without steering before the tour takes over again.</summary>
     public float IdleSecondsBeforeTour = 8f;
     public List<ProvingTourStop> Tour = new();
+    /// <summary>Shows whether the tour or the player is walking.</summary>
+    public Label? ModeLabel;
+    public string TouringText = "Touring the yard: move or look to take over";
+    public string SteeringText = "WASD move, mouse look, Space jump";
 
     CharacterCapsule? capsule;
     NavigationAgent? agent;
@@ -77,13 +82,21 @@ public sealed class ProvingWalker : Behaviour
         pendingJump |= jump;
     }
 
+    /// <summary>Look axes arrive scaled for look sensitivity; this turns them back into pointer pixels.</summary>
+    const float AxisPerPixel = 0.035f;
+
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
+        var c = Engine.Controls;
+        Steer(new Vector2(c.GetAxisRaw("Horizontal"), c.GetAxisRaw("Vertical")),
+            new Vector2(c.GetAxis("Mouse X"), -c.GetAxis("Mouse Y")) / AxisPerPixel, c.GetButtonDown("Jump"));
         idle += Time.RealDeltaTime;
-        if (IsTouring) TourFrame(dt);
+        bool touring = IsTouring;
+        if (touring) TourFrame(dt);
         else ManualFrame(dt);
+        if (ModeLabel != null) ModeLabel.Text = touring ? TouringText : SteeringText;
         pendingMove = Vector2.Zero;
         pendingLook = Vector2.Zero;
         pendingJump = false;

@@ -21,7 +21,7 @@ public static class ProvingScene
 
     // Late-morning yard: warm sun, cool shade, pale haze; sand walls, olive trim, weathered crates.
     static readonly Color Sky = Color.Hex("#93B6D8"), Fog = Color.Hex("#C7CFD3"), Sun = Color.Hex("#FFE3B6");
-    static readonly Color Ambient = Color.Hex("#5B6B87");
+    static readonly Color Ambient = Color.Hex("#6B7B97");
     static readonly Color Ground = Color.Hex("#857A66"), Paving = Color.Hex("#948872"), Wall = Color.Hex("#C2AE8A");
     static readonly Color Trim = Color.Hex("#6A7150"), CrateWood = Color.Hex("#9B7145"), Metal = Color.Hex("#5B646E");
     static readonly Color Accent = Color.Hex("#D4893A"), Concrete = Color.Hex("#A39D91");
@@ -93,7 +93,8 @@ public static class ProvingScene
     static void BuildYard(Scene scene)
     {
         const float wallH = 3.6f, wallT = 0.5f;
-        Block(scene, "Ground", new Vector3(0, -0.3f, 0), new Vector3(240, 0.6f, 240), Ground * 0.9f);
+        // The yard's paving stands a little proud of the ground round it, so the two never fight over depth.
+        Block(scene, "Ground", new Vector3(0, -0.33f, 0), new Vector3(240, 0.6f, 240), Ground * 0.9f);
         Block(scene, "Yard", new Vector3(0, -0.05f, 0), new Vector3(Half * 2, 0.1f, Half * 2), Paving);
         for (int i = -3; i <= 3; i++)
         {

@@ -11,9 +11,6 @@ public sealed partial class NavGrid
         public float F;
     }
 
-    // Search state, sized to the grid and reused by every query (queries run on the main thread only).
-    // A node's entries are valid only while its stamp equals the current search's number, so nothing is cleared
-    // between searches.
     /// <summary>What the search knows of one node; kept together so a visit touches one place in memory.</summary>
     struct SearchState
     {
@@ -22,6 +19,8 @@ public sealed partial class NavGrid
         public sbyte Arrival;
     }
 
+    // Search state, sized to the grid and reused by every query (queries run on the main thread only). A node's
+    // entries count only while its stamp equals the current search's number, so nothing is cleared between searches.
     SearchState[] state = Array.Empty<SearchState>();
     HeapEntry[] heap = Array.Empty<HeapEntry>();
     int heapCount, searchStamp;
@@ -175,7 +174,7 @@ public sealed partial class NavGrid
             int came = state[a].Arrival;
             for (int d = 0; d < Dirs; d++)
             {
-                if (!Wanted(a, came, d)) continue;
+                if (!Wanted(came, d)) continue;
                 float run = 0f;
                 int jp = Jump(a, d, ref run);
                 if (jp < 0 || state[jp].Closed == stamp) continue;
@@ -231,7 +230,7 @@ public sealed partial class NavGrid
     /// The directions worth searching from a node reached by a move in direction came: ahead, and sideways
     /// (straight or diagonally ahead) where the floor opens up; all eight from the start.
     /// </summary>
-    bool Wanted(int n, int came, int d)
+    static bool Wanted(int came, int d)
     {
         if (came < 0 || d == came) return true;
         if (came < 4)

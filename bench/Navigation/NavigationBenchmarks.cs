@@ -11,6 +11,7 @@ namespace OutpostStrike.Bench.Navigation;
 /// least 20 m apart, picked with a fixed seed, so runs compare.
 /// </summary>
 [MemoryDiagnoser]
+[InProcess]
 [WarmupCount(3)]
 [IterationCount(12)]
 public class NavigationBenchmarks

@@ -199,8 +199,8 @@ public static class WeaponAnimations
 
     // ---------------- magazine reloads ----------------
 
-    static readonly Vector3 ReloadTilt = new(8f, -6f, -24f);
-    static readonly Vector3 ReloadShift = new(0.0f, -0.012f, 0.01f);
+    static readonly Vector3 ReloadTilt = new(6f, -5f, -16f);
+    static readonly Vector3 ReloadShift = new(-0.03f, 0.045f, 0.02f);
 
     /// <summary>
     /// Magazine out, a fresh one in at the refill moment, then the charging handle or slide: the model canted,

@@ -23,8 +23,9 @@ internal static class Pistols
         var slide = kit.Node(parent, second ? WeaponParts.Slide2 : WeaponParts.Slide, new Vector3(0, 0.006f, -0.035f));
         kit.Box(slide, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.19f), slideColor);
         // Sights on the slide, so they ride with it.
-        kit.Box(slide, new Vector3(0, 0.017f, 0.085f), new Vector3(0.022f, 0.006f, 0.01f), Polymer);
-        kit.Box(slide, new Vector3(0, 0.017f, -0.085f), new Vector3(0.006f, 0.006f, 0.008f), Polymer, Tritium * 0.3f);
+        float slideY = slide.LocalPosition.Y, slideTop = 0.015f;
+        var sight = WeaponModels.IronSights(kit, slide, d.SightHeight - slideY, 0.085f, -0.085f, Polymer,
+            rearBase: slideTop, frontBase: slideTop, width: 0.022f, register: false);
         kit.TubeZ(parent, "Crown", new Vector3(0, 0.0f, muzzleAt.Z - origin.Z + 0.006f), 0.014f, 0.012f, Blued);
 
         var grip = WeaponModels.Grip(kit, parent, new Vector3(0, -0.02f, 0.03f), 0.1f, frame, rake: 18f, width: 0.03f, depth: 0.045f);
@@ -43,7 +44,7 @@ internal static class Pistols
         else
         {
             rig.Slide = slide; rig.Magazine = mag; rig.ShellPort = port; rig.Muzzle = muzzle; rig.MuzzleSmoke = smoke;
-            rig.Sight = slide;
+            rig.Sight = sight;
             rig.SightPoint = kit.Node(parent, WeaponParts.SightPoint, new Vector3(0, d.SightHeight, 0.05f));
         }
         return parent;

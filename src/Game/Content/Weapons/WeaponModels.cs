@@ -92,7 +92,7 @@ public static class WeaponModels
 
     /// <summary>Rear notch block and front post whose tops stand on the line of sight.</summary>
     internal static SceneObject IronSights(ModelKit kit, SceneObject parent, float height, float rearZ, float frontZ, Color color,
-        float rearBase = 0f, float frontBase = 0f, float width = 0.024f)
+        float rearBase = 0f, float frontBase = 0f, float width = 0.024f, bool register = true)
     {
         var sight = kit.Node(parent, WeaponParts.Sight, Vector3.Zero);
         // The rear block stops just under the line of sight; two ears rise either side of the notch, and the
@@ -104,8 +104,11 @@ public static class WeaponModels
         foreach (var side in new[] { -1f, 1f })
             kit.Box(sight, new Vector3(side * (width - ear) / 2, height, rearZ), new Vector3(ear, notch * 2, 0.012f), color);
         kit.Box(sight, new Vector3(0, frontBase + fh / 2, frontZ), new Vector3(0.005f, fh, 0.008f), color);
-        SightPoint(kit, parent, height, rearZ);
-        kit.Rig.Sight = sight;
+        if (register)
+        {
+            SightPoint(kit, parent, height, rearZ);
+            kit.Rig.Sight = sight;
+        }
         return sight;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Profile;
 
 namespace OutpostStrike.Game.Content.Weapons;
 
@@ -17,12 +18,7 @@ public static class WeaponTable
     public const int WeaponListLength = 32;
 
     /// <summary>Ownership keys in catalogue order; a weapon's ID is its position here.</summary>
-    public static readonly IReadOnlyList<string> Keys = new[]
-    {
-        "Alfa_Pistol", "M4A1", "ITHACA", "VECTOR", "MP-9", "SPECTRE-M4", "MP5K", "PDR", "CQ-16", "CARBINO", "QK",
-        "SCAR-RIFLE", "BARRETT-RIFLE", "CHARTER-ARM", "DOUBLE-GLOCK-PISTOL", "STRIKER", "THUMPER", "AM-RIFLE",
-        "L96-SNIPER", "WINDRUNNER-M96", "DAEWOO-K3", "M134-MINIGUN", "RPG",
-    };
+    public static IReadOnlyList<string> Keys => ProfileKeys.WeaponKeys;
 
     static readonly WeaponData[] store = BuildStore();
     static readonly WeaponData knife = BuildKnife();
@@ -72,7 +68,7 @@ public static class WeaponTable
 
     static WeaponData Entry(int id, string name, WeaponKind kind, GunType gun, WeaponPoses poses, GunSounds sounds) => new()
     {
-        Id = id, Key = Keys[id], DisplayName = name, Kind = kind, Gun = gun, Poses = poses, Sounds = sounds,
+        Id = id, Key = ProfileKeys.WeaponKeys[id], DisplayName = name, Kind = kind, Gun = gun, Poses = poses, Sounds = sounds,
     };
 
     static WeaponData[] BuildStore()

@@ -20,6 +20,7 @@ public static class GameScenes
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(ProvingScene.Name, ProvingScene.Build);
         GameSceneRegistry.RegisterAll(engine);
+        engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
     }
 
     /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>

@@ -189,6 +189,7 @@ public sealed class DesktopHost
             var overlay = new DebugOverlay();
             bool screenshotTaken = false;
             long frames = 0;
+            var wall = Stopwatch.StartNew();
             while (!stopRequested && !engine.IsQuitRequested && !Raylib.WindowShouldClose())
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -215,6 +216,8 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
                 if (last) break;
             }
+            Log.Line($"Window: {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s, {renderer.DrawCalls} draw calls " +
+                $"and {renderer.StaticMeshCount} level meshes in the last frame");
             if (options.ScreenshotPath != null && !screenshotTaken)
             {
                 errors.WriteLine("OutpostStrike: the window closed before the screenshot frame; no screenshot was saved");
@@ -227,6 +230,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             fonts?.Dispose();
             renderer?.Dispose();
+            hooks.BeforeWindowCloses?.Invoke();
             Raylib.CloseWindow();
         }
     }

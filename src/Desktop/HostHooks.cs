@@ -1,4 +1,6 @@
 using OutpostStrike.Platform;
+using OutpostStrike.Desktop.Input;
+using OutpostStrike.Desktop.UI;
 
 namespace OutpostStrike.Desktop;
 
@@ -20,6 +22,20 @@ public sealed class HostHooks
     /// <summary>The whole preference store as one JSON object.</summary>
     public Func<Engine, string>? PrefsJson { get; set; }
 
-    /// <summary>The hooks this build has: filled in as the areas behind them become part of it.</summary>
-    public static HostHooks ForThisBuild() => new();
+    /// <summary>Releases what the hooks hold on the window (fonts, textures) before it closes.</summary>
+    public Action? BeforeWindowCloses { get; set; }
+
+    /// <summary>The hooks of the desktop build: device input, widget drawing, the sound device, the store dump.</summary>
+    public static HostHooks ForThisBuild()
+    {
+        // The sound back end refills the device from the audio service's end-of-frame pump by itself.
+        return new HostHooks
+        {
+            PollInput = DesktopInput.Poll,
+            DrawWidgets = WidgetRenderer.Draw,
+            StartAudio = engine => RaylibAudioBackend.TryStart(engine.Audio),
+            PrefsJson = engine => engine.Prefs.ToJson(),
+            BeforeWindowCloses = WidgetRenderer.DisposeShared,
+        };
+    }
 }

@@ -5,8 +5,9 @@ namespace OutpostStrike.Desktop;
 
 /// <summary>
 /// Plays the audio service's mix through the sound device: one stereo float stream at 44100 Hz, refilled
-/// from <see cref="AudioService.Mix"/> on the main thread each frame. Without a device the game runs
-/// silently and the service advances its voices by frame time.
+/// from <see cref="AudioService.Mix"/> on the main thread at the end of every engine frame (the service
+/// runs <see cref="Update"/> as its output pump). Without a device the game runs silently and the service
+/// advances its voices by frame time. Dispose closes the stream and the device.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IDisposable
 {
@@ -22,10 +23,13 @@ public sealed unsafe class RaylibAudioBackend : IDisposable
     AudioStream stream;
     bool open;
 
+    readonly Action pump;
+
     RaylibAudioBackend(AudioService service, AudioStream stream)
     {
         this.service = service;
         this.stream = stream;
+        pump = Update;
         open = true;
     }
 
@@ -53,12 +57,16 @@ public sealed unsafe class RaylibAudioBackend : IDisposable
         }
         var backend = new RaylibAudioBackend(service, stream);
         service.OutputAttached = true;
+        service.OutputPump = backend.pump;
         backend.Update(); // fill both buffers before the device starts pulling
         Raylib.PlayAudioStream(stream);
         return backend;
     }
 
-    /// <summary>Refills every stream buffer the device has finished with. Call once a frame.</summary>
+    /// <summary>
+    /// Refills every stream buffer the device has finished with. The audio service calls it at the end of
+    /// each frame; call it directly only when running the service without engine frames.
+    /// </summary>
     public void Update()
     {
         if (!open) return;
@@ -74,6 +82,7 @@ public sealed unsafe class RaylibAudioBackend : IDisposable
     {
         if (!open) return;
         open = false;
+        if (service.OutputPump == pump) service.OutputPump = null;
         service.OutputAttached = false;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);

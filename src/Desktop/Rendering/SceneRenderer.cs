@@ -45,7 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector3 camPos, camRight, camUp;
     SceneLighting lighting = new();
 
-    /// <summary>Draw calls issued in the last <see cref="Draw"/>, for the debug overlay and the benchmark.</summary>
+    /// <summary>Draw calls issued in the last <see cref="Draw"/>, for the debug overlay and the log at exit.</summary>
     public int DrawCalls { get; private set; }
     public int StaticMeshCount => staticMeshes.Count;
 

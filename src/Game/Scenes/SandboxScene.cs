@@ -24,6 +24,28 @@ public static class SandboxScene
         BuildProps(scene, pal);
         BuildEffects(scene, pal);
         BuildCamera(scene);
+        BuildWidgets(scene);
+    }
+
+    /// <summary>A small panel that shows the widget layer: a label, a button that changes it, a slider.</summary>
+    static void BuildWidgets(Scene scene)
+    {
+        var canvas = UiBuild.Canvas(scene, "SandboxCanvas");
+        var panel = UiBuild.Panel(canvas.Owner, "Panel", new Vector2(0, 0), new Vector2(40, 40), new Vector2(560, 300));
+        var title = UiBuild.Text(panel.Owner, "Title", "SANDBOX", new Vector2(0, 0), new Vector2(28, 20), new Vector2(504, 60),
+            UiStyle.TitleSize, TextAlign.Left);
+        title.Bold = true;
+        var status = UiBuild.Text(panel.Owner, "Status", "Button not pressed yet", new Vector2(0, 0), new Vector2(28, 88),
+            new Vector2(504, 44), UiStyle.BodySize, TextAlign.Left);
+        var counter = panel.Owner.Add(new SandboxPanel { Status = status });
+        var button = UiBuild.Button(panel.Owner, "PressMe", "PRESS ME", new Vector2(0, 0), new Vector2(28, 150), new Vector2(240, 64),
+            UiStyle.Accent);
+        button.OnClick(counter.Pressed);
+        var fogLabel = UiBuild.Text(panel.Owner, "FogLabel", "Fog", new Vector2(0, 0), new Vector2(28, 234), new Vector2(90, 40),
+            UiStyle.BodySize, TextAlign.Left);
+        var slider = UiBuild.Slider(panel.Owner, "Fog", new Vector2(0, 0), new Vector2(130, 244), new Vector2(400, 24), 20f, 200f, scene.Lighting.FogEnd);
+        slider.ValueChanged += v => { scene.Lighting.FogEnd = v; scene.Lighting.FogStart = v * 0.25f; };
+        _ = fogLabel;
     }
 
     static MeshShape Shape(SceneObject o, PrimitiveKind kind, Color color, Vector3 size, bool isStatic)
@@ -301,8 +323,40 @@ public sealed class SandboxTurret : Behaviour
     public ParticleEmitter? Sparks;
     public LineStrip? Tracer;
     public float Interval = 0.9f;
+    /// <summary>Bullet marks left on the target, reused oldest first.</summary>
+    public int MarkCount = 10;
+    Decal[] marks = Array.Empty<Decal>();
+    int nextMark;
 
-    protected override void OnFirstFrame() => StartRoutine(FireLoop());
+    protected override void OnFirstFrame()
+    {
+        if (Target != null)
+        {
+            marks = new Decal[MarkCount];
+            for (int i = 0; i < marks.Length; i++)
+            {
+                var m = Target.AddChild("Mark");
+                m.SetActive(false);
+                marks[i] = m.Add<Decal>();
+                marks[i].Size = 0.09f;
+            }
+        }
+        StartRoutine(FireLoop());
+    }
+
+    void LeaveMark(Vector3 at, Vector3 normal)
+    {
+        if (marks.Length == 0) return;
+        var mark = marks[nextMark];
+        nextMark = (nextMark + 1) % marks.Length;
+        var o = mark.Owner;
+        o.Position = at + normal * 0.002f;
+        // The decal lies in its local X-Z plane, so its up axis is turned onto the surface normal.
+        var axis = Vector3.Cross(Vector3.UnitY, normal);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, normal), -1f, 1f));
+        o.Rotation = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+        o.SetActive(true);
+    }
 
     protected override void OnFrame()
     {
@@ -320,7 +374,12 @@ public sealed class SandboxTurret : Behaviour
             if (Muzzle == null || Head == null || Target == null) continue;
             Muzzle.SetActive(true);
             var from = Muzzle.Position;
-            var hit = from + Head.Forward * (Vector3.Distance(from, Target.Position) - 0.04f);
+            // The plate's face looks back along its own -X axis, towards the turret.
+            var normal = -Target.Right;
+            float facing = Vector3.Dot(Head.Forward, normal);
+            if (facing > -1e-3f) { Muzzle.SetActive(false); continue; }
+            var face = Target.Position + normal * 0.04f;
+            var hit = from + Head.Forward * (Vector3.Dot(face - from, normal) / facing);
             if (Tracer != null)
             {
                 Tracer.SetPosition(0, from);
@@ -332,6 +391,7 @@ public sealed class SandboxTurret : Behaviour
                 Sparks.Owner.Position = hit;
                 Sparks.Emit(14);
             }
+            LeaveMark(hit, normal);
             yield return Wait.ForSeconds(0.06f);
             Muzzle.SetActive(false);
         }
@@ -373,6 +433,11 @@ public sealed class SandboxCamera : Behaviour
 
     protected override void OnFrame()
     {
+        var c = Engine.Controls;
+        // Mouse axes arrive scaled for look sensitivity; turn them back into pointer pixels for the steering.
+        const float AxisPerPixel = 0.035f;
+        Steer(new Vector2(c.GetAxisRaw("Horizontal"), c.GetAxisRaw("Vertical")),
+            new Vector2(c.GetAxis("Mouse X"), -c.GetAxis("Mouse Y")) / AxisPerPixel);
         idle += Time.RealDeltaTime;
         if (idle < IdleSecondsBeforeOrbit) return;
         orbitAngle = (orbitAngle + OrbitDegreesPerSecond * Time.DeltaTime) % 360f;
@@ -384,5 +449,18 @@ public sealed class SandboxCamera : Behaviour
         float a = orbitAngle * MathUtil.Deg2Rad;
         Owner.Position = Focus + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, MathF.Cos(a) * OrbitRadius);
         Owner.LookAt(Focus);
+    }
+}
+
+/// <summary>Counts presses of the sandbox button and shows them on the status label.</summary>
+public sealed class SandboxPanel : Behaviour
+{
+    public Label? Status;
+    public int Presses;
+
+    public void Pressed()
+    {
+        Presses++;
+        if (Status != null) Status.Text = Presses == 1 ? "Pressed once" : $"Pressed {Presses} times";
     }
 }

@@ -165,7 +165,7 @@ public sealed partial class AudioService
             // Looking for the camera walks the scene, so do it only now and then while none is found.
             if (cameraSearchCooldown-- <= 0)
             {
-                cachedCamera = ViewCamera.Main;
+                cachedCamera = FindMainCamera();
                 cameraSearchCooldown = 16;
             }
         }
@@ -178,6 +178,30 @@ public sealed partial class AudioService
         position = default;
         right = Vector3.UnitX;
         return false;
+    }
+
+    ViewCamera? bestCamera;
+    Action<SceneObject>? cameraVisitor;
+
+    /// <summary>The active non-overlay camera with the lowest depth, found without allocating.</summary>
+    ViewCamera? FindMainCamera()
+    {
+        cameraVisitor ??= o =>
+        {
+            var list = o.Behaviours;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is ViewCamera c && c.IsActiveAndEnabled && !c.Overlay && (bestCamera == null || c.Depth < bestCamera.Depth))
+                    bestCamera = c;
+        };
+        bestCamera = null;
+        var scenes = Engine.Scenes;
+        scenes.Persistent.Visit(cameraVisitor);
+        var loaded = scenes.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
+            if (loaded[i].IsRunning) loaded[i].Visit(cameraVisitor);
+        var found = bestCamera;
+        bestCamera = null;
+        return found;
     }
 
     bool HasSpatialVoice()

@@ -40,6 +40,12 @@ public sealed partial class AudioService : EngineSystem
     /// </summary>
     public bool OutputAttached { get; set; }
 
+    /// <summary>
+    /// A device back end's refill, run at the end of every frame (after routines), so sounds started during
+    /// the frame reach the device at once and the host need not drive the back end itself.
+    /// </summary>
+    public Action? OutputPump { get; set; }
+
     public int MaxVoices { get => maxVoices; set => maxVoices = Math.Clamp(value, 1, 1024); }
 
     /// <summary>Number of voices a source can still hear (fading voices of stopped sounds excluded).</summary>
@@ -70,10 +76,34 @@ public sealed partial class AudioService : EngineSystem
         }
     }
 
+    // ---------------- history ----------------
+
+    /// <summary>Most entries <see cref="History"/> keeps; older ones are dropped.</summary>
+    public const int HistoryLimit = 4096;
+    readonly List<StartedSound> history = new();
+
+    /// <summary>
+    /// Records every sound started (in <see cref="History"/>), so tests can check what played even after
+    /// short sounds ended. Off by default.
+    /// </summary>
+    public bool KeepHistory { get; set; }
+
+    /// <summary>Sounds started while <see cref="KeepHistory"/> was on, oldest first.</summary>
+    public IReadOnlyList<StartedSound> History => history;
+
+    public void ClearHistory() => history.Clear();
+
+    void Record(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
+    {
+        if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 4);
+        history.Add(new StartedSound(clip.Name, source.Volume * volumeScale, source.Mute, !isMain, Engine.Clock.FrameCount, source));
+    }
+
     // ---------------- voices ----------------
 
     internal Voice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
     {
+        if (KeepHistory) Record(source, clip, volumeScale, isMain);
         if (voices.Count >= maxVoices && !FreeOneVoice()) return null;
         var v = pool.Count > 0 ? pool.Pop() : new Voice();
         v.Reset();
@@ -182,6 +212,8 @@ public sealed partial class AudioService : EngineSystem
     {
         if (!OutputAttached) Advance(Engine.Clock.RealDeltaTime);
     }
+
+    protected internal override void OnLateFrame() => OutputPump?.Invoke();
 
     protected internal override void OnSceneStarted(Scene scene) => cachedCamera = null;
 

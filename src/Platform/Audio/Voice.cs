@@ -35,3 +35,8 @@ internal sealed class Voice
 /// <param name="Time">Position in the clip, in seconds.</param>
 public readonly record struct ActiveVoice(
     string ClipName, float Volume, bool Loop, float Pitch, bool Muted, bool Paused, bool OneShot, float Time, AudioSource? Source);
+
+/// <summary>A sound that was started: which clip, how loud, whether its source was muted, and when.</summary>
+/// <param name="Volume">The source's volume times the one-shot's scale when it started.</param>
+/// <param name="Frame">The engine's frame count when it started.</param>
+public readonly record struct StartedSound(string ClipName, float Volume, bool Muted, bool OneShot, long Frame, AudioSource Source);

@@ -19,6 +19,27 @@ public sealed class PhysicsSystem : EngineSystem
         EngineSystemCatalog.Add(EngineSystemCatalog.Physics, "Physics", static _ => new PhysicsSystem());
 #pragma warning restore CA2255
 
+    readonly uint[] layerCollides = CreateFullMatrix();
+
+    static uint[] CreateFullMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>Stops (or restores) solid contacts between bodies on two layers; queries and triggers are unaffected.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0..31");
+        if (ignore) { layerCollides[layerA] &= ~(1u << layerB); layerCollides[layerB] &= ~(1u << layerA); }
+        else { layerCollides[layerA] |= 1u << layerB; layerCollides[layerB] |= 1u << layerA; }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (layerCollides[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    internal uint[] LayerMatrix => layerCollides;
+
     /// <summary>Worlds of the running scenes.</summary>
     public IReadOnlyList<PhysicsWorld> Worlds => worlds;
 
@@ -28,7 +49,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (scene == null || !scene.IsLoaded || scene.Engine != Engine) return null;
         var w = scene.GetWorld<PhysicsWorld>();
         if (w != null && !w.IsDisposed) return w;
-        w = new PhysicsWorld(scene);
+        w = new PhysicsWorld(scene, layerCollides);
         scene.SetWorld(w);
         worlds.Add(w);
         return w;
@@ -42,13 +63,24 @@ public sealed class PhysicsSystem : EngineSystem
 
     protected internal override void OnSceneBuilt(Scene scene) => WorldOf(scene);
 
+    // The scene's colliders all registered as its objects woke: regroup the broad phase once for fast queries.
+    protected internal override void OnSceneStarted(Scene scene) => WorldOf(scene)?.OptimizeBroadphase();
+
     protected internal override void OnSceneUnloading(Scene scene)
     {
         var w = scene.GetWorld<PhysicsWorld>();
         if (w == null) return;
         scene.RemoveWorld<PhysicsWorld>();
         worlds.Remove(w);
+        // Objects moved out of the scene (kept across loads) carry their physics into their new scene's world.
+        var emigrants = new List<Behaviour>();
+        w.CollectEmigrants(emigrants);
         w.Dispose();
+        foreach (var b in emigrants)
+        {
+            if (b is Rigidbody rb) WorldOf(rb.Owner.Scene)?.AddRigidbody(rb);
+            else if (b is ShapeCollider c) WorldOf(c.Owner.Scene)?.AddCollider(c);
+        }
     }
 
     protected internal override void OnPhysicsStep(float dt)
@@ -57,7 +89,12 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var w = worlds[i];
             if (w.IsDisposed) { worlds.RemoveAt(i--); continue; }
-            w.Step(dt);
+            try { w.Step(dt); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+            {
+                // One bad body must not stop the game: report it and carry on with the next step.
+                Log.Line($"Physics step of scene '{w.Scene.Name}' failed: {e.Message}");
+            }
         }
     }
 
@@ -87,9 +124,11 @@ public sealed class PhysicsSystem : EngineSystem
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, uint layerMask, List<RayHit> results,
         bool hitTriggers = false)
     {
-        int n = 0;
+        ArgumentNullException.ThrowIfNull(results);
+        int start = results.Count, n = 0;
         for (int i = 0; i < worlds.Count; i++) n += worlds[i].RaycastAll(origin, direction, maxDistance, layerMask, results, hitTriggers);
-        if (worlds.Count > 1) results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // Hits from several worlds merge into one nearest-first run; what the list held before stays put.
+        if (worlds.Count > 1) PhysicsWorld.SortByDistance(results, start);
         return n;
     }
 

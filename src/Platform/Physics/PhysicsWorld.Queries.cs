@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         return results.Count - start;
     }
 
-    static void SortByDistance(List<RayHit> list, int start)
+    internal static void SortByDistance(List<RayHit> list, int start)
     {
         // Insertion sort: hit lists are short and this needs no comparer allocation.
         for (int i = start + 1; i < list.Count; i++)

@@ -39,8 +39,10 @@ public sealed partial class PhysicsWorld
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
             var a = sa.Collider; var b = sb.Collider;
             bool ta = a.IsTrigger, tb = b.IsTrigger;
-            if (!ta && !tb) return true;
+            if (!ta && !tb) return (owner.layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0;
             if (ta && tb) return false; // two volumes report nothing to each other
+            // Level geometry resting in a volume is no visitor: one side must be able to move.
+            if (a.body?.MotionType == MotionType.Static && b.body?.MotionType == MotionType.Static) return false;
             if (a.world == owner && b.world == owner && ShapesOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB))
                 owner.touchingNow.Add(new TriggerPair(a, b));
             return false;
@@ -90,7 +92,9 @@ public sealed partial class PhysicsWorld
 
     bool StillTouching(TriggerPair p) =>
         p.A.world == this && p.B.world == this && p.A.shape != null && p.B.shape != null
-        && p.A.IsTrigger != p.B.IsTrigger && ShapesOverlap(p.A.shape, p.B.shape);
+        && p.A.IsTrigger != p.B.IsTrigger
+        && !(p.A.body?.MotionType == MotionType.Static && p.B.body?.MotionType == MotionType.Static)
+        && ShapesOverlap(p.A.shape, p.B.shape);
 
     void Report(ShapeCollider receiver, ShapeCollider other, TriggerPhase phase)
     {

@@ -21,9 +21,15 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody> rigidbodies = new();
     readonly Dictionary<ulong, ShapeCollider> byShapeId = new();
 
-    public PhysicsWorld(Scene scene)
+    readonly uint[] layerCollides;
+
+    public PhysicsWorld(Scene scene) : this(scene, null) { }
+
+    internal PhysicsWorld(Scene scene, uint[]? layerMatrix)
     {
         Scene = scene;
+        if (layerMatrix == null) { layerMatrix = new uint[32]; Array.Fill(layerMatrix, uint.MaxValue); }
+        layerCollides = layerMatrix;
         world = new World { SubstepCount = 2 };
         world.BroadPhaseFilter = new TriggerPairFilter(this);
         onBeginCollide = OnBeginCollide;
@@ -35,6 +41,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool IsDisposed { get; private set; }
 
     public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
+
+    /// <summary>Bodies at rest stop being simulated until disturbed (on by default).</summary>
+    public bool AllowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
 
     /// <summary>Colliders with their own (static or kinematic-follower) body.</summary>
     public int StandaloneColliderCount => standalone.Count;
@@ -123,6 +132,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         StandalonePose(c, out var p, out var q);
+        if (!JitterConvert.IsFinite(p) || !IsFinite(q)) { p = Vector3.Zero; q = Quaternion.Identity; }
         body.Position = p.ToJ();
         body.Orientation = q.ToJ();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -170,8 +180,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = world.CreateRigidBody();
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.Position = rb.Owner.Position.ToJ();
-        body.Orientation = rb.Owner.Rotation.ToJ();
+        if (FinitePose(rb.Owner))
+        {
+            body.Position = rb.Owner.Position.ToJ();
+            body.Orientation = rb.Owner.Rotation.ToJ();
+        }
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
         body.BeginCollide += onBeginCollide;
@@ -263,6 +276,16 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.syncedVersion = rb.Owner.TransformVersion;
     }
 
+    /// <summary>
+    /// Regroups the broad phase after many colliders arrived at once (a scene load), so ray casts and overlaps
+    /// walk fewer boxes. The scene start does this; call it again after spawning a lot of static geometry.
+    /// </summary>
+    public void OptimizeBroadphase()
+    {
+        if (IsDisposed || world.DynamicTree.Proxies.Count < 2) return;
+        world.DynamicTree.Optimize(4);
+    }
+
     // ---------------- stepping ----------------
 
     /// <summary>Advances the world by dt: transforms into bodies, the library step, bodies into transforms, events.</summary>
@@ -284,6 +307,11 @@ public sealed partial class PhysicsWorld : IDisposable
             var rb = rigidbodies[i];
             var body = rb.body!;
             var o = rb.Owner;
+            if (o.TransformVersion != rb.syncedVersion && !FinitePose(o))
+            {
+                rb.syncedVersion = o.TransformVersion; // keep the last good pose
+                continue;
+            }
             if (body.MotionType == MotionType.Kinematic)
             {
                 if (o.TransformVersion != rb.syncedVersion || body.IsActive)
@@ -313,12 +341,17 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
             StandalonePose(c, out var p, out var q);
+            c.syncedVersion = o.TransformVersion;
+            if (!JitterConvert.IsFinite(p) || !IsFinite(q)) continue; // keep the last good pose
             var body = c.body!;
             if (c.FollowsKinematically) DriveKinematic(body, p, q, dt);
             else { body.Position = p.ToJ(); body.Orientation = q.ToJ(); }
             c.syncedVersion = o.TransformVersion;
         }
     }
+
+    static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    static bool FinitePose(SceneObject o) => JitterConvert.IsFinite(o.Position) && IsFinite(o.Rotation);
 
     /// <summary>Sets a kinematic body's velocities so that the step carries it to the target pose.</summary>
     static void DriveKinematic(RigidBody body, Vector3 targetPos, Quaternion targetRot, float dt)
@@ -401,6 +434,16 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         return float.IsFinite(best) ? best : Vector3.Distance(point, rb.WorldCenterOfMass);
     }
+
+    /// <summary>Live colliders and bodies whose objects now belong to another scene (kept across loads).</summary>
+    internal void CollectEmigrants(List<Behaviour> into)
+    {
+        foreach (var rb in rigidbodies) if (IsEmigrant(rb)) into.Add(rb);
+        foreach (var rb in rigidbodies) foreach (var c in rb.colliders) if (IsEmigrant(c)) into.Add(c);
+        foreach (var c in standalone) if (IsEmigrant(c)) into.Add(c);
+    }
+
+    bool IsEmigrant(Behaviour b) => !b.IsDestroyed && b.Owner.Scene != Scene && b.Owner.Scene != null && b.IsActiveAndEnabled;
 
     public void Dispose()
     {

@@ -179,12 +179,6 @@ public sealed class Rigidbody : Behaviour
     {
         world = null; body = null; slot = -1; syncedVersion = int.MinValue;
         colliders.Clear();
-        var o = (Rigidbody)original;
-        if (o.body != null)
-        {
-            pendingVelocity = o.Velocity; pendingAngular = o.AngularVelocity;
-            hasPendingVelocity = hasPendingAngular = false;
-        }
     }
 
     /// <summary>Hands velocities set before the body existed (or while kinematic) to the new dynamic body.</summary>

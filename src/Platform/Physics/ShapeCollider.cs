@@ -27,7 +27,7 @@ public abstract class ShapeCollider : Collider
     internal Vector3 lastScale;
 
     /// <summary>Offset of the shape's centre from the object's origin, in the object's local frame.</summary>
-    public Vector3 Center { get => center; set { if (center == value) return; center = value; ShapeChanged(); } }
+    public Vector3 Center { get => center; set { if (center == value || !JitterConvert.IsFinite(value)) return; center = value; ShapeChanged(); } }
 
     /// <summary>Moves every physics step with its transform, pushing dynamic bodies (no effect under a rigid body).</summary>
     public bool IsKinematicFollower
@@ -90,6 +90,7 @@ public sealed class BoxCollider : ShapeCollider
         get => size;
         set
         {
+            if (!JitterConvert.IsFinite(value)) return;
             value = Vector3.Max(value, new Vector3(0.001f));
             if (size == value) return;
             size = value; ShapeChanged();
@@ -113,7 +114,7 @@ public sealed class SphereCollider : ShapeCollider
     public float Radius
     {
         get => radius;
-        set { value = MathF.Max(0.001f, value); if (radius == value) return; radius = value; ShapeChanged(); }
+        set { if (!float.IsFinite(value)) return; value = MathF.Max(0.001f, value); if (radius == value) return; radius = value; ShapeChanged(); }
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
@@ -138,14 +139,14 @@ public class CapsuleCollider : ShapeCollider
     public float Radius
     {
         get => radius;
-        set { value = MathF.Max(0.001f, value); if (radius == value) return; radius = value; ShapeChanged(); }
+        set { if (!float.IsFinite(value)) return; value = MathF.Max(0.001f, value); if (radius == value) return; radius = value; ShapeChanged(); }
     }
 
     /// <summary>End to end, caps included; never less than the diameter.</summary>
     public float Height
     {
         get => height;
-        set { value = MathF.Max(0.001f, value); if (height == value) return; height = value; ShapeChanged(); }
+        set { if (!float.IsFinite(value)) return; value = MathF.Max(0.001f, value); if (height == value) return; height = value; ShapeChanged(); }
     }
 
     public CapsuleAxis Direction

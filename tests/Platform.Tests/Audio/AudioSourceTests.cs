@@ -200,4 +200,24 @@ public class AudioSourceTests
         Assert.Equal(new[] { "loop", "shot2", "shot3" }, audio.ActiveVoices.Select(v => v.ClipName));
         Assert.Equal(2, src.oneShots.Count);
     }
+
+    [Fact]
+    public void RecordedSounds_OutliveShortClips_AndTellVolumeAndMute()
+    {
+        var (host, src) = Start();
+        using var _ = host;
+        src.PlayOneShot(Constant("before", 0.1f, 0.05f));
+        var played = host.RecordSounds();
+        src.Volume = 0.5f;
+        src.PlayOneShot(Constant("click", 0.1f, 0.05f), 0.8f);
+        src.Mute = true;
+        src.Clip = Constant("music", 0.1f, 5f);
+        src.Play();
+        Assert.True(host.IsSoundPlaying("click"));
+        host.Step(10);
+        Assert.False(host.IsSoundPlaying("click"));
+        Assert.True(host.IsSoundPlaying("music"));
+        Assert.Equal(new[] { ("click", 0.4f, false, true), ("music", 0.5f, true, false) },
+            played.Select(p => (p.ClipName, p.Volume, p.Muted, p.OneShot)));
+    }
 }

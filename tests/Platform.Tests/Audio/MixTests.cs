@@ -117,17 +117,32 @@ public class MixTests
     }
 
     [Fact]
-    public void AttachedOutput_AdvancesVoicesByMixingOnly()
+    public void AttachedOutput_AdvancesVoicesByMixingOnly_PumpedAtTheEndOfEachFrame()
     {
         var (host, a, _) = StartAttached();
         using var _h = host;
+        var audio = host.Engine.Audio;
         a.Clip = Constant("tone", 0.5f, 1f);
         a.Play();
         host.StepSeconds(2f);
         Assert.True(a.IsPlaying);
         Assert.Equal(0f, a.Time);
-        Block(host.Engine.Audio, Rate / 2);
+        Block(audio, Rate / 2);
         Assert.Equal(0.5f, a.Time, 1e-4f);
+
+        // A back end's pump runs once a frame and sees the sounds started during that frame.
+        var seen = new List<int>();
+        audio.OutputPump = () => seen.Add(audio.VoiceCount);
+        var speaker = a.Owner.AddChild("Late").Add<AudioSource>();
+        speaker.StartRoutine(PlayInARoutine(speaker));
+        host.Step(3);
+        Assert.Equal(new[] { 2, 2, 2 }, seen);
+    }
+
+    static IEnumerable<Wait> PlayInARoutine(AudioSource s)
+    {
+        s.PlayOneShot(Constant("late", 0.5f, 1f));
+        yield return Wait.NextFrame;
     }
 
     [Fact]
@@ -163,6 +178,58 @@ public class MixTests
         ears.Rotation = MathUtil.FromEuler(new Vector3(0, 180, 0)); // turned round: the sound is on the left
         var turned = Level(new Vector3(10, 0, 0));
         Assert.True(turned.l > turned.r * 3);
+    }
+
+    [Fact]
+    public void WithoutAListener_TheMainCameraHears_AndWithNeitherSpatialSoundsPlayFlat()
+    {
+        var (host, a, _) = StartAttached();
+        using var _h = host;
+        a.SpatialBlend = 1f;
+        a.Owner.Position = new Vector3(-10, 0, 0);
+        a.Clip = Constant("tone", 0.5f, 10f);
+        a.Play();
+        Block(host.Engine.Audio);
+        var flat = Block(host.Engine.Audio);
+        Assert.Equal((0.5f, 0.5f), (flat[^2], flat[^1]));
+
+        var cam = host.Engine.Scenes.ActiveScene!.Create("Camera", new Vector3(-10, 0, 0));
+        cam.Add<ViewCamera>();
+        cam.Rotation = MathUtil.FromEuler(new Vector3(0, -90, 0)); // facing +X, so +Z is on its right
+        Assert.Equal(1f, cam.Right.Z, 1e-4f);
+        for (int i = 0; i < 20; i++) Block(host.Engine.Audio); // the camera is looked for now and then
+        a.Owner.Position = new Vector3(-10, 0, 10);
+        Block(host.Engine.Audio);
+        var heard = Block(host.Engine.Audio);
+        Assert.True(heard[^1] > heard[^2] * 3, $"L {heard[^2]} R {heard[^1]}");
+        Assert.True(heard[^1] + heard[^2] < 0.5f, "attenuated by distance");
+    }
+
+    [Fact]
+    public void SteadyPlay_AllocatesNothing()
+    {
+        var (host, a, b) = StartAttached();
+        using var _h = host;
+        var audio = host.Engine.Audio;
+        var shot = Constant("shot", 0.1f, 0.05f);
+        a.Clip = Constant("music", 0.1f, 2f);
+        a.Loop = true;
+        a.Play();
+        b.SpatialBlend = 1f;
+        var buf = new float[1024];
+        void Tick(int i)
+        {
+            if (i % 3 == 0) b.PlayOneShot(shot);
+            _ = a.IsPlaying && b.IsPlaying;
+            audio.Mix(buf, Rate);
+            audio.OutputAttached = i % 2 == 0; // both ways of advancing
+            audio.Advance(1f / 60f);
+            audio.OutputAttached = true;
+        }
+        for (int i = 0; i < 200; i++) Tick(i); // pools and lists reach their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Tick(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

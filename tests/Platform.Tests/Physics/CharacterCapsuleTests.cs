@@ -143,6 +143,29 @@ public class CharacterCapsuleTests
     }
 
     [Fact]
+    public void ACapsuleStartingInsideAWall_IsPushedOut_AndAJumpStopsAtTheCeiling()
+    {
+        SceneObject p = null!;
+        using var host = Run(s =>
+        {
+            s.Floor();
+            s.Box("Wall", new Vector3(1, 1.5f, 0), new Vector3(1, 3, 4));    // face at x = 0.5
+            s.Box("Ceiling", new Vector3(-3, 3, 0), new Vector3(4, 1, 4));   // underside at 2.5
+            p = Player(s, new Vector3(0.2f, 0, 0));                           // 0.3 m deep in the wall
+        });
+        var cc = p.Get<CharacterCapsule>()!;
+        cc.Move(Vector3.Zero);
+        Assert.InRange(p.Position.X, -0.01f, 0.03f); // out, give or take the skin width
+        Assert.False(host.Engine.Physics.CheckCapsule(p.Position + new Vector3(0, 0.5f, 0), p.Position + new Vector3(0, 1.5f, 0), 0.47f, 1u << 0),
+            "still inside the wall");
+
+        p.Position = new Vector3(-3, 0, 0);
+        var flags = cc.Move(new Vector3(0, 1.5f, 0));
+        Assert.True(flags.HasFlag(CollisionFlags.Above));
+        Assert.InRange(p.Position.Y, 0.45f, 0.51f); // head (2 m up) against the underside at 2.5 m
+    }
+
+    [Fact]
     public void Crouching_ShrinksTheCapsule_SoItFitsUnderALowBeam()
     {
         SceneObject p = null!;

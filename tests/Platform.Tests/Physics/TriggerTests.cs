@@ -132,6 +132,21 @@ public class TriggerTests
     }
 
     [Fact]
+    public void StaticGeometryInsideAVolume_IsNoVisitor()
+    {
+        SceneObject volume = null!;
+        using var host = Run(s =>
+        {
+            s.Floor();
+            s.Box("Pillar", new Vector3(0, 1, 0), new Vector3(0.5f, 2, 0.5f));
+            volume = s.Box("Flames", new Vector3(0, 0.5f, 0), new Vector3(3, 1.2f, 3), trigger: true);
+            volume.Add<TriggerLog>();
+        });
+        host.StepPhysics(10);
+        Assert.Empty(volume.Get<TriggerLog>()!.Calls);
+    }
+
+    [Fact]
     public void DynamicBodyRestingInsideAVolume_StaysInsideWhileAsleep_AndFallsThroughIt()
     {
         SceneObject volume = null!, crate = null!;

@@ -1,0 +1,97 @@
+using OutpostStrike.Desktop;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Tests.Smoke;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Headless_RunsTheFrames_AndReportsTheSceneLast()
+    {
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "600", "--scene", "Sandbox", "--data-dir", dir.Path });
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Assert.Equal("scene: Sandbox", r.StdoutLines[^1]);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "log.txt")), "the log lives in the data folder");
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--frames: 'ten'", "--headless", "--frames", "ten")]
+    [InlineData("there is no scene 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "x.png")]
+    public void BadUsage_ExitsWithTwo_AndSaysWhy(string expected, params string[] args)
+    {
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(args.Append("--data-dir").Append(dir.Path));
+        Assert.Equal(DesktopHost.ExitUsage, r.ExitCode);
+        Assert.Contains(expected, r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr); // no stack trace
+    }
+
+    [Fact]
+    public void NoDisplay_ExitsWithOne_AndOneClearLine()
+    {
+        using var dir = new TempDir();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var r = DesktopProcess.Run(new[] { "--scene", "Sandbox", "--frames", "5", "--data-dir", dir.Path }, env);
+        Assert.Equal(DesktopHost.ExitFailure, r.ExitCode);
+        Assert.Equal(new[] { DesktopHost.NoDisplayMessage }, r.StderrLines);
+        Assert.Empty(r.StdoutLines);
+    }
+
+    [Fact]
+    public void Help_ListsEveryFlag()
+    {
+        var r = DesktopProcess.Run(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--scene", "--mode", "--episode",
+                     "--mission", "--seed", "--autoplay", "--print-prefs" })
+            Assert.Contains(flag, r.Stdout);
+    }
+
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        var o = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--frames", "30", "--screenshot", "shots/a.png", "--data-dir=/tmp/x", "--scene", "Sandbox",
+            "--mode", "1", "--episode", "3", "--mission", "19", "--seed", "-7", "--autoplay", "--print-prefs",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless && o.Autoplay && o.PrintPrefs);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("Sandbox", o.Scene);
+        Assert.Equal((1, 3, 19, -7), (o.Mode, o.Episode, o.Mission, o.Seed));
+    }
+
+    [Theory]
+    [InlineData("--frames")]                 // value missing
+    [InlineData("--frames", "0")]            // must run at least one frame
+    [InlineData("--frames", "2.5")]
+    [InlineData("--mode", "2")]              // 0 solo or 1 deathmatch only
+    [InlineData("--episode", "-1")]
+    [InlineData("--mission", "20")]          // missions are 0..19
+    [InlineData("--seed", "lots")]
+    [InlineData("--scene", "--headless")]    // a flag is not a scene name
+    [InlineData("--headless=yes")]
+    [InlineData("--frames", "5", "--frames", "6")]
+    [InlineData("headless")]
+    public void Parse_RejectsBadInput(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void FirstScene_IsTheStartScene_WhenRegistered_ElseTheSandbox()
+    {
+        using var host = new HeadlessHost(GameScenes.RegisterAll);
+        Assert.Equal(GameScenes.FallbackScene, GameScenes.FirstScene(host.Engine));
+        host.Engine.Scenes.Register(GameScenes.StartScene, _ => { });
+        Assert.Equal(GameScenes.StartScene, GameScenes.FirstScene(host.Engine));
+    }
+}

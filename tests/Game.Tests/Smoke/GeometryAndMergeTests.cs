@@ -1,0 +1,118 @@
+using System.Numerics;
+using OutpostStrike.Desktop.Rendering;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Tests.Smoke;
+
+public class GeometryAndMergeTests
+{
+    /// <summary>Volume enclosed by a closed triangle soup (positive when the faces wind outward).</summary>
+    static float SignedVolume(IReadOnlyList<Vector3> p)
+    {
+        float v = 0;
+        for (int i = 0; i < p.Count; i += 3) v += Vector3.Dot(p[i], Vector3.Cross(p[i + 1], p[i + 2])) / 6f;
+        return v;
+    }
+
+    [Theory]
+    // kind, half extents of the bounds, expected volume (low-poly shapes fall a little short of the round ones)
+    [InlineData(PrimitiveKind.Box, 0.5f, 0.5f, 1.0f, 0.999f)]
+    [InlineData(PrimitiveKind.Sphere, 0.5f, 0.5f, 0.5236f, 0.85f)]
+    [InlineData(PrimitiveKind.Cylinder, 0.5f, 0.5f, 0.7854f, 0.95f)]
+    [InlineData(PrimitiveKind.Capsule, 0.5f, 1.0f, 1.3090f, 0.9f)]
+    [InlineData(PrimitiveKind.Cone, 0.5f, 0.5f, 0.2618f, 0.95f)]
+    public void ClosedPrimitives_AreUnitSized_AndFaceOutward(PrimitiveKind kind, float halfXZ, float halfY, float roundVolume, float minShare)
+    {
+        var g = PrimitiveGeometry.For(kind);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in g.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        Assert.Equal(halfY, max.Y, 3);
+        Assert.Equal(-halfY, min.Y, 3);
+        Assert.InRange(max.X, halfXZ * 0.97f, halfXZ + 1e-4f);
+        Assert.InRange(-min.X, halfXZ * 0.97f, halfXZ + 1e-4f);
+
+        float vol = SignedVolume(g.Positions);
+        Assert.InRange(vol, roundVolume * minShare, roundVolume * 1.0001f);
+        for (int t = 0; t < g.TriangleCount; t++)
+        {
+            var centroid = (g.Positions[t * 3] + g.Positions[t * 3 + 1] + g.Positions[t * 3 + 2]) / 3f;
+            Assert.True(Vector3.Dot(g.FaceNormals[t], centroid) > 0f, $"{kind} face {t} points inward");
+        }
+    }
+
+    [Fact]
+    public void Plane_IsOneSquareFacingUp()
+    {
+        var g = PrimitiveGeometry.For(PrimitiveKind.Plane);
+        Assert.Equal(2, g.TriangleCount);
+        Assert.All(g.FaceNormals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(g.Positions, p => Assert.Equal(0f, p.Y));
+    }
+
+    static MeshShape Static(Scene s, string name, Vector3 pos, Color color, int layer = 0, Vector3? size = null)
+    {
+        var o = s.Create(name, pos);
+        o.Layer = layer;
+        var m = o.Add<MeshShape>();
+        m.IsStatic = true;
+        m.Material = new Material(color);
+        m.Size = size ?? Vector3.One;
+        return m;
+    }
+
+    [Fact]
+    public void StaticShapes_MergeByLook_WithTheirColoursInTheVertices()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Level", s =>
+        {
+            Static(s, "A", new Vector3(0, 0, 0), Color.Red);
+            Static(s, "B", new Vector3(5, 0, 0), Color.Blue);
+            Static(s, "C", new Vector3(0, 0, 5), Color.Red, layer: 3);
+            var glow = Static(s, "Glow", new Vector3(9, 0, 0), Color.White);
+            glow.Material.Emissive = new Color(0.5f, 0.4f, 0.1f);
+            Static(s, "Glass", new Vector3(0, 9, 0), new Color(0.6f, 0.8f, 1f, 0.4f));
+            Static(s, "Hidden", new Vector3(0, 20, 0), Color.Green).Visible = false;
+        });
+        host.Load("Level");
+        var world = host.Engine.System<RenderWorld>();
+        var groups = StaticMerge.Build(world.StaticShapes.Items);
+
+        Assert.Equal(4, groups.Count); // plain layer 0, layer 3, emissive, transparent
+        var plain = groups.Single(g => g.Key is { Layer: 0, Transparent: false } && g.Key.Emissive == Color.Black);
+        Assert.Equal(2, plain.ShapeCount);
+        int perBox = PrimitiveGeometry.For(PrimitiveKind.Box).TriangleCount;
+        Assert.Equal(2 * perBox, plain.FaceColors.Count);
+        Assert.Equal(perBox, plain.FaceColors.Count(c => c.R == 255 && c.B == 0));
+        Assert.Equal(perBox, plain.FaceColors.Count(c => c.B == 255 && c.R == 0));
+        Assert.Single(groups, g => g.Key.Layer == 3);
+        Assert.Single(groups, g => g.Key.Transparent);
+        Assert.DoesNotContain(groups.SelectMany(g => g.Positions), p => p.Y > 15f); // the hidden box stays out
+    }
+
+    [Fact]
+    public void Merge_PlacesShapesInTheWorld_AndKeepsMirroredOnesFacingOut()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Level", s =>
+        {
+            var parent = s.Create("Parent", new Vector3(10, 0, 0));
+            parent.LocalScale = new Vector3(-1, 1, 1); // mirrored
+            var child = parent.AddChild("Child", new Vector3(2, 1, 0));
+            var m = child.Add<MeshShape>();
+            m.IsStatic = true;
+            m.Size = new Vector3(2, 2, 2);
+        });
+        host.Load("Level");
+        var g = Assert.Single(StaticMerge.Build(host.Engine.System<RenderWorld>().StaticShapes.Items));
+        var centre = g.Positions.Aggregate(Vector3.Zero, (a, p) => a + p) / g.Positions.Count;
+        Assert.True(Vector3.Distance(new Vector3(8, 1, 0), centre) < 1e-3f, $"centre {centre}");
+        Assert.True(SignedVolume(g.Positions.Select(p => p - centre).ToList()) > 7.99f);
+        for (int t = 0; t < g.FaceNormals.Count; t++)
+        {
+            var c = (g.Positions[t * 3] + g.Positions[t * 3 + 1] + g.Positions[t * 3 + 2]) / 3f - centre;
+            Assert.True(Vector3.Dot(g.FaceNormals[t], c) > 0f);
+        }
+    }
+}

@@ -49,6 +49,8 @@ public sealed class raycastfire : Behaviour
     /// <summary>Wrapper of the last enemy whose hit box was under the crosshair.</summary>
     public AIWrapperScript? tempHolder;
 
+    float headshotLockEnds = float.MaxValue;
+
     /// <summary>Rays that hit something in the last <see cref="fire"/> call.</summary>
     public int LastShotHits { get; private set; }
 
@@ -87,6 +89,8 @@ public sealed class raycastfire : Behaviour
         string tag = hit.Collider.Tag;
         float remembered = damage;
         var gm = Manager;
+        // The lock-out ends 1.5 s after the headshot even when the frame clock lands a hair short of the call.
+        if (isOneHS && Time.Time + 0.001f >= headshotLockEnds) isOneHS = false;
         if (tag == "Headshot" && !isOneHS)
         {
             damage = HeadshotDamage;
@@ -96,6 +100,9 @@ public sealed class raycastfire : Behaviour
             isOneHS = true;
             force = HeadshotForce;
             gm?.TriggerFloatingDamage(obj, 1);
+            headshotLockEnds = Time.Time + HeadshotLockSeconds;
+            // A call left from the last headshot must not end this lock-out early.
+            CancelCall(nameof(AutoIsOneHSDisabler));
             CallLater(nameof(AutoIsOneHSDisabler), HeadshotLockSeconds);
         }
         if (tag == "HitBox")

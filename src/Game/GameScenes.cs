@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Platform;
 
@@ -8,7 +9,7 @@ public static class GameScenes
 {
     /// <summary>The scene a normal start opens (the boot splash). When it is not part of the build, the game
     /// opens <see cref="FallbackScene"/> instead.</summary>
-    public static string StartScene { get; set; } = "Splash";
+    public static string StartScene { get; set; } = GameSceneRegistry.StartScene;
 
     /// <summary>The scene opened when the start scene is not registered.</summary>
     public const string FallbackScene = SandboxScene.Name;
@@ -17,7 +18,8 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
-        engine.Scenes.Register(WarhouseScene.Name, WarhouseScene.Build);
+        GameSceneRegistry.RegisterAll(engine);
+        GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
     }
 
     /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>

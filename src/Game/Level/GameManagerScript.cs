@@ -1,4 +1,6 @@
+using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Level;
@@ -69,6 +71,7 @@ public sealed class GameManagerScript : Behaviour
         if (headshot != null && headshot.ActiveSelf) return;
         totalHeadshot++;
         headshot?.SetActive(true);
+        SoundManagerScript.Instance?.TriggerHeadshot();
     }
 
     /// <summary>A floating number from 13 to 20 at the object: id 1 as a critical hit, id 0 as a hit, others nothing.</summary>
@@ -203,11 +206,8 @@ public sealed class GameManagerScript : Behaviour
     public int rewardeditemID;
     public SceneObject? rewardPanel;
 
-    /// <summary>Weapon items: item index, ownership key, weapon ID.</summary>
-    static readonly (int item, string key, int weaponId)[] WeaponRewards =
-    {
-        (1, "CARBINO", 9), (3, "ITHACA", 2), (5, "PDR", 7), (6, "AM-RIFLE", 17),
-    };
+    /// <summary>Weapon items: item index and the weapon ID it unlocks.</summary>
+    static readonly (int item, int weaponId)[] WeaponRewards = { (1, 9), (3, 2), (5, 7), (6, 17) };
 
     /// <summary>Pays the reward item of the won mission: grenades, a health kit, or a weapon not yet owned.</summary>
     public void GiveMissionCompleteReward()
@@ -219,11 +219,12 @@ public sealed class GameManagerScript : Behaviour
             prefs.SetInt(LevelKeys.HaveHealthKit, prefs.GetInt(LevelKeys.HaveHealthKit) + 1);
             paid = true;
         }
-        foreach (var (item, key, weaponId) in WeaponRewards)
+        foreach (var (item, weaponId) in WeaponRewards)
         {
+            var key = ProfileKeys.WeaponKeys[weaponId];
             if (item != rewardeditemID || prefs.GetInt(key) != 0) continue;
             prefs.SetInt(key, 1);
-            prefs.SetInt("PrimaryWeaponID", weaponId);
+            prefs.SetInt(ProfileKeys.PrimaryWeaponId, weaponId);
             paid = true;
         }
         // Items 0, 4 and 7, and a weapon the player already owns, give two grenades.
@@ -235,9 +236,13 @@ public sealed class GameManagerScript : Behaviour
     /// <summary>Seconds the view shakes after an explosion nearby.</summary>
     public float explosionShakeSeconds = 0.45f;
 
-    /// <summary>Shakes the player's view (explosions nearby) through the view shake under the player's head.</summary>
+    /// <summary>
+    /// Shakes the player's view (explosions nearby): the head animator's "ExplosionShake" where the head has one,
+    /// and the view shake under the player's head.
+    /// </summary>
     public void DoPlayerExplosionShake()
     {
+        if (playerHead?.Get<Animator>() is { } animator && animator.HasParameter("ExplosionShake")) animator.SetTrigger("ExplosionShake");
         var shake = playerHead?.GetInChildren<CameraShake>(includeInactive: true) ?? player?.GetInChildren<CameraShake>(includeInactive: true);
         shake?.StartShake(explosionShakeSeconds);
     }

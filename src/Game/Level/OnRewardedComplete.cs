@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Level;
@@ -9,8 +10,8 @@ namespace OutpostStrike.Game.Level;
 /// </summary>
 public sealed class OnRewardedComplete : Behaviour
 {
-    public const string FreeCash = "FreeCash", MissionCompletDouble = "MissionCompletDouble", GiveMCReward = "GiveMCReward",
-        GiveTrail = "GiveTrail", SpawnFCompanion = "SpawnFCompanion";
+    public const string FreeCash = ProfileKeys.FreeCash, MissionCompletDouble = ProfileKeys.MissionCompletDouble,
+        GiveMCReward = ProfileKeys.GiveMCReward, GiveTrail = ProfileKeys.GiveTrail, SpawnFCompanion = ProfileKeys.SpawnFCompanion;
 
     public static OnRewardedComplete? instance;
 

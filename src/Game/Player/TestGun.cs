@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Platform;
 
@@ -213,6 +214,8 @@ public sealed class TestGun : Behaviour
     void StartReload()
     {
         if (isreloading) return;
+        // The radio calls the reload of a partly used magazine.
+        if (currentammo > 0) SoundManagerScript.Instance?.TriggerAtReloadingVO();
         StartRoutine(Reload());
     }
 

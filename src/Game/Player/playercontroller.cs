@@ -70,6 +70,7 @@ public sealed class playercontroller : Behaviour
 
     // ----- working state -----
     CharacterCapsule? capsule;
+    Animator? weaponAnimator, headAnimator;
     playerrotate? yaw;
     weaponselector? switcher;
     float speed;
@@ -93,6 +94,8 @@ public sealed class playercontroller : Behaviour
     protected override void OnCreated()
     {
         capsule = Get<CharacterCapsule>();
+        weaponAnimator = weaponroot?.GetInChildren<Animator>(includeInactive: true);
+        headAnimator = head?.GetInChildren<Animator>(includeInactive: true);
         yaw = Get<playerrotate>();
         switcher = Get<weaponselector>();
     }
@@ -167,9 +170,14 @@ public sealed class playercontroller : Behaviour
                     moveDirection.Y = jumpHeight;
                     nextjump = now + jumpinterval;
                     if (jumpclip != null && LevelContext.SoundOn) myAudioSource?.PlayOneShot(jumpclip);
+                    SetBoth("jump", true);
                     if (crouching) crouchcheck();
                 }
-                else moveDirection.Y = -GroundStick;
+                else
+                {
+                    moveDirection.Y = -GroundStick;
+                    SetBoth("jump", false);
+                }
 
                 if (relSpeed >= 0.1f)
                 {
@@ -208,6 +216,11 @@ public sealed class playercontroller : Behaviour
             return;
         }
 
+        // 13. Arm and head animation: grounded, and the speed damped over a fixed step.
+        float moved = localvelocity.Length();
+        if (weaponAnimator != null) { weaponAnimator.SetBool("grounded", grounded); weaponAnimator.SetFloat("speed", moved, dampTime, 0.1f); }
+        if (headAnimator != null) { headAnimator.SetBool("grounded", grounded); headAnimator.SetFloat("speed", moved, dampTime, 0.1f); }
+
         // 12., 14. Camera height follows the stance.
         if (mycamera != null)
         {
@@ -237,6 +250,12 @@ public sealed class playercontroller : Behaviour
         // 17. Health.
         if (hitpoints < maxhitpoints) hitpoints += regen * dt;
         ShowHealth();
+    }
+
+    void SetBoth(string name, bool value)
+    {
+        weaponAnimator?.SetBool(name, value);
+        headAnimator?.SetBool(name, value);
     }
 
     static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;

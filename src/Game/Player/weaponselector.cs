@@ -1,5 +1,6 @@
 using System.Globalization;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Player;
@@ -43,8 +44,16 @@ public sealed class weaponselector : Behaviour
     /// <summary>The weapon of the most recently launched select sequence.</summary>
     public int ArmedWeapon { get; private set; } = -1;
 
-    /// <summary>The starting weapon: the level's own, else the saved primary weapon.</summary>
-    public int StartingWeapon => fixedStartWeapon >= 0 ? fixedStartWeapon : Engine.Prefs.GetInt("PrimaryWeaponID");
+    /// <summary>The starting weapon: the level's own, else a lent trial weapon, else the saved primary weapon.</summary>
+    public int StartingWeapon
+    {
+        get
+        {
+            if (fixedStartWeapon >= 0) return fixedStartWeapon;
+            if (MMDataPersistenceHolderScript.Instance is { isTrailWeapon: true } holder) return holder.trailWeaponID;
+            return Engine.Prefs.GetInt(LevelKeys.PrimaryWeaponId);
+        }
+    }
 
     protected override void OnCreated()
     {

@@ -25,19 +25,21 @@ public sealed class TestGun : Behaviour
     public SceneObject? magazine;
     public ParticleEmitter? muzzlesmoke;
 
-    public Vector3 normalposition = new(0.18f, -0.2f, -0.68f);
-    public Vector3 aimposition = new(0f, -0.082f, -0.5f);
-    public Vector3 runposition = new(0.12f, -0.27f, -0.6f);
-    public Vector3 retractPos = new(0.18f, -0.75f, -0.55f);
-    /// <summary>Hip pose tilt (degrees): the barrel turned in towards the middle of the view.</summary>
-    public Vector3 normalrotation = new(1.5f, 4f, 0f);
+    public Vector3 normalposition = new(0.2f, -0.22f, -0.74f);
+    public Vector3 aimposition = new(0f, -0.074f, -0.5f);
+    public Vector3 runposition = new(0.14f, -0.3f, -0.66f);
+    public Vector3 retractPos = new(0.2f, -0.8f, -0.6f);
+    /// <summary>Hip pose tilt (degrees): the barrel turned in towards the middle of the view, its right side showing.</summary>
+    public Vector3 normalrotation = new(1f, 8f, -2f);
     public float runXrotation = -18f, runYrotation = 38f;
     /// <summary>Metres per second the gun moves between poses.</summary>
     public float speed = 1.6f;
-    public float normalFOV = 65f, aimFOV = 48f, weaponnormalFOV = 34f, weaponaimFOV = 26f;
+    public float normalFOV = 65f, aimFOV = 48f, weaponnormalFOV = 42f, weaponaimFOV = 32f;
 
     public float damage = 34f, range = 150f, force = 260f;
     public float spreadNormal = 0.012f, spreadAim = 0.003f;
+    /// <summary>Spread added per shot of sustained hip fire, up to <see cref="maxBloom"/>; it settles again when the trigger rests.</summary>
+    public float bloomPerShot = 0.003f, maxBloom = 0.03f, bloomRecovery = 0.08f;
     public int projectilecount = 1;
     /// <summary>Seconds between two shots (600 rounds a minute).</summary>
     public float fireInterval = 0.1f;
@@ -52,7 +54,7 @@ public sealed class TestGun : Behaviour
     bool retract, isreloading;
     Vector3 kick, magazineRest, restPos;
     Quaternion restRotation = Quaternion.Identity;
-    float bobPhase;
+    float bobPhase, bloom;
     bool aiming;
 
     public bool IsReloading => isreloading;
@@ -109,7 +111,9 @@ public sealed class TestGun : Behaviour
         if (controls.GetButton(ControlNames.Reload) && currentammo < clipSize && !isreloading && !retract) StartReload();
 
         aiming = !retract && !running && !isreloading && PlayerInput.AimPressed(controls);
-        CopySettings(aiming ? spreadAim : spreadNormal);
+        // Sustained fire opens the spread; it settles again once the trigger rests.
+        if (!firePressed && !autoRequest) bloom = MathF.Max(0f, bloom - bloomRecovery * dt);
+        CopySettings(aiming ? spreadAim + bloom * 0.25f : spreadNormal + bloom);
 
         // Fields of view.
         float k = 1f - MathF.Exp(-10f * dt);
@@ -183,6 +187,7 @@ public sealed class TestGun : Behaviour
     {
         nextShot = Time.Time + fireInterval;
         ShotsFired++;
+        bloom = MathF.Min(maxBloom, bloom + bloomPerShot);
         currentammo--;
         kick += new Vector3(Random.Range(-0.004f, 0.004f), 0.004f, Random.Range(0.018f, 0.03f));
         if (rayfirer != null)

@@ -173,8 +173,8 @@ public static class ShotEffects
     static Part Mark(Color color, float size) => root =>
     {
         var ring = root.AddChild("Scorch", new Vector3(0f, 0.003f, 0f));
-        ring.Add(new Decal { Color = color.WithAlpha(color.A * 0.45f), Size = size * 2.6f });
+        ring.Add(new Decal { Color = color.WithAlpha(color.A * 0.5f), Size = size * 3.2f });
         var o = root.AddChild("Mark", new Vector3(0f, 0.005f, 0f));
-        o.Add(new Decal { Color = color, Size = size * 1.2f });
+        o.Add(new Decal { Color = color, Size = size * 1.4f });
     };
 }

@@ -57,7 +57,7 @@ internal static class WarhousePlayerRig
         view.Add(new AudioListener());
         view.Add(new CameraShake { shakeAmount = 0.06f });
         var weaponView = view.AddChild("Weapon Camera");
-        var weaponCam = weaponView.Add(new ViewCamera { Overlay = true, Depth = 1, FieldOfView = 34f, Near = 0.01f, Far = 6f, CullingMask = 1u << WeaponLayer });
+        var weaponCam = weaponView.Add(new ViewCamera { Overlay = true, Depth = 1, FieldOfView = 42f, Near = 0.01f, Far = 6f, CullingMask = 1u << WeaponLayer });
 
         var rayObj = view.AddChild("RayFirer");
         var caster = rayObj.Add(new raycastfire { mask = ShotMask, playerID = 1 });
@@ -127,61 +127,77 @@ internal static class WarhousePlayerRig
 
     // ---------------- the rifle ----------------
 
-    static readonly Color Gunmetal = Color.Hex("#2B2F34"), Polymer = Color.Hex("#3C4044"), Tan = Color.Hex("#8A7556"), Steel = Color.Hex("#6B7178");
+    static readonly Color Gunmetal = Color.Hex("#33383E"), Polymer = Color.Hex("#42464B"), Tan = Color.Hex("#9A8260"), Steel = Color.Hex("#7C838B");
 
     /// <summary>
-    /// A compact rifle in two gloved hands, sleeves in the player's blue-grey: receiver, handguard, barrel with a
-    /// flash hider, magazine (moves on reload), grip, stock, a reflex sight with a glowing dot.
+    /// A compact rifle in two gloved hands, sleeves in the player's blue-grey: upper and lower receiver with an
+    /// ejection port, a vented handguard, barrel with gas block and flash hider, a magazine that moves on reload,
+    /// grip, stock on its tube, and a reflex sight with a glowing dot.
     /// </summary>
     static SceneObject BuildRifle(SceneObject view, out SceneObject muzzle, out SceneObject magazine, out ParticleEmitter smoke)
     {
-        var gun = view.AddChild("Rifle", new Vector3(0.18f, -0.2f, -0.68f));
-        void P(SceneObject parent, string n, Vector3 at, Vector3 size, Color c, PrimitiveKind k = PrimitiveKind.Box, Vector3? euler = null)
+        var gun = view.AddChild("Rifle", new Vector3(0.2f, -0.22f, -0.74f));
+        MeshShape P(SceneObject parent, string n, Vector3 at, Vector3 size, Color c, PrimitiveKind k = PrimitiveKind.Box, Vector3? euler = null)
         {
             var o = parent.AddChild(n, at);
             if (euler is Vector3 e) o.LocalEuler = e;
-            WarhouseLevel.Shape(o, k, c, size, isStatic: false);
+            return WarhouseLevel.Shape(o, k, c, size, isStatic: false);
         }
-        // Receiver and furniture.
-        P(gun, "Receiver", new Vector3(0f, 0f, 0f), new Vector3(0.055f, 0.07f, 0.3f), Polymer);
-        P(gun, "UpperRail", new Vector3(0f, 0.041f, -0.02f), new Vector3(0.03f, 0.012f, 0.3f), Gunmetal);
-        P(gun, "Handguard", new Vector3(0f, 0.004f, -0.24f), new Vector3(0.06f, 0.064f, 0.2f), Tan);
+        var along = new Vector3(90f, 0f, 0f); // cylinders lie along the barrel
+        // Receiver: metal upper, polymer lower, a bright ejection port on the right.
+        P(gun, "UpperReceiver", new Vector3(0f, 0.014f, -0.01f), new Vector3(0.048f, 0.038f, 0.25f), Gunmetal);
+        P(gun, "LowerReceiver", new Vector3(0f, -0.022f, 0.01f), new Vector3(0.044f, 0.036f, 0.19f), Polymer);
+        P(gun, "EjectionPort", new Vector3(0.0245f, 0.016f, -0.01f), new Vector3(0.003f, 0.016f, 0.05f), Steel);
+        P(gun, "Rail", new Vector3(0f, 0.038f, -0.04f), new Vector3(0.024f, 0.01f, 0.3f), Gunmetal * 0.8f);
+        for (int i = 0; i < 9; i++)
+            P(gun, "RailTooth", new Vector3(0f, 0.0445f, 0.08f - i * 0.03f), new Vector3(0.026f, 0.004f, 0.012f), Gunmetal * 0.7f);
+        P(gun, "ChargingHandle", new Vector3(0f, 0.03f, 0.125f), new Vector3(0.04f, 0.012f, 0.016f), Gunmetal * 0.75f);
+        // Handguard and barrel.
+        P(gun, "Handguard", new Vector3(0f, 0.012f, -0.235f), new Vector3(0.054f, 0.054f, 0.2f), Tan);
         for (int i = 0; i < 4; i++)
-            P(gun, "Vent", new Vector3(0.031f, 0.006f, -0.18f - i * 0.04f), new Vector3(0.004f, 0.03f, 0.018f), Tan * 0.6f);
-        P(gun, "Barrel", new Vector3(0f, 0.012f, -0.42f), new Vector3(0.022f, 0.2f, 0.022f), Gunmetal, PrimitiveKind.Cylinder, new Vector3(90f, 0f, 0f));
-        P(gun, "FlashHider", new Vector3(0f, 0.012f, -0.535f), new Vector3(0.032f, 0.05f, 0.032f), Gunmetal * 0.8f, PrimitiveKind.Cylinder, new Vector3(90f, 0f, 0f));
-        P(gun, "FrontSight", new Vector3(0f, 0.05f, -0.33f), new Vector3(0.01f, 0.03f, 0.012f), Gunmetal);
-        P(gun, "Grip", new Vector3(0f, -0.07f, 0.07f), new Vector3(0.036f, 0.09f, 0.045f), Polymer * 0.85f, euler: new Vector3(-14f, 0f, 0f));
-        P(gun, "TriggerGuard", new Vector3(0f, -0.05f, 0.015f), new Vector3(0.012f, 0.012f, 0.07f), Gunmetal);
-        P(gun, "Stock", new Vector3(0f, -0.012f, 0.22f), new Vector3(0.045f, 0.075f, 0.16f), Tan);
-        P(gun, "ButtPad", new Vector3(0f, -0.016f, 0.305f), new Vector3(0.05f, 0.09f, 0.012f), Gunmetal);
-        P(gun, "ChargingHandle", new Vector3(0.034f, 0.018f, 0.05f), new Vector3(0.014f, 0.012f, 0.03f), Gunmetal);
-        // Reflex sight: a dark body, a clear pane and an emissive red dot.
-        P(gun, "SightBase", new Vector3(0f, 0.058f, 0.02f), new Vector3(0.034f, 0.02f, 0.06f), Gunmetal);
-        P(gun, "SightHood", new Vector3(0f, 0.082f, 0.02f), new Vector3(0.038f, 0.034f, 0.012f), Gunmetal);
-        var dot = gun.AddChild("SightDot", new Vector3(0f, 0.082f, 0.014f));
-        var dotShape = WarhouseLevel.Shape(dot, PrimitiveKind.Sphere, new Color(1f, 0.2f, 0.15f), new Vector3(0.004f), isStatic: false);
-        dotShape.Material.Emissive = new Color(1f, 0.15f, 0.1f);
-        dotShape.Material.Unlit = true;
-        // Magazine: its own child so the reload can move it.
-        magazine = gun.AddChild("Magazine", new Vector3(0f, -0.075f, -0.06f));
-        magazine.LocalEuler = new Vector3(8f, 0f, 0f);
-        WarhouseLevel.Shape(magazine, PrimitiveKind.Box, Gunmetal * 1.1f, new Vector3(0.032f, 0.11f, 0.055f), isStatic: false);
-        WarhouseLevel.Shape(magazine.AddChild("Base", new Vector3(0f, -0.058f, 0f)), PrimitiveKind.Box, Polymer, new Vector3(0.038f, 0.012f, 0.062f), isStatic: false);
+            P(gun, "Vent", new Vector3(0.0275f, 0.014f, -0.17f - i * 0.045f), new Vector3(0.003f, 0.024f, 0.022f), Tan * 0.55f);
+        P(gun, "GasBlock", new Vector3(0f, 0.018f, -0.352f), new Vector3(0.028f, 0.028f, 0.02f), Gunmetal);
+        P(gun, "Barrel", new Vector3(0f, 0.014f, -0.43f), new Vector3(0.019f, 0.17f, 0.019f), Gunmetal * 0.85f, PrimitiveKind.Cylinder, along);
+        P(gun, "FlashHider", new Vector3(0f, 0.014f, -0.535f), new Vector3(0.028f, 0.05f, 0.028f), Gunmetal * 0.7f, PrimitiveKind.Cylinder, along);
+        // Grip, trigger guard and stock.
+        P(gun, "Grip", new Vector3(0f, -0.078f, 0.075f), new Vector3(0.032f, 0.085f, 0.042f), Polymer * 0.9f, euler: new Vector3(-16f, 0f, 0f));
+        P(gun, "TriggerGuard", new Vector3(0f, -0.048f, 0.02f), new Vector3(0.01f, 0.008f, 0.07f), Gunmetal);
+        P(gun, "Trigger", new Vector3(0f, -0.047f, 0.03f), new Vector3(0.006f, 0.02f, 0.006f), Steel);
+        P(gun, "StockTube", new Vector3(0f, 0.004f, 0.16f), new Vector3(0.026f, 0.1f, 0.026f), Gunmetal, PrimitiveKind.Cylinder, along);
+        P(gun, "Stock", new Vector3(0f, -0.01f, 0.245f), new Vector3(0.04f, 0.068f, 0.12f), Tan * 0.95f);
+        P(gun, "ButtPad", new Vector3(0f, -0.012f, 0.31f), new Vector3(0.044f, 0.078f, 0.012f), Gunmetal * 0.8f);
+        // Reflex sight: base, a thin frame round a pale pane, and an unlit red dot.
+        P(gun, "SightBase", new Vector3(0f, 0.052f, 0.005f), new Vector3(0.026f, 0.012f, 0.045f), Gunmetal * 0.9f);
+        P(gun, "SightPostL", new Vector3(-0.015f, 0.072f, -0.01f), new Vector3(0.005f, 0.03f, 0.012f), Gunmetal * 0.9f);
+        P(gun, "SightPostR", new Vector3(0.015f, 0.072f, -0.01f), new Vector3(0.005f, 0.03f, 0.012f), Gunmetal * 0.9f);
+        P(gun, "SightTop", new Vector3(0f, 0.088f, -0.01f), new Vector3(0.035f, 0.005f, 0.012f), Gunmetal * 0.9f);
+        P(gun, "SightPane", new Vector3(0f, 0.072f, -0.012f), new Vector3(0.025f, 0.028f, 0.002f), new Color(0.55f, 0.75f, 0.85f, 0.35f));
+        var dot = P(gun, "SightDot", new Vector3(0f, 0.074f, -0.014f), new Vector3(0.0035f), new Color(1f, 0.2f, 0.15f), PrimitiveKind.Sphere);
+        dot.Material.Emissive = new Color(1f, 0.15f, 0.1f);
+        dot.Material.Unlit = true;
+        P(gun, "FrontSight", new Vector3(0f, 0.05f, -0.34f), new Vector3(0.008f, 0.026f, 0.01f), Gunmetal);
+        // Magazine: its own child so the reload can move it; a slight curve from two pieces.
+        magazine = gun.AddChild("Magazine", new Vector3(0f, -0.06f, -0.055f));
+        magazine.LocalEuler = new Vector3(10f, 0f, 0f);
+        WarhouseLevel.Shape(magazine, PrimitiveKind.Box, Gunmetal * 1.15f, new Vector3(0.028f, 0.07f, 0.05f), isStatic: false);
+        P(magazine, "Lower", new Vector3(0f, -0.055f, -0.008f), new Vector3(0.028f, 0.05f, 0.05f), Gunmetal * 1.15f, euler: new Vector3(12f, 0f, 0f));
+        P(magazine, "Base", new Vector3(0f, -0.083f, -0.014f), new Vector3(0.034f, 0.01f, 0.058f), Polymer, euler: new Vector3(12f, 0f, 0f));
 
         // Hands and forearms.
         var sleeve = Palettes.FriendlyBody;
-        var glove = Color.Hex("#26292C");
-        P(gun, "RightHand", new Vector3(0.006f, -0.06f, 0.085f), new Vector3(0.05f, 0.06f, 0.07f), glove, euler: new Vector3(-14f, 0f, 0f));
-        P(gun, "RightForearm", new Vector3(0.07f, -0.14f, 0.24f), new Vector3(0.075f, 0.075f, 0.26f), sleeve, euler: new Vector3(28f, -18f, 0f));
-        P(gun, "RightCuff", new Vector3(0.035f, -0.1f, 0.14f), new Vector3(0.07f, 0.07f, 0.035f), sleeve * 0.75f, euler: new Vector3(28f, -18f, 0f));
-        P(gun, "LeftHand", new Vector3(-0.012f, -0.03f, -0.25f), new Vector3(0.055f, 0.05f, 0.08f), glove);
-        P(gun, "LeftThumb", new Vector3(0.03f, -0.005f, -0.26f), new Vector3(0.018f, 0.018f, 0.05f), glove);
-        P(gun, "LeftForearm", new Vector3(-0.11f, -0.12f, -0.12f), new Vector3(0.075f, 0.075f, 0.3f), sleeve, euler: new Vector3(20f, 38f, 0f));
-        P(gun, "LeftCuff", new Vector3(-0.055f, -0.07f, -0.2f), new Vector3(0.07f, 0.07f, 0.035f), sleeve * 0.75f, euler: new Vector3(20f, 38f, 0f));
+        var glove = Color.Hex("#2A2D31");
+        P(gun, "RightHand", new Vector3(0.004f, -0.07f, 0.085f), new Vector3(0.046f, 0.055f, 0.06f), glove, euler: new Vector3(-16f, 0f, 0f));
+        P(gun, "RightFingers", new Vector3(0.0f, -0.052f, 0.045f), new Vector3(0.04f, 0.016f, 0.03f), glove);
+        P(gun, "RightForearm", new Vector3(0.06f, -0.15f, 0.2f), new Vector3(0.062f, 0.062f, 0.22f), sleeve, euler: new Vector3(36f, -22f, 0f));
+        P(gun, "RightCuff", new Vector3(0.03f, -0.11f, 0.125f), new Vector3(0.058f, 0.058f, 0.03f), sleeve * 0.72f, euler: new Vector3(36f, -22f, 0f));
+        P(gun, "LeftPalm", new Vector3(-0.004f, -0.022f, -0.25f), new Vector3(0.05f, 0.03f, 0.075f), glove);
+        P(gun, "LeftFingers", new Vector3(0.029f, 0.0f, -0.25f), new Vector3(0.012f, 0.03f, 0.068f), glove);
+        P(gun, "LeftThumb", new Vector3(-0.03f, 0.006f, -0.26f), new Vector3(0.012f, 0.016f, 0.045f), glove);
+        P(gun, "LeftForearm", new Vector3(-0.085f, -0.12f, -0.15f), new Vector3(0.062f, 0.062f, 0.26f), sleeve, euler: new Vector3(30f, 38f, 0f));
+        P(gun, "LeftCuff", new Vector3(-0.04f, -0.068f, -0.215f), new Vector3(0.058f, 0.058f, 0.03f), sleeve * 0.72f, euler: new Vector3(30f, 38f, 0f));
 
         // Muzzle flash (shown for a moment per shot) and its smoke.
-        muzzle = gun.AddChild("Muzzle", new Vector3(0f, 0.012f, -0.58f));
+        muzzle = gun.AddChild("Muzzle", new Vector3(0f, 0.014f, -0.57f));
         muzzle.Add(new Flash { Color = Palettes.MuzzleFlash, Size = 0.12f, LightRange = 7f });
         var petals = muzzle.AddChild("Petals");
         var petal = WarhouseLevel.Shape(petals, PrimitiveKind.Cone, Palettes.MuzzleFlash, new Vector3(0.05f, 0.09f, 0.05f), isStatic: false, offset: new Vector3(0f, 0.04f, 0f));
@@ -189,7 +205,7 @@ internal static class WarhousePlayerRig
         petal.Material.Unlit = true;
         petals.LocalEuler = new Vector3(-90f, 0f, 0f);
         muzzle.SetActive(false);
-        var smokeObj = gun.AddChild("MuzzleSmoke", new Vector3(0f, 0.012f, -0.58f));
+        var smokeObj = gun.AddChild("MuzzleSmoke", new Vector3(0f, 0.014f, -0.57f));
         smoke = smokeObj.Add(new ParticleEmitter
         {
             MaxParticles = 24, Rate = 0f, Direction = -Vector3.UnitZ, SpreadAngle = 25f, SpeedMin = 0.2f, SpeedMax = 0.6f,

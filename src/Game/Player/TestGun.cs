@@ -47,6 +47,8 @@ public sealed class TestGun : Behaviour
     public int currentammo = 30;
     public float reloadTime = 1.7f;
 
+    /// <summary>The grenade thrower gadget; without one the grenade button does nothing.</summary>
+    public SceneObject? grenadethrower;
     public AudioSource? fireAudioSource, myAudioSource;
     public AudioClip? fireSound, emptySound, reloadOutSound, reloadInSound, readySound;
 
@@ -109,6 +111,7 @@ public sealed class TestGun : Behaviour
         bool running = player is { running: true } && !firePressed && !autoRequest;
 
         if (controls.GetButton(ControlNames.Reload) && currentammo < clipSize && !isreloading && !retract) StartReload();
+        GadgetButtons(controls);
 
         aiming = !retract && !running && !isreloading && PlayerInput.AimPressed(controls);
         // Sustained fire opens the spread; it settles again once the trigger rests.
@@ -136,6 +139,35 @@ public sealed class TestGun : Behaviour
                 StartReload();
             }
         }
+    }
+
+    /// <summary>
+    /// Releasing "Melee" below full health uses a health kit; releasing "ThrowGrenade" throws one, at most once a
+    /// second, while grenades are left and a thrower is fitted.
+    /// </summary>
+    void GadgetButtons(TouchControls controls)
+    {
+        bool idle = !isreloading && !retract;
+        if (controls.GetButtonUp(ControlNames.Melee) && idle && player != null && player.hitpoints != player.maxhitpoints)
+            Engine.FindObjectOfType<HealthKitHandlerScript>()?.OnHealthKitClick();
+        if (controls.GetButtonUp(ControlNames.ThrowGrenade) && idle && grenadethrower != null && switcher is { grenade: > 0 } ws
+            && Time.TimeSinceLevelLoad > ws.lastGrenade + 1f)
+        {
+            Engine.FindObjectOfType<GrenadeThrowHandlerScript>()?.OnGrenadeClick();
+            ws.lastGrenade = Time.TimeSinceLevelLoad;
+            StartRoutine(ThrowGrenade());
+        }
+    }
+
+    IEnumerable<Wait> ThrowGrenade()
+    {
+        SoundManagerScript.Instance?.TriggerAtGrenadeThrowVO();
+        retract = true;
+        grenadethrower!.SetActive(true);
+        grenadethrower.NotifyDown("throwstuff");
+        yield return Wait.ForSeconds(1.2f);
+        retract = false;
+        grenadethrower.SetActive(false);
     }
 
     void Pose(float dt, bool running)

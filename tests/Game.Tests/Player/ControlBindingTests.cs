@@ -147,6 +147,28 @@ public class ControlBindingTests
         Assert.True(a.Hud.PauseScreen.ActiveSelf);
     }
 
+    [Fact]
+    public void ReleasingMelee_BelowFullHealth_UsesAHealthKit()
+    {
+        using var a = PlayerArena.Start(configure: arena =>
+        {
+            arena.Engine.Prefs.SetInt(LevelKeys.HaveHealthKit, 1);
+            arena.Rig.Body.regen = 0f;
+        });
+        a.Host.StepSeconds(1f); // the rifle is armed
+        a.Host.Tap(ControlNames.Melee);
+        Assert.Equal(1, a.Engine.Prefs.GetInt(LevelKeys.HaveHealthKit)); // full health: nothing to heal
+        a.Body.hitpoints = 500f;
+        a.Host.Press(ControlNames.Melee);
+        a.Host.Step(5);
+        Assert.Equal(1, a.Engine.Prefs.GetInt(LevelKeys.HaveHealthKit)); // held: nothing yet
+        a.Host.Release(ControlNames.Melee);
+        a.Host.Step();
+        Assert.Equal(0, a.Engine.Prefs.GetInt(LevelKeys.HaveHealthKit));
+        a.Host.StepSeconds(3f);
+        Assert.Equal(a.Body.maxhitpoints, a.Body.hitpoints);
+    }
+
     [Theory]
     [InlineData("Run1")]
     [InlineData("Run2")]

@@ -99,6 +99,16 @@ internal static class WarhouseHud
         var fill = barFill.Add(new Picture { Color = HealthColor, FillMethod = FillMethod.Horizontal, CornerRadius = 4f, RaycastTarget = false });
         var healthText = UiBuild.Text(healthPanel.Owner, "Value", "100", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 60f), 44f, TextAlign.Right);
         healthText.Bold = true;
+        // Health kits: the count beside the bar; releasing "Melee" (H) uses one below full health.
+        var kitIcon = UiBuild.Box(root, "HealthKits", new Vector2(0f, 1f), new Vector2(510f, -46f), new Vector2(64f, 64f));
+        kitIcon.Owner.Add(new Picture { SpriteName = "medkit", Color = new Color(0.95f, 0.96f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
+        var kitCount = UiBuild.Text(kitIcon.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(18f, 10f), new Vector2(48f, 36f), 28f, TextAlign.Left);
+        kitCount.Bold = true; kitCount.OutlineWidth = 2f; kitCount.OutlineColor = Ink;
+        var fullNotice = UiBuild.Text(root, "HealthFull", "HEALTH IS FULL", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(500f, 50f), 28f, TextAlign.Center, UiStyle.TextDim);
+        fullNotice.OutlineWidth = 2f; fullNotice.OutlineColor = Ink;
+        fullNotice.Owner.Add(new AutoDisabler { time = 1.5f });
+        fullNotice.Owner.SetActive(false);
+        root.Add(new HealthKitHandlerScript { playerHandler = rig.Body, healthKitCounterTM = kitCount, playerHealthBar = null, healthFullMessage = fullNotice.Owner });
         rig.Body.healthBar = fill;
         rig.Body.healthtext = healthText;
         rig.Body.damageScreen = hud.Overlay;
@@ -125,7 +135,7 @@ internal static class WarhouseHud
         // ----- hint -----
         var hint = UiBuild.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 196f));
         UiBuild.Text(hint.Owner, "Title", "PRACTICE RANGE", new Vector2(0f, 0f), new Vector2(24f, 16f), new Vector2(472f, 44f), 32f, TextAlign.Left, UiStyle.Accent).Bold = true;
-        UiBuild.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nEsc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 120f), 22f, TextAlign.TopLeft, UiStyle.TextDim);
+        UiBuild.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nH health kit · Esc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 120f), 22f, TextAlign.TopLeft, UiStyle.TextDim);
         hint.Owner.Add(new AutoDisabler { time = 12f });
 
         // ----- screens -----
@@ -194,6 +204,7 @@ internal static class WarhouseHud
         UiBuild.ControlButton(controls, "Jump", ControlNames.Jump, "jump", new Vector2(1f, 1f), new Vector2(-120f, -430f), 120f);
         UiBuild.ControlButton(controls, "Crouch", ControlNames.Crouch, "crouch", new Vector2(1f, 1f), new Vector2(-280f, -450f), 110f);
         UiBuild.ControlButton(controls, "Reload", ControlNames.Reload, "reload", new Vector2(1f, 1f), new Vector2(-440f, -330f), 110f);
+        UiBuild.ControlButton(controls, "HealthKit", ControlNames.Melee, "medkit", new Vector2(0f, 1f), new Vector2(560f, -100f), 100f);
         ui.btnCrouchSprites = new[] { SpriteAtlas.Get("stand"), SpriteAtlas.Get("crouch") };
 
         var sprint = UiBuild.IconButton(controls, "Sprint", "run", new Vector2(0f, 1f), new Vector2(430f, -100f), new Vector2(110f, 110f));

@@ -62,6 +62,17 @@ public sealed class GP_UIManagerScript : Behaviour
     {
         if (instance == null || instance.IsDestroyed) instance = this;
         SetFireState();
+        CallLater(nameof(SetDefaultSensitivity), 1.5f);
+    }
+
+    /// <summary>Takes the saved look sensitivity for both look components (once the level has settled).</summary>
+    public void SetDefaultSensitivity()
+    {
+        var prefs = Engine.Prefs;
+        if (!prefs.HasKey(LevelKeys.ControllerSensitivity)) return;
+        defaultSensitivity = prefs.GetFloat(LevelKeys.ControllerSensitivity);
+        if (rotCameraX != null) rotCameraX.normalSens = defaultSensitivity;
+        if (rotCameraY != null) rotCameraY.normalSens = defaultSensitivity;
     }
 
     protected override void OnDestroyed()

@@ -28,6 +28,18 @@ public class ControlBindingTests
     }
 
     [Fact]
+    public void LookSensitivity_ComesFromTheProfile_AndSlowsOverAnEnemy()
+    {
+        using var a = PlayerArena.Start(configure: arena => arena.Engine.Prefs.SetFloat(LevelKeys.ControllerSensitivity, 3f));
+        a.Host.StepSeconds(1.6f);
+        Assert.Equal((3f, 3f), (a.Rig.Yaw.normalSens, a.Rig.Pitch.normalSens));
+        a.Hud!.Manager.SetCrossHairOnEnemy(true);
+        Assert.Equal(a.Hud.Manager.onEnemySensitivity, a.Rig.Yaw.normalSens);
+        a.Hud.Manager.SetCrossHairOnEnemy(false);
+        Assert.Equal(3f, a.Rig.Yaw.normalSens);
+    }
+
+    [Fact]
     public void MouseY_LooksUp_AndStopsAtSeventyDegrees()
     {
         using var a = PlayerArena.Start(configure: arena => arena.Rig.Switcher.Weapons.Clear());

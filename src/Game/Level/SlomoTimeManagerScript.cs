@@ -40,6 +40,9 @@ public sealed class SlomoTimeManagerScript : Behaviour
     protected override void OnFrame()
     {
         if (UIM == null || player == null || UIM.isGamePause || !player.ActiveInHierarchy || !isTime) return;
+        if (Time.TimeScale >= 1f) return;
         Time.TimeScale = Math.Clamp(Time.TimeScale + 1f / MathF.Max(0.01f, slowDownLength) * Time.RealDeltaTime, 0f, 1f);
+        // Back at full speed, physics returns to its normal step (the clock is shared with every later scene).
+        if (Time.TimeScale >= 1f) Time.FixedStep = Clock.DefaultFixedStep;
     }
 }

@@ -278,3 +278,30 @@ public class CallInterfaceTests
         Assert.True(a.Rig.View.Get<CameraShake>()!.shakeDuration > 0f);
     }
 }
+
+public class SlowMotionTests
+{
+    [Fact]
+    public void SlowMotion_DropsTheTimeScale_AndRecoversInAboutTwoSecondsOfRealTime()
+    {
+        SlomoTimeManagerScript? slomo = null;
+        using var host = new HeadlessHost(e => e.Scenes.Register("Level", s =>
+        {
+            var hud = s.Create("HUD").Add(new GP_UIManagerScript());
+            var player = s.Create("Player");
+            slomo = s.Create("Slomo").Add(new SlomoTimeManagerScript { UIM = hud, player = player });
+        }));
+        host.Load("Level");
+        host.Step();
+        SlomoTimeManagerScript.Instance!.DoSlowMotion();
+        Assert.Equal(0.05f, host.Engine.Clock.TimeScale);
+        Assert.Equal(0.01f, host.Engine.Clock.FixedStep, 4);
+        Assert.True(host.LogContains("Do Slomo!"));
+        host.StepSeconds(1f);
+        Assert.InRange(host.Engine.Clock.TimeScale, 0.5f, 0.6f);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.Equal(Clock.DefaultFixedStep, host.Engine.Clock.FixedStep);
+        _ = slomo;
+    }
+}

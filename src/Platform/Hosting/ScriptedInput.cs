@@ -72,8 +72,9 @@ public sealed record ScriptedInput(string Control, float? Value, int FirstFrame,
 }
 
 /// <summary>
-/// Plays scripted presses into an engine's named controls, as their own source so they add to what the
-/// devices report. Call <see cref="Apply"/> before each frame with that frame's number (from 1).
+/// Plays scripted presses into an engine's named controls and the plain input of the same names (as a test
+/// press does), as their own source so they add to what the devices report. Call <see cref="Apply"/> before
+/// each frame with that frame's number (from 1).
 /// </summary>
 public sealed class ScriptedInputPlayer
 {
@@ -85,20 +86,38 @@ public sealed class ScriptedInputPlayer
     public void Apply(Engine engine, long frame)
     {
         var controls = engine.Controls;
+        var keys = engine.Keyboard;
         // Releases first, so an axis scripted twice over one frame range ends with the covering entry's value.
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             if (e.Covers(frame)) continue;
-            if (e.IsAxis) { if (!AnyAxisCovers(e.Control, frame)) controls.SetAxis(e.Control, 0f, source); }
-            else if (!AnyButtonCovers(e.Control, frame)) controls.SetButton(e.Control, false, source);
+            if (e.IsAxis)
+            {
+                if (AnyAxisCovers(e.Control, frame)) continue;
+                controls.SetAxis(e.Control, 0f, source);
+                keys.SetAxis(e.Control, 0f, source);
+            }
+            else if (!AnyButtonCovers(e.Control, frame))
+            {
+                controls.SetButton(e.Control, false, source);
+                keys.SetButton(e.Control, false, source);
+            }
         }
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             if (!e.Covers(frame)) continue;
-            if (e.IsAxis) controls.SetAxis(e.Control, e.Value!.Value, source);
-            else controls.SetButton(e.Control, true, source);
+            if (e.IsAxis)
+            {
+                controls.SetAxis(e.Control, e.Value!.Value, source);
+                keys.SetAxis(e.Control, e.Value!.Value, source);
+            }
+            else
+            {
+                controls.SetButton(e.Control, true, source);
+                keys.SetButton(e.Control, true, source);
+            }
         }
     }
 

@@ -51,6 +51,10 @@ public class ScriptedInputTests
             seen.Add((c.GetButton("Fire1"), c.GetAxis("Mouse X")));
         }
         Assert.Equal(new[] { (false, 0f), (true, 0f), (true, 0.5f), (false, 0f), (false, 0f) }, seen);
+        // Plain input of the same name too, as the pause key is read.
+        script.Apply(host.Engine, 2);
+        host.Step();
+        Assert.True(host.Engine.Keyboard.GetButton("Fire1"));
         // Its presses add to the devices' own.
         c.SetButton("Fire1", true);
         script.Apply(host.Engine, 9);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Platform;
@@ -80,7 +81,7 @@ internal static class WarhouseHud
         var hs = UiBuild.Box(root, "HeadshotIcon", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(420f, 90f));
         var hsStar = UiBuild.Box(hs.Owner, "Star", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(70f, 70f));
         hsStar.Owner.Add(new Picture { SpriteName = "star", Color = new Color(1f, 0.78f, 0.2f), RaycastTarget = false });
-        var hsText = UiBuild.Text(hs.Owner, "Text", "HEADSHOT", new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(330f, 80f), 56f, TextAlign.Left, new Color(1f, 0.82f, 0.3f));
+        var hsText = Theme.Text(hs.Owner, "Text", "HEADSHOT", new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(330f, 80f), 56f, TextAlign.Left, new Color(1f, 0.82f, 0.3f));
         hsText.Bold = true; hsText.OutlineWidth = 3f; hsText.OutlineColor = Ink;
         hs.Owner.Add(new AutoDisabler { time = 1.2f, isHeadshotAnim = true });
         hs.Owner.SetActive(false);
@@ -89,7 +90,7 @@ internal static class WarhouseHud
         gm.parentPopupTransform = popupsObj;
 
         // ----- health -----
-        var healthPanel = UiBuild.Panel(root, "Health", new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(460f, 92f));
+        var healthPanel = Theme.Panel(root, "Health", new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(460f, 92f));
         var heart = UiBuild.Box(healthPanel.Owner, "Heart", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(50f, 46f));
         heart.Owner.Add(new Picture { SpriteName = "heart", Color = Color.Hex("#E5484D"), RaycastTarget = false });
         var barBack = UiBuild.Box(healthPanel.Owner, "BarBack", new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(250f, 26f));
@@ -97,14 +98,15 @@ internal static class WarhouseHud
         var barFill = barBack.Owner.AddChild("Fill");
         barFill.Add(new RectPlacement()).Fill(3f);
         var fill = barFill.Add(new Picture { Color = HealthColor, FillMethod = FillMethod.Horizontal, CornerRadius = 4f, RaycastTarget = false });
-        var healthText = UiBuild.Text(healthPanel.Owner, "Value", "100", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 60f), 44f, TextAlign.Right);
+        var healthText = Theme.Text(healthPanel.Owner, "Value", "100", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 60f), 44f, TextAlign.Right);
         healthText.Bold = true;
         // Health kits: the count beside the bar; releasing "Melee" (H) uses one below full health.
         var kitIcon = UiBuild.Box(root, "HealthKits", new Vector2(0f, 1f), new Vector2(510f, -46f), new Vector2(64f, 64f));
         kitIcon.Owner.Add(new Picture { SpriteName = "medkit", Color = new Color(0.95f, 0.96f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
-        var kitCount = UiBuild.Text(kitIcon.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(18f, 10f), new Vector2(48f, 36f), 28f, TextAlign.Left);
+        var kitCount = Theme.Text(kitIcon.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(48f, 36f), 28f, TextAlign.Left);
+        kitCount.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 1f);
         kitCount.Bold = true; kitCount.OutlineWidth = 2f; kitCount.OutlineColor = Ink;
-        var fullNotice = UiBuild.Text(root, "HealthFull", "HEALTH IS FULL", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(500f, 50f), 28f, TextAlign.Center, UiStyle.TextDim);
+        var fullNotice = Theme.Text(root, "HealthFull", "HEALTH IS FULL", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(500f, 50f), 28f, TextAlign.Center, Palette.TextDim);
         fullNotice.OutlineWidth = 2f; fullNotice.OutlineColor = Ink;
         fullNotice.Owner.Add(new AutoDisabler { time = 1.5f });
         fullNotice.Owner.SetActive(false);
@@ -114,18 +116,18 @@ internal static class WarhouseHud
         rig.Body.damageScreen = hud.Overlay;
 
         // ----- ammunition -----
-        var ammoPanel = UiBuild.Panel(root, "Ammo", new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(380f, 92f));
+        var ammoPanel = Theme.Panel(root, "Ammo", new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(380f, 92f));
         var rifleIcon = UiBuild.Box(ammoPanel.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(150f, 44f));
         rifleIcon.Owner.Add(new Picture { SpriteName = "rifle", Color = new Color(0.9f, 0.92f, 0.95f, 0.85f), PreserveAspect = true, RaycastTarget = false });
-        var ammoText = UiBuild.Text(ammoPanel.Owner, "Count", "30", new Vector2(1f, 0.5f), new Vector2(-98f, 0f), new Vector2(110f, 66f), 52f, TextAlign.Right);
+        var ammoText = Theme.Text(ammoPanel.Owner, "Count", "30", new Vector2(1f, 0.5f), new Vector2(-98f, 0f), new Vector2(110f, 66f), 52f, TextAlign.Right);
         ammoText.Bold = true;
-        var clipText = UiBuild.Text(ammoPanel.Owner, "Clip", "/ 30", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(78f, 50f), 28f, TextAlign.Left, UiStyle.TextDim);
+        var clipText = Theme.Text(ammoPanel.Owner, "Clip", "/ 30", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(78f, 50f), 28f, TextAlign.Left, Palette.TextDim);
         rig.Switcher.ammotext = ammoText;
         rig.Switcher.clipSizeTM = clipText;
-        var reloading = UiBuild.Text(root, "Reloading", "RELOADING", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 30f, TextAlign.Center, UiStyle.Accent);
+        var reloading = Theme.Text(root, "Reloading", "RELOADING", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 30f, TextAlign.Center, Palette.Accent);
         reloading.OutlineWidth = 2f; reloading.OutlineColor = Ink;
         reloading.Owner.SetActive(false);
-        var lowAmmo = UiBuild.Text(root, "LowAmmo", "LOW AMMO", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 26f, TextAlign.Center, new Color(1f, 0.45f, 0.35f));
+        var lowAmmo = Theme.Text(root, "LowAmmo", "LOW AMMO", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 26f, TextAlign.Center, new Color(1f, 0.45f, 0.35f));
         lowAmmo.OutlineWidth = 2f; lowAmmo.OutlineColor = Ink;
         lowAmmo.Owner.SetActive(false);
         rig.Body.reloadingTM = reloading.Owner;
@@ -133,9 +135,9 @@ internal static class WarhouseHud
         rig.Gun.Owner.Add(new ReloadLabel { label = reloading.Owner, gun = rig.Gun });
 
         // ----- hint -----
-        var hint = UiBuild.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 196f));
-        UiBuild.Text(hint.Owner, "Title", "PRACTICE RANGE", new Vector2(0f, 0f), new Vector2(24f, 16f), new Vector2(472f, 44f), 32f, TextAlign.Left, UiStyle.Accent).Bold = true;
-        UiBuild.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nH health kit · Esc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 120f), 22f, TextAlign.TopLeft, UiStyle.TextDim);
+        var hint = Theme.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 196f));
+        Theme.Text(hint.Owner, "Title", "PRACTICE RANGE", new Vector2(0f, 0f), new Vector2(24f, 16f), new Vector2(472f, 44f), 32f, TextAlign.Left, Palette.Accent).Bold = true;
+        Theme.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nH health kit · Esc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 120f), 22f, TextAlign.TopLeft, Palette.TextDim);
         hint.Owner.Add(new AutoDisabler { time = 12f });
 
         // ----- screens -----
@@ -151,7 +153,7 @@ internal static class WarhouseHud
             ("MAIN MENU", menu, nameof(WarhouseMenu.MainMenu)));
         ui.Screens = new SceneObject?[] { hud.PauseScreen, null, hud.DownedScreen };
         menu.touchLabel = hud.PauseScreen.FindDescendant("Button1")?.GetInChildren<Label>(includeInactive: true);
-        ui.otherUI.AddRange(new[] { cross.Owner, healthPanel.Owner, ammoPanel.Owner });
+        ui.otherUI.AddRange(new[] { cross.Owner, healthPanel.Owner, ammoPanel.Owner, kitIcon.Owner });
 
         // ----- on-screen controls -----
         hud.TouchCanvas = TouchControls(scene, ui);
@@ -168,16 +170,19 @@ internal static class WarhouseHud
     {
         var screen = root.AddChild(name);
         screen.Add(new RectPlacement()).Fill();
-        screen.Add(new Picture { Color = new Color(0.02f, 0.03f, 0.05f, 0.6f) });
-        float h = 200f + buttons.Length * 96f;
-        var panel = UiBuild.Panel(screen, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(640f, h));
-        UiBuild.Text(panel.Owner, "Title", title, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(580f, 70f), UiStyle.HeadingSize, TextAlign.Center, UiStyle.Text).Bold = true;
-        UiBuild.Text(panel.Owner, "Subtitle", subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(580f, 40f), UiStyle.SmallSize, TextAlign.Center, UiStyle.TextDim);
+        var scrim = Theme.AddScrim(screen);
+        scrim.Color = Palette.Scrim.WithAlpha(0.55f);
+        const float width = 660f;
+        float h = 220f + buttons.Length * (Theme.ButtonHeightSmall + Theme.SpaceS);
+        var panel = Theme.Dialog(screen, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(width, h));
+        Theme.PanelHeading(panel.Owner, title, width);
+        Theme.Caption(panel.Owner, "Subtitle", subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(width - 2 * Theme.SpaceL, 36f));
         for (int i = 0; i < buttons.Length; i++)
         {
             var (text, target, method) = buttons[i];
-            var b = UiBuild.Button(panel.Owner, "Button" + i, text, new Vector2(0.5f, 0f), new Vector2(0f, 160f + i * 96f), new Vector2(440f, 76f),
-                i == 0 ? UiStyle.Accent * 0.9f : null);
+            var b = Theme.Button(panel.Owner, "Button" + i, text, new Vector2(0.5f, 0f),
+                new Vector2(0f, 168f + i * (Theme.ButtonHeightSmall + Theme.SpaceS)), new Vector2(460f, Theme.ButtonHeightSmall),
+                i == 0 ? ButtonLook.Primary : ButtonLook.Neutral, Theme.SmallSize + 4f);
             b.Bind(target, method);
         }
         screen.SetActive(false);
@@ -210,14 +215,14 @@ internal static class WarhouseHud
         var sprint = UiBuild.IconButton(controls, "Sprint", "run", new Vector2(0f, 1f), new Vector2(430f, -100f), new Vector2(110f, 110f));
         sprint.Bind(ui, nameof(GP_UIManagerScript.StartSprint));
         ui.btnRun = sprint.Owner.Get<Picture>();
-        var auto = UiBuild.Button(controls, "AutoFire", "AUTO", new Vector2(1f, 0f), new Vector2(-60f, 150f), new Vector2(150f, 64f));
+        var auto = Theme.Button(controls, "AutoFire", "AUTO", new Vector2(1f, 0f), new Vector2(-60f, 150f), new Vector2(150f, 64f), ButtonLook.Neutral, Theme.SmallSize);
         auto.Bind(ui, nameof(GP_UIManagerScript.OnAutoFireClick));
         var autoOn = auto.Owner.AddChild("On");
         autoOn.Add(new RectPlacement()).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(110f, 6f), new Vector2(0.5f, 1f));
-        autoOn.Add(new Picture { Color = UiStyle.Accent, RaycastTarget = false });
+        autoOn.Add(new Picture { Color = Palette.Accent, RaycastTarget = false });
         var autoOff = auto.Owner.AddChild("Off");
         autoOff.Add(new RectPlacement()).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(110f, 6f), new Vector2(0.5f, 1f));
-        autoOff.Add(new Picture { Color = UiStyle.Track, RaycastTarget = false });
+        autoOff.Add(new Picture { Color = Palette.Track, RaycastTarget = false });
         ui.btnAutoFire = new SceneObject?[] { autoOn, autoOff };
         var pause = UiBuild.IconButton(controls, "Pause", "pause", new Vector2(1f, 0f), new Vector2(-250f, 150f), new Vector2(64f, 64f));
         pause.Bind(ui, nameof(GP_UIManagerScript.TriggerScreenWithoutDelay), GP_UIManagerScript.PauseScreen);

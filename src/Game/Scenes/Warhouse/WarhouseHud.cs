@@ -201,18 +201,18 @@ internal static class WarhouseHud
 
         var padArea = UiBuild.Box(controls, "LookArea", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(960f, 1080f));
         UiBuild.LookPad(padArea.Owner, "LookPad").Sensitivity = 0.09f;
-        UiBuild.Stick(controls, "Stick", new Vector2(0f, 1f), new Vector2(250f, -250f), 300f);
+        UiBuild.Stick(controls, "Stick", new Vector2(0f, 1f), new Vector2(270f, -400f), 300f);
 
-        UiBuild.ControlButton(controls, "Fire", ControlNames.Fire1, "fire", new Vector2(1f, 1f), new Vector2(-230f, -230f), 200f).WritesAxis = true;
-        UiBuild.ControlButton(controls, "FireLeft", ControlNames.Fire1, "fire", new Vector2(0f, 0.5f), new Vector2(150f, -60f), 130f).WritesAxis = true;
-        UiBuild.ControlButton(controls, "Aim", ControlNames.Aim, "aim", new Vector2(1f, 1f), new Vector2(-440f, -150f), 130f).WritesAxis = true;
-        UiBuild.ControlButton(controls, "Jump", ControlNames.Jump, "jump", new Vector2(1f, 1f), new Vector2(-120f, -430f), 120f);
-        UiBuild.ControlButton(controls, "Crouch", ControlNames.Crouch, "crouch", new Vector2(1f, 1f), new Vector2(-280f, -450f), 110f);
-        UiBuild.ControlButton(controls, "Reload", ControlNames.Reload, "reload", new Vector2(1f, 1f), new Vector2(-440f, -330f), 110f);
-        UiBuild.ControlButton(controls, "HealthKit", ControlNames.Melee, "medkit", new Vector2(0f, 1f), new Vector2(560f, -100f), 100f);
+        UiBuild.ControlButton(controls, "Fire", ControlNames.Fire1, "fire", new Vector2(1f, 1f), new Vector2(-250f, -340f), 200f).WritesAxis = true;
+        UiBuild.ControlButton(controls, "FireLeft", ControlNames.Fire1, "fire", new Vector2(0f, 0.5f), new Vector2(150f, -120f), 130f).WritesAxis = true;
+        UiBuild.ControlButton(controls, "Aim", ControlNames.Aim, "aim", new Vector2(1f, 1f), new Vector2(-480f, -250f), 130f).WritesAxis = true;
+        UiBuild.ControlButton(controls, "Jump", ControlNames.Jump, "jump", new Vector2(1f, 1f), new Vector2(-130f, -560f), 120f);
+        UiBuild.ControlButton(controls, "Crouch", ControlNames.Crouch, "crouch", new Vector2(1f, 1f), new Vector2(-310f, -600f), 110f);
+        UiBuild.ControlButton(controls, "Reload", ControlNames.Reload, "reload", new Vector2(1f, 1f), new Vector2(-480f, -430f), 110f);
+        UiBuild.ControlButton(controls, "HealthKit", ControlNames.Melee, "medkit", new Vector2(0f, 1f), new Vector2(660f, -260f), 100f);
         ui.btnCrouchSprites = new[] { SpriteAtlas.Get("stand"), SpriteAtlas.Get("crouch") };
 
-        var sprint = UiBuild.IconButton(controls, "Sprint", "run", new Vector2(0f, 1f), new Vector2(430f, -100f), new Vector2(110f, 110f));
+        var sprint = UiBuild.IconButton(controls, "Sprint", "run", new Vector2(0f, 1f), new Vector2(520f, -330f), new Vector2(110f, 110f));
         sprint.Bind(ui, nameof(GP_UIManagerScript.StartSprint));
         ui.btnRun = sprint.Owner.Get<Picture>();
         var auto = Theme.Button(controls, "AutoFire", "AUTO", new Vector2(1f, 0f), new Vector2(-60f, 150f), new Vector2(150f, 64f), ButtonLook.Neutral, Theme.SmallSize);

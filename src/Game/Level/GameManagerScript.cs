@@ -52,6 +52,8 @@ public sealed class GameManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
+        // A solo level always starts at full speed, also when it was left paused or in slow motion.
+        if (LevelContext.SelectedMode == 0) Time.TimeScale = 1f;
     }
 
     protected override void OnDestroyed()

@@ -124,6 +124,23 @@ public class WarhouseSceneTests
     }
 
     [Fact]
+    public void RestartingFromThePauseScreen_RunsTheRangeAgainAtFullSpeed()
+    {
+        using var h = Range();
+        h.Tap(ControlNames.Pause);
+        Assert.True(GP_UIManagerScript.instance!.isGamePause);
+        h.Engine.FindObjectOfType<WarhouseMenu>()!.Restart();
+        h.Step(2);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+        Assert.False(GP_UIManagerScript.instance!.isGamePause);
+        var body = Body(h);
+        var p = body.Owner.Position;
+        h.SetAxis(ControlNames.Vertical, -1f); // back, away from the counter
+        h.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(p, body.Owner.Position) > 1f, "the new range runs");
+    }
+
+    [Fact]
     public void SteadyFrames_AllocateNothing_WhileWalkingAndLooking()
     {
         using var h = Range();

@@ -20,6 +20,7 @@ public static class GameScenes
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         GameSceneRegistry.RegisterAll(engine);
         GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
+        engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
     }
 
     /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>

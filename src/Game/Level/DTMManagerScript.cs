@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Level;
@@ -15,17 +16,9 @@ public sealed class DTMManagerScript : Behaviour
 
     public static DTMManagerScript? Instance;
 
-    /// <summary>One member of a team: its index, kills and deaths in this match.</summary>
-    public sealed class MemberRecord
-    {
-        public int playerID;
-        public string playerName = "";
-        public int playerKills;
-        public int playerDeaths;
-    }
-
-    public readonly List<MemberRecord> teamAplayersData = new();
-    public readonly List<MemberRecord> teamBplayersData = new();
+    /// <summary>Members of both teams by member index: name, kills and deaths in this match.</summary>
+    public readonly List<PlayerInfo> teamAplayersData = new();
+    public readonly List<PlayerInfo> teamBplayersData = new();
     public int TeamAKills, TeamBKills;
 
     public SceneObject? OwnPlayer;
@@ -39,10 +32,11 @@ public sealed class DTMManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
+        var holder = MMDataPersistenceHolderScript.Instance;
         for (int i = 0; i < MembersPerTeam; i++)
         {
-            teamAplayersData.Add(new MemberRecord { playerID = i });
-            teamBplayersData.Add(new MemberRecord { playerID = i });
+            teamAplayersData.Add(new PlayerInfo(i, NameOf(holder?.TeamBlueNames, i)));
+            teamBplayersData.Add(new PlayerInfo(i, NameOf(holder?.TeamRedNames, i)));
         }
     }
 
@@ -53,7 +47,9 @@ public sealed class DTMManagerScript : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    static MemberRecord? Member(List<MemberRecord> team, int id)
+    static string NameOf(List<string>? names, int i) => names != null && (uint)i < (uint)names.Count ? names[i] : "";
+
+    static PlayerInfo? Member(List<PlayerInfo> team, int id)
     {
         for (int i = 0; i < team.Count; i++) if (team[i].playerID == id) return team[i];
         return null;

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Level;
@@ -114,7 +115,7 @@ public sealed class SoldierHealth : Behaviour
         }
     }
 
-    static string NameOf(List<DTMManagerScript.MemberRecord>? team, int id)
+    static string NameOf(List<PlayerInfo>? team, int id)
     {
         if (team == null) return "";
         foreach (var m in team) if (m.playerID == id) return m.playerName;

@@ -16,9 +16,6 @@ public static class WarhouseScene
 {
     public const string Name = "WarhouseEnvironment";
 
-    /// <summary>Sounds come from the game's library; tests may build the range without it.</summary>
-    public static bool WithSounds { get; set; } = true;
-
     public static void Build(Scene scene)
     {
         var pal = Palettes.Warehouse;
@@ -34,8 +31,7 @@ public static class WarhouseScene
 
         var managers = scene.Create("LevelManagers");
         var gm = managers.Add(new GameManagerScript());
-        var sounds = WithSounds ? SoundLibrary.Shared : null;
-        var rig = WarhousePlayerRig.Build(scene, WarhouseLevel.PlayerStart, 0f, sounds);
+        var rig = WarhousePlayerRig.Build(scene, WarhouseLevel.PlayerStart, 0f, SoundLibrary.Shared);
         gm.player = rig.Player;
         gm.playerHead = rig.View;
         gm.playerRotator = rig.Yaw;

@@ -20,6 +20,7 @@ public static class GameScenes
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(ProvingScene.Name, ProvingScene.Build);
         GameSceneRegistry.RegisterAll(engine);
+        GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
         engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
     }
 

@@ -18,7 +18,10 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(ProvingScene.Name, ProvingScene.Build);
         GameSceneRegistry.RegisterAll(engine);
+        GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
+        engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
     }
 
     /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>

@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public (int Width, int Height)? WindowSize { get; set; }
 
     public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
+    /// <summary>Developer aid: named controls pressed in given frames (<c>--input</c>), empty for none.</summary>
+    public IReadOnlyList<ScriptedInput> Input { get; set; } = Array.Empty<ScriptedInput>();
 
     public const int HighestMission = 19;
 
@@ -54,6 +56,8 @@ public sealed class LaunchOptions
         sb.AppendLine("  --autoplay            a built-in pilot plays");
         sb.AppendLine("  --print-prefs         print the preference store as JSON and exit");
         sb.AppendLine("  --window WxH          open the window at that size in pixels, e.g. 1920x1080");
+        sb.AppendLine("  --input SCRIPT        developer aid: press controls in given frames, e.g.");
+        sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1)");
         sb.AppendLine("  --help                show this text");
         return sb.ToString();
     }
@@ -146,6 +150,12 @@ public sealed class LaunchOptions
                         if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file path"; return error; }
                         if (!TryFullPath(v, out var full)) { error = $"--screenshot: '{v}' is not a usable file path"; return error; }
                         o.ScreenshotPath = full; break;
+                    }
+                case "--input":
+                    {
+                        var list = ScriptedInput.ParseList(Value(), out var why);
+                        if (list == null) { error = $"--input: {why}"; return error; }
+                        o.Input = list; break;
                     }
                 case "--data-dir":
                     {

@@ -68,7 +68,7 @@ public static partial class MainMenuScene
 
         // Episodes on the left, in a scroll view.
         const float cardH = 136f, step = 148f;
-        var list = UiBuild.Scroll(screen, "Episodes", TopLeft, new Vector2(Theme.ScreenMargin, 244f), new Vector2(620f, 5 * step - 12f), 5 * step - 12f);
+        var list = UiBuild.Scroll(screen, "Episodes", TopLeft, new Vector2(Theme.ScreenMargin, 242f), new Vector2(620f, 5 * step - 8f), 5 * step - 8f);
         if (list.Owner.Get<Picture>() is { } listBack) listBack.Color = Color.Clear;
         list.Content!.AnchorMin = new Vector2(0f, 0f);
         list.Content.AnchorMax = new Vector2(1f, 0f);
@@ -83,11 +83,11 @@ public static partial class MainMenuScene
         var lists = new[] { solo.Episode_1_Missions, solo.Episode_2_Missions, solo.Episode_3_Missions, solo.Episode_4_Missions, solo.Episode_5_Missions };
         for (int n = 0; n < ProfileKeys.EpisodeCount; n++)
         {
-            var button = EpisodeCard(content, n, new Vector2(0f, n * step), new Vector2(600f, cardH), out var label, out var bar);
+            var button = EpisodeCard(content, n, new Vector2(0f, 2f + n * step), new Vector2(600f, cardH), out var label, out var bar);
             solo.episodeButtonHolder.Add(button.Owner);
             solo.progressionTM.Add(label);
             solo.progressionBar.Add(bar);
-            var arrow = Icon(content, "Arrow" + n, "arrow_right", TopLeft, new Vector2(600f, n * step + cardH / 2 - 18f), new Vector2(20f, 36f), Palette.Accent).Owner;
+            var arrow = Icon(content, "Arrow" + n, "arrow_right", TopLeft, new Vector2(600f, 2f + n * step + cardH / 2 - 18f), new Vector2(20f, 36f), Palette.Accent).Owner;
             arrow.SetActive(false);
             solo.arrow.Add(arrow);
 
@@ -124,7 +124,7 @@ public static partial class MainMenuScene
 
         var lockObj = box.Owner.AddChild("Lock");
         lockObj.Add(new RectPlacement()).Fill();
-        lockObj.Add(new Picture { Color = Palette.PanelSolid.WithAlpha(0.95f), CornerRadius = Theme.Corner, RaycastTarget = false });
+        lockObj.Add(new Picture { Color = Palette.PanelSolid, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth, RaycastTarget = false });
         Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(36f, 16f), new Vector2(300f, 44f), Theme.BodySize + 2f, TextAlign.Left, Palette.TextFaint, bold: true);
         Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(36f, 60f), new Vector2(360f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextFaint);
         Icon(lockObj, "Icon", "lock", Right, new Vector2(-40f, 0f), new Vector2(44f, 52f), Palette.TextDim);
@@ -256,7 +256,7 @@ public static partial class MainMenuScene
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
             lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.8f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Icon(lockObj, "Icon", "lock", Centre, Vector2.Zero, new Vector2(64f, 80f), Palette.TextDim);
+            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-18f, 18f), new Vector2(36f, 44f), Palette.TextDim);
             lockObj.SetActive(false);
             var wiring = box.Owner.Add(new BoardEpisodeWiring { grid = grid, episode = n });
             b.Bind(wiring, nameof(BoardEpisodeWiring.UseEpisode));
@@ -295,8 +295,8 @@ public static partial class MainMenuScene
             rule.Owner.Add(new Picture { Color = Palette.Accent.WithAlpha(0.6f), RaycastTarget = false });
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.85f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Icon(lockObj, "Icon", "lock", Centre, Vector2.Zero, new Vector2(44f, 54f), Palette.TextDim);
+            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.7f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-10f, 10f), new Vector2(24f, 30f), Palette.TextDim);
             lockObj.SetActive(false);
         }
         return page;

@@ -22,23 +22,24 @@ public static partial class MainMenuScene
         upp.Add(new RectPlacement()).Fill();
         menu.upp = upp;
 
-        var card = Theme.Panel(upp, "PlayerCard", TopLeft, new Vector2(32f, 24f), new Vector2(580f, 112f)).Owner;
-        var avatarBox = Theme.Box(card, "Avatar", Left, new Vector2(12f, 0f), new Vector2(88f, 88f));
+        // Narrow enough to stay clear of the advert strip across the top centre.
+        var card = Theme.Panel(upp, "PlayerCard", TopLeft, new Vector2(32f, 20f), new Vector2(436f, 132f)).Owner;
+        var avatarBox = Theme.Box(card, "Avatar", Left, new Vector2(14f, 0f), new Vector2(100f, 100f));
         var avatarRing = avatarBox.Owner.Add(new Picture { SpriteName = "circle", Color = Palette.Accent, PreserveAspect = true });
         var avatarButton = avatarBox.Owner.Add(new Button { TargetGraphic = avatarRing, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint });
         avatarButton.Bind(menu, nameof(MainMenuHandler.BtnOnPlayerProfileIconClick));
-        var avatarPic = Theme.Box(avatarBox.Owner, "Picture", Centre, Vector2.Zero, new Vector2(80f, 80f)).Owner
+        var avatarPic = Theme.Box(avatarBox.Owner, "Picture", Centre, Vector2.Zero, new Vector2(90f, 90f)).Owner
             .Add(new Picture { SpriteName = FrontendArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
         menu.playerMIcon = avatarPic;
 
-        var flag = Theme.Box(card, "Flag", TopLeft, new Vector2(116f, 18f), new Vector2(48f, 32f)).Owner
+        var flag = Theme.Box(card, "Flag", TopLeft, new Vector2(130f, 20f), new Vector2(45f, 30f)).Owner
             .Add(new Picture { SpriteName = FrontendArt.FlagSprite(0), RaycastTarget = false });
         menu.selectedPlayerFlag = flag;
-        menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(176f, 10f), new Vector2(384f, 48f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
-        Theme.Text(card, "KillsCaption", "KILLS", TopLeft, new Vector2(118f, 66f), new Vector2(76f, 32f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim);
-        menu.playerKills = Theme.Text(card, "Kills", "0", TopLeft, new Vector2(196f, 62f), new Vector2(110f, 38f), Theme.SmallSize + 2f, TextAlign.Left, Palette.Text, bold: true);
-        Theme.Text(card, "HeadshotsCaption", "HEADSHOTS", TopLeft, new Vector2(318f, 66f), new Vector2(136f, 32f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim);
-        menu.playerHeadshots = Theme.Text(card, "Headshots", "0", TopLeft, new Vector2(458f, 62f), new Vector2(110f, 38f), Theme.SmallSize + 2f, TextAlign.Left, Palette.Text, bold: true);
+        menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(186f, 12f), new Vector2(236f, 46f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+        Theme.Text(card, "KillsCaption", "KILLS", TopLeft, new Vector2(130f, 64f), new Vector2(130f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, Palette.TextDim, bold: true);
+        menu.playerKills = Theme.Text(card, "Kills", "0", TopLeft, new Vector2(130f, 86f), new Vector2(130f, 36f), Theme.SmallSize + 4f, TextAlign.Left, Palette.Text, bold: true);
+        Theme.Text(card, "HeadshotsCaption", "HEADSHOTS", TopLeft, new Vector2(276f, 64f), new Vector2(146f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, Palette.TextDim, bold: true);
+        menu.playerHeadshots = Theme.Text(card, "Headshots", "0", TopLeft, new Vector2(276f, 86f), new Vector2(146f, 36f), Theme.SmallSize + 4f, TextAlign.Left, Palette.Text, bold: true);
 
         var gear = IconOnlyButton(upp, "SettingsButton", "gear", TopRight, new Vector2(-Theme.ScreenMargin, 36f), 76f);
         gear.Bind(menu, nameof(MainMenuHandler.BtnOnSettingClick));

@@ -48,6 +48,14 @@ public class MenuScreenshots
             ("profile", m => m.BtnOnPlayerProfileIconClick()),
             ("panel", m => m.BtnOnMMSettingScreen()),
             ("tutorial", m => m.tutorial()),
+            ("board", m => { m.TriggerScreenByID(MainMenuHandler.SoloCampaign); m.screen[MainMenuHandler.SoloCampaign]!.FindChild("MissionBoardLayer")!.SetActive(true); }),
+            ("grid", m =>
+            {
+                m.TriggerScreenByID(MainMenuHandler.SoloCampaign);
+                var board = m.screen[MainMenuHandler.SoloCampaign]!.FindChild("MissionBoardLayer")!;
+                board.SetActive(true);
+                board.GetInChildren<EpisodeSelectionHandlerScript>()!.btnEpisode[0].Click();
+            }),
         };
         var only = Environment.GetEnvironmentVariable("OUTPOST_MENU_SHOTS_ONLY");
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
@@ -74,7 +82,13 @@ public class MenuScreenshots
                 hooks.PollInput = engine =>
                 {
                     poll?.Invoke(engine);
-                    if (++frame == openAt && open != null && MainMenuHandler.instance is { } menu) open(menu);
+                    if (++frame == 2)
+                    {
+                        // As after the splash: adverts on, so the banner strip shows over the menu.
+                        engine.Ads.Initialise();
+                        engine.Ads.ShowBanner();
+                    }
+                    if (frame == openAt && open != null && MainMenuHandler.instance is { } menu) open(menu);
                 };
                 var shot = Path.Combine(folder, $"{name}_{w}x{h}.png");
                 var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);

@@ -75,7 +75,11 @@ public sealed partial class MainMenuHandler : Behaviour
         if (playerNameTag != null) playerNameTag.Text = Engine.Prefs.GetString(ProfileKeys.PlayerName);
         mmDataContainer = MMDataPersistenceHolderScript.Instance ?? Engine.FindObjectOfType<MMDataPersistenceHolderScript>(includeInactive: true);
         SetPlayerMIcon();
-        controllerSensitivitySlider?.SetValueWithoutNotify(Engine.Prefs.GetFloat(ProfileKeys.ControllerSensitivity));
+        if (controllerSensitivitySlider != null)
+        {
+            controllerSensitivitySlider.SetValueWithoutNotify(Engine.Prefs.GetFloat(ProfileKeys.ControllerSensitivity));
+            SyncSliders(controllerSensitivitySlider);
+        }
     }
 
     protected override void OnDestroyed()

@@ -50,7 +50,7 @@ public static partial class MainMenuScene
         }
         Theme.Text(screen, "Hint", "Pick a mode, then press Play.", Bottom, new Vector2(0f, -70f), new Vector2(800f, 40f), Theme.SmallSize, color: Palette.TextDim);
         Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
-            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick));
+            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
         return screen;
     }
 
@@ -378,6 +378,7 @@ public static partial class MainMenuScene
 
         handler.playButton = Theme.Button(screen, "Deploy", "DEPLOY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize);
         handler.playButton.Bind(handler, nameof(LevelSelectionHandler.TriggerGameplyaScene));
+        handler.playButton.Shortcut = ConfirmShortcut;
 
         var loading = screen.AddChild("LoadingScreen");
         loading.Add(new RectPlacement()).Fill();
@@ -422,7 +423,7 @@ public static partial class MainMenuScene
         warn.SetActive(false);
         choice.notEnoughCoins = warn;
         Theme.Button(screen, "Play", "FIND MATCH", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(400f, 96f), ButtonLook.Primary, Theme.HeadingSize * 0.9f)
-            .Bind(choice, nameof(EnvSelectionScript.AmountTDMReduct));
+            .Bind(choice, nameof(EnvSelectionScript.AmountTDMReduct)).Shortcut = ConfirmShortcut;
         return screen;
     }
 

@@ -160,7 +160,7 @@ public static partial class MainMenuScene
         Theme.Text(screen, "ArmoryHint", "Buy and equip weapons in the armory", BottomLeft, new Vector2(Theme.ScreenMargin + 400f, -60f), new Vector2(600f, 40f),
             Theme.SmallSize, TextAlign.Left, Palette.TextDim);
         Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
-            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick));
+            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
         return screen;
     }
 
@@ -193,6 +193,7 @@ public static partial class MainMenuScene
         mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: Palette.Accent, bold: true);
         mm.btnStart = Theme.Button(screen, "StartNow", "START NOW", Centre, new Vector2(0f, 180f), new Vector2(300f, 88f), ButtonLook.Primary);
         mm.btnStart.Bind(mm, nameof(MatchMakingScreen.BtnStartOnClick));
+        mm.btnStart.Shortcut = ConfirmShortcut;
         return screen;
     }
 
@@ -287,7 +288,7 @@ public static partial class MainMenuScene
             comp.selectButtons.Add(select);
         }
         Theme.Button(screen, "Next", "TO THE CAMPAIGN", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(440f, 96f), ButtonLook.Primary)
-            .Bind(comp, nameof(CompanionsScreen.btnOnNextClick));
+            .Bind(comp, nameof(CompanionsScreen.btnOnNextClick)).Shortcut = ConfirmShortcut;
         return screen;
     }
 
@@ -382,6 +383,7 @@ public static partial class MainMenuScene
                 button.Bind(menu, nameof(MainMenuHandler.tutorialthing));
             }
             else button.Bind(steps, nameof(StepPages.Next));
+            button.Shortcut = ConfirmShortcut;
             steps.pages.Add(page);
         }
         for (int i = 0; i < pages.Length; i++)

@@ -18,6 +18,8 @@ public static partial class MainMenuScene
 
     /// <summary>The plain keyboard control that acts as Back (Esc).</summary>
     public const string BackShortcut = "Pause";
+    /// <summary>The plain keyboard control that presses a screen's main button (Enter).</summary>
+    public const string ConfirmShortcut = "Submit";
 
     public static void Build(Scene scene)
     {

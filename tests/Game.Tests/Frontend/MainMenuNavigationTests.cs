@@ -71,6 +71,18 @@ public class MainMenuNavigationTests
     }
 
     [Fact]
+    public void Enter_PressesTheMainButtonOfTheScreenOnTop()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        host.Tap(MainMenuScene.ConfirmShortcut);
+        Assert.Equal(new[] { WeaponStore }, menu.ActiveScreens());
+        host.Tap(MainMenuScene.ConfirmShortcut);
+        Assert.Equal(new[] { ModeSelection, WeaponStore }, menu.ActiveScreens());
+        host.Tap(MainMenuScene.ConfirmShortcut);
+        Assert.Equal(new[] { SoloCampaign }, menu.ActiveScreens());
+    }
+
+    [Fact]
     public void ModeOne_PlayOpensMatchMaking_WhichFillsBothTeamsWithThePlayerSecondInBlue()
     {
         using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);

@@ -70,15 +70,11 @@ public static partial class MainMenuScene
         const float cardH = 136f, step = 148f;
         var list = UiBuild.Scroll(screen, "Episodes", TopLeft, new Vector2(Theme.ScreenMargin, 242f), new Vector2(620f, 5 * step - 8f), 5 * step - 8f);
         if (list.Owner.Get<Picture>() is { } listBack) listBack.Color = Color.Clear;
-        list.Content!.AnchorMin = new Vector2(0f, 0f);
-        list.Content.AnchorMax = new Vector2(1f, 0f);
-        list.Content.Pivot = new Vector2(0.5f, 0f);
         solo.scrollReact = list;
-        var content = list.Content.Owner;
+        var content = list.Content!.Owner;
 
         var missionArea = Theme.Box(screen, "Missions", TopLeft, new Vector2(716f, 244f), new Vector2(1140f, 728f)).Owner;
-        var hint = BuildChooseHint(ctx, missionArea, out var board);
-        solo.chooseHint = hint;
+        solo.chooseHint = BuildChooseHint(ctx, screen, missionArea);
 
         var lists = new[] { solo.Episode_1_Missions, solo.Episode_2_Missions, solo.Episode_3_Missions, solo.Episode_4_Missions, solo.Episode_5_Missions };
         for (int n = 0; n < ProfileKeys.EpisodeCount; n++)
@@ -98,7 +94,6 @@ public static partial class MainMenuScene
             var reveal = button.Owner.Add(new EpisodeHolderReveal { screen = solo, holder = holder, episode = n });
             button.Bind(reveal, nameof(EpisodeHolderReveal.Reveal));
         }
-        _ = board;
         return screen;
     }
 
@@ -142,10 +137,7 @@ public static partial class MainMenuScene
 
         scroll = UiBuild.Scroll(holder, "Grid", TopLeft, new Vector2(30f, 92f), new Vector2(1080f, 612f), 612f);
         if (scroll.Owner.Get<Picture>() is { } back) back.Color = Color.Clear;
-        scroll.Content!.AnchorMin = Vector2.Zero;
-        scroll.Content.AnchorMax = new Vector2(1f, 0f);
-        scroll.Content.Pivot = new Vector2(0.5f, 0f);
-        var grid = scroll.Content.Owner;
+        var grid = scroll.Content!.Owner;
         var size = new Vector2(200f, 140f);
         for (int m = 0; m < ProfileKeys.MissionsPerEpisode; m++)
         {
@@ -182,17 +174,16 @@ public static partial class MainMenuScene
     }
 
     /// <summary>What the mission area shows while no episode is unfolded, with the ways to the mission board and to replays.</summary>
-    static SceneObject BuildChooseHint(BuildContext ctx, SceneObject area, out SceneObject board)
+    static SceneObject BuildChooseHint(BuildContext ctx, SceneObject solo, SceneObject area)
     {
         var hint = Theme.Panel(area, "ChooseHint", TopLeft, Vector2.Zero, new Vector2(1140f, 728f)).Owner;
         Icon(hint, "Icon", "arrow_left", Centre, new Vector2(0f, -170f), new Vector2(90f, 90f), Palette.Accent);
         Theme.Text(hint, "Title", "CHOOSE AN EPISODE", Centre, new Vector2(0f, -70f), new Vector2(900f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
         Theme.Text(hint, "Body", "Each episode holds twenty missions. Finish a mission to open the next one.", Centre, new Vector2(0f, 0f),
             new Vector2(860f, 80f), Theme.BodySize * 0.9f, color: Palette.TextDim);
-        board = BuildMissionBoard(ctx, ctx.Canvas);
-        var boardObj = board;
+        var board = BuildMissionBoard(solo);
         var open = Theme.Button(hint, "MissionBoard", "MISSION BOARD", Centre, new Vector2(-200f, 150f), new Vector2(360f, 80f), ButtonLook.Secondary);
-        var opener = open.Owner.Add(new OpenObjectButton { target = boardObj });
+        var opener = open.Owner.Add(new OpenObjectButton { target = board });
         open.Bind(opener, nameof(OpenObjectButton.Open));
         Theme.Button(hint, "Replay", "REPLAY MISSIONS", Centre, new Vector2(200f, 150f), new Vector2(360f, 80f), ButtonLook.Neutral)
             .Bind(ctx.Menu, nameof(MainMenuHandler.TriggerScreenByID), MainMenuHandler.OwnPlayScreen);
@@ -201,10 +192,9 @@ public static partial class MainMenuScene
 
     // ---------------- mission board: episode picker and paged level grid ----------------
 
-    static SceneObject BuildMissionBoard(BuildContext ctx, SceneObject canvas)
+    static SceneObject BuildMissionBoard(SceneObject solo)
     {
         // Lives inside the solo screen, so a level press there starts the game like a mission press.
-        var solo = ctx.Canvas.FindChild("SoloCampaign")!;
         var layer = solo.AddChild("MissionBoardLayer");
         layer.Add(new RectPlacement()).Fill();
         Theme.AddScrim(layer);

@@ -151,8 +151,8 @@ public static partial class MainMenuScene
             store.cardFaces.Add(face);
             Icon(card, "Silhouette", WeaponCatalogue.Sprite(id), Top, new Vector2(0f, 14f), new Vector2(220f, 62f), Palette.TextDim);
             Theme.Text(card, "Name", WeaponCatalogue.Names[id], BottomLeft, new Vector2(18f, -44f), new Vector2(236f, 34f), Theme.SmallSize, TextAlign.Left, Palette.Text, bold: true);
-            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -14f), new Vector2(130f, 26f), Theme.CaptionSize * 0.85f, TextAlign.Left, Palette.TextDim);
-            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -14f), new Vector2(120f, 26f), Theme.CaptionSize * 0.85f, TextAlign.Right, Palette.TextDim, bold: true));
+            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -12f), new Vector2(124f, 28f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim);
+            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -12f), new Vector2(120f, 28f), Theme.CaptionSize, TextAlign.Right, Palette.TextDim, bold: true));
             store.lockMarks.Add(Icon(card, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(26f, 32f), Palette.TextFaint).Owner);
         }
         Theme.Button(screen, "OpenArmory", "OPEN ARMORY", BottomLeft, new Vector2(Theme.ScreenMargin, -40f), new Vector2(380f, 88f), ButtonLook.Secondary)

@@ -34,10 +34,10 @@ public class MenuScreenshots
         var shots = new (string name, Action<MainMenuHandler>? open)[]
         {
             ("home", null),
-            ("mode", m => { m.OnBtnPlayClick(); m.OnBtnPlayClick(); }),
+            ("mode", m => { m.BtnOnWeaponStoreClick(); m.OnBtnPlayClick(); }),
             ("solo", m => { m.TriggerScreenByID(MainMenuHandler.SoloCampaign); ((MissionSelectionScreen)m.screen[MainMenuHandler.SoloCampaign]!.Get<MissionSelectionScreen>()!).OnEpisodeClick(0); }),
             ("solo_list", m => m.TriggerScreenByID(MainMenuHandler.SoloCampaign)),
-            ("store", m => m.OnBtnPlayClick()),
+            ("store", m => m.BtnOnWeaponStoreClick()),
             ("settings", m => m.BtnOnSettingClick()),
             ("rankings", m => m.BtnOnRankClick()),
             ("match", m => m.TriggerScreenByID(MainMenuHandler.MatchMaking)),

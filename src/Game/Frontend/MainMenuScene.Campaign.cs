@@ -279,7 +279,7 @@ public static partial class MainMenuScene
             highlight.Add(new Picture { Color = Color.Clear, BorderColor = Palette.Accent, BorderWidth = 5f, CornerRadius = Theme.Corner, RaycastTarget = false });
             highlight.SetActive(false);
             Theme.Text(box.Owner, "Count", "", Top, new Vector2(0f, 24f), new Vector2(120f, 64f), Theme.HeadingSize + 8f, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Title", "", Bottom, new Vector2(0f, -30f), new Vector2(136f, 28f), Theme.CaptionSize * 0.9f, color: Palette.TextDim, bold: true);
+            Theme.Text(box.Owner, "Title", "", Bottom, new Vector2(0f, -30f), new Vector2(140f, 28f), Theme.CaptionSize, color: Palette.TextDim, bold: true);
             Theme.Text(box.Owner, "Caption", "", Bottom, new Vector2(0f, -8f), new Vector2(136f, 20f), Theme.CaptionSize * 0.7f, color: Palette.TextFaint);
             var rule = Theme.Box(box.Owner, "Rule", Bottom, new Vector2(0f, -62f), new Vector2(60f, 3f));
             rule.Owner.Add(new Picture { Color = Palette.Accent.WithAlpha(0.6f), RaycastTarget = false });

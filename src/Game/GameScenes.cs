@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Platform;
 
@@ -17,6 +18,11 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register("MapPreview_1", s => MapPreviewScene.Build(1, s));
+        engine.Scenes.Register("MapPreview_2", s => MapPreviewScene.Build(2, s));
+        engine.Scenes.Register("MapPreview_3", s => MapPreviewScene.Build(3, s));
+        engine.Scenes.Register("MapPreview_4", s => MapPreviewScene.Build(4, s));
+        engine.Scenes.Register("MapPreview_5", s => MapPreviewScene.Build(5, s));
     }
 
     /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>

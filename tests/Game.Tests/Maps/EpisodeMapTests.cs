@@ -165,9 +165,9 @@ public class EpisodeMapTests
             Assert.True(MathF.Abs(floor.Point.Y - bottom.Y) < 0.15f, $"{name}: foot off the floor");
             Assert.True(top.Y > ladder.LandingHeight + 0.5f, $"{name}: the climb ends below its landing");
             // Facing the wall from the climb line, the ladder's rails are within reach.
-            Assert.True(physics.Raycast(bottom + Up * 1.2f, ladder.ClimberForward, out var rail, 1f, MapFixture.SolidMask) && rail.Distance < 0.9f, $"{name}: nothing to climb");
+            Assert.True(physics.Raycast(bottom + Up * 1.2f, ladder.ClimberForward, out var rail, 1f, MapFixture.SolidMask) && rail.Distance < 0.9f, $"{name} (foot {bottom}): nothing to climb");
             // Stepping off forward at the top lands on the landing.
-            Assert.True(physics.Raycast(top + ladder.ClimberForward * 1.0f, -Up, out var landing, 3f, MapFixture.SolidMask), $"{name}: nowhere to step off");
+            Assert.True(physics.Raycast(top + ladder.ClimberForward * 1.0f, -Up, out var landing, 3f, MapFixture.SolidMask), $"{name} (top {top}): nowhere to step off");
             Assert.True(MathF.Abs(landing.Point.Y - ladder.LandingHeight) < 0.2f, $"{name}: landing at {landing.Point.Y:0.00}, expected {ladder.LandingHeight:0.00}");
         }
     }

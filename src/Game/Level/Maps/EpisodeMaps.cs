@@ -11,10 +11,10 @@ public static class EpisodeMaps
     public static MapInfo Build(int episode, Scene scene) => episode switch
     {
         1 => DesertTownMap.Build(scene),
-        //2 => SnowBaseMap.Build(scene),
-        //3 => JungleCampMap.Build(scene),
-        //4 => HarbourMap.Build(scene),
-        //5 => RuinedCityMap.Build(scene),
+        2 => SnowBaseMap.Build(scene),
+        3 => JungleCampMap.Build(scene),
+        4 => HarbourMap.Build(scene),
+        5 => RuinedCityMap.Build(scene),
         _ => throw new ArgumentOutOfRangeException(nameof(episode), episode, "episode maps are 1 to 5"),
     };
 
@@ -22,10 +22,10 @@ public static class EpisodeMaps
     public static string TitleOf(int episode) => episode switch
     {
         1 => DesertTownMap.Title,
-        //2 => SnowBaseMap.Title,
-        //3 => JungleCampMap.Title,
-        //4 => HarbourMap.Title,
-        //5 => RuinedCityMap.Title,
+        2 => SnowBaseMap.Title,
+        3 => JungleCampMap.Title,
+        4 => HarbourMap.Title,
+        5 => RuinedCityMap.Title,
         _ => throw new ArgumentOutOfRangeException(nameof(episode), episode, "episode maps are 1 to 5"),
     };
 }

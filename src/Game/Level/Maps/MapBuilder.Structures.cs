@@ -245,8 +245,10 @@ public sealed partial class MapBuilder
         float railHeight = landing + 1.0f;
         var railRot = Yaw(YawAlong(along));
         foreach (float side in new[] { -0.26f, 0.26f })
-            Box(parent, foot + outward * 0.1f + along * side + new Vector3(0, railHeight * 0.5f, 0),
-                new Vector3(0.07f, railHeight, 0.07f), color, Surface.Metal, railRot, "LadderRail");
+            Visual(parent, PrimitiveKind.Box, foot + outward * 0.1f + along * side + new Vector3(0, railHeight * 0.5f, 0),
+                new Vector3(0.07f, railHeight, 0.07f), color, railRot, "LadderRail");
+        // Rails and rungs are one solid plate to bullets and climbers.
+        Solid(parent, foot + outward * 0.1f + new Vector3(0, railHeight * 0.5f, 0), new Vector3(0.6f, railHeight, 0.08f), Surface.Metal, railRot, "LadderHull");
         for (float y = 0.3f; y < railHeight - 0.05f; y += 0.3f)
             Visual(parent, PrimitiveKind.Box, foot + outward * 0.1f + new Vector3(0, y, 0), new Vector3(0.5f, 0.05f, 0.05f), color, railRot, "Rung");
 
@@ -308,9 +310,10 @@ public sealed partial class MapBuilder
                 Wall(g, a + new Vector3(0, y0, 0), b + new Vector3(0, y0, 0), h, t, spec.WallColor, spec.WallSurface, list, trim);
             }
 
-            // Floor of this storey: the ground floor is a thin slab, upper ones leave the stairwell open.
+            // Floor of this storey: the ground floor is a thin slab under the walls too, so doorways have a
+            // floor; upper ones fit inside the walls and leave the stairwell open.
             if (s == 0)
-                Block(g, Vector3.Zero, new Vector3(w - 2 * t, GroundFloorThickness, d - 2 * t), spec.FloorColor, spec.FloorSurface, 0f, "Floor");
+                Block(g, Vector3.Zero, new Vector3(w - 0.02f, GroundFloorThickness, d - 0.02f), spec.FloorColor, spec.FloorSurface, 0f, "Floor");
             else
                 Slab(g, spec, y0, -hx + t, hx - t, -hz + t, hz - t, stairX0 + (s - 1) * flight + 2 * StepRun,
                     stairX0 + s * flight, -hz + t + stairW + 0.05f);
@@ -414,16 +417,18 @@ public sealed partial class MapBuilder
             var c = ridgePoint + dirDown * (len * 0.5f) + normal * 0.08f;
             Box(g, c, new Vector3(width, 0.16f, len), spec.RoofColor, spec.PitchedRoofSurface(), rot, "RoofPlane");
         }
-        // Gables: a flattened square turned on its corner over each side wall; its lower half hides in the wall.
+        // Gables: courses of decreasing width over each side wall; the roof planes cover their stepped ends.
+        const int courses = 10;
+        float courseH = ridge / courses;
         foreach (float sx in new[] { -1f, 1f })
         {
             float x = sx * (spec.Width * 0.5f - spec.WallThickness * 0.5f);
-            var holder = g.AddChild("Gable", new Vector3(x, wallTop, 0));
-            holder.LocalScale = new Vector3(1f, ridge / hz, 1f);
-            float diag = hz * MathF.Sqrt(2f);
-            Visual(holder, PrimitiveKind.Box, Vector3.Zero, new Vector3(spec.WallThickness, diag, diag), spec.WallColor,
-                Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f), "GableFace");
-            Solid(g, new Vector3(x, wallTop + ridge * 0.3f, 0), new Vector3(spec.WallThickness, ridge * 0.6f, hz * 1.2f), spec.WallSurface, default, "GableHull");
+            for (int i = 0; i < courses; i++)
+            {
+                float half = hz * (1f - (i + 0.5f) / courses);
+                Box(g, new Vector3(x, wallTop + courseH * (i + 0.5f), 0), new Vector3(spec.WallThickness, courseH, half * 2f),
+                    spec.WallColor, spec.WallSurface, 0f, "Gable");
+            }
         }
     }
 }

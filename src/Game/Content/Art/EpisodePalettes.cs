@@ -53,7 +53,7 @@ public static class EpisodePalettes
 
     /// <summary>Desert town at noon: sand and adobe, faded blue doors, red awnings, hazy horizon.</summary>
     public static readonly EpisodePalette DesertTown = new("Desert Town",
-        Sky: H("#8EBFE6"), Fog: H("#E3D2AE"), FogStart: 40f, FogEnd: 175f,
+        Sky: H("#8EBFE6"), Fog: H("#E3D2AE"), FogStart: 45f, FogEnd: 190f,
         Sun: H("#FFEBC8"), SunIntensity: 0.82f, SunDirection: new Vector3(-0.35f, -0.9f, -0.25f), Ambient: H("#727C90"),
         new MapTones(
             Ground: H("#C29F68"), GroundAlt: H("#A98553"), Path: H("#CBB38A"),
@@ -65,10 +65,10 @@ public static class EpisodePalettes
 
     /// <summary>Snow base in a cold morning: white ground, concrete and olive huts, orange markings, low sun.</summary>
     public static readonly EpisodePalette SnowBase = new("Snow Base",
-        Sky: H("#AEC3D7"), Fog: H("#D2DBE3"), FogStart: 24f, FogEnd: 125f,
+        Sky: H("#AEC3D7"), Fog: H("#D2DBE3"), FogStart: 30f, FogEnd: 150f,
         Sun: H("#FFE4C4"), SunIntensity: 0.8f, SunDirection: new Vector3(0.5f, -0.55f, 0.45f), Ambient: H("#7389A6"),
         new MapTones(
-            Ground: H("#E3E9EF"), GroundAlt: H("#BAC3CC"), Path: H("#8C9197"),
+            Ground: H("#E1E7EE"), GroundAlt: H("#A8B2BD"), Path: H("#858B92"),
             Wall: H("#8E969C"), WallAlt: H("#5F6B4F"), Trim: H("#3F474F"), Roof: H("#CCD6DF"),
             Wood: H("#6B5440"), Metal: H("#59626B"), MetalAlt: H("#3E4650"),
             Foliage: H("#2F4A3A"), FoliageAlt: H("#DCE6EE"), Rock: H("#7B848C"),
@@ -77,7 +77,7 @@ public static class EpisodePalettes
 
     /// <summary>Jungle camp: mossy earth and plank huts under a green, humid haze.</summary>
     public static readonly EpisodePalette JungleCamp = new("Jungle Camp",
-        Sky: H("#A6C6B6"), Fog: H("#9EB7A2"), FogStart: 18f, FogEnd: 105f,
+        Sky: H("#A6C6B6"), Fog: H("#9EB7A2"), FogStart: 22f, FogEnd: 120f,
         Sun: H("#FFE8B4"), SunIntensity: 0.8f, SunDirection: new Vector3(-0.2f, -0.95f, 0.3f), Ambient: H("#50685A"),
         new MapTones(
             Ground: H("#5F6C3B"), GroundAlt: H("#7A6344"), Path: H("#8C7852"),
@@ -101,7 +101,7 @@ public static class EpisodePalettes
 
     /// <summary>Ruined city under smoke: grey concrete, brick, asphalt, soot and a few faded colours.</summary>
     public static readonly EpisodePalette RuinedCity = new("Ruined City",
-        Sky: H("#A2A4A4"), Fog: H("#A69D91"), FogStart: 20f, FogEnd: 118f,
+        Sky: H("#A2A4A4"), Fog: H("#A69D91"), FogStart: 24f, FogEnd: 135f,
         Sun: H("#FFD8A6"), SunIntensity: 0.78f, SunDirection: new Vector3(-0.5f, -0.7f, 0.4f), Ambient: H("#5E626A"),
         new MapTones(
             Ground: H("#75716A"), GroundAlt: H("#4C4C4B"), Path: H("#8F8B82"),

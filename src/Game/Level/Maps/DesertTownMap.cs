@@ -132,8 +132,7 @@ public static class DesertTownMap
         b.Building(House("Hotel", new Vector3(24f, 0, -24f), 0f, 12f, 8f, 2, t.Wall)
             .Door(Side.Front, -3f, 0, 2f).Door(Side.Left, 1.5f)
             .Windows(Side.Front, 0, 0.5f, 3.5f).Windows(Side.Right, 0, -1.5f, 1.5f)
-            .Windows(Side.Front, 1, -4f, -1.5f, 1f, 3.5f).Windows(Side.Back, 1, -4f, 0f, 4f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -1.5f, 1.5f)
-            .Windows(Side.Back, 0, 2.5f)
+            .Windows(Side.Front, 1, -4f, -1.5f, 1f, 3.5f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -1.5f, 1.5f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 5f, AccessRun = 1 });
         b.Building(House("HouseNE", new Vector3(38f, 0, -38f), 0f, 6f, 6f, 1, t.WallAlt)
             .Door(Side.Front, 0f).Windows(Side.Left, 0, 0f).Windows(Side.Back, 0, 0f)
@@ -151,8 +150,8 @@ public static class DesertTownMap
         b.FreeWall(yard, new Vector3(-9f, 0, -7.75f), new Vector3(-9f, 0, 7.75f), 2.2f, 0.5f, t.WallAlt, t.Trim, Surface.Concrete);
         b.FreeWall(yard, new Vector3(9f, 0, -7.75f), new Vector3(9f, 0, 7.75f), 2.2f, 0.5f, t.WallAlt, t.Trim, Surface.Concrete, new[] { Opening.Gap(1f, 3.2f) });
         b.Building(House("CompoundHouse", new Vector3(-30f, 0, 31f), 0f, 8f, 6f, 1, t.Wall)
-            .Door(Side.Back, 1.5f).Windows(Side.Back, 0, -2f).Windows(Side.Right, 0, 0.5f).Windows(Side.Left, 0, 0f)
-            with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = -0.2f, AccessRun = -1 });
+            .Door(Side.Back, 1.5f).Windows(Side.Back, 0, -2f).Windows(Side.Left, 0, 0f)
+            with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Right, AccessOffset = 2.4f, AccessRun = 1 });
         b.PalmTree(yard, new Vector3(5f, 0, -4f), 7.5f);
         b.PalmTree(yard, new Vector3(-6.5f, 0, -5.5f), 6.5f);
         b.Crate(yard, new Vector3(6f, 0, 5.5f), 1.1f, 12f);
@@ -167,14 +166,14 @@ public static class DesertTownMap
             .Door(Side.Right, 0f).Windows(Side.Front, 0, 0f).Windows(Side.Back, 0, 0f));
 
         // South-east: the tower house, a store, a garage and a corner house.
-        b.Building(House("TowerHouse", new Vector3(26f, 0, 26f), 0f, 10f, 8f, 3, t.Wall)
+        b.Building(House("TowerHouse", new Vector3(26f, 0, 26f), 0f, 11f, 8f, 3, t.Wall)
             .Door(Side.Front, 2f).Door(Side.Left, 1.5f)
             .Windows(Side.Front, 0, -2.5f).Windows(Side.Right, 0, 0f)
             .Windows(Side.Front, 1, -3f, 0f, 3f).Windows(Side.Back, 1, -2.5f, 2.5f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -1.5f, 1.5f)
             .Windows(Side.Front, 2, -3f, 0f, 3f).Windows(Side.Back, 2, -2.5f, 2.5f).Windows(Side.Left, 2, 0f).Windows(Side.Right, 2, -1.5f, 1.5f)
             with { RoofAccess = RoofAccess.Ladder, AccessSide = Side.Right, AccessOffset = 2f });
         b.Building(House("StoreE", new Vector3(40f, 0, 14f), 0f, 7f, 6f, 1, t.WallAlt)
-            .Door(Side.Back, -1f).Door(Side.Left, 1f).Windows(Side.Front, 0, 0f).Windows(Side.Right, 0, 0f)
+            .Door(Side.Back, -1f).Door(Side.Left, 1f).Windows(Side.Back, 0, 2f).Windows(Side.Right, 0, 0f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Front, AccessOffset = 1.5f, AccessRun = 1 });
         b.Building(House("Garage", new Vector3(12f, 0, 40f), 0f, 8f, 6f, 1, t.Wall)
             .Add(Side.Back, 0, Opening.Door(0f, 3.4f, 2.6f)).Windows(Side.Left, 0, 0f));

@@ -184,7 +184,10 @@ public static class HarbourMap
         }
         foreach (float z in new[] { -hz, hz })
             b.Box(g, new Vector3(0, h + 0.6f, z), new Vector3(hx * 2 + 2f, 1.2f, 1.1f), t.Highlight, Surface.Metal, 0f, "CraneGirder");
-        b.Box(g, new Vector3(0, h + 1.4f, 0), new Vector3(hx * 2 + 1.4f, 0.8f, hz * 2 + 1.2f), t.Highlight, Surface.Metal, 0f, "CraneBeam");
+        foreach (float x in new[] { -hx, hx })
+            b.Box(g, new Vector3(x, h + 1.5f, 0), new Vector3(0.9f, 1.0f, hz * 2 + 1.1f), t.Highlight, Surface.Metal, 0f, "CraneRail");
+        b.Box(g, new Vector3(0, h + 2.3f, 0), new Vector3(hx * 2 + 0.9f, 0.9f, 3.2f), t.Highlight, Surface.Metal, 0f, "Trolley");
+        b.Visual(g, PrimitiveKind.Box, new Vector3(0, h + 2.9f, 0.6f), new Vector3(2.4f, 0.5f, 1.6f), t.Trim, default, "TrolleyHouse");
         b.Box(g, new Vector3(-hx - 1.4f, h - 1.2f, 2f), new Vector3(1.8f, 1.8f, 2.2f), t.Wall, Surface.Metal, 0f, "CraneCab");
         b.Visual(g, PrimitiveKind.Box, new Vector3(-hx - 1.4f, h - 1.0f, 2f), new Vector3(1.85f, 0.8f, 2.25f), t.Dark, default, "CraneCabGlass");
         b.Visual(g, PrimitiveKind.Box, new Vector3(0, h - 3f, 0), new Vector3(0.08f, 6f, 0.08f), t.Dark, default, "Cable");
@@ -212,7 +215,7 @@ public static class HarbourMap
         {
             Name = "HarbourOffice", Position = new Vector3(24f, 0, 34f), Yaw = 180f, Width = 10f, Depth = 8f, Storeys = 2,
             WallColor = t.WallAlt, TrimColor = t.Trim, FloorColor = t.Wall, RoofColor = t.Roof,
-            RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Right, AccessOffset = 3.2f, AccessRun = 1,
+            RoofAccess = RoofAccess.Ladder, AccessSide = Side.Right, AccessOffset = 2f,
         }.Door(Side.Front, -2f, 0, 1.6f).Door(Side.Left, 1.5f).Windows(Side.Front, 0, 1.5f, 3.5f).Windows(Side.Back, 0, -2f, 2f)
          .Windows(Side.Front, 1, -3f, -1f, 1f, 3f).Windows(Side.Back, 1, -3f, 0f, 3f).Windows(Side.Left, 1, 0f));
         // The upper floor's front windows are glazed.

@@ -292,15 +292,15 @@ public static class JungleCampMap
             return true;
         }
         // Big trees on a jittered grid, palms and bushes between them, nothing on paths, points or buildings.
-        for (float x = -44f; x <= 44f; x += 7f)
-            for (float z = -44f; z <= 46f; z += 7f)
+        for (float x = -45f; x <= 45f; x += 5f)
+            for (float z = -45f; z <= 47f; z += 5f)
             {
-                var p = new Vector2(x + b.Range(-2.5f, 2.5f), z + b.Range(-2.5f, 2.5f));
+                var p = new Vector2(x + b.Range(-1.8f, 1.8f), z + b.Range(-1.8f, 1.8f));
                 double roll = b.Rng.NextDouble();
                 var foot = new Vector3(p.X, 0, p.Y);
-                if (roll < 0.35 && Free(p, 1.2f)) b.BroadleafTree(w, foot, b.Range(10f, 15f));
-                else if (roll < 0.55 && Free(p, 0.8f)) b.PalmTree(w, foot, b.Range(6f, 9f));
-                else if (roll < 0.85 && Free(p, 1.2f)) b.Bush(w, foot, b.Range(1.4f, 2.4f), roll < 0.7 ? b.T.Foliage : b.T.FoliageAlt);
+                if (roll < 0.3 && Free(p, 1.2f)) b.BroadleafTree(w, foot, b.Range(10f, 15f));
+                else if (roll < 0.5 && Free(p, 0.8f)) b.PalmTree(w, foot, b.Range(6f, 9f));
+                else if (roll < 0.9 && Free(p, 1.2f)) b.Bush(w, foot, b.Range(1.4f, 2.4f), roll < 0.7 ? b.T.Foliage : b.T.FoliageAlt);
             }
     }
 }

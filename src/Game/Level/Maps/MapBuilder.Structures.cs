@@ -91,6 +91,8 @@ public sealed record BuildingInfo(SceneObject Root, float RoofHeight, LadderVolu
 public sealed partial class MapBuilder
 {
     public const float StepRise = 0.25f, StepRun = 0.3f, GroundFloorThickness = 0.08f, SlabThickness = 0.25f;
+    /// <summary>Length of the flat landing at the foot of inside stairs and at the top of outside stairs.</summary>
+    public const float StairLanding = 1.2f;
 
     // ---------------- walls ----------------
 
@@ -291,10 +293,11 @@ public sealed partial class MapBuilder
         var g = Group(World, spec.Name, spec.Position, spec.Yaw);
         var trim = spec.TrimColor;
 
-        // Interior stairs: one flight per storey, side by side along the back wall, climbing towards +x.
+        // Interior stairs: one flight per storey, side by side along the back wall, climbing towards +x from a
+        // landing in the back corner, so there is room to turn onto the first step.
         float stairW = 1.2f;
         float flight = StairsLength(h);
-        float stairX0 = -hx + t + 0.3f;
+        float stairX0 = -hx + t + StairLanding;
         if (n > 1 && stairX0 + (n - 1) * flight + 1.0f > hx - t)
             throw new InvalidOperationException($"{spec.Name}: {w} m is too narrow for {n - 1} flights of stairs");
 
@@ -315,8 +318,9 @@ public sealed partial class MapBuilder
             if (s == 0)
                 Block(g, Vector3.Zero, new Vector3(w - 0.02f, GroundFloorThickness, d - 0.02f), spec.FloorColor, spec.FloorSurface, 0f, "Floor");
             else
-                Slab(g, spec, y0, -hx + t, hx - t, -hz + t, hz - t, stairX0 + (s - 1) * flight + 2 * StepRun,
-                    stairX0 + s * flight, -hz + t + stairW + 0.05f);
+                // The well is open over the whole flight and a little wider, so a climber's head clears the slab.
+                Slab(g, spec, y0, -hx + t, hx - t, -hz + t, hz - t, stairX0 + (s - 1) * flight,
+                    stairX0 + s * flight, -hz + t + stairW + 0.45f);
 
             if (s < n - 1)
             {
@@ -343,7 +347,7 @@ public sealed partial class MapBuilder
             Opening? gap = spec.RoofAccess switch
             {
                 RoofAccess.Ladder => Opening.Gap(spec.AccessOffset, 1.0f),
-                RoofAccess.OutsideStairs => Opening.Gap(spec.AccessOffset - spec.AccessRun * 0.7f, 1.5f),
+                RoofAccess.OutsideStairs => Opening.Gap(spec.AccessOffset - spec.AccessRun * StairLanding * 0.5f, StairLanding),
                 _ => null,
             };
             if (spec.Parapet > 0.01f)
@@ -363,10 +367,16 @@ public sealed partial class MapBuilder
             }
             else if (spec.RoofAccess == RoofAccess.OutsideStairs)
             {
+                // Steps up along the wall to a landing at roof height that ends at the access offset; the
+                // parapet opens beside the landing.
                 float len = StairsLength(roofY);
                 var runDir = along * spec.AccessRun;
-                var start = outward * (faceDist + stairW * 0.5f) + along * spec.AccessOffset - runDir * len;
+                var landingEnd = outward * (faceDist + stairW * 0.5f) + along * spec.AccessOffset;
+                var start = landingEnd - runDir * (len + StairLanding);
                 Stairs(g, start, runDir, stairW, roofY, spec.WallColor, spec.WallSurface);
+                var landingRot = Yaw(YawAlong(runDir));
+                Box(g, landingEnd - runDir * (StairLanding * 0.5f) + new Vector3(0, roofY * 0.5f, 0), new Vector3(StairLanding, roofY, stairW),
+                    spec.WallColor, spec.WallSurface, landingRot, "StairLanding");
             }
         }
 

@@ -37,8 +37,8 @@ public static class MapPreviewScene
         cam.Far = 400f;
         var preview = camObj.Add<MapPreviewCamera>();
         preview.Focus = map.Bounds.Center with { Y = 0f };
-        preview.Radius = map.Bounds.Size.X * 0.62f;
-        preview.Height = map.Bounds.Size.X * 0.55f;
+        preview.Radius = map.Bounds.Size.X * 0.48f;
+        preview.Height = map.Bounds.Size.X * 0.52f;
 
         var eye = new Vector3(0, 1.7f, 0);
         foreach (var p in map.PlayerStarts)

@@ -163,8 +163,8 @@ public static class RuinedCityMap
         // North middle: the office that fell; half a shell and a long slope of rubble.
         Ruin(b, Spec(b, "OfficeShell", new Vector3(-3f, 0, -38f), 0f, 12f, 9f, 2, t.Wall)
             .Add(Side.Front, 0, Opening.Door(-2f, 3f, 2.7f)).Door(Side.Left, 1.5f).Windows(Side.Front, 0, 3.5f).Windows(Side.Right, 0, -1.5f, 1.5f)
-            .Windows(Side.Front, 1, -4f, -1f, 2f, 4.5f).Windows(Side.Back, 1, -3f, 3f).Windows(Side.Right, 1, 0f)
-            with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Right, AccessOffset = 3.2f, AccessRun = 1 });
+            .Windows(Side.Front, 1, -4f, -1f, 2f, 4.5f).Windows(Side.Right, 1, -1.5f, 1.5f)
+            with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 5.5f, AccessRun = 1 });
         Rubble(b, w, new Vector3(8f, 0, -40f), 3f, 9);
         Rubble(b, w, new Vector3(9f, 0, -30f), 2.4f, 6);
 
@@ -197,7 +197,7 @@ public static class RuinedCityMap
         // South-east: two storeys, stairs outside to the roof.
         Ruin(b, Spec(b, "HouseSE", new Vector3(36f, 0, 35f), 180f, 11f, 9f, 2, t.Wall)
             .Door(Side.Front, -2f, 0, 1.6f).Door(Side.Right, 0f).Windows(Side.Front, 0, 2.5f).Windows(Side.Left, 0, -2f, 2f)
-            .Windows(Side.Front, 1, -3.5f, 0f, 3.5f).Windows(Side.Back, 1, -3f, 3f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, 0f)
+            .Windows(Side.Front, 1, -3.5f, 0f, 3.5f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, 0f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 5f, AccessRun = 1 });
     }
 
@@ -350,7 +350,7 @@ public static class RuinedCityMap
         for (int i = 0; i < 22; i++)
         {
             float ang = i / 22f * MathF.Tau + b.Range(-0.08f, 0.08f);
-            var p = new Vector3(MathF.Cos(ang), 0, MathF.Sin(ang)) * b.Range(64f, 110f);
+            var p = new Vector3(MathF.Cos(ang), 0, MathF.Sin(ang)) * b.Range(80f, 125f);
             b.Block(w, p, new Vector3(b.Range(10f, 18f), b.Range(12f, 34f), b.Range(10f, 18f)), i % 3 == 0 ? t.WallAlt : t.Roof, Surface.Concrete, b.Range(0f, 90f), "FarBlock");
         }
     }

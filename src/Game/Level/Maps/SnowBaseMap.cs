@@ -110,8 +110,8 @@ public static class SnowBaseMap
             WallColor = t.Wall, TrimColor = t.Trim, FloorColor = t.Path, RoofColor = t.Roof,
             RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 6f, AccessRun = 1,
         }.Door(Side.Front, 2f, 0, 1.8f).Door(Side.Left, 2f).Door(Side.Right, 1.5f)
-         .Windows(Side.Front, 0, -4.5f, -1.5f, 5f).Windows(Side.Left, 0, -1f).Windows(Side.Back, 0, 3f)
-         .Windows(Side.Front, 1, -5f, -2f, 1f, 4f).Windows(Side.Back, 1, -4f, 0f, 4f).Windows(Side.Left, 1, -2f, 2f).Windows(Side.Right, 1, -2f, 2f));
+         .Windows(Side.Front, 0, -4.5f, -1.5f, 5f).Windows(Side.Left, 0, -1f)
+         .Windows(Side.Front, 1, -5f, -2f, 1f, 4f).Windows(Side.Left, 1, -2f, 2f).Windows(Side.Right, 1, -2f, 2f));
         var roof = command.Root;
         float ry = command.RoofHeight - command.Root.Position.Y;
         b.Cylinder(roof, new Vector3(-3f, ry + 1.2f, -1f), 0.3f, 2.4f, t.Metal, Surface.Metal, default, "RadarMast");
@@ -206,7 +206,7 @@ public static class SnowBaseMap
                      (new Vector3(34f, 0, 46f), 5f, 2.6f), (new Vector3(-44f, 0, 30f), 3f, 6f), (new Vector3(10f, 0, -40f), 6f, 2.4f),
                      (new Vector3(30f, 0, 26f), 4f, 2.2f),
                  })
-            b.Sphere(w, p, new Vector3(sx, 2.2f, sz), t.Highlight, Surface.Ground, MapBuilder.Yaw(b.Range(-20f, 20f)), "SnowBerm");
+            b.Sphere(w, p, new Vector3(sx, 1.8f, sz), t.Highlight, Surface.Ground, MapBuilder.Yaw(b.Range(-20f, 20f)), "SnowBerm");
         foreach (var p in new Vector3[] { new(-44f, 0, -6f), new(-46f, 0, 20f), new(44f, 0, 4f), new(-20f, 0, 24f), new(6f, 0, -46f), new(28f, 0, 44f), new(-46f, 0, -36f) })
             b.PineTree(w, p, b.Range(6f, 9f), snowy: true);
         foreach (var p in new Vector3[] { new(-26f, 0, -44f), new(34f, 0, -4f), new(-8f, 0, 18f) })

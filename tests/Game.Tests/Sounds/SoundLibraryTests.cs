@@ -167,7 +167,11 @@ public class SoundLibraryTests
         Assert.True(bytes < 2_000_000, $"voice files take {bytes} bytes");
 
         // The script that makes the recordings speaks the same words.
-        var script = Path.Combine(dir, "..", "..", "..", "tools", "voices", "lines.tsv");
+        // The voice folder may be the copy in the build output, so look for the script from the repository root.
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "OutpostStrike.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var script = Path.Combine(root!.FullName, "tools", "voices", "lines.tsv");
         var rows = File.ReadAllLines(script).Where(l => l.Length > 0 && l[0] != '#').Select(l => l.Split('\t')).ToArray();
         Assert.Equal(RadioVoice.Lines.Select(l => (l.Name, l.Female ? "f" : "m", l.Text)), rows.Select(r => (r[0], r[1], r[2])));
     }

@@ -3,30 +3,33 @@ using OutpostStrike.Platform;
 namespace OutpostStrike.Game.Content;
 
 /// <summary>
-/// Colours of a soldier: uniform (sleeves, trousers), vest (torso), skin, helmet or cap, and an accent
-/// (shoulder pads, pouch) that tells sides and companions apart.
+/// Colours of a soldier: uniform (sleeves, trousers, drawn darker), vest (torso, the lightest mass), skin,
+/// helmet or cap, and an accent (shoulder pads, pouch) that tells sides and companions apart.
 /// </summary>
 public sealed record SoldierLook(Color Uniform, Color Vest, Color Skin, Color Helmet, Color Accent)
 {
     /// <summary>The player's side: blue-grey.</summary>
     public static SoldierLook PlayerSide { get; } = new(
-        Color.Hex("#5C6E82"), Color.Hex("#3F4C5C"), Color.Hex("#B88C6A"), Color.Hex("#2F3944"), Color.Hex("#9DB4CC"));
+        Color.Hex("#5C6E82"), Color.Hex("#74879C"), Color.Hex("#B88C6A"), Color.Hex("#2F3944"), Color.Hex("#9DB4CC"));
 
     /// <summary>Enemies in red-brown.</summary>
     public static SoldierLook RedBrown { get; } = new(
-        Color.Hex("#7E4A34"), Color.Hex("#5B3325"), Color.Hex("#AF8262"), Color.Hex("#3E2920"), Color.Hex("#B5603C"));
+        Color.Hex("#7E4A34"), Color.Hex("#95624B"), Color.Hex("#AF8262"), Color.Hex("#3E2920"), Color.Hex("#B5603C"));
 
     /// <summary>Enemies in woodland camouflage greens.</summary>
     public static SoldierLook Camouflage { get; } = new(
-        Color.Hex("#5F6C3D"), Color.Hex("#4A4F2F"), Color.Hex("#A97E5E"), Color.Hex("#394026"), Color.Hex("#877347"));
+        Color.Hex("#5F6C3D"), Color.Hex("#75814F"), Color.Hex("#A97E5E"), Color.Hex("#394026"), Color.Hex("#877347"));
 
     /// <summary>Enemies in desert tan.</summary>
     public static SoldierLook Desert { get; } = new(
-        Color.Hex("#A38B61"), Color.Hex("#7C6948"), Color.Hex("#9C7256"), Color.Hex("#5E5139"), Color.Hex("#8E4B38"));
+        Color.Hex("#A38B61"), Color.Hex("#BAA47C"), Color.Hex("#9C7256"), Color.Hex("#5E5139"), Color.Hex("#8E4B38"));
 
     /// <summary>Enemies in urban grey with a dark red accent.</summary>
     public static SoldierLook Urban { get; } = new(
-        Color.Hex("#55565B"), Color.Hex("#36373C"), Color.Hex("#A87F61"), Color.Hex("#2A2B2F"), Color.Hex("#8A3030"));
+        Color.Hex("#55565B"), Color.Hex("#6D6F75"), Color.Hex("#A87F61"), Color.Hex("#2A2B2F"), Color.Hex("#8A3030"));
+
+    /// <summary>Every preset, for screens that let the player browse them.</summary>
+    public static IReadOnlyList<SoldierLook> Presets => new[] { PlayerSide, RedBrown, Camouflage, Desert, Urban };
 
     static readonly SoldierLook[] episodeLooks = { RedBrown, Camouflage, Desert, Urban, Camouflage with { Uniform = Color.Hex("#4F5A34"), Accent = Color.Hex("#6E5A36") } };
 

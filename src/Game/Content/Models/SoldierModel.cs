@@ -34,8 +34,8 @@ public static class SoldierModel
         var root = j.Root;
         float k = build.LimbThickness;
 
-        var limb = look.Uniform * 0.72f;
-        var darkUniform = look.Uniform * 0.85f;
+        var limb = look.Uniform * 0.68f;
+        var darkUniform = look.Uniform * 0.8f;
         var skin = look.Skin * 0.82f;
 
         // Legs and hips.
@@ -69,11 +69,11 @@ public static class SoldierModel
             Shape(j.Head, PrimitiveKind.Sphere, new Vector3(0.09f, 0.15f, 0.09f), new Vector3(0, 0.06f, 0.15f), Hair);
         }
 
-        // Arms: shoulder pads in the accent colour, sleeves darker than the vest, gloved hands.
-        foreach (var (shoulder, upper, fore, hand, side) in new[]
-                 { (j.ShoulderL, j.UpperArmL, j.ForearmL, j.HandL, -1f), (j.ShoulderR, j.UpperArmR, j.ForearmR, j.HandR, 1f) })
+        // Arms: shoulder pads in the accent colour (on the upper arms, so they move with them), sleeves darker
+        // than the vest, gloved hands.
+        foreach (var (upper, fore, hand, side) in new[] { (j.UpperArmL, j.ForearmL, j.HandL, -1f), (j.UpperArmR, j.ForearmR, j.HandR, 1f) })
         {
-            Box(shoulder, new Vector3(0.13f * k, 0.08f, 0.16f * k), new Vector3(side * build.ShoulderOut * 0.9f, 0.015f, 0), look.Accent * 0.9f);
+            Box(upper, new Vector3(0.13f * k, 0.085f, 0.15f * k), new Vector3(side * 0.01f, -0.02f, 0), look.Accent * 0.9f);
             Box(upper, new Vector3(0.11f * k, build.UpperArm, 0.12f * k), new Vector3(0, -build.UpperArm / 2, 0), limb);
             Box(fore, new Vector3(0.095f * k, build.Forearm, 0.10f * k), new Vector3(0, -build.Forearm / 2, 0), limb);
             Box(hand, new Vector3(0.08f, 0.10f, 0.09f), new Vector3(0, -0.05f, 0), Gloves);
@@ -85,8 +85,8 @@ public static class SoldierModel
         Box(j.Rifle, new Vector3(0.028f, 0.028f, 0.32f), new Vector3(0, 0.085f, -0.43f), GunDark);
         Box(j.Rifle, new Vector3(0.035f, 0.15f, 0.065f), new Vector3(0, -0.02f, -0.15f), GunDark);
         var rifleCollider = j.Rifle.Add<BoxCollider>();
-        rifleCollider.Size = new Vector3(0.06f, 0.16f, 0.9f);
-        rifleCollider.Center = new Vector3(0, 0.05f, -0.14f);
+        rifleCollider.Size = new Vector3(0.06f, 0.23f, 0.9f);
+        rifleCollider.Center = new Vector3(0, 0.015f, -0.14f);
         rifleCollider.Enabled = false; // only once dropped; in hand it must not stop shots at the soldier
         var rifleBody = j.Rifle.Add<Rigidbody>();
         rifleBody.IsKinematic = true;
@@ -97,7 +97,7 @@ public static class SoldierModel
         var rig = new SoldierRig
         {
             Hips = j.Hips, Chest = j.Chest, Head = j.Head, RightHand = j.HandR, LeftHand = j.HandL,
-            Rifle = j.Rifle, Muzzle = j.Muzzle, Look = look, IsFemale = female,
+            Rifle = j.Rifle, RifleBody = rifleBody, Muzzle = j.Muzzle, Look = look, IsFemale = female,
         };
         AddBodies(j, build, rig);
 
@@ -132,7 +132,7 @@ public static class SoldierModel
             var body = obj.Add<Rigidbody>();
             body.IsKinematic = true; // follows the animation until the rag doll takes over
             body.Mass = mass;
-            body.AngularDrag = obj == j.Head ? 2f : 0.8f; // a round head would otherwise roll on
+            body.AngularDrag = 3f; // limp limbs lose their spin; round parts would otherwise roll on
             body.Drag = 0.05f;
             rig.Bodies.Add(body);
             rig.BodyParents.Add(parent?.Get<Rigidbody>());
@@ -140,25 +140,33 @@ public static class SoldierModel
             axes.Add(axis); swing.Add(sw); twist.Add(tw); hinge.Add(isHinge);
         }
 
-        // Elbows bend by turning forward about X, knees by turning back. Shapes stop short of each joint, so neighbouring parts of the rag doll do not start in contact.
+        // Ball joints' cones are centred on the pose at the moment of death (an arm raised to aim, a thigh bent
+        // in a crouch), so shoulders and hips get wide ones that still reach a resting pose. Elbows bend by
+        // turning forward about X, knees by turning back. Shapes stop short of each joint, so neighbouring parts of the rag doll do not start in contact.
         var hips = Box(j.Hips, new Vector3(b.PelvisWidth * 0.85f, 0.14f, 0.20f), new Vector3(0, 0.03f, 0));
         Part(j.Hips, hips, 12f, null, null, Vector3.UnitY, 0, 0);
-        var chest = Box(j.Chest, new Vector3(b.ChestWidth * 0.8f, 0.44f, b.ChestDepth * 0.95f), new Vector3(0, 0.09f, 0));
+        var chest = Box(j.Chest, new Vector3(b.ChestWidth * 0.8f, 0.475f, b.ChestDepth * 0.95f), new Vector3(0, 0.1075f, 0));
         Part(j.Chest, chest, 24f, j.Hips, j.Spine, Vector3.UnitY, 30f, 25f);
         var head = j.Head.Add<SphereCollider>();
         head.Radius = 0.135f;
         head.Center = new Vector3(0, 0.13f, 0);
         Part(j.Head, head, 5f, j.Chest, j.Neck, Vector3.UnitY, 40f, 50f);
 
+        float k = b.LimbThickness;
         foreach (var (upper, fore) in new[] { (j.UpperArmL, j.ForearmL), (j.UpperArmR, j.ForearmR) })
         {
-            Part(upper, Capsule(upper, 0.055f, 0.04f, b.UpperArm - 0.04f), 2.5f, j.Chest, upper, -Vector3.UnitY, 80f, 50f);
-            Part(fore, Capsule(fore, 0.05f, 0.03f, b.Forearm + 0.04f), 2f, upper, fore, Vector3.UnitX, 145f, 0f, isHinge: true);
+            Part(upper, Limb(upper, 0.11f * k, 0.12f * k, 0.04f, b.UpperArm - 0.04f), 2.5f, j.Chest, upper, -Vector3.UnitY, 130f, 180f);
+            Part(fore, Limb(fore, 0.095f * k, 0.10f * k, 0.03f, b.Forearm + 0.06f), 2f, upper, fore, Vector3.UnitX, 145f, 0f, isHinge: true);
         }
-        foreach (var (thigh, shin) in new[] { (j.ThighL, j.ShinL), (j.ThighR, j.ShinR) })
+        foreach (var (thigh, shin, foot) in new[] { (j.ThighL, j.ShinL, j.FootL), (j.ThighR, j.ShinR, j.FootR) })
         {
-            Part(thigh, Capsule(thigh, 0.075f, 0.05f, b.Thigh - 0.05f), 8f, j.Hips, thigh, -Vector3.UnitY, 55f, 20f);
-            Part(shin, Capsule(shin, 0.065f, 0.05f, b.Shin - 0.01f), 5f, thigh, shin, -Vector3.UnitX, 140f, 0f, isHinge: true);
+            Part(thigh, Limb(thigh, 0.15f * k, 0.16f * k, 0.05f, b.Thigh - 0.05f), 8f, j.Hips, thigh, -Vector3.UnitY, 100f, 30f);
+            Part(shin, Limb(shin, 0.125f * k, 0.135f * k, 0.05f, b.Shin - 0.01f), 5f, thigh, shin, -Vector3.UnitX, 140f, 0f, isHinge: true);
+            // The boot joins the shin's body when the rag doll starts; alive, the animated ankle would not match it.
+            var boot = Box(foot, new Vector3(0.13f * k, 0.10f, 0.27f), new Vector3(0, -0.03f, -0.055f));
+            boot.Enabled = false;
+            foot.Tag = HitBoxTag;
+            rig.Feet.Add(foot);
         }
         rig.JointAxes = axes.ToArray();
         rig.JointSwing = swing.ToArray();
@@ -166,16 +174,9 @@ public static class SoldierModel
         rig.JointIsHinge = hinge.ToArray();
     }
 
-    /// <summary>A capsule along the bone (down -Y) from <paramref name="from"/> to <paramref name="to"/> below the joint.</summary>
-    static CapsuleCollider Capsule(SceneObject obj, float radius, float from, float to)
-    {
-        var c = obj.Add<CapsuleCollider>();
-        c.Radius = radius;
-        c.Height = to - from;
-        c.Center = new Vector3(0, -(from + to) / 2, 0);
-        c.Direction = CapsuleAxis.Y;
-        return c;
-    }
+    /// <summary>A box of the limb's cross-section along the bone (down -Y), from <paramref name="from"/> to <paramref name="to"/> below the joint.</summary>
+    static BoxCollider Limb(SceneObject obj, float width, float depth, float from, float to) =>
+        Box(obj, new Vector3(width, to - from, depth), new Vector3(0, -(from + to) / 2, 0));
 
     static BoxCollider Box(SceneObject obj, Vector3 size, Vector3 center)
     {

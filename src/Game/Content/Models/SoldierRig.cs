@@ -21,6 +21,8 @@ public sealed class SoldierRig : Behaviour
     public SceneObject? Hips, Chest, Head, RightHand, LeftHand;
     /// <summary>The rifle in the right hand; dropped on death.</summary>
     public SceneObject? Rifle;
+    /// <summary>The rifle's body: kinematic while held. Code that lets it fall directly is noticed and handled as a drop.</summary>
+    public Rigidbody? RifleBody;
     /// <summary>Tip of the barrel: where shots and tracers start.</summary>
     public SceneObject? Muzzle;
     /// <summary>Colliders for shots: the head (tag "Headshot") and the body parts (tag "HitBox").</summary>
@@ -39,17 +41,29 @@ public sealed class SoldierRig : Behaviour
     public Vector3[] JointAxes = Array.Empty<Vector3>();
     public float[] JointSwing = Array.Empty<float>(), JointTwist = Array.Empty<float>();
     public bool[] JointIsHinge = Array.Empty<bool>();
+    /// <summary>The feet, whose boots collide only once the rag doll starts.</summary>
+    public List<SceneObject> Feet = new();
     public SoldierLook Look = SoldierLook.PlayerSide;
     public bool IsFemale;
     /// <summary>Seconds over which the walking speed follows <see cref="SetSpeed"/>.</summary>
     public float SpeedDampTime = 0.15f;
 
-    float targetSpeed;
-    bool dead, ragdoll, rifleDropped;
+    /// <summary>A rag doll whose parts stay this slow (m/s, rad/s) for <see cref="SettleSeconds"/> is frozen where it lies.</summary>
+    public float SettleSpeed = 0.08f, SettleSpin = 0.6f, SettleSeconds = 0.5f;
+    /// <summary>
+    /// After this long a rag doll that only creeps (under <see cref="CreepSpeed"/>) is frozen too, and after
+    /// twice as long whatever it does, so nothing twitches for ever.
+    /// </summary>
+    public float RagdollMaxSeconds = 5f, CreepSpeed = 0.5f;
+
+    float targetSpeed, ragdollTime, stillTime;
+    bool dead, ragdoll, rifleDropped, settled;
     List<PhysicsJoint>? joints;
 
     public bool IsDead => dead;
     public bool IsRagdoll => ragdoll;
+    /// <summary>The rag doll has come to rest and its parts are frozen (still hit boxes, no longer simulated).</summary>
+    public bool IsRagdollSettled => settled;
     public bool IsCrouching => Animator?.GetBool(CrouchParameter) ?? false;
     public bool IsAiming => Animator?.GetBool(AimParameter) ?? false;
     public float Speed => targetSpeed;
@@ -83,16 +97,51 @@ public sealed class SoldierRig : Behaviour
         a.SetBool(DeadParameter, true);
         a.SetTrigger((variant & 1) == 0 ? DieForwardTrigger : DieBackwardTrigger);
         a.Play(DyingState);
-        DropRifle(Owner.TransformDirection(new Vector3(0, 0.5f, -1.2f)));
+        DropRifle(Owner.TransformDirection(new Vector3(0, 0.8f, -1.6f)));
     }
 
     protected override void OnFrame()
     {
-        if (ragdoll || Animator == null) return;
-        Animator.SetFloat(SpeedParameter, dead ? 0f : targetSpeed, SpeedDampTime, Time.DeltaTime);
+        if (!rifleDropped && RifleBody != null && !RifleBody.IsKinematic && Rifle != null)
+        {
+            // Someone let go of the rifle without DropRifle: its colliders still have to come on.
+            rifleDropped = true;
+            StartRoutine(EnableRifleColliders(Rifle));
+        }
+        if (ragdoll) { WatchRagdoll(); return; }
+        Animator?.SetFloat(SpeedParameter, dead ? 0f : targetSpeed, SpeedDampTime, Time.DeltaTime);
+    }
+
+    void WatchRagdoll()
+    {
+        if (settled) return;
+        float dt = Time.DeltaTime;
+        ragdollTime += dt;
+        bool still = true, creeping = true;
+        foreach (var b in Bodies)
+        {
+            if (b == null || !b.IsInWorld || b.IsSleeping) continue;
+            float v = b.Velocity.LengthSquared();
+            if (v > SettleSpeed * SettleSpeed || b.AngularVelocity.LengthSquared() > SettleSpin * SettleSpin) still = false;
+            if (v > CreepSpeed * CreepSpeed) creeping = false;
+        }
+        stillTime = still ? stillTime + dt : 0f;
+        if (stillTime >= SettleSeconds || (ragdollTime >= RagdollMaxSeconds && creeping) || ragdollTime >= 2f * RagdollMaxSeconds)
+            Settle();
+    }
+
+    /// <summary>Freezes the rag doll where it lies.</summary>
+    void Settle()
+    {
+        settled = true;
+        if (joints != null) { foreach (var j in joints) j.Remove(); joints = null; }
+        foreach (var b in Bodies) if (b != null && !b.IsDestroyed) b.IsKinematic = true;
     }
 
     // ---------------- rifle and rag doll ----------------
+
+    /// <summary>Seconds a dropped rifle falls before it collides, so it does not start inside the hand that held it.</summary>
+    public float RifleClearSeconds = 0.25f;
 
     /// <summary>
     /// Lets go of the rifle: it leaves the hand and falls under physics. It stays under the soldier's root, so
@@ -103,11 +152,25 @@ public sealed class SoldierRig : Behaviour
         if (rifleDropped || Rifle == null || Rifle.IsDestroyed) return;
         rifleDropped = true;
         if (Rifle.IsDescendantOf(Owner)) Rifle.SetParent(Owner, keepWorld: true);
-        foreach (var c in Rifle.GetAllInChildren<ShapeCollider>(includeInactive: true)) c.Enabled = true;
-        var body = Rifle.Get<Rigidbody>();
-        if (body == null) return;
-        body.IsKinematic = false;
-        if (push != Vector3.Zero) body.AddForce(push, ForceMode.Impulse);
+        var body = RifleBody ?? Rifle.Get<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = false;
+            if (push != Vector3.Zero) body.AddForce(push, ForceMode.VelocityChange);
+        }
+        if (IsActiveAndEnabled) StartRoutine(EnableRifleColliders(Rifle));
+        else SetRifleColliders(Rifle, true);
+    }
+
+    IEnumerable<Wait> EnableRifleColliders(SceneObject rifle)
+    {
+        yield return Wait.ForSeconds(RifleClearSeconds);
+        if (!rifle.IsDestroyed) SetRifleColliders(rifle, true);
+    }
+
+    static void SetRifleColliders(SceneObject rifle, bool on)
+    {
+        foreach (var c in rifle.GetAllInChildren<ShapeCollider>(includeInactive: true)) c.Enabled = on;
     }
 
     /// <summary>Goes limp: the animator stops and the body parts fall as a jointed rag doll, pushed by impulse at the chest.</summary>
@@ -120,7 +183,7 @@ public sealed class SoldierRig : Behaviour
         ragdoll = true;
         dead = true;
         if (Animator != null) Animator.Enabled = false;
-        DropRifle();
+        DropRifle(Owner.TransformDirection(new Vector3(0.6f, 0.8f, -1.2f)));
 
         // Hinges start from the bend the pose has now, so their range is measured from straight.
         var bends = new float[Bodies.Count];
@@ -131,6 +194,14 @@ public sealed class SoldierRig : Behaviour
             var rel = Quaternion.Normalize(Quaternion.Inverse(parent.Owner.Rotation) * Bodies[i].Owner.Rotation);
             var axis = Vector3.Normalize(JointAxes[i]);
             bends[i] = 2f * MathF.Atan2(Vector3.Dot(new Vector3(rel.X, rel.Y, rel.Z), axis), rel.W) * MathUtil.Rad2Deg;
+        }
+
+        // Boots join the shins' bodies straight, as their colliders were built.
+        foreach (var foot in Feet)
+        {
+            if (foot == null || foot.IsDestroyed) continue;
+            foot.LocalRotation = Quaternion.Identity;
+            foreach (var c in foot.Behaviours) if (c is ShapeCollider sc) sc.Enabled = true;
         }
 
         // Parts hang side by side under the root, so no simulated body moves another through the hierarchy.
@@ -172,8 +243,8 @@ public sealed class SoldierRig : Behaviour
     protected override void OnCloned(Behaviour original)
     {
         joints = null;
-        targetSpeed = 0f;
-        dead = ragdoll = rifleDropped = false;
+        targetSpeed = ragdollTime = stillTime = 0f;
+        dead = ragdoll = rifleDropped = settled = false;
     }
 
     protected override void OnDestroyed()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Desktop.Rendering;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Platform;
 
@@ -184,6 +185,8 @@ public class EpisodeMapTests
         Assert.Equal(shapes.Count, world.StaticShapes.Count);
         int colours = shapes.Select(s => s.Material.Color).Distinct().Count();
         Assert.InRange(colours, 8, 22);
+        // The renderer merges the level into one mesh per look: solid, see-through, and nothing more.
+        Assert.InRange(StaticMerge.Build(world.StaticShapes.Items).Count, 1, 2);
 
         string[] surfaceTags = { "Untagged", "concrete", "metal", "wood", "water", "glass", "nodecal" };
         var solids = map.Root.SelfAndDescendants().SelectMany(o => o.Behaviours.OfType<ShapeCollider>()).Where(c => !c.IsTrigger).ToList();

@@ -129,11 +129,12 @@ public static class DesertTownMap
             .Door(Side.Front, 2f).Door(Side.Right, -0.5f).Windows(Side.Front, 0, -1.5f).Windows(Side.Back, 0, -2f, 2f));
 
         // North-east: the hotel, two houses and a shop.
-        b.Building(House("Hotel", new Vector3(24f, 0, -24f), 0f, 12f, 8f, 2, t.Wall)
+        var hotelRoof = b.Building(House("Hotel", new Vector3(24f, 0, -24f), 0f, 12f, 8f, 2, t.Wall)
             .Door(Side.Front, -3f, 0, 2f).Door(Side.Left, 1.5f)
             .Windows(Side.Front, 0, 0.5f, 3.5f).Windows(Side.Right, 0, -1.5f, 1.5f)
             .Windows(Side.Front, 1, -4f, -1.5f, 1f, 3.5f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -1.5f, 1.5f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 5f, AccessRun = 1 });
+        WaterTank(b, hotelRoof);
         b.Building(House("HouseNE", new Vector3(38f, 0, -38f), 0f, 6f, 6f, 1, t.WallAlt)
             .Door(Side.Front, 0f).Windows(Side.Left, 0, 0f).Windows(Side.Back, 0, 0f)
             with { RoofAccess = RoofAccess.Ladder, AccessSide = Side.Right, AccessOffset = 0f });
@@ -166,12 +167,14 @@ public static class DesertTownMap
             .Door(Side.Right, 0f).Windows(Side.Front, 0, 0f).Windows(Side.Back, 0, 0f));
 
         // South-east: the tower house, a store, a garage and a corner house.
-        b.Building(House("TowerHouse", new Vector3(26f, 0, 26f), 0f, 11f, 8f, 3, t.Wall)
+        var tower = b.Building(House("TowerHouse", new Vector3(26f, 0, 26f), 0f, 11f, 8f, 3, t.Wall)
             .Door(Side.Front, 2f).Door(Side.Left, 1.5f)
             .Windows(Side.Front, 0, -2.5f).Windows(Side.Right, 0, 0f)
             .Windows(Side.Front, 1, -3f, 0f, 3f).Windows(Side.Back, 1, -2.5f, 2.5f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -1.5f, 1.5f)
             .Windows(Side.Front, 2, -3f, 0f, 3f).Windows(Side.Back, 2, -2.5f, 2.5f).Windows(Side.Left, 2, 0f).Windows(Side.Right, 2, -1.5f, 1.5f)
             with { RoofAccess = RoofAccess.Ladder, AccessSide = Side.Right, AccessOffset = 2f });
+        WaterTank(b, tower);
+        b.Crate(tower.Root, new Vector3(-3.5f, tower.RoofHeight, -2.5f), 1.0f, 15f);
         b.Building(House("StoreE", new Vector3(40f, 0, 14f), 0f, 7f, 6f, 1, t.WallAlt)
             .Door(Side.Back, -1f).Door(Side.Left, 1f).Windows(Side.Back, 0, 2f).Windows(Side.Right, 0, 0f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Front, AccessOffset = 1.5f, AccessRun = 1 });
@@ -180,6 +183,18 @@ public static class DesertTownMap
         b.Building(House("HouseSE", new Vector3(40f, 0, 36f), 0f, 6f, 6f, 1, t.Wall)
             .Door(Side.Left, 0.5f).Windows(Side.Back, 0, 0f).Windows(Side.Front, 0, 0f)
             with { RoofAccess = RoofAccess.Ladder, AccessSide = Side.Back, AccessOffset = -1.5f });
+    }
+
+    /// <summary>A water tank on legs in the middle of a flat roof, with a low crate beside it for cover.</summary>
+    static void WaterTank(MapBuilder b, BuildingInfo building)
+    {
+        var t = b.T;
+        var g = building.Root;
+        float y = building.RoofHeight - g.Position.Y;
+        foreach (var (x, z) in new[] { (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) })
+            b.Block(g, new Vector3(x + 1f, y, z), new Vector3(0.12f, 1.2f, 0.12f), t.MetalAlt, Surface.Metal, 0f, "TankLeg");
+        b.Cylinder(g, new Vector3(1f, y + 1.2f + 0.75f, 0), 1.9f, 1.5f, t.MetalAlt, Surface.Metal, default, "WaterTank");
+        b.Crate(g, new Vector3(-1.2f, y, 1f), 0.9f, 10f);
     }
 
     static void Square(MapBuilder b)
@@ -261,11 +276,14 @@ public static class DesertTownMap
             b.Sphere(w, p, new Vector3(b.Range(30f, 50f), b.Range(6f, 12f), b.Range(22f, 34f)), i % 3 == 0 ? t.GroundAlt : t.Ground,
                 Surface.Ground, MapBuilder.Yaw(b.Range(0f, 180f)), "Dune");
         }
+        // Buttes: a flat-topped drum of rock on a wider skirt of scree.
         for (int i = 0; i < 6; i++)
         {
             float ang = i / 6f * MathF.Tau + 0.4f;
             var p = new Vector3(MathF.Cos(ang) * 140f, 0, MathF.Sin(ang) * 140f);
-            b.Block(w, p, new Vector3(b.Range(25f, 40f), b.Range(14f, 24f), b.Range(20f, 30f)), t.Rock, Surface.Concrete, b.Range(0f, 90f), "Mesa");
+            float dia = b.Range(24f, 38f), height = b.Range(14f, 24f);
+            b.Cylinder(w, p + new Vector3(0, height * 0.5f, 0), dia, height, t.Rock, Surface.Concrete, default, "Butte");
+            b.Cone(w, p + new Vector3(0, height * 0.22f, 0), dia * 1.7f, height * 0.44f, t.GroundAlt, Surface.Ground, "Scree");
         }
         foreach (var p in new Vector3[] { new(-58f, 0, -20f), new(-60f, 0, 12f), new(57f, 0, 30f), new(60f, 0, -8f), new(-20f, 0, 58f), new(24f, 0, -60f) })
             b.PalmTree(w, p, b.Range(7f, 9f));

@@ -299,7 +299,7 @@ public static class JungleCampMap
                 double roll = b.Rng.NextDouble();
                 var foot = new Vector3(p.X, 0, p.Y);
                 if (roll < 0.3 && Free(p, 1.2f)) b.BroadleafTree(w, foot, b.Range(10f, 15f));
-                else if (roll < 0.5 && Free(p, 0.8f)) b.PalmTree(w, foot, b.Range(6f, 9f));
+                else if (roll < 0.5 && Free(p, 0.8f)) b.PalmTree(w, foot, b.Range(6f, 9f), b.T.Wood);
                 else if (roll < 0.9 && Free(p, 1.2f)) b.Bush(w, foot, b.Range(1.4f, 2.4f), roll < 0.7 ? b.T.Foliage : b.T.FoliageAlt);
             }
     }

@@ -222,8 +222,8 @@ public sealed partial class MapBuilder
 
     // ---------------- plants and rocks ----------------
 
-    /// <summary>A palm with a leaning trunk and drooping fronds.</summary>
-    public void PalmTree(SceneObject parent, Vector3 foot, float height)
+    /// <summary>A palm with a leaning trunk (in the trunk colour, else the map's second foliage tone) and drooping fronds.</summary>
+    public void PalmTree(SceneObject parent, Vector3 foot, float height, Color? trunk = null)
     {
         var g = Group(parent, "Palm", foot, Range(0f, 360f));
         float lean = Range(4f, 10f);
@@ -234,7 +234,7 @@ public sealed partial class MapBuilder
         for (int i = 0; i < segs; i++)
         {
             var c = axis * (seg * (i + 0.5f));
-            Cylinder(g, c, 0.42f - i * 0.06f, seg + 0.05f, T.FoliageAlt, Surface.Wood, tilt, "PalmTrunk");
+            Cylinder(g, c, 0.42f - i * 0.06f, seg + 0.05f, trunk ?? T.FoliageAlt, Surface.Wood, tilt, "PalmTrunk");
         }
         var top = axis * height;
         Visual(g, PrimitiveKind.Sphere, top, new Vector3(0.6f), T.Trim, default, "PalmHeart");

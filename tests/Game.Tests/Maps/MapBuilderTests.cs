@@ -166,3 +166,32 @@ internal sealed class TriggerProbe : Behaviour
     public readonly List<string> Entered = new();
     protected override void OnTriggerEnter(Collider other) => Entered.Add(other.Tag);
 }
+
+public class MapLadderClimbTests
+{
+    [Fact]
+    public void PlayerBody_ClimbsABuildingsLadder_OntoItsRoof()
+    {
+        LadderVolume? ladder = null;
+        using var arena = OutpostStrike.Game.Tests.Player.PlayerArena.Start(s =>
+        {
+            var b = new MapBuilder(s, EpisodePalettes.DesertTown, "TestMap", seed: 1, halfExtent: 20f);
+            var shed = b.Building(new BuildingSpec
+            {
+                Name = "Shed", Position = new Vector3(0f, 0, -4f), Width = 6f, Depth = 5f,
+                WallColor = b.T.Wall, TrimColor = b.T.Trim, FloorColor = b.T.Path, RoofColor = b.T.Roof,
+                RoofAccess = RoofAccess.Ladder, AccessSide = Side.Front, AccessOffset = 0f,
+            }.Door(Side.Back, 0f));
+            ladder = shed.Ladder!;
+            ladder.Owner.Add(new OutpostStrike.Game.Player.Ladder { ladderTop = ladder.Top, ladderBottom = ladder.Bottom });
+        }, start: new Vector3(0f, 0f, -0.9f));
+        arena.Settle();
+        arena.Host.StepSeconds(1.3f);
+        Assert.True(arena.Body.climbladder, "standing in the ladder volume");
+        arena.Host.SetAxis(OutpostStrike.Game.Player.ControlNames.Vertical, 1f);
+        arena.Host.Tap(OutpostStrike.Game.Player.ControlNames.Jump);
+        Assert.True(arena.Host.StepUntil(() => arena.Body.IsGrounded && arena.Position.Y > ladder!.LandingHeight - 0.1f, 900),
+            $"ends up on the roof, at {arena.Position}");
+        Assert.True(arena.Position.Z < -1.6f, "stepped off the ladder onto the roof");
+    }
+}

@@ -59,7 +59,7 @@ public static partial class MainMenuScene
     /// <summary>The settings panel opened over the current screen: the same settings, and Close.</summary>
     static SceneObject BuildSettingsPanel(BuildContext ctx)
     {
-        var size = new Vector2(1100f, 700f);
+        var size = new Vector2(1100f, 780f);
         var layer = Overlay(ctx, "SettingsPanel", size, "SETTINGS", out var card);
         var body = card.AddChild("Rows");
         body.Add(new RectPlacement()).Stretch(Vector2.Zero, Vector2.One, 0f, 110f, 0f, 110f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
 
@@ -51,6 +52,8 @@ internal sealed class PlayerArena : IDisposable
             configure?.Invoke(arena);
         }));
         arena = new PlayerArena(host);
+        // The first-run profile carries weapon 1 (a rifle) as the primary weapon.
+        host.Engine.Prefs.SetInt(ProfileKeys.PrimaryWeaponId, 1);
         host.Engine.Launch = new LaunchOptions { Mode = mode };
         host.Load(SceneName);
         host.Step(2);

@@ -423,17 +423,46 @@ public class genericShooter : Behaviour
     {
         yield return Wait.ForSeconds(delay);
         if (shell == null || shellPos == null) yield break;
-        var spent = Engine.Instantiate(shell, shellPos.Position, shellPos.Rotation, null);
+        var spent = NextCase();
         yield return Wait.NextFrame;
         if (spent.IsDestroyed) yield break;
         var rb = spent.Get<Rigidbody>();
         if (rb != null)
         {
+            rb.Velocity = Vector3.Zero;
             rb.AddLocalForce(new Vector3(60f, 70f, 0f) * SpentShellForceScale);
             rb.AngularVelocity = spent.TransformDirection(Vector3.Normalize(new Vector3(500f, 20f, 800f))) * 30f;
         }
         spent.LocalRotation = Owner.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(-90f, 90f) * MathUtil.Deg2Rad);
         head?.SetBool("isFiring", true);
+    }
+
+    /// <summary>Cases kept per gun: the oldest one is thrown again once they are all out.</summary>
+    public const int CasePool = 8;
+    readonly List<SceneObject> cases = new(CasePool);
+    int nextCase;
+
+    SceneObject NextCase()
+    {
+        SceneObject spent;
+        if (cases.Count < CasePool)
+        {
+            spent = Engine.Instantiate(shell!, shellPos!.Position, shellPos.Rotation, null);
+            cases.Add(spent);
+            return spent;
+        }
+        spent = cases[nextCase];
+        nextCase = (nextCase + 1) % CasePool;
+        if (spent.IsDestroyed)
+        {
+            cases.Remove(spent);
+            return NextCase();
+        }
+        spent.SetActive(false);
+        spent.Position = shellPos!.Position;
+        spent.Rotation = shellPos.Rotation;
+        spent.SetActive(true);
+        return spent;
     }
 
     /// <summary>Scales the ejection push to the case's small mass.</summary>

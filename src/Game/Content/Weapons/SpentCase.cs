@@ -40,14 +40,28 @@ public static class SpentCase
     }
 }
 
-/// <summary>A case on the loose: one clink on its first hit, destroyed after <see cref="SpentCase.Lifetime"/> seconds.</summary>
+/// <summary>
+/// A case on the loose: one clink on its first hit, gone after <see cref="SpentCase.Lifetime"/> seconds. It is
+/// put away rather than destroyed, so the gun that ejected it can throw it again without making a new one.
+/// </summary>
 public sealed class SpentCaseLife : Behaviour, ICollisionReceiver
 {
     public AudioClip? clink;
     public AudioSource? source;
     public bool Clinked { get; private set; }
+    float age;
 
-    protected override void OnEnabled() => Engine.Destroy(Owner, SpentCase.Lifetime);
+    protected override void OnEnabled()
+    {
+        age = 0f;
+        Clinked = false;
+    }
+
+    protected override void OnFrame()
+    {
+        age += Time.DeltaTime;
+        if (age >= SpentCase.Lifetime) Owner.SetActive(false);
+    }
 
     public void OnCollisionEnter(in CollisionContact contact)
     {

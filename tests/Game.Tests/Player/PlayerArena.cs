@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
 
@@ -28,13 +29,15 @@ internal sealed class PlayerArena : IDisposable
     PlayerArena(HeadlessHost host) => Host = host;
 
     /// <param name="extra">Adds the test's own objects to the scene.</param>
+    /// <param name="before">Adds objects ahead of the player rig (the state holder).</param>
     /// <param name="mode">The carried mode: 0 solo, 1 team deathmatch.</param>
     public static PlayerArena Start(Action<Scene>? extra = null, Vector3? start = null, float yaw = 0f, int mode = 0, bool withHud = true,
-        Action<PlayerArena>? configure = null)
+        Action<PlayerArena>? configure = null, Action<Scene>? before = null)
     {
         PlayerArena? arena = null;
         var host = new HeadlessHost(e => e.Scenes.Register(SceneName, scene =>
         {
+            before?.Invoke(scene);
             var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 0f));
             floor.Tag = "concrete";
             floor.Add(new BoxCollider { Size = new Vector3(80f, 1f, 80f) });
@@ -51,6 +54,8 @@ internal sealed class PlayerArena : IDisposable
             configure?.Invoke(arena);
         }));
         arena = new PlayerArena(host);
+        // The first-run profile carries weapon 1 (a rifle) as the primary weapon.
+        host.Engine.Prefs.SetInt(ProfileKeys.PrimaryWeaponId, 1);
         host.Engine.Launch = new LaunchOptions { Mode = mode };
         host.Load(SceneName);
         host.Step(2);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
@@ -12,6 +13,7 @@ public class WarhouseSceneTests
     static HeadlessHost Range()
     {
         var host = new HeadlessHost(GameScenes.RegisterAll);
+        host.Prefs.SetInt(ProfileKeys.PrimaryWeaponId, 1); // the first-run profile's rifle
         host.Load(WarhouseScene.Name);
         host.StepSeconds(1.3f); // the rifle is armed, the first jump allowed
         return host;
@@ -50,7 +52,8 @@ public class WarhouseSceneTests
         Assert.Equal(4, h.Engine.FindObjectsOfType<PracticeTarget>().Count);
         Assert.NotNull(GameManagerScript.Instance);
         Assert.NotNull(GP_UIManagerScript.instance);
-        Assert.True(h.Engine.Find("Rifle")!.ActiveInHierarchy, "the rifle is armed");
+        var switcher = player.Get<weaponselector>()!;
+        Assert.True(switcher.Weapons[switcher.StartingWeapon]!.ActiveInHierarchy, "the saved primary weapon is armed");
         var light = h.Engine.Scenes.ActiveScene!.Lighting;
         Assert.True(light.FogEnd > light.FogStart);
         Assert.True(h.Engine.Pointer.LockWanted, "the pointer is locked while playing");

@@ -132,12 +132,25 @@ internal static class WarhouseHud
         lowAmmo.Owner.SetActive(false);
         rig.Body.reloadingTM = reloading.Owner;
         rig.Body.lowAmmoTM = lowAmmo.Owner;
-        rig.Gun.Owner.Add(new ReloadLabel { label = reloading.Owner, gun = rig.Gun });
+        root.Add(new ReloadLabel { label = reloading.Owner, switcher = rig.Switcher });
+        // Grenades left in this level, beside the health kits.
+        var grenadeIcon = UiBuild.Box(root, "Grenades", new Vector2(0f, 1f), new Vector2(610f, -46f), new Vector2(64f, 64f));
+        grenadeIcon.Owner.Add(new Picture { SpriteName = "grenade", Color = new Color(0.95f, 0.96f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
+        var grenadeCount = Theme.Text(grenadeIcon.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(48f, 36f), 28f, TextAlign.Left);
+        grenadeCount.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 1f);
+        grenadeCount.Bold = true; grenadeCount.OutlineWidth = 2f; grenadeCount.OutlineColor = Ink;
+        rig.Switcher.grenadetext = grenadeCount;
+        var loadout = Loadout(root, rig);
+
+        // Category wheel (Tab): its icons are made under this object.
+        var wheel = root.AddChild("WeaponWheel");
+        wheel.Add(new RectPlacement()).Fill();
+        rig.Switcher.mycanvas = wheel;
 
         // ----- hint -----
-        var hint = Theme.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 196f));
+        var hint = Theme.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 226f));
         Theme.Text(hint.Owner, "Title", "PRACTICE RANGE", new Vector2(0f, 0f), new Vector2(24f, 16f), new Vector2(472f, 44f), 32f, TextAlign.Left, Palette.Accent).Bold = true;
-        Theme.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nH health kit · Esc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 120f), 22f, TextAlign.TopLeft, Palette.TextDim);
+        Theme.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nH health kit · G grenade · 1/2/3 weapons\nTab weapon wheel · Esc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 150f), 22f, TextAlign.TopLeft, Palette.TextDim);
         hint.Owner.Add(new AutoDisabler { time = 12f });
 
         // ----- screens -----
@@ -153,7 +166,7 @@ internal static class WarhouseHud
             ("MAIN MENU", menu, nameof(WarhouseMenu.MainMenu)));
         ui.Screens = new SceneObject?[] { hud.PauseScreen, null, hud.DownedScreen };
         menu.touchLabel = hud.PauseScreen.FindDescendant("Button1")?.GetInChildren<Label>(includeInactive: true);
-        ui.otherUI.AddRange(new[] { cross.Owner, healthPanel.Owner, ammoPanel.Owner, kitIcon.Owner });
+        ui.otherUI.AddRange(new[] { cross.Owner, healthPanel.Owner, ammoPanel.Owner, kitIcon.Owner, grenadeIcon.Owner, loadout.Owner });
 
         // ----- on-screen controls -----
         hud.TouchCanvas = TouchControls(scene, ui);
@@ -163,6 +176,41 @@ internal static class WarhouseHud
 
         root.Add(new PointerLockWhilePlaying { player = rig.Player });
         return hud;
+    }
+
+    /// <summary>
+    /// The loadout strip under the ammunition panel: primary, secondary and knife buttons (keys 1, 2, 3), each
+    /// with the icon and name of its weapon and a frame on the chosen one.
+    /// </summary>
+    static InGameInventoryHandlerScript Loadout(SceneObject root, WarhousePlayerRig.Rig rig)
+    {
+        var strip = UiBuild.Box(root, "Loadout", new Vector2(1f, 1f), new Vector2(-36f, -146f), new Vector2(380f, 96f));
+        strip.Pivot = new Vector2(1f, 1f);
+        var inv = strip.Owner.Add(new InGameInventoryHandlerScript { wSelector = rig.Switcher });
+        rig.Switcher.inventory = inv;
+        string[] methods = { nameof(InGameInventoryHandlerScript.OnPrimaryWeaponClick), nameof(InGameInventoryHandlerScript.OnSecondaryWeaponClick), nameof(InGameInventoryHandlerScript.OnKnif) };
+        string[] keys = { "Primary", "Secondary", "Knife" };
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Theme.Button(strip.Owner, keys[i], "", new Vector2(0f, 0.5f), new Vector2(i * 128f, 0f), new Vector2(120f, 88f), ButtonLook.Neutral, Theme.SmallSize);
+            b.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 0.5f);
+            b.Bind(inv, methods[i]);
+            b.Shortcut = keys[i];
+            var frame = b.Owner.AddChild("Highlight");
+            frame.Add(new RectPlacement()).Fill(-3f);
+            frame.Add(new Picture { Color = Color.Clear, BorderColor = Palette.Accent, BorderWidth = 3f, CornerRadius = 8f, RaycastTarget = false });
+            frame.SetActive(i == 0);
+            inv.weaponHighlighter.Add(frame);
+            var icon = UiBuild.Box(b.Owner, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(96f, 46f));
+            var pic = icon.Owner.Add(new Picture { Color = new Color(0.92f, 0.94f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
+            var key = Theme.Text(b.Owner, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 0f), new Vector2(6f, 2f), new Vector2(30f, 26f), 20f, TextAlign.Left, Palette.TextDim);
+            key.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 0f);
+            var name = Theme.Text(b.Owner, "Name", "", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(116f, 24f), 16f, TextAlign.Center);
+            name.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0.5f, 1f);
+            name.BestFit = true;
+            b.Owner.Add(new LoadoutSlotView { slot = i, switcher = rig.Switcher, icon = pic, name = name });
+        }
+        return inv;
     }
 
     static SceneObject Screen(SceneObject root, string name, string title, string subtitle, WarhouseMenu menu,
@@ -258,17 +306,44 @@ public sealed class WarhouseMenu : Behaviour
     }
 }
 
-/// <summary>Shows the "RELOADING" label while its gun reloads.</summary>
+/// <summary>Shows the "RELOADING" label while the armed gun reloads.</summary>
 public sealed class ReloadLabel : Behaviour
 {
     public SceneObject? label;
-    public TestGun? gun;
+    public weaponselector? switcher;
 
     protected override void OnFrame()
     {
-        bool show = gun != null && gun.IsReloading;
+        int id = switcher?.ArmedWeapon ?? -1;
+        var weapon = switcher != null && (uint)id < (uint)switcher.Weapons.Count ? switcher.Weapons[id] : null;
+        bool show = weapon is { ActiveSelf: true } && weapon.Get<genericShooter>() is { isreloading: true };
         if (label != null && label.ActiveSelf != show) label.SetActive(show);
     }
 
     protected override void OnDisabled() => label?.SetActive(false);
+}
+
+/// <summary>Keeps a loadout button's icon and name on the weapon it arms: the starting weapon, the saved secondary, the knife.</summary>
+public sealed class LoadoutSlotView : Behaviour
+{
+    public int slot;
+    public weaponselector? switcher;
+    public Picture? icon;
+    public Label? name;
+    int shown = int.MinValue;
+
+    protected override void OnFrame()
+    {
+        int id = slot switch
+        {
+            0 => switcher?.StartingWeapon ?? 0,
+            1 => Engine.Prefs.GetInt(Profile.ProfileKeys.SecondaryWeaponId),
+            _ => weaponselector.KnifeIndex,
+        };
+        if (id == shown) return;
+        shown = id;
+        if (!OutpostStrike.Game.Content.Weapons.WeaponTable.TryGet(id, out var w)) return;
+        if (icon != null) icon.SpriteName = WarhousePlayerRig.KindSprite(w.Kind);
+        if (name != null) name.Text = w.DisplayName.ToUpperInvariant();
+    }
 }

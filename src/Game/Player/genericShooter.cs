@@ -79,9 +79,8 @@ public class genericShooter : Behaviour
     protected override void OnEnabled()
     {
         TakeClipSize();
-        // A gun brought out with a part-used magazine tops it up; a full one has nothing to reload.
-        if (currentammo < clipSize) reload();
-        else RefreshLabels();
+        // Every activation tries a reload; it starts only while the clip player is idle.
+        reload();
         isreloading = false;
     }
 
@@ -369,22 +368,23 @@ public class genericShooter : Behaviour
         Log.Line("Clip Size Is Set! " + clipSize);
     }
 
-    /// <summary>How many cartridges a reload moves from the reserve into a magazine holding <paramref name="inMagazine"/>.</summary>
-    public static int Refill(int clipSize, int inMagazine, int reserve) => Math.Clamp(clipSize - inMagazine, 0, Math.Max(0, reserve));
+    /// <summary>
+    /// The magazine after a reload: a full one when the reserve holds at least a magazine, else the whole reserve.
+    /// The cartridges left in the old magazine are not returned to the reserve.
+    /// </summary>
+    public static int Refill(int clipSize, int reserve) => Math.Min(clipSize, Math.Max(0, reserve));
 
     IEnumerable<Wait> setreload(float length)
     {
         body?.IsReloading(true);
         if (body != null) body.canclimb = false;
         if (switcher != null) switcher.canswitch = false;
-        int remembered = currentammo;
         canaim = false;
         isreloading = true;
         yield return Wait.ForSeconds(length * 0.5f);
-        // Top the magazine up from the reserve: what was left in it stays.
-        int moved = Refill(clipSize, Math.Max(0, remembered), ammo);
-        currentammo = Math.Max(0, remembered) + moved;
-        ammo -= moved;
+        // A fresh magazine from the reserve; the old one and what was left in it are dropped.
+        currentammo = Refill(clipSize, ammo);
+        ammo -= currentammo;
         switcher?.UpdateCurrentWeaponAmmo(ammo);
         if (currentammo > clipSize / 2) body?.IsLowAmmo(false);
         yield return Wait.ForSeconds(length * 0.5f);

@@ -85,15 +85,16 @@ public class GunTests
     }
 
     [Theory]
-    [InlineData(5, 200, 20, 185)]
-    [InlineData(5, 12, 17, 0)]
+    [InlineData(5, 200, 20, 180)]
+    [InlineData(5, 12, 12, 0)]
     [InlineData(0, 7, 7, 0)]
-    [InlineData(20, 50, 20, 50)]
-    public void Refill_TopsTheMagazineUp_AndKeepsWhatWasLeft(int left, int reserve, int magazine, int after)
+    [InlineData(20, 50, 20, 30)]
+    public void Refill_TakesAFreshMagazine_AndDropsWhatWasLeft(int left, int reserve, int magazine, int after)
     {
-        int moved = genericShooter.Refill(20, left, reserve);
-        Assert.Equal(magazine, left + moved);
-        Assert.Equal(after, reserve - moved);
+        _ = left; // the old magazine's cartridges are not returned
+        int fresh = genericShooter.Refill(20, reserve);
+        Assert.Equal(magazine, fresh);
+        Assert.Equal(after, reserve - fresh);
     }
 
     [Fact]
@@ -101,14 +102,16 @@ public class GunTests
     {
         using var a = Armed();
         var gun = Gun(a, 1);
-        a.Host.StepSeconds(1f);
+        // The reload the gun runs as it comes out has to finish first.
+        a.Host.StepSeconds(gun.ClipPlayer![gun.reloadAnim]!.Length + 1f);
         gun.currentammo = 5;
         gun.ammo = 12;
         a.Host.Tap(ControlNames.Reload);
         Assert.True(gun.isreloading);
         Assert.False(a.Rig.Switcher.canswitch);
         Assert.True(a.Host.StepUntil(() => !gun.isreloading, 400));
-        Assert.Equal(5 + 12, gun.currentammo);
+        Assert.True(gun.ShotsFired == 0, $"shots {gun.ShotsFired}");
+        Assert.Equal(12, gun.currentammo); // a fresh magazine from what the reserve holds; the 5 left are dropped
         Assert.Equal(0, gun.ammo);
         Assert.Equal(0, a.Rig.Switcher.WeaponsAmmo[1]);
         Assert.True(a.Rig.Switcher.canswitch);
@@ -128,6 +131,7 @@ public class GunTests
         Assert.False(gun.canfire);
         Assert.False(gun.canreload);
         Assert.Equal(0, gun.ShotsFired);
+        a.Rig.Switcher.WeaponsAmmo[1] = 0;
         a.Rig.Switcher.PickAmmo(1, 60);
         Assert.Equal(60, gun.ammo);
         Assert.True(a.Host.StepUntil(() => gun.currentammo > 0 && !gun.isreloading, 400), "picked ammunition is loaded");
@@ -239,6 +243,8 @@ public class GunTests
     {
         using var a = Armed();
         var sw = a.Rig.Switcher;
+        // The armed gun reloads when it comes out; switching waits for that.
+        Assert.True(a.Host.StepUntil(() => sw.canswitch, 600));
         a.Host.Tap(ControlNames.Inventory);
         Assert.True(sw.WheelOpen);
         Assert.False(a.Body.respondstoInput);

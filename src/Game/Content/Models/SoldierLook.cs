@@ -1,0 +1,50 @@
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Content;
+
+/// <summary>
+/// Colours of a soldier: uniform (sleeves, trousers, drawn darker), vest (torso, the lightest mass), skin,
+/// helmet or cap, and an accent (shoulder pads, pouch) that tells sides and companions apart.
+/// </summary>
+public sealed record SoldierLook(Color Uniform, Color Vest, Color Skin, Color Helmet, Color Accent)
+{
+    /// <summary>The player's side: blue-grey.</summary>
+    public static SoldierLook PlayerSide { get; } = new(
+        Color.Hex("#5C6E82"), Color.Hex("#74879C"), Color.Hex("#B88C6A"), Color.Hex("#2F3944"), Color.Hex("#9DB4CC"));
+
+    /// <summary>Enemies in red-brown.</summary>
+    public static SoldierLook RedBrown { get; } = new(
+        Color.Hex("#7E4A34"), Color.Hex("#95624B"), Color.Hex("#AF8262"), Color.Hex("#3E2920"), Color.Hex("#B5603C"));
+
+    /// <summary>Enemies in woodland camouflage greens.</summary>
+    public static SoldierLook Camouflage { get; } = new(
+        Color.Hex("#5F6C3D"), Color.Hex("#75814F"), Color.Hex("#A97E5E"), Color.Hex("#394026"), Color.Hex("#877347"));
+
+    /// <summary>Enemies in desert tan.</summary>
+    public static SoldierLook Desert { get; } = new(
+        Color.Hex("#A38B61"), Color.Hex("#BAA47C"), Color.Hex("#9C7256"), Color.Hex("#5E5139"), Color.Hex("#8E4B38"));
+
+    /// <summary>Enemies in urban grey with a dark red accent.</summary>
+    public static SoldierLook Urban { get; } = new(
+        Color.Hex("#55565B"), Color.Hex("#6D6F75"), Color.Hex("#A87F61"), Color.Hex("#2A2B2F"), Color.Hex("#8A3030"));
+
+    /// <summary>Every preset, for screens that let the player browse them.</summary>
+    public static IReadOnlyList<SoldierLook> Presets => new[] { PlayerSide, RedBrown, Camouflage, Desert, Urban };
+
+    static readonly SoldierLook[] episodeLooks = { RedBrown, Camouflage, Desert, Urban, Camouflage with { Uniform = Color.Hex("#4F5A34"), Accent = Color.Hex("#6E5A36") } };
+
+    /// <summary>The enemy look of a campaign episode (0 to 4; other numbers wrap round).</summary>
+    public static SoldierLook ForEpisode(int episode) => episodeLooks[((episode % episodeLooks.Length) + episodeLooks.Length) % episodeLooks.Length];
+
+    static readonly Color[] companionAccents =
+    {
+        Color.Hex("#2BB5A5"), Color.Hex("#E08A2E"), Color.Hex("#C8479B"), Color.Hex("#E3C93A"), Color.Hex("#3FA9E8"), Color.Hex("#7FC94A"),
+    };
+
+    /// <summary>A companion (0 to 5): the player's blue-grey with her own bright accent.</summary>
+    public static SoldierLook Companion(int index)
+    {
+        var accent = companionAccents[((index % companionAccents.Length) + companionAccents.Length) % companionAccents.Length];
+        return PlayerSide with { Accent = accent, Helmet = Color.Lerp(PlayerSide.Helmet, accent, 0.35f) };
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// Builds a clip from code: <c>AnimationClip.Build("fire", 0.1f).Key("Slide", t: 0, pos: a).Key("Slide", t: 0.05f, pos: b)</c>.
+/// Converts to the clip implicitly, or call <see cref="Done"/>.
+/// </summary>
+public sealed class ClipBuilder
+{
+    readonly AnimationClip clip;
+
+    internal ClipBuilder(AnimationClip clip) => this.clip = clip;
+
+    /// <summary>
+    /// Keys the channels given at time t: position, rotation (a quaternion, or Euler degrees through euler),
+    /// scale. Channels left out are not keyed at this time.
+    /// </summary>
+    public ClipBuilder Key(string path, float t, Vector3? pos = null, Quaternion? rot = null, Vector3? euler = null, Vector3? scale = null)
+    {
+        if (rot is null && euler is Vector3 e) rot = MathUtil.FromEuler(e);
+        clip.AddKey(path, t, pos, rot, scale);
+        return this;
+    }
+
+    /// <summary>Calls the named operation on the playing object's behaviours when the clip passes time t.</summary>
+    public ClipBuilder Event(float t, string method, object? argument = null)
+    {
+        clip.AddEvent(t, method, argument);
+        return this;
+    }
+
+    public ClipBuilder Wrap(WrapMode mode) { clip.WrapMode = mode; return this; }
+    public ClipBuilder Loop() => Wrap(WrapMode.Loop);
+    public ClipBuilder Speed(float speed) { clip.Speed = speed; return this; }
+    public ClipBuilder Smooth() { clip.Interpolation = Interpolation.Smooth; return this; }
+    public ClipBuilder Linear() { clip.Interpolation = Interpolation.Linear; return this; }
+
+    public AnimationClip Done() => clip;
+
+    public static implicit operator AnimationClip(ClipBuilder b) => b.clip;
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// Builds a <see cref="NavGrid"/> for each scene once its objects are awake (so every static collider is in the
+/// physics world) and drops it when the scene unloads. The grid lives in the scene (<c>scene.GetWorld&lt;NavGrid&gt;()</c>).
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+#pragma warning disable CA2255 // the platform registers its services as the assembly loads
+    [ModuleInitializer]
+    internal static void Register() =>
+        EngineSystemCatalog.Add(EngineSystemCatalog.Navigation, "Navigation", static _ => new NavigationSystem());
+#pragma warning restore CA2255
+
+    // Scenes whose objects are still waking: their static colliders are not all in the physics world yet.
+    readonly HashSet<Scene> waking = new();
+
+    /// <summary>
+    /// The scene's grid, built on first use; null for the scene kept across loads, for unloaded scenes and while a
+    /// scene's objects are still waking (the grid is built right after).
+    /// </summary>
+    public NavGrid? GridOf(Scene? scene)
+    {
+        if (scene == null || scene.IsPersistent || !scene.IsLoaded || scene.Engine != Engine || waking.Contains(scene)) return null;
+        var grid = scene.GetWorld<NavGrid>();
+        if (grid != null) return grid;
+        grid = new NavGrid(scene, scene.GetWorld<NavBuildSettings>() ?? new NavBuildSettings());
+        scene.SetWorld(grid);
+        grid.Rebuild();
+        Log.Line($"Navigation: '{scene.Name}' grid {grid.Width} x {grid.Depth} cells of {grid.CellSize:0.###} m, "
+            + $"{grid.NodeCount} walkable floors in {grid.RegionCount} areas, built in {grid.BuildMilliseconds:0.#} ms");
+        return grid;
+    }
+
+    /// <summary>The grid of the active scene.</summary>
+    public NavGrid? ActiveGrid => GridOf(Engine.Scenes.ActiveScene);
+
+    /// <inheritdoc cref="NavGrid.FindPath"/>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> path)
+    {
+        var g = ActiveGrid;
+        if (g != null) return g.FindPath(from, to, path);
+        path.Clear();
+        return false;
+    }
+
+    /// <inheritdoc cref="NavGrid.SamplePosition"/>
+    public bool SamplePosition(Vector3 near, float maxDistance, out Vector3 onGrid)
+    {
+        var g = ActiveGrid;
+        if (g != null) return g.SamplePosition(near, maxDistance, out onGrid);
+        onGrid = near;
+        return false;
+    }
+
+    /// <inheritdoc cref="NavGrid.Raycast"/>
+    public bool Raycast(Vector3 from, Vector3 to, out NavHit hit)
+    {
+        var g = ActiveGrid;
+        if (g != null) return g.Raycast(from, to, out hit);
+        hit = new NavHit { Position = from, Hit = true };
+        return true;
+    }
+
+    protected internal override void OnSceneBuilt(Scene scene) => waking.Add(scene);
+
+    protected internal override void OnSceneStarted(Scene scene)
+    {
+        waking.Remove(scene);
+        GridOf(scene);
+    }
+
+    protected internal override void OnSceneUnloading(Scene scene)
+    {
+        waking.Remove(scene);
+        scene.RemoveWorld<NavGrid>();
+    }
+}

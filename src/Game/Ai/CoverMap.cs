@@ -40,13 +40,14 @@ internal readonly record struct CoverChoice(int Index, Vector3 Position, PeekKin
 /// </summary>
 internal sealed class CoverMap
 {
-    public const float CrouchEye = 1.0f, StandEye = 1.55f;
+    /// <summary>Eye heights of the soldier model crouching and standing.</summary>
+    public const float CrouchEye = 1.4f, StandEye = 1.72f;
     /// <summary>Gap between neighbouring spots along a face.</summary>
     const float Spacing = 1.4f;
     /// <summary>How far out from a face a spot lies (an agent's radius and a little).</summary>
     const float Standoff = 0.6f;
-    /// <summary>Obstacles lower than this do not hide a crouching soldier.</summary>
-    const float MinHeight = 0.9f;
+    /// <summary>Obstacles lower than this do not hide a crouching soldier's head.</summary>
+    public const float MinHeight = 1.45f;
     /// <summary>How far a soldier steps sideways to shoot past tall cover.</summary>
     const float StepOut = 1.0f;
     const int MaxSpots = 4096, Shortlist = 4;
@@ -56,7 +57,7 @@ internal sealed class CoverMap
     readonly int[] best = new int[Shortlist];
     readonly float[] bestScore = new float[Shortlist];
     NavGrid? grid;
-    int gridVersion = int.MinValue;
+    int gridNodes = -1;
 
     public CoverMap(Scene scene) => this.scene = scene;
 
@@ -65,14 +66,17 @@ internal sealed class CoverMap
     public int Count => spots.Count;
     public CoverSpot this[int i] => spots[i];
 
-    /// <summary>Makes the spots when the scene's walkable grid is new; false while there is none.</summary>
+    /// <summary>
+    /// Makes the spots when the scene's walkable grid is new or was built again; false while there is none.
+    /// Obstacles that come and go on the grid (pushed crates) do not remake them.
+    /// </summary>
     public bool EnsureBuilt()
     {
         var g = scene.Engine.Navigation.GridOf(scene);
         if (g == null) return false;
-        if (g == grid && g.Version == gridVersion) return true;
+        if (g == grid && g.NodeCount == gridNodes) return true;
         grid = g;
-        gridVersion = g.Version;
+        gridNodes = g.NodeCount;
         Build();
         return true;
     }
@@ -96,11 +100,11 @@ internal sealed class CoverMap
 
     /// <summary>
     /// The best spot for a soldier at from hiding from a threat whose eye is at threatEye: within maxTravel of the
-    /// soldier, at least minRange from the threat, ideally about preferred from it, never the spot excluded (one
-    /// that was just found wanting). A spot to fight from wins over one that only hides. False when none fits.
+    /// soldier, at least minRange from the threat, ideally about preferred from it, never a spot the
+    /// soldier lately found wanting. A spot to fight from wins over one that only hides. False when none fits.
     /// </summary>
     public bool Find(SoldierAI soldier, Vector3 from, Vector3 threatEye, ICombatant? threat, float maxTravel, float minRange,
-        float preferred, int exclude, out CoverChoice choice)
+        float preferred, out CoverChoice choice)
     {
         choice = default;
         if (!EnsureBuilt() || spots.Count == 0) return false;
@@ -109,7 +113,7 @@ internal sealed class CoverMap
         float fromToThreat = Flat(threatEye - from).Length();
         for (int i = 0; i < spots.Count; i++)
         {
-            if (i == exclude) continue;
+            if (soldier.RejectedSpot(i, Version)) continue;
             var s = spots[i];
             if (s.Holder != null && !ReferenceEquals(s.Holder, soldier) && s.Holder.IsAlive) continue;
             float travel2 = Flat(s.Position - from).LengthSquared();
@@ -132,7 +136,7 @@ internal sealed class CoverMap
             var s = spots[i];
             if (!Blocked(s.Position + new Vector3(0, CrouchEye, 0), threatEye, threat)) continue;
             var aim = threatEye - new Vector3(0, 0.35f, 0);
-            if (s.Height < StandEye + 0.1f && !Blocked(s.Position + new Vector3(0, StandEye, 0), aim, threat))
+            if (s.Height < StandEye - 0.05f && !Blocked(s.Position + new Vector3(0, StandEye, 0), aim, threat))
             {
                 choice = new CoverChoice(i, s.Position, PeekKind.Stand, s.Position);
                 return true;

@@ -24,9 +24,27 @@ public sealed partial class SoldierAI
             if (hasMoveDest && moved < 3f && now < nextRepath) return;
         }
         nextRepath = now + RepathSeconds;
+        if (moved > 1f) { progressFrom = Feet; progressCheckAt = now + 1.2f; }
         moveDest = dest;
         hasMoveDest = true;
         agent.SetDestination(dest);
+    }
+
+    Vector3 progressFrom;
+    float progressCheckAt;
+
+    /// <summary>
+    /// True when the soldier has been trying to walk somewhere for over a second but has barely moved (pinned
+    /// at a corner, or by other soldiers standing in the way).
+    /// </summary>
+    bool Stuck(float now)
+    {
+        if (agent == null || !agent.HasPath) { progressCheckAt = now + 1.2f; progressFrom = Feet; return false; }
+        if (now < progressCheckAt) return false;
+        bool stuck = Flat(Feet - progressFrom).Length() < 0.4f;
+        progressFrom = Feet;
+        progressCheckAt = now + 1.2f;
+        return stuck;
     }
 
     void StopMoving()

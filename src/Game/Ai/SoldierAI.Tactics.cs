@@ -103,7 +103,7 @@ public sealed partial class SoldierAI
     {
         crouch = false;
         bool threatNear = targetVisible || now - lastSeenTime < 3f || coverWanted;
-        if (threatNear && now >= nextCoverTry && TrySeekCover(now, -1, out _)) return;
+        if (threatNear && now >= nextCoverTry && TrySeekCover(now, out _)) return;
         if (targetVisible)
         {
             tactic = AiTactic.Strafe;
@@ -117,7 +117,7 @@ public sealed partial class SoldierAI
     }
 
     /// <summary>Looks for cover and heads there. searched is false when this frame's searches were used up.</summary>
-    bool TrySeekCover(float now, int exclude, out bool searched)
+    bool TrySeekCover(float now, out bool searched)
     {
         searched = false;
         var d = director;
@@ -125,7 +125,7 @@ public sealed partial class SoldierAI
         searched = true;
         nextCoverTry = now + 1.5f;
         var threatEye = ThreatEye();
-        if (!d.Cover.Find(this, Feet, threatEye, target, MaxCoverTravel, 4f, PreferredRange, exclude, out var choice)) return false;
+        if (!d.Cover.Find(this, Feet, threatEye, target, MaxCoverTravel, 4f, PreferredRange, out var choice)) return false;
         if (agent == null || !agent.SetDestination(choice.Position)) return false;
         ReleaseCover();
         d.Cover.Claim(choice.Index, this);
@@ -136,6 +136,8 @@ public sealed partial class SoldierAI
         moveDest = choice.Position;
         hasMoveDest = true;
         nextRepath = now + 0.3f;
+        progressFrom = Feet;
+        progressCheckAt = now + 1.2f;
         agent.Speed = RunSpeed;
         agent.StoppingDistance = 0.1f;
         compromised = false;
@@ -144,6 +146,31 @@ public sealed partial class SoldierAI
         tacticStarted = now;
         tacticUntil = now + 9f;
         return true;
+    }
+
+    /// <summary>Spots found wanting lately (seen into, unreachable): not chosen again for a while.</summary>
+    readonly int[] rejected = { -1, -1, -1, -1 };
+    readonly float[] rejectedUntil = new float[4];
+    int rejectedVersion, nextRejected;
+    const float RejectSeconds = 8f;
+
+    void RejectSpot(int index, float now)
+    {
+        if (index < 0) return;
+        int version = director?.Cover.Version ?? 0;
+        if (version != rejectedVersion) { Array.Fill(rejected, -1); rejectedVersion = version; }
+        rejected[nextRejected] = index;
+        rejectedUntil[nextRejected] = now + RejectSeconds;
+        nextRejected = (nextRejected + 1) % rejected.Length;
+    }
+
+    internal bool RejectedSpot(int index, int version)
+    {
+        if (version != rejectedVersion) return false;
+        float now = Time.Time;
+        for (int i = 0; i < rejected.Length; i++)
+            if (rejected[i] == index && now < rejectedUntil[i]) return true;
+        return false;
     }
 
     void ReleaseCover()
@@ -158,8 +185,9 @@ public sealed partial class SoldierAI
     void MovingToCover(float now)
     {
         crouch = false;
-        if (!CoverStillValid || now > tacticUntil || (agent != null && agent.PathFailed))
+        if (!CoverStillValid || now > tacticUntil || (agent != null && agent.PathFailed) || Stuck(now))
         {
+            if (coverIndex >= 0) RejectSpot(coverIndex, now);
             ReleaseCover();
             tactic = AiTactic.None;
             return;
@@ -183,7 +211,8 @@ public sealed partial class SoldierAI
         if (!CoverStillValid) { tactic = AiTactic.None; return; }
         if (compromised)
         {
-            if (TrySeekCover(now, coverIndex, out bool searched)) return;
+            RejectSpot(coverIndex, now);
+            if (TrySeekCover(now, out bool searched)) return;
             if (!searched) return; // no search left this frame: try again next frame
             compromised = false;
             if (cover.Peek != PeekKind.None)
@@ -202,13 +231,18 @@ public sealed partial class SoldierAI
         // The target moved far from where this cover was chosen against: choose again.
         if (target != null && Flat(lastKnownPos + new Vector3(0, 1.6f, 0) - coverThreatPos).Length() > 6f && now >= nextCoverTry)
         {
-            if (TrySeekCover(now, coverIndex, out _)) return;
+            RejectSpot(coverIndex, now);
+            if (TrySeekCover(now, out _)) return;
         }
         if (now < tacticUntil || (gun != null && gun.IsReloading) || suppression > 0.65f) return;
         if (cover.Peek == PeekKind.None)
         {
             // This spot only hides; look for one to fight from, or step out into the open.
-            if (now >= nextCoverTry && TrySeekCover(now, coverIndex, out _)) return;
+            if (now >= nextCoverTry)
+            {
+                RejectSpot(coverIndex, now);
+                if (TrySeekCover(now, out _)) return;
+            }
             tacticUntil = now + Random.Range(1.5f, 3f);
             return;
         }
@@ -238,7 +272,7 @@ public sealed partial class SoldierAI
     {
         crouch = false;
         if (!targetVisible) { tactic = AiTactic.None; return; }
-        if (now >= nextCoverTry && TrySeekCover(now, -1, out _)) return;
+        if (now >= nextCoverTry && TrySeekCover(now, out _)) return;
         if (now >= tacticUntil)
         {
             strafeSign = -strafeSign;
@@ -287,7 +321,7 @@ public sealed partial class SoldierAI
         MoveTo(now, flankPoint, RunSpeed, 0.5f);
         bool arrived = Flat(flankPoint - Feet).Length() < 1f;
         if (targetVisible && now - tacticStarted > 1f) TryFire(now);
-        if (arrived || now > tacticUntil || (targetVisible && now - tacticStarted > 2.5f) || (agent != null && agent.PathFailed))
+        if (arrived || now > tacticUntil || (targetVisible && now - tacticStarted > 2.5f) || (agent != null && agent.PathFailed) || Stuck(now))
             tactic = AiTactic.None;
     }
 

@@ -54,6 +54,13 @@ public sealed partial class SoldierAI
     void EngageNormal(float now)
     {
         crouch = false;
+        if (targetVisible && now < holdFireUntil)
+        {
+            // A comrade is in the line of fire: step aside for a clear shot.
+            tactic = AiTactic.Strafe;
+            MoveTo(now, sidestepPoint, WalkSpeed * 1.2f, 0.2f);
+            return;
+        }
         if (targetVisible)
         {
             float dist = Flat(target!.Feet - Feet).Length();
@@ -272,6 +279,7 @@ public sealed partial class SoldierAI
     {
         crouch = false;
         if (!targetVisible) { tactic = AiTactic.None; return; }
+        if (now < holdFireUntil) { MoveTo(now, sidestepPoint, WalkSpeed * 1.2f, 0.2f); return; }
         if (now >= nextCoverTry && TrySeekCover(now, out _)) return;
         if (now >= tacticUntil)
         {
@@ -329,7 +337,7 @@ public sealed partial class SoldierAI
 
     void TryFire(float now)
     {
-        if (gun == null || target == null || gun.IsReloading) return;
+        if (gun == null || target == null || gun.IsReloading || now < holdFireUntil) return;
         if (gun.Ammo <= 0) { gun.StartReload(); burstLeft = 0; return; }
         bool suppressive = !targetVisible && Type == AiType.Tactical && tactic == AiTactic.Peek && now - lastSeenTime < 1.5f;
         if (!targetVisible && !suppressive) return;
@@ -341,10 +349,30 @@ public sealed partial class SoldierAI
         if (burstLeft <= 0) burstLeft = Random.Range(BurstMin, BurstMax + 1);
         var origin = gun.MuzzlePosition;
         float spread = Spread(now, Vector3.Distance(origin, aimPoint), suppressive);
-        gun.Fire(Deviate(aimPoint - origin, spread), target);
+        var shot = gun.Fire(Deviate(aimPoint - origin, spread), target);
+        if (shot.Struck?.Get<SoldierHitBox>()?.Soldier is { } struck && !AiTeams.AreHostile(Team, struck.Team) && !ReferenceEquals(struck, this))
+        {
+            FriendInTheWay(now, toAim);
+            return;
+        }
         burstLeft--;
         nextShot = now + gun.FireInterval * Random.Range(0.9f, 1.1f);
         if (burstLeft <= 0) nextShot += Random.Range(BurstPauseMin, BurstPauseMax);
+    }
+
+    float holdFireUntil = float.NegativeInfinity;
+    Vector3 sidestepPoint;
+
+    /// <summary>A shot struck a comrade: hold fire and step sideways until the line is clear.</summary>
+    void FriendInTheWay(float now, Vector3 toTarget)
+    {
+        holdFireUntil = now + 0.9f;
+        burstLeft = 0;
+        var right = toTarget.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Cross(toTarget, Vector3.UnitY)) : Owner.Right;
+        var p = Feet + right * ((Random.Chance(0.5f) ? 1f : -1f) * 2f);
+        var grid = agent?.Grid;
+        sidestepPoint = grid != null && grid.SamplePosition(p, 1f, out var onGrid) ? onGrid : Feet;
+        if (Type == AiType.Tactical && tactic is not (AiTactic.InCover or AiTactic.Peek or AiTactic.MoveToCover)) tactic = AiTactic.Strafe;
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public sealed class SoldierGun : Behaviour
     /// </summary>
     [ResetOnNewEngine] public static Func<bool>? SoundAllowed;
 
-    readonly List<RayHit> hits = new(16);
+    readonly List<RayHit> hits = new(64);
     int ammo = -1, nextTracer;
     bool reloading;
     float reloadDoneAt, flashOffAt;
@@ -54,12 +54,15 @@ public sealed class SoldierGun : Behaviour
     SoldierAI? ai;
     SoldierHealth? ownHealth;
 
-    public int Ammo => ammo < 0 ? MagazineSize : ammo;
+    /// <summary>Rounds left in the magazine (never more than it holds, if its size was lowered).</summary>
+    public int Ammo => ammo < 0 ? MagazineSize : Math.Min(ammo, MagazineSize);
     public bool IsReloading => reloading;
     public int ShotsFired { get; private set; }
     public int HitsOnSoldiers { get; private set; }
     public int HitsOnPlayer { get; private set; }
     public int Reloads { get; private set; }
+    /// <summary>Where the last shot went.</summary>
+    public ShotResult LastShot { get; private set; }
     public Vector3 MuzzlePosition => Muzzle != null && !Muzzle.IsDestroyed ? Muzzle.Position : Owner.Position + new Vector3(0, 1.4f, 0);
 
     protected override void OnCreated()
@@ -74,6 +77,7 @@ public sealed class SoldierGun : Behaviour
         ammo = -1; nextTracer = 0; reloading = false;
         boxedDamage = boxedPlayerDamage = null;
         ShotsFired = HitsOnSoldiers = HitsOnPlayer = Reloads = 0;
+        LastShot = default;
     }
 
     /// <summary>Starts a reload unless one runs or the magazine is full.</summary>
@@ -117,6 +121,7 @@ public sealed class SoldierGun : Behaviour
         var origin = MuzzlePosition;
         var team = ai?.Team ?? AiTeam.Enemy;
         var result = Cast(origin, direction, team);
+        LastShot = result;
         Effects(origin, result.End);
         AiDirector.For(Owner)?.ReportGunshot(origin, result.End, team.IsPlayerSide(), ai, aimedAt);
         return result;

@@ -63,8 +63,8 @@ public static class SoldierTemplates
         for (int i = 0; i < TracerCount; i++)
         {
             var t = root.AddChild("Tracer").Add<LineStrip>();
-            t.Width = 0.04f;
-            t.EndWidth = 0.02f;
+            t.Width = 0.06f;
+            t.EndWidth = 0.03f;
             t.Lifetime = 0.08f;
             t.StartColor = Palettes.Tracer;
             t.EndColor = Palettes.Tracer.WithAlpha(0.35f);

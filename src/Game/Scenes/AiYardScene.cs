@@ -67,15 +67,6 @@ public static class AiYardScene
         foreach (var x in new[] { -HalfX, HalfX })
             foreach (var z in new[] { -HalfZ, HalfZ })
                 Block(scene, "Post", new Vector3(x, (WallHeight + 0.6f) / 2, z), new Vector3(1f, WallHeight + 0.6f, 1f), pal.Trim);
-        // Far blocks beyond the walls for the fog to swallow.
-        var rnd = new Random(11);
-        for (int i = 0; i < 14; i++)
-        {
-            float a = i / 14f * MathF.Tau, d = 48f + (float)rnd.NextDouble() * 30f;
-            float h = 5f + (float)rnd.NextDouble() * 9f, w = 6f + (float)rnd.NextDouble() * 6f;
-            Block(scene, "Far", new Vector3(MathF.Cos(a) * d, h / 2 - 0.5f, MathF.Sin(a) * d), new Vector3(w, h, w * 0.8f),
-                Color.Lerp(pal.Wall, pal.Trim, (float)rnd.NextDouble() * 0.6f), (float)rnd.NextDouble() * 90f, solid: false);
-        }
     }
 
     static void BuildCover(Scene scene, Palette pal)
@@ -202,10 +193,11 @@ public static class AiYardScene
         cam.FieldOfView = 60f;
         cam.Far = 300f;
         var orbit = camObj.Add<SandboxCamera>();
-        orbit.Focus = new Vector3(0, 0.8f, 0);
-        orbit.OrbitRadius = 27f;
-        orbit.OrbitHeight = 13f;
-        orbit.OrbitDegreesPerSecond = 2.5f;
+        // Swings slowly round from the south-east, so the opening exchange is seen across the line of fire.
+        orbit.Focus = new Vector3(-1f, 0.8f, 0);
+        orbit.OrbitRadius = 21f;
+        orbit.OrbitHeight = 10f;
+        orbit.OrbitDegreesPerSecond = -3f;
         orbit.MoveSpeed = 9f;
         camObj.Add<AudioListener>();
     }

@@ -386,13 +386,13 @@ public sealed partial class SoldierAI
         if (target != null)
         {
             var v = target.Velocity;
-            s *= 1f + new Vector2(v.X, v.Z).Length() / 2.5f;
+            s *= 1f + new Vector2(v.X, v.Z).Length() / 5f;
             if (target.IsCrouched) s *= 1.25f;
             if (target.IsInCover || targetPartial) s *= 1.5f;
         }
         var own = agent?.Velocity ?? Vector3.Zero;
-        if (new Vector2(own.X, own.Z).LengthSquared() > 0.36f) s *= 1.8f;
-        s *= 1f + suppression * 1.5f;
+        if (new Vector2(own.X, own.Z).LengthSquared() > 0.36f) s *= 1.5f;
+        s *= 1f + suppression;
         s *= 1f + 1.5f * MathF.Exp(-(now - visibleSince) / 0.8f);
         if (Type == AiType.Tactical) s *= 0.9f;
         if (suppressive) s *= 2.5f;

@@ -37,7 +37,6 @@ public sealed class SoldierGun : Behaviour
     public AudioClip? ShotSound, ReloadSound;
     /// <summary>Random volume scale of each shot's sound.</summary>
     public float ShotVolumeMin = 0.2f, ShotVolumeMax = 0.4f;
-    public float FlashSeconds = 0.05f;
 
     /// <summary>
     /// Decides whether soldiers' sound effects play (the game's sound setting); null plays them. Reset with every
@@ -45,10 +44,9 @@ public sealed class SoldierGun : Behaviour
     /// </summary>
     [ResetOnNewEngine] public static Func<bool>? SoundAllowed;
 
-    readonly List<RayHit> hits = new(64);
     int ammo = -1, nextTracer;
     bool reloading;
-    float reloadDoneAt, flashOffAt;
+    float reloadDoneAt;
     object? boxedDamage, boxedPlayerDamage;
     float boxedDamageValue, boxedPlayerDamageValue;
     SoldierAI? ai;
@@ -89,7 +87,7 @@ public sealed class SoldierGun : Behaviour
         PlaySound(ReloadSound, 0.5f);
     }
 
-    /// <summary>Ends effects and reloads; the soldier's AI calls this every frame.</summary>
+    /// <summary>Ends reloads; the soldier's AI calls this every frame.</summary>
     internal void Tick()
     {
         float now = Time.Time;
@@ -99,7 +97,6 @@ public sealed class SoldierGun : Behaviour
             ammo = MagazineSize;
             Reloads++;
         }
-        if (MuzzleFlash != null && MuzzleFlash.Owner.ActiveSelf && now >= flashOffAt) MuzzleFlash.Owner.SetActive(false);
     }
 
     /// <summary>Puts away the flash (the soldier died).</summary>
@@ -129,13 +126,16 @@ public sealed class SoldierGun : Behaviour
 
     ShotResult Cast(Vector3 origin, Vector3 direction, AiTeam team)
     {
-        hits.Clear();
-        Engine.Physics.RaycastAll(origin, direction, Range, AiTeams.ShotMask, hits);
-        for (int i = 0; i < hits.Count; i++)
+        // The nearest hit that is not the shooter's own body or rifle; passing one means casting on from just past it.
+        var from = origin;
+        float left = Range;
+        for (int i = 0; i < 4 && left > 0.01f; i++)
         {
-            var hit = hits[i];
-            if (hit.Object == null || hit.Object.IsDescendantOf(Owner)) continue; // the shooter's own body and rifle
-            return Strike(hit, direction, team);
+            if (!Engine.Physics.Raycast(from, direction, out var hit, left, AiTeams.ShotMask)) break;
+            if (hit.Object != null && !hit.Object.IsDescendantOf(Owner)) return Strike(hit, direction, team);
+            float step = hit.Distance + 0.02f;
+            from += direction * step;
+            left -= step;
         }
         return new ShotResult(false, origin + direction * Range, null, 0f, false);
     }
@@ -205,9 +205,10 @@ public sealed class SoldierGun : Behaviour
         }
         if (MuzzleFlash != null && !MuzzleFlash.IsDestroyed)
         {
-            MuzzleFlash.Owner.SetActive(true);
+            // Shown from the first shot on and restarted by each one: it fades out by itself, and staying
+            // switched on keeps it from joining and leaving the draw lists (and growing them) every shot.
+            if (!MuzzleFlash.Owner.ActiveSelf) MuzzleFlash.Owner.SetActive(true);
             MuzzleFlash.Restart();
-            flashOffAt = Time.Time + FlashSeconds;
         }
         PlaySound(ShotSound, Random.Range(ShotVolumeMin, ShotVolumeMax));
     }

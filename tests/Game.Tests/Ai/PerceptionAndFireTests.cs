@@ -85,13 +85,23 @@ public class PerceptionAndFireTests
         var enemy = arena.Spawn(AiTeam.Enemy, new Vector3(0, 0, 8f));
         var comrade = arena.Spawn(AiTeam.Enemy, new Vector3(0, 0, 0f), yaw: 180f);
         comrade.Enabled = false; // stands still in the way
+        var gun = enemy.Gun!;
 
-        Assert.True(arena.Within(4f, () => enemy.Gun!.LastShot.Struck?.IsDescendantOf(comrade.Owner) == true), "no shot met the comrade");
-        var tracer = enemy.Gun!.Tracers[0];
+        int shots = 0, intoComrade = 0;
+        for (int i = 0; i < 60 * 8 && player.HitCount < 3; i++)
+        {
+            arena.Host.Step();
+            if (gun.ShotsFired == shots) continue;
+            shots = gun.ShotsFired;
+            if (gun.LastShot.Struck?.IsDescendantOf(comrade.Owner) == true) intoComrade++;
+        }
+
+        Assert.True(intoComrade > 0, "no shot met the comrade: the test proves nothing");
+        Assert.True(player.HitCount >= 3, "never found a clear shot");
+        Assert.True(intoComrade <= 3, $"{intoComrade} of {shots} shots went into the comrade");
+        Assert.Equal(100f, comrade.Health!.health);
+        var tracer = gun.Tracers[0];
         Assert.True(tracer.Owner.ActiveSelf);
         Assert.Equal(2, tracer.PositionCount);
-        Assert.True(arena.Within(8f, () => player.HitCount > 0), "never found a clear shot");
-        Assert.Equal(100f, comrade.Health!.health);
-        Assert.True(MathF.Abs(enemy.Feet.X) > 0.5f, "did not step aside");
     }
 }

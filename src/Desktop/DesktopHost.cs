@@ -148,9 +148,11 @@ public sealed class DesktopHost
     int RunHeadless(Engine engine, LaunchOptions options, string start)
     {
         engine.Scenes.LoadNow(start);
+        var script = options.Input.Count > 0 ? new ScriptedInputPlayer(options.Input) : null;
         long frames = 0;
         while (!stopRequested && !engine.IsQuitRequested && (options.Frames is not int n || frames < n))
         {
+            script?.Apply(engine, frames + 1);
             engine.Frame(HeadlessHost.FrameSeconds);
             frames++;
         }
@@ -187,6 +189,7 @@ public sealed class DesktopHost
             engine.Scenes.LoadNow(start);
 
             var overlay = new DebugOverlay();
+            var script = options.Input.Count > 0 ? new ScriptedInputPlayer(options.Input) : null;
             bool screenshotTaken = false;
             long frames = 0;
             var wall = Stopwatch.StartNew();
@@ -199,6 +202,7 @@ public sealed class DesktopHost
                 if (!(dt > 0f)) dt = 1f / 60f;
                 dt = MathF.Min(dt, MaxFrameSeconds);
                 hooks.PollInput?.Invoke(engine);
+                script?.Apply(engine, frames + 1);
                 engine.Frame(dt);
                 frames++;
                 bool last = options.Frames is int n && frames >= n;

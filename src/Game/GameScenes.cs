@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Platform;
 
@@ -8,7 +9,7 @@ public static class GameScenes
 {
     /// <summary>The scene a normal start opens (the boot splash). When it is not part of the build, the game
     /// opens <see cref="FallbackScene"/> instead.</summary>
-    public static string StartScene { get; set; } = "Splash";
+    public static string StartScene { get; set; } = GameSceneRegistry.StartScene;
 
     /// <summary>The scene opened when the start scene is not registered.</summary>
     public const string FallbackScene = SandboxScene.Name;
@@ -17,6 +18,10 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        GameSceneRegistry.RegisterAll(engine);
+        GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
+        engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
         engine.Scenes.Register(AiYardScene.Name, AiYardScene.Build);
     }
 

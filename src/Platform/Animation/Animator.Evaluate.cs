@@ -82,6 +82,8 @@ public sealed partial class Animator
         {
             var lr = r.Layers[l];
             if (lr.Def.MaskSet != null) lr.Mask = rig.BuildMask(lr.Def.MaskSet);
+            lr.Snapshot = new PoseSnapshot(); // ready for the first interrupted cross-fade
+            lr.Snapshot.Ensure(rig.Count);
             if (sameGraph && l < old!.Layers.Length && old.Layers[l].Current < lr.Def.States.Count && old.Layers[l].Next < lr.Def.States.Count)
             {
                 var o = old.Layers[l];

@@ -32,7 +32,7 @@ public sealed partial class Animator : Behaviour, IAnimated
     Runtime? runtime;
     PoseRig? rig;
     int slot = -1;
-    HashSet<string>? reportedMissing;
+    HashSet<string>? reportedMissing, reportedStates; // names already logged as unknown
 
     int IAnimated.AnimationSlot { get => slot; set => slot = value; }
     SceneObject IAnimated.Owner => Owner;
@@ -159,8 +159,8 @@ public sealed partial class Animator : Behaviour, IAnimated
             var s = r.Layers[i].Def.FindState(stateName);
             if (s != null) { lr = r.Layers[i]; state = s; return true; }
         }
-        reportedMissing ??= new HashSet<string>(StringComparer.Ordinal);
-        if (reportedMissing.Add("state:" + stateName)) Log.Line($"Animator on '{Owner?.Name}' has no state '{stateName}'");
+        reportedStates ??= new HashSet<string>(StringComparer.Ordinal);
+        if (reportedStates.Add(stateName)) Log.Line($"Animator on '{Owner?.Name}' has no state '{stateName}'");
         return false;
     }
 
@@ -183,7 +183,7 @@ public sealed partial class Animator : Behaviour, IAnimated
     protected internal override void OnCloned(Behaviour original)
     {
         var src = ((Animator)original).runtime;
-        runtime = null; rig = null; slot = -1; reportedMissing = null;
+        runtime = null; rig = null; slot = -1; reportedMissing = reportedStates = null;
         // Parameter values set on a template carry over to its copies; playback does not.
         if (src != null && src.Graph == Graph && R is { } r) Array.Copy(src.Params, r.Params, r.Params.Length);
     }

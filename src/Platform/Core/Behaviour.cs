@@ -59,7 +59,8 @@ public abstract class Behaviour
     internal void ObjectActivated()
     {
         var engine = Owner.Engine;
-        if (engine == null) return;
+        // A behaviour earlier on the object may have destroyed it while waking up.
+        if (engine == null || destroyed || Owner.IsDestroyed) return;
         if (!created)
         {
             created = true;

@@ -59,6 +59,9 @@ public sealed partial class Engine : IDisposable
 
     public void Quit() => IsQuitRequested = true;
 
+    /// <summary>Raised once when the engine shuts down (the application quits), before its systems stop.</summary>
+    public event Action? ShuttingDown;
+
     // ---------------- systems ----------------
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -423,6 +426,17 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        var shuttingDown = ShuttingDown;
+        ShuttingDown = null;
+        if (shuttingDown != null)
+        {
+            MakeCurrent();
+            foreach (var handler in shuttingDown.GetInvocationList())
+            {
+                try { ((Action)handler)(); }
+                catch (Exception e) { Log.Line($"Exception while shutting down: {e}"); }
+            }
+        }
         foreach (var s in systems) Guard(s, static x => x.OnShutdown());
         if (lastCreated == this) lastCreated = null;
         if (current == this) current = null;

@@ -84,6 +84,13 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Drops an asynchronous load that has not activated yet; false when it already finished.</summary>
+    public bool CancelLoad(SceneLoad? op)
+    {
+        if (op == null || op.IsDone) return false;
+        return pendingAsync.Remove(op);
+    }
+
     public SceneLoad? UnloadAsync(string name)
     {
         var scene = loaded.Find(s => s.Name == name);

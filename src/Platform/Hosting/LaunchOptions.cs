@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public bool PrintPrefs { get; set; }
     public bool Autoplay { get; set; }
     public bool Help { get; set; }
+    /// <summary>Developer aid: named controls pressed in given frames (<c>--input</c>), empty for none.</summary>
+    public IReadOnlyList<ScriptedInput> Input { get; set; } = Array.Empty<ScriptedInput>();
 
     public const int HighestMission = 19;
 
@@ -49,6 +51,8 @@ public sealed class LaunchOptions
         sb.AppendLine("  --seed N              seed every random draw, so a run can be repeated");
         sb.AppendLine("  --autoplay            a built-in pilot plays");
         sb.AppendLine("  --print-prefs         print the preference store as JSON and exit");
+        sb.AppendLine("  --input SCRIPT        developer aid: press controls in given frames, e.g.");
+        sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1)");
         sb.AppendLine("  --help                show this text");
         return sb.ToString();
     }
@@ -131,6 +135,12 @@ public sealed class LaunchOptions
                         if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file path"; return error; }
                         if (!TryFullPath(v, out var full)) { error = $"--screenshot: '{v}' is not a usable file path"; return error; }
                         o.ScreenshotPath = full; break;
+                    }
+                case "--input":
+                    {
+                        var list = ScriptedInput.ParseList(Value(), out var why);
+                        if (list == null) { error = $"--input: {why}"; return error; }
+                        o.Input = list; break;
                     }
                 case "--data-dir":
                     {

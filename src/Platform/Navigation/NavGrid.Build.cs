@@ -54,18 +54,22 @@ public sealed partial class NavGrid
         var y = candidates.ToArray();
         var orth = LinkOrthogonal(candStart, y, candCeil, candX, candZ);
         var keep = Erode(candStart, orth, count);
-        Compact(candStart, y, candCeil, candX, candZ, orth, keep);
+        Compact(candStart, y, candX, candZ, orth, keep);
         LinkDiagonal();
         FindRegions();
+        BuildLandmarks();
+        jumpAllDirty = true;
     }
 
     void Clear()
     {
         width = depth = 0;
         columnStart = new int[1];
-        nodeY = nodeCeiling = Array.Empty<float>();
-        nodeX = nodeZ = links = region = blocked = Array.Empty<int>();
+        nodes = Array.Empty<NodeInfo>();
+        links = region = Array.Empty<int>();
         RegionCount = 0;
+        landmarkCount = 0;
+        jumpAllDirty = true;
     }
 
     /// <summary>
@@ -271,18 +275,16 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Moves the kept floors into the grid's arrays and maps their side links to the new indices.</summary>
-    void Compact(int[] start, float[] y, List<float> ceil, List<int> cxs, List<int> czs, int[] orth, bool[] keep)
+    void Compact(int[] start, float[] y, List<int> cxs, List<int> czs, int[] orth, bool[] keep)
     {
         int n = y.Length;
         var map = new int[n];
         int kept = 0;
         for (int a = 0; a < n; a++) map[a] = keep[a] ? kept++ : -1;
-        nodeY = new float[kept]; nodeCeiling = new float[kept];
-        nodeX = new int[kept]; nodeZ = new int[kept];
+        nodes = new NodeInfo[kept];
         links = new int[kept * Dirs];
         Array.Fill(links, -1);
         region = new int[kept];
-        blocked = new int[kept];
         columnStart = new int[width * depth + 1];
         // Kept floors before each old index give the new column starts.
         var keptBefore = new int[n + 1];
@@ -292,8 +294,7 @@ public sealed partial class NavGrid
         {
             int m = map[a];
             if (m < 0) continue;
-            nodeY[m] = y[a]; nodeCeiling[m] = ceil[a];
-            nodeX[m] = cxs[a]; nodeZ[m] = czs[a];
+            nodes[m] = new NodeInfo { X = cxs[a], Z = czs[a], Y = y[a] };
             for (int d = 0; d < 4; d++)
             {
                 int o = orth[a * 4 + d];
@@ -308,7 +309,7 @@ public sealed partial class NavGrid
     /// </summary>
     void LinkDiagonal()
     {
-        int n = nodeY.Length;
+        int n = nodes.Length;
         for (int a = 0; a < n; a++)
         {
             for (int d = 4; d < 8; d++)
@@ -325,7 +326,7 @@ public sealed partial class NavGrid
     /// <summary>Numbers the separate walkable areas, so that a search between two of them can stop at once.</summary>
     void FindRegions()
     {
-        int n = nodeY.Length;
+        int n = nodes.Length;
         Array.Fill(region, -1);
         var stack = new Stack<int>();
         int next = 0;

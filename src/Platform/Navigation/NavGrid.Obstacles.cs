@@ -11,7 +11,7 @@ public sealed partial class NavGrid
     /// </summary>
     internal void Stamp(Vector3 center, Quaternion rotation, Vector3 half, List<int> into)
     {
-        if (nodeY.Length == 0) return;
+        if (nodes.Length == 0) return;
         var ax = Vector3.Transform(Vector3.UnitX, rotation);
         var ay = Vector3.Transform(Vector3.UnitY, rotation);
         var az = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -40,25 +40,34 @@ public sealed partial class NavGrid
                 int col = ColumnIndex(cx, cz);
                 for (int n = columnStart[col]; n < columnStart[col + 1]; n++)
                 {
-                    float y = nodeY[n];
+                    float y = nodes[n].Y;
                     if (y + settings.AgentHeight <= bottom || y - settings.MaxClimb >= top) continue;
-                    blocked[n]++;
+                    nodes[n].Blocked++;
                     into.Add(n);
                     changed = true;
                 }
             }
-        if (changed) Version++;
+        if (changed)
+        {
+            Version++;
+            MarkJumpsDirty(x0, z0, x1, z1);
+        }
     }
 
     /// <summary>Frees the floors a stamp marked.</summary>
     internal void Unstamp(List<int> stamped)
     {
         if (stamped.Count == 0) return;
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
         for (int i = 0; i < stamped.Count; i++)
         {
             int n = stamped[i];
-            if ((uint)n < (uint)blocked.Length && blocked[n] > 0) blocked[n]--;
+            if ((uint)n >= (uint)nodes.Length || nodes[n].Blocked == 0) continue;
+            nodes[n].Blocked--;
+            x0 = Math.Min(x0, nodes[n].X); x1 = Math.Max(x1, nodes[n].X);
+            z0 = Math.Min(z0, nodes[n].Z); z1 = Math.Max(z1, nodes[n].Z);
         }
+        if (x0 <= x1) MarkJumpsDirty(x0, z0, x1, z1);
         stamped.Clear();
         Version++;
     }

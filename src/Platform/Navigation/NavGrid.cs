@@ -37,13 +37,18 @@ public sealed partial class NavGrid
 
     // Per column: its first node (nodes of a column are consecutive, lowest floor first).
     int[] columnStart = new int[1];
-    // Per node.
-    float[] nodeY = Array.Empty<float>();
-    float[] nodeCeiling = Array.Empty<float>();
-    int[] nodeX = Array.Empty<int>(), nodeZ = Array.Empty<int>();
+    /// <summary>One walkable floor: its cell, its height and how many obstacles cover it, kept together for the search.</summary>
+    internal struct NodeInfo
+    {
+        public int X, Z;
+        public float Y;
+        public int Blocked;
+    }
+
+    NodeInfo[] nodes = Array.Empty<NodeInfo>();
+    // Per node, eight links (see DirX, DirZ): the neighbouring floor in that direction, or -1.
     int[] links = Array.Empty<int>();
     int[] region = Array.Empty<int>();
-    int[] blocked = Array.Empty<int>();
 
     internal readonly List<NavigationAgent> agents = new();
     internal readonly List<NavigationObstacle> obstacles = new();
@@ -62,7 +67,7 @@ public sealed partial class NavGrid
     public int Width => width;
     public int Depth => depth;
     /// <summary>Walkable floors over all cells.</summary>
-    public int NodeCount => nodeY.Length;
+    public int NodeCount => nodes.Length;
     /// <summary>Separate walkable areas that no path joins.</summary>
     public int RegionCount { get; private set; }
     /// <summary>Corner of the grid with the smallest X and Z.</summary>
@@ -74,8 +79,6 @@ public sealed partial class NavGrid
     public float AgentRadius => settings.AgentRadius;
     public float AgentHeight => settings.AgentHeight;
 
-    internal void Touch() => Version++;
-
     // ---------------- cells and nodes ----------------
 
     internal int ColumnIndex(int cx, int cz) => cz * width + cx;
@@ -85,16 +88,16 @@ public sealed partial class NavGrid
     internal float CenterX(int cx) => originX + (cx + 0.5f) * cellSize;
     internal float CenterZ(int cz) => originZ + (cz + 0.5f) * cellSize;
 
-    internal Vector3 NodePosition(int n) => new(CenterX(nodeX[n]), nodeY[n], CenterZ(nodeZ[n]));
-    internal float NodeFloor(int n) => nodeY[n];
-    internal int NodeCellX(int n) => nodeX[n];
-    internal int NodeCellZ(int n) => nodeZ[n];
+    internal Vector3 NodePosition(int n) => new(CenterX(nodes[n].X), nodes[n].Y, CenterZ(nodes[n].Z));
+    internal float NodeFloor(int n) => nodes[n].Y;
+    internal int NodeCellX(int n) => nodes[n].X;
+    internal int NodeCellZ(int n) => nodes[n].Z;
     internal int Link(int n, int dir) => links[n * Dirs + dir];
     internal int Region(int n) => region[n];
-    internal bool IsBlocked(int n) => blocked[n] > 0;
+    internal bool IsBlocked(int n) => nodes[n].Blocked > 0;
 
     /// <summary>True when the node at n can be entered: walkable and not covered by an obstacle.</summary>
-    internal bool Passable(int n) => n >= 0 && blocked[n] == 0;
+    internal bool Passable(int n) => n >= 0 && nodes[n].Blocked == 0;
 
     /// <summary>
     /// The floor of the cell under p that p stands on: the highest floor not above p (with a little tolerance for
@@ -108,8 +111,8 @@ public sealed partial class NavGrid
         float bestD = float.MaxValue;
         for (int n = columnStart[col]; n < columnStart[col + 1]; n++)
         {
-            if (passableOnly && blocked[n] > 0) continue;
-            float d = nodeY[n] - y;
+            if (passableOnly && nodes[n].Blocked > 0) continue;
+            float d = nodes[n].Y - y;
             // Floors below the point are where it stands; one above is only chosen when nothing lies below.
             float score = d <= settings.MaxClimb ? MathF.Abs(d) : d * 4f;
             if (score < bestD) { bestD = score; best = n; }
@@ -121,13 +124,13 @@ public sealed partial class NavGrid
     internal int Track(int node, Vector3 p)
     {
         int cx = CellX(p.X), cz = CellZ(p.Z);
-        if (node >= 0 && node < nodeY.Length)
+        if (node >= 0 && node < nodes.Length)
         {
-            if (nodeX[node] == cx && nodeZ[node] == cz) return node;
+            if (nodes[node].X == cx && nodes[node].Z == cz) return node;
             for (int d = 0; d < Dirs; d++)
             {
                 int m = links[node * Dirs + d];
-                if (m >= 0 && nodeX[m] == cx && nodeZ[m] == cz) return m;
+                if (m >= 0 && nodes[m].X == cx && nodes[m].Z == cz) return m;
             }
         }
         int found = NodeInCell(cx, cz, p.Y, passableOnly: false);
@@ -140,14 +143,14 @@ public sealed partial class NavGrid
     /// </summary>
     internal float HeightAt(int n, float x, float z)
     {
-        float fx = (x - CenterX(nodeX[n])) / cellSize, fz = (z - CenterZ(nodeZ[n])) / cellSize;
+        float fx = (x - CenterX(nodes[n].X)) / cellSize, fz = (z - CenterZ(nodes[n].Z)) / cellSize;
         int sx = fx >= 0f ? 0 : 2, sz = fz >= 0f ? 1 : 3;
         int diag = (fx >= 0f, fz >= 0f) switch { (true, true) => 4, (false, true) => 5, (false, false) => 6, _ => 7 };
-        float h00 = nodeY[n];
+        float h00 = nodes[n].Y;
         int nx = links[n * Dirs + sx], nz = links[n * Dirs + sz], nd = links[n * Dirs + diag];
-        float h10 = nx >= 0 ? nodeY[nx] : h00;
-        float h01 = nz >= 0 ? nodeY[nz] : h00;
-        float h11 = nd >= 0 ? nodeY[nd] : h10 + h01 - h00;
+        float h10 = nx >= 0 ? nodes[nx].Y : h00;
+        float h01 = nz >= 0 ? nodes[nz].Y : h00;
+        float h11 = nd >= 0 ? nodes[nd].Y : h10 + h01 - h00;
         float ax = MathF.Min(MathF.Abs(fx), 1f), az = MathF.Min(MathF.Abs(fz), 1f);
         return MathUtil.LerpUnclamped(MathUtil.LerpUnclamped(h00, h10, ax), MathUtil.LerpUnclamped(h01, h11, ax), az);
     }
@@ -156,10 +159,10 @@ public sealed partial class NavGrid
     internal Vector3 ClosestInCell(int n, Vector3 p)
     {
         float h = cellSize * 0.5f;
-        float cx = CenterX(nodeX[n]), cz = CenterZ(nodeZ[n]);
+        float cx = CenterX(nodes[n].X), cz = CenterZ(nodes[n].Z);
         // Stay a hair inside the cell, so the point maps back to the same cell.
         float m = h * 0.999f;
-        return new Vector3(Math.Clamp(p.X, cx - m, cx + m), nodeY[n], Math.Clamp(p.Z, cz - m, cz + m));
+        return new Vector3(Math.Clamp(p.X, cx - m, cx + m), nodes[n].Y, Math.Clamp(p.Z, cz - m, cz + m));
     }
 
     /// <summary>
@@ -168,7 +171,7 @@ public sealed partial class NavGrid
     /// </summary>
     internal int NearestNode(Vector3 p, float maxDistance, bool passableOnly)
     {
-        if (nodeY.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return -1;
+        if (nodes.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return -1;
         int cx = CellX(p.X), cz = CellZ(p.Z);
         // Distance from p to the grid itself: if it lies too far outside, nothing can be near.
         float outX = MathF.Max(0f, MathF.Max(originX - p.X, p.X - (originX + width * cellSize)));
@@ -211,7 +214,7 @@ public sealed partial class NavGrid
         int col = ColumnIndex(x, z);
         for (int n = columnStart[col]; n < columnStart[col + 1]; n++)
         {
-            if (passableOnly && blocked[n] > 0) continue;
+            if (passableOnly && nodes[n].Blocked > 0) continue;
             float d = Vector3.DistanceSquared(ClosestInCell(n, p), p);
             if (d <= bestD) { bestD = d; best = n; }
         }

@@ -30,7 +30,8 @@ public sealed class NavigationSystem : EngineSystem
         grid = new NavGrid(scene, scene.GetWorld<NavBuildSettings>() ?? new NavBuildSettings());
         scene.SetWorld(grid);
         grid.Rebuild();
-        Log.Line($"Navigation: '{scene.Name}' grid {grid.Width} x {grid.Depth} cells of {grid.CellSize:0.###} m, "
+        if (grid.NodeCount > 0)
+            Log.Line($"Navigation: '{scene.Name}' grid {grid.Width} x {grid.Depth} cells of {grid.CellSize:0.###} m, "
             + $"{grid.NodeCount} walkable floors in {grid.RegionCount} areas, built in {grid.BuildMilliseconds:0.#} ms");
         return grid;
     }

@@ -272,6 +272,47 @@ public class SoldierModelTests
     }
 
     [Fact]
+    public void RifleLetGoByOtherCode_StillLandsOnTheFloor()
+    {
+        using var scene = new SoldierScene();
+        var rig = scene.Spawn();
+        scene.Seconds(0.3f);
+        // A death driven through the animator alone, then the gun let go as a drop elsewhere does it.
+        rig.Animator!.SetTrigger(SoldierRig.DieBackwardTrigger);
+        rig.Animator.Play(SoldierRig.DyingState);
+        rig.Rifle!.Get<Rigidbody>()!.IsKinematic = false;
+        rig.Rifle.SetParent(null, keepWorld: true);
+        scene.Seconds(2f);
+        Assert.True(rig.Rifle.Get<BoxCollider>()!.Enabled);
+        Assert.InRange(rig.Rifle.Position.Y, -0.05f, 0.3f);
+    }
+
+    [Fact]
+    public void SoldierAnimation_AllocatesNothingOnceRunning()
+    {
+        using var scene = new SoldierScene();
+        var rig = scene.Spawn();
+        var animator = rig.Animator!;
+        void Run()
+        {
+            for (int i = 0; i < 240; i++)
+            {
+                rig.SetSpeed(i % 80 * 0.06f);
+                rig.SetAiming(i % 100 < 50);
+                rig.SetCrouch(i % 150 > 120);
+                if (i % 20 == 0) rig.Fire();
+                if (i % 45 == 0) rig.Hit();
+                animator.SetFloat(SoldierRig.SpeedParameter, rig.Speed, 0.15f, 1f / 60f);
+                animator.Advance(1f / 60f);
+            }
+        }
+        Run(); // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void DyingState_PlayedAfterADeathTrigger_FollowsIt()
     {
         using var scene = new SoldierScene();

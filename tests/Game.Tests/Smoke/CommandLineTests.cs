@@ -89,9 +89,9 @@ public class CommandLineTests
     [Fact]
     public void FirstScene_IsTheStartScene_WhenRegistered_ElseTheSandbox()
     {
-        using var host = new HeadlessHost(GameScenes.RegisterAll);
-        Assert.Equal(GameScenes.FallbackScene, GameScenes.FirstScene(host.Engine));
-        host.Engine.Scenes.Register(GameScenes.StartScene, _ => { });
-        Assert.Equal(GameScenes.StartScene, GameScenes.FirstScene(host.Engine));
+        using (var host = new HeadlessHost(GameScenes.RegisterAll))
+            Assert.Equal(GameScenes.StartScene, GameScenes.FirstScene(host.Engine));
+        using (var bare = new HeadlessHost(e => e.Scenes.Register(GameScenes.FallbackScene, _ => { })))
+            Assert.Equal(GameScenes.FallbackScene, GameScenes.FirstScene(bare.Engine));
     }
 }

@@ -169,6 +169,22 @@ public class LifecycleTests
         Assert.Null(Recorder.Instance);
     }
 
+    sealed class SelfDestroyer : Behaviour
+    {
+        protected internal override void OnCreated() => Engine.DestroyNow(Owner);
+    }
+
+    [Fact]
+    public void ObjectDestroyedWhileWaking_DoesNotWakeItsLaterBehaviours()
+    {
+        Recorder? later = null;
+        using var host = HostWith(s => { var o = s.Create("Dup"); o.Add<SelfDestroyer>(); later = o.Add<Recorder>(); });
+        host.Load("Test");
+        host.Step();
+        Assert.Empty(later!.Calls);
+        Assert.Null(host.Engine.Find("Dup"));
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 }

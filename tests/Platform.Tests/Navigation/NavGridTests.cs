@@ -207,6 +207,10 @@ public class NavGridTests
         Assert.True(grid.FindPath(a, b, path));
         // With the gate shut the way leads round the outside of the corridor.
         Assert.Contains(path, p => MathF.Abs(p.Z) > 1.5f);
+        // From under the gate itself the path first steps out of it.
+        Assert.True(grid.FindPath(new Vector3(0.1f, 0, 0), b, path));
+        Assert.True(path.Count >= 3);
+        Assert.False(grid.SamplePosition(new Vector3(0.1f, 0, 0), 0.2f, out _), "the gate's floor is not free to stand on");
 
         gate!.Get<NavigationObstacle>()!.Enabled = false;
         Assert.True(grid.FindPath(a, b, path));
@@ -240,5 +244,69 @@ public class NavGridTests
         for (int i = 0; i < 20; i++) grid.FindPath(a, b, path);
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
+    }
+
+    /// <summary>Shortest walk between two floors over the grid's links: a plain Dijkstra to check the search against.</summary>
+    static float ShortestWalk(NavGrid g, int from, int to)
+    {
+        var dist = new Dictionary<int, float> { [from] = 0f };
+        var open = new PriorityQueue<int, float>();
+        open.Enqueue(from, 0f);
+        while (open.TryDequeue(out int a, out float da))
+        {
+            if (a == to) return da;
+            if (da > dist[a]) continue;
+            for (int d = 0; d < 8; d++)
+            {
+                int b = g.Link(a, d);
+                if (b < 0) continue;
+                if (d >= 4 && (g.Link(a, d == 4 || d == 7 ? 0 : 2) < 0 || g.Link(a, d <= 5 ? 1 : 3) < 0)) continue;
+                float nd = da + Vector3.Distance(g.NodePosition(a), g.NodePosition(b));
+                if (dist.TryGetValue(b, out float old) && old <= nd) continue;
+                dist[b] = nd;
+                open.Enqueue(b, nd);
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
+    [Fact]
+    public void Paths_AreAsShortAsTheShortestWalkOverTheGrid()
+    {
+        using var host = NavFixture.Run(s =>
+        {
+            s.Floor(40f);
+            var rnd = new Random(3);
+            for (int i = 0; i < 90; i++)
+            {
+                var p = new Vector3(rnd.NextSingle() * 36 - 18, 0, rnd.NextSingle() * 36 - 18);
+                float size = 0.5f + rnd.NextSingle() * 2.5f;
+                s.Box("Crate", p + new Vector3(0, size * 0.5f, 0), new Vector3(size, size, size * (0.5f + rnd.NextSingle())),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, rnd.NextSingle() * 3f));
+            }
+            s.Wall(new Vector3(-20, 0, 4), new Vector3(12, 0, 4));
+            s.Wall(new Vector3(-12, 0, -6), new Vector3(20, 0, -6));
+        });
+        var grid = host.Grid();
+        var rnd = new Random(11);
+        var path = new List<Vector3>();
+        int checkedPairs = 0;
+        while (checkedPairs < 25)
+        {
+            var a = new Vector3(rnd.NextSingle() * 36 - 18, 0, rnd.NextSingle() * 36 - 18);
+            var b = new Vector3(rnd.NextSingle() * 36 - 18, 0, rnd.NextSingle() * 36 - 18);
+            int na = grid.NodeInCell(grid.CellX(a.X), grid.CellZ(a.Z), 0f, false);
+            int nb = grid.NodeInCell(grid.CellX(b.X), grid.CellZ(b.Z), 0f, false);
+            if (na < 0 || nb < 0 || grid.Region(na) != grid.Region(nb)) continue;
+            a = grid.NodePosition(na); b = grid.NodePosition(nb);
+            Assert.True(grid.FindPath(a, b, path), $"no path from {a} to {b}");
+            float best = ShortestWalk(grid, na, nb);
+            float got = NavFixture.Length(path);
+            // Pulled paths may cut the grid's 45-degree zig-zags, so they can be shorter; never much longer.
+            Assert.True(got <= best * 1.01f + 0.05f, $"path {a} -> {b}: {got:0.00} m, shortest walk {best:0.00} m");
+            foreach (var p in NavFixture.Along(path, 0.1f))
+                Assert.True(grid.TryGetHeight(p, out _), $"path {a} -> {b} leaves the walkable area at {p}");
+            checkedPairs++;
+        }
     }
 }

@@ -208,4 +208,28 @@ public class NavigationAgentTests
         Assert.True(NavFixture.FlatDistance(agent.Owner.Position, new Vector3(6, 0, -6 + 479 * 0.02f)) < 0.5f,
             $"chaser at {agent.Owner.Position}");
     }
+
+    [Fact]
+    public void Agent_ReplansRoundAnObstacle_MovedIntoItsWay()
+    {
+        NavigationAgent agent = null!;
+        SceneObject cart = null!;
+        using var host = NavFixture.Run(s =>
+        {
+            s.Floor(20f);
+            agent = Agent(s, "Walker", new Vector3(-7, 0, 0));
+            cart = s.Create("Cart", new Vector3(0, 0.75f, 8));
+            cart.Add<NavigationObstacle>().Size = new Vector3(1.5f, 1.5f, 4f);
+        });
+        host.Step();
+        Assert.True(agent.SetDestination(new Vector3(7, 0, 0)));
+        Assert.Equal(2, agent.Corners.Count);
+        host.Step(30);
+        // The cart rolls across the agent's straight way.
+        cart.Position = new Vector3(0, 0.75f, 0);
+        var trail = Walk(host, agent);
+        Assert.True(NavFixture.FlatDistance(new Vector3(7, 0, 0), agent.Owner.Position) < 0.25f);
+        foreach (var p in trail)
+            Assert.False(MathF.Abs(p.X) < 0.75f + 0.2f && MathF.Abs(p.Z) < 2f + 0.2f, $"walked through the cart at {p}");
+    }
 }

@@ -97,7 +97,7 @@ public static class SoldierModel
         var rig = new SoldierRig
         {
             Hips = j.Hips, Chest = j.Chest, Head = j.Head, RightHand = j.HandR, LeftHand = j.HandL,
-            Rifle = j.Rifle, Muzzle = j.Muzzle, Look = look, IsFemale = female,
+            Rifle = j.Rifle, RifleBody = rifleBody, Muzzle = j.Muzzle, Look = look, IsFemale = female,
         };
         AddBodies(j, build, rig);
 

@@ -21,6 +21,8 @@ public sealed class SoldierRig : Behaviour
     public SceneObject? Hips, Chest, Head, RightHand, LeftHand;
     /// <summary>The rifle in the right hand; dropped on death.</summary>
     public SceneObject? Rifle;
+    /// <summary>The rifle's body: kinematic while held. Code that lets it fall directly is noticed and handled as a drop.</summary>
+    public Rigidbody? RifleBody;
     /// <summary>Tip of the barrel: where shots and tracers start.</summary>
     public SceneObject? Muzzle;
     /// <summary>Colliders for shots: the head (tag "Headshot") and the body parts (tag "HitBox").</summary>
@@ -100,6 +102,12 @@ public sealed class SoldierRig : Behaviour
 
     protected override void OnFrame()
     {
+        if (!rifleDropped && RifleBody != null && !RifleBody.IsKinematic && Rifle != null)
+        {
+            // Someone let go of the rifle without DropRifle: its colliders still have to come on.
+            rifleDropped = true;
+            StartRoutine(EnableRifleColliders(Rifle));
+        }
         if (ragdoll) { WatchRagdoll(); return; }
         Animator?.SetFloat(SpeedParameter, dead ? 0f : targetSpeed, SpeedDampTime, Time.DeltaTime);
     }
@@ -144,7 +152,7 @@ public sealed class SoldierRig : Behaviour
         if (rifleDropped || Rifle == null || Rifle.IsDestroyed) return;
         rifleDropped = true;
         if (Rifle.IsDescendantOf(Owner)) Rifle.SetParent(Owner, keepWorld: true);
-        var body = Rifle.Get<Rigidbody>();
+        var body = RifleBody ?? Rifle.Get<Rigidbody>();
         if (body != null)
         {
             body.IsKinematic = false;

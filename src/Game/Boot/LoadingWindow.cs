@@ -1,0 +1,51 @@
+using System.Numerics;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Boot;
+
+/// <summary>Builds the loading window of a scene: hidden until a load starts, above the scene's screens.</summary>
+public static class LoadingWindow
+{
+    public static LoadingManager AddTo(Scene scene)
+    {
+        var canvas = Theme.Canvas(scene, "LoadingCanvas", Theme.LoadingWindowOrder).Owner;
+        // The manager sits on the always-active canvas so its routine runs while the window is shown or hidden.
+        var manager = canvas.Add<LoadingManager>();
+        manager.TipStrings = LoadingTips.All.ToList();
+
+        var window = canvas.AddChild("LoadingWindow");
+        window.Add(new RectPlacement()).Fill();
+        Theme.Backdrop(window);
+        manager.LoadingWindow = window;
+
+        var centre = new Vector2(0.5f, 0.5f);
+        Theme.Emblem(window, "Emblem", centre, new Vector2(0f, -330f), 96f);
+        var caption = Theme.Text(window, "Caption", "LOADING", centre, new Vector2(0f, -250f), new Vector2(600f, 40f), Theme.SmallSize, color: Palette.Accent, bold: true);
+        caption.Color = Palette.Accent;
+        manager.SceneText = Theme.Title(window, "Scene", "", centre, new Vector2(0f, -180f), new Vector2(1400f, 90f));
+
+        const float width = 1100f;
+        manager.loadingBar = Theme.ProgressBar(window, "Bar", centre, new Vector2(0f, -80f), new Vector2(width, 22f));
+        manager.ProgressText = Theme.Text(window, "Percent", "0%", centre, new Vector2(0f, -38f), new Vector2(width, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim);
+
+        var tip = Theme.Panel(window, "Tip", centre, new Vector2(0f, 120f), new Vector2(width, 200f)).Owner;
+        var badge = Theme.Box(tip, "Badge", Vector2.Zero, new Vector2(Theme.SpaceM, Theme.SpaceM), new Vector2(96f, 40f)).Owner;
+        badge.Add(new Picture { Color = Palette.Accent, CornerRadius = 20f, RaycastTarget = false });
+        Theme.Text(badge, "Text", "TIP", Vector2.Zero, Vector2.Zero, Vector2.Zero, Theme.CaptionSize, color: Palette.OnAccent, bold: true).Placement.Fill();
+        manager.TipText = Theme.Text(tip, "TipText", "", Vector2.Zero, new Vector2(Theme.SpaceM, 80f), new Vector2(width - 2 * Theme.SpaceM, 100f),
+            Theme.BodySize, TextAlign.TopLeft, Palette.Text);
+
+        var bottom = new Vector2(0.5f, 1f);
+        var buttonSize = new Vector2(Theme.ButtonWidth, Theme.ButtonHeight);
+        Theme.Button(window, "Cancel", "Cancel", bottom, new Vector2(-200f, -96f), buttonSize, ButtonLook.Neutral)
+            .Bind(manager, nameof(LoadingManager.CancelOperation));
+        var proceed = Theme.Button(window, "Continue", "Continue", bottom, new Vector2(200f, -96f), buttonSize);
+        proceed.Bind(manager, nameof(LoadingManager.SwitchScene));
+        manager.LoadButton = proceed.Owner;
+        proceed.Owner.SetActive(false);
+
+        window.SetActive(false);
+        return manager;
+    }
+}

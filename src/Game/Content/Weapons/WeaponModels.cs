@@ -1,0 +1,211 @@
+using System.Numerics;
+using OutpostStrike.Platform;
+using static OutpostStrike.Game.Content.Weapons.GunColors;
+
+namespace OutpostStrike.Game.Content.Weapons;
+
+/// <summary>
+/// First-person weapon models built from primitives, one per weapon of <see cref="WeaponTable"/>, each with
+/// gloved hands in the player's sleeves, its clips on a <see cref="ClipPlayer"/> and a <see cref="WeaponRig"/>
+/// naming its working parts. Layout of a built weapon:
+/// <code>
+/// root (ClipPlayer, WeaponRig; a gun behaviour moves this between its poses)
+///   Sway (for a sway behaviour)
+///     Model (moved by the clips: raise, lower, kick, reload tilt, run bob)
+///       parts ... "Muzzle", "MuzzleSmoke", "ShellPort", "Sight", "SightPoint", "Magazine", "Slide" ...
+///       "HandR", "HandL"
+/// </code>
+/// Model space: the bore runs along -Z at x = y = 0 and z = 0 is at the trigger, so the table's muzzle, port
+/// and sight offsets are model-space points.
+/// </summary>
+public static class WeaponModels
+{
+    /// <summary>Layer of first-person weapons, drawn only by the weapon camera over the world.</summary>
+    public const int RenderLayer = 8;
+
+    /// <summary>
+    /// Builds a weapon as a template (an inactive hierarchy outside any scene): copy it under the player's
+    /// camera with <c>Engine.Instantiate</c>. Every call makes a new, independent model. Without arms the
+    /// gloves and sleeves are left inactive (for display racks); what the hands hold still shows.
+    /// </summary>
+    public static SceneObject Build(int weaponId, bool withArms = true)
+    {
+        var data = WeaponTable.Get(weaponId);
+        var kit = new ModelKit("Weapon_" + weaponId, weaponId);
+        switch (weaponId)
+        {
+            case 0: Pistols.Pistol(kit, data, kit.Model, Polymer, Steel, second: false); Pistols.PistolArms(kit, data); break;
+            case 13: Pistols.Revolver(kit, data); break;
+            case 14: Pistols.TwoPistols(kit, data); break;
+            case 3 or 4 or 5 or 6 or 7: SubmachineGuns.Build(kit, data); break;
+            case 1 or 8 or 10 or 9 or 11: Rifles.Build(kit, data); break;
+            case 12 or 17 or 18 or 19: SniperRifles.Build(kit, data); break;
+            case 2: Shotguns.Pump(kit, data); break;
+            case 15: Shotguns.Drum(kit, data); break;
+            case 16: Shotguns.TwoBarrel(kit, data); break;
+            case 20: Heavy.MachineGun(kit, data); break;
+            case 21: Heavy.RotaryGun(kit, data); break;
+            case 22: Heavy.RocketLauncher(kit, data); break;
+            case WeaponTable.KnifeId: Melee.Knife(kit, data); break;
+            case WeaponTable.RemoteBombId: Melee.RemoteBomb(kit, data); break;
+        }
+        var rig = kit.Rig;
+        rig.HandL ??= kit.Model.FindChild(WeaponParts.HandL);
+        rig.HandR ??= kit.Model.FindChild(WeaponParts.HandR);
+        if (!withArms)
+        {
+            // Only the glove and sleeve go: what the hands hold (a knife, a detonator) stays.
+            foreach (var hand in new[] { rig.HandL, rig.HandR })
+            {
+                hand?.FindChild(ModelKit.ArmGlove)?.SetActive(false);
+                hand?.FindChild(ModelKit.ArmForearm)?.SetActive(false);
+            }
+        }
+        ModelKit.SetLayer(kit.Root, RenderLayer);
+        rig.Clips = WeaponAnimations.AddTo(kit.Root, rig, data);
+        return kit.Root;
+    }
+
+    /// <summary>Visible shapes of a built weapon (arms included when active), for keeping models within budget.</summary>
+    public static int CountShapes(SceneObject root, bool includeInactive = true)
+    {
+        int n = 0;
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (!includeInactive && !ActiveInTree(o, root)) continue;
+            foreach (var b in o.Behaviours) if (b is MeshShape) n++;
+        }
+        return n;
+    }
+
+    static bool ActiveInTree(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (!p.ActiveSelf) return false;
+            if (p == root) break;
+        }
+        return true;
+    }
+
+    // ---------------- parts shared by several guns ----------------
+
+    /// <summary>Rear notch block and front post whose tops stand on the line of sight.</summary>
+    internal static SceneObject IronSights(ModelKit kit, SceneObject parent, float height, float rearZ, float frontZ, Color color,
+        float rearBase = 0f, float frontBase = 0f, float width = 0.024f, bool register = true)
+    {
+        var sight = kit.Node(parent, WeaponParts.Sight, Vector3.Zero);
+        // The rear block stops just under the line of sight; two ears rise either side of the notch, and the
+        // front post's top sits on the line, seen in the notch.
+        const float notch = 0.004f;
+        float rh = height - notch - rearBase, fh = height - frontBase;
+        float ear = width * 0.3f;
+        kit.Box(sight, new Vector3(0, rearBase + rh / 2, rearZ), new Vector3(width, rh, 0.012f), color);
+        foreach (var side in new[] { -1f, 1f })
+            kit.Box(sight, new Vector3(side * (width - ear) / 2, height, rearZ), new Vector3(ear, notch * 2, 0.012f), color);
+        kit.Box(sight, new Vector3(0, frontBase + fh / 2, frontZ), new Vector3(0.005f, fh, 0.008f), color);
+        if (register)
+        {
+            SightPoint(kit, parent, height, rearZ);
+            kit.Rig.Sight = sight;
+        }
+        return sight;
+    }
+
+    /// <summary>
+    /// Open optic (reflex or holographic sight, or a carry-handle optic when long): a base under an open window
+    /// framed by two posts and a hood, a faint pane and a glowing dot on the line of sight, so looking through it
+    /// shows the target.
+    /// </summary>
+    internal static SceneObject RedDot(ModelKit kit, SceneObject parent, float height, float z, float railTop,
+        float length = 0.04f, float window = 0.026f, Color? body = null)
+    {
+        var c = body ?? PolymerGrey;
+        var sight = kit.Node(parent, WeaponParts.Sight, new Vector3(0, height, z));
+        float half = window / 2, post = 0.005f;
+        float under = height - half - railTop;
+        kit.Box(sight, new Vector3(0, -half - under / 2, 0), new Vector3(window + 2 * post, under, length), c);
+        foreach (var side in new[] { -1f, 1f })
+            kit.Box(sight, new Vector3(side * (half + post / 2), 0, 0), new Vector3(post, window, length), c);
+        kit.Box(sight, new Vector3(0, half + post / 2, 0), new Vector3(window + 2 * post, post, length), c);
+        kit.Box(sight, new Vector3(0, 0, -length / 2 + 0.002f), new Vector3(window, window, 0.002f), Lens.WithAlpha(0.22f));
+        kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, 0, -length / 2 + 0.004f), new Vector3(0.0025f), DotRed, DotRed, unlit: true);
+        SightPoint(kit, parent, height, z + length / 2 + 0.02f);
+        kit.Rig.Sight = sight;
+        return sight;
+    }
+
+    /// <summary>Telescopic sight on two rings: tube, wider objective and eyepiece bells, turret, dark lens.</summary>
+    internal static SceneObject Scope(ModelKit kit, SceneObject parent, float height, float z, float length, float railTop,
+        float tube = 0.03f, float bell = 0.046f, Color? body = null)
+    {
+        var c = body ?? Blued;
+        var sight = kit.Node(parent, WeaponParts.Sight, new Vector3(0, height, z));
+        kit.TubeZ(sight, "Tube", Vector3.Zero, tube, length, c);
+        kit.TubeZ(sight, "Objective", new Vector3(0, 0, -length * 0.5f - 0.02f), bell, 0.07f, c);
+        kit.TubeZ(sight, "Eyepiece", new Vector3(0, 0, length * 0.5f + 0.012f), bell * 0.82f, 0.05f, c);
+        kit.TubeZ(sight, "Lens", new Vector3(0, 0, -length * 0.5f - 0.056f), bell * 0.84f, 0.003f, Lens, Lens * 0.35f);
+        kit.TubeY(sight, new Vector3(0, tube * 0.5f + 0.008f, 0), 0.018f, 0.02f, c);
+        float ring = height - railTop;
+        kit.Box(sight, new Vector3(0, -ring / 2, -length * 0.28f), new Vector3(0.02f, ring, 0.014f), Steel);
+        kit.Box(sight, new Vector3(0, -ring / 2, length * 0.28f), new Vector3(0.02f, ring, 0.014f), Steel);
+        SightPoint(kit, parent, height, z + length * 0.5f + 0.05f);
+        kit.Rig.Sight = sight;
+        return sight;
+    }
+
+    static void SightPoint(ModelKit kit, SceneObject parent, float height, float z) =>
+        kit.Rig.SightPoint = kit.Node(parent, WeaponParts.SightPoint, new Vector3(0, height, z));
+
+    /// <summary>
+    /// A box magazine hanging from a well at <paramref name="top"/>: straight, or in two segments that curve
+    /// forward by <paramref name="curve"/> degrees. Leaning forward by <paramref name="lean"/>.
+    /// </summary>
+    internal static SceneObject BoxMagazine(ModelKit kit, SceneObject parent, Vector3 top, float width, float length, float depth,
+        Color color, float curve = 0f, float lean = 0f, string name = WeaponParts.Magazine)
+    {
+        var mag = kit.Node(parent, name, top, lean != 0f ? new Vector3(lean, 0, 0) : null);
+        if (curve == 0f)
+        {
+            kit.Box(mag, new Vector3(0, -length / 2, 0), new Vector3(width, length, depth), color);
+            kit.Box(mag, new Vector3(0, -length - 0.005f, 0), new Vector3(width + 0.006f, 0.01f, depth + 0.006f), color * 0.8f);
+        }
+        else
+        {
+            float upper = length * 0.5f;
+            kit.Box(mag, new Vector3(0, -upper / 2, 0), new Vector3(width, upper, depth), color);
+            var lower = kit.Node(mag, "Lower", new Vector3(0, -upper + 0.004f, 0), new Vector3(curve, 0, 0));
+            kit.Box(lower, new Vector3(0, -(length - upper) / 2, 0.0f), new Vector3(width, length - upper, depth), color);
+        }
+        if (name == WeaponParts.Magazine) kit.Rig.Magazine = mag; else kit.Rig.Magazine2 = mag;
+        return mag;
+    }
+
+    /// <summary>Pistol grip at the back of a trigger guard, raked back by <paramref name="rake"/> degrees.</summary>
+    internal static SceneObject Grip(ModelKit kit, SceneObject parent, Vector3 top, float length, Color color, float rake = 16f, float width = 0.03f, float depth = 0.04f)
+    {
+        var grip = kit.Node(parent, "Grip", top, new Vector3(-rake, 0, 0));
+        kit.Box(grip, new Vector3(0, -length / 2, 0), new Vector3(width, length, depth), color);
+        return grip;
+    }
+
+    /// <summary>Trigger guard (a bottom bar and a front bar) with the trigger inside it.</summary>
+    internal static void TriggerGuard(ModelKit kit, SceneObject parent, float y, float zFront, float zBack, Color color)
+    {
+        float len = zBack - zFront;
+        kit.Box(parent, new Vector3(0, y - 0.028f, (zFront + zBack) / 2), new Vector3(0.008f, 0.006f, len), color);
+        kit.Box(parent, new Vector3(0, y - 0.012f, zFront + 0.02f), new Vector3(0.006f, 0.022f, 0.008f), Steel);
+    }
+
+    /// <summary>
+    /// The two hands of a long gun: the right one round the pistol grip, the left one under the fore-end, the
+    /// forearms running back to elbows outside the view.
+    /// </summary>
+    internal static void LongGunArms(ModelKit kit, Vector3 gripHand, Vector3 foreHand, float foreWidth = 0.05f)
+    {
+        kit.Arm(kit.Model, WeaponParts.HandR, gripHand, gripHand + new Vector3(0.13f, -0.17f, 0.3f),
+            new Vector3(0.05f, 0.07f, 0.075f), new Vector3(-14f, 0f, 0f));
+        kit.Arm(kit.Model, WeaponParts.HandL, foreHand, foreHand + new Vector3(-0.16f, -0.19f, 0.3f),
+            new Vector3(foreWidth + 0.018f, 0.045f, 0.085f), new Vector3(0f, 8f, -12f));
+    }
+}

@@ -1,0 +1,251 @@
+using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Level;
+
+/// <summary>
+/// The level's game manager: the counters of the mission (enemies handed out, killed, headshots), the kill
+/// streak banners, the victory decision, the player's placement and re-arming, the single weapon pickup, the
+/// floating damage numbers and the enemy template catalogue. One lives in every level scene; others reach it
+/// through <see cref="Instance"/>.
+/// </summary>
+public sealed class GameManagerScript : Behaviour
+{
+    /// <summary>The first manager created while its object exists.</summary>
+    public static GameManagerScript? Instance;
+
+    /// <summary>While true the player body ignores every damage call.</summary>
+    public bool isInvincible;
+
+    // ----- counters -----
+    public int totalKilledEnemies;
+    public int spawnedEnemies;
+    public int totalInLevelEnemy;
+    public int totalHeadshot;
+    public int killCount_;
+
+    // ----- enemy catalogue -----
+    public SceneObject?[] Enemies = Array.Empty<SceneObject?>();
+    public SceneObject? miniBossModel;
+    public SceneObject? bossAIModel;
+    public SceneObject?[] FemaleCompanion = Array.Empty<SceneObject?>();
+    public SceneObject? fCompanionSpawnPoint;
+
+    // ----- player -----
+    public SceneObject? player;
+    public SceneObject? playerHead;
+    public SceneObject?[] FPSPlayerData = Array.Empty<SceneObject?>();
+    public playerrotate? playerRotator;
+
+    // ----- HUD pieces -----
+    public Label? enemiesCounter;
+    public SceneObject? headshot;
+    public Label? doubleKillTM;
+    public SceneObject? normalKillTM, criticalKill;
+    public SceneObject? weaponPickHolder, weaponPickUp;
+    /// <summary>Parent of the floating damage numbers (carries a <see cref="FloatingCombatText"/>).</summary>
+    public SceneObject? parentPopupTransform;
+    public Color victoryCounterColor = new(0.35f, 0.95f, 0.4f);
+
+    protected override void OnCreated()
+    {
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        // A solo level always starts at full speed, also when it was left paused or in slow motion.
+        if (LevelContext.SelectedMode == 0) Time.TimeScale = 1f;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    // ---------------- headshots and damage numbers ----------------
+
+    /// <summary>
+    /// Counts one headshot and shows the headshot icon in solo play. Nothing happens in team deathmatch or while
+    /// the icon of the previous headshot still shows.
+    /// </summary>
+    public void TriggerHeadshot()
+    {
+        if (LevelContext.IsTeamDeathmatch) return;
+        if (headshot != null && headshot.ActiveSelf) return;
+        totalHeadshot++;
+        headshot?.SetActive(true);
+        SoundManagerScript.Instance?.TriggerHeadshot();
+    }
+
+    /// <summary>A floating number from 13 to 20 at the object: id 1 as a critical hit, id 0 as a hit, others nothing.</summary>
+    public void TriggerFloatingDamage(SceneObject? gamObj, int id)
+    {
+        if (gamObj == null || (id != 0 && id != 1)) return;
+        int amount = Random.Range(13, 21);
+        var popups = parentPopupTransform?.Get<FloatingCombatText>();
+        popups?.Show(gamObj.Position + new System.Numerics.Vector3(0f, 0.3f, 0f), amount, critical: id == 1);
+    }
+
+    // ---------------- kills ----------------
+
+    /// <summary>Refreshes the kill counter and starts the victory when the kills reach the mission's total (solo only).</summary>
+    public void SetEnemyCounter()
+    {
+        if (LevelContext.SelectedMode != 0) return;
+        if (enemiesCounter != null) enemiesCounter.Text = $"{totalKilledEnemies}/{totalInLevelEnemy}";
+        GP_UIManagerScript.instance?.AddInGameCashCounter();
+        if (totalKilledEnemies == totalInLevelEnemy) ShowVictory();
+    }
+
+    /// <summary>Advances the kill streak: "Double Kill", then "Tripple Kill"; the fourth kill starts over without a banner.</summary>
+    public void SetDoubleKillCount()
+    {
+        int k = killCount_;
+        killCount_ = k + 1;
+        switch (k)
+        {
+            case 2:
+                ShowBanner("Tripple Kill");
+                break;
+            case 1:
+                ShowBanner("Double Kill");
+                break;
+            case 0:
+                if (doubleKillTM != null) doubleKillTM.Text = "";
+                if (normalKillTM != null && Random.Range(0, 3) == 0) normalKillTM.SetActive(true);
+                if (criticalKill != null && !(normalKillTM?.ActiveSelf ?? false) && Random.Range(0, 3) == 0) criticalKill.SetActive(true);
+                break;
+            default:
+                killCount_ = 0;
+                break;
+        }
+    }
+
+    void ShowBanner(string text)
+    {
+        if (doubleKillTM == null) return;
+        doubleKillTM.Text = text;
+        doubleKillTM.Owner.SetActive(true);
+    }
+
+    /// <summary>Starts the victory: slow motion, the counter turns green, the victory banner follows.</summary>
+    public void ShowVictory()
+    {
+        SlomoTimeManagerScript.Instance?.DoSlowMotion();
+        if (enemiesCounter != null) enemiesCounter.Color = victoryCounterColor;
+        GP_UIManagerScript.instance?.EnableSoloTagWithDelay();
+    }
+
+    /// <summary>Places the level's single weapon pickup where an enemy fell, unless it is already showing.</summary>
+    public void EnablingWeaponPickUp(SceneObject? pos)
+    {
+        Log.Line("In Pickup!");
+        if (pos == null || weaponPickUp == null || weaponPickUp.ActiveSelf) return;
+        if (weaponPickHolder != null) weaponPickHolder.Position = pos.Position;
+        weaponPickUp.SetActive(true);
+    }
+
+    // ---------------- enemy templates ----------------
+
+    /// <summary>The enemy template of a kind; the last enemy handed out in a mission (after the first) is the mini-boss.</summary>
+    public SceneObject? GetEnemyWithID(int enemiyID)
+    {
+        SceneObject? result;
+        if (totalInLevelEnemy == spawnedEnemies + 1 && LevelContext.SelectedMission > 0 && miniBossModel != null) result = miniBossModel;
+        else result = (uint)enemiyID < (uint)Enemies.Length ? Enemies[enemiyID] : null;
+        spawnedEnemies++;
+        return result;
+    }
+
+    public SceneObject? GetRandomEnemy() => GetEnemyWithID(Random.Range(0, Enemies.Length));
+
+    // ---------------- the player ----------------
+
+    /// <summary>Switches the first-person player objects on or off together.</summary>
+    public void ToSetFpsController(bool on)
+    {
+        foreach (var o in FPSPlayerData) o?.SetActive(on);
+    }
+
+    public void SwitchToFPSController() => ToSetFpsController(true);
+
+    /// <summary>Moves the player to a placement, switches the first-person objects on and re-arms the starting weapon.</summary>
+    public void ResetPlayerFPSPosition(SceneObject? playerPos)
+    {
+        if (player == null || playerPos == null) return;
+        player.SetActive(false);
+        ResetPlayerModelPosition(player, playerPos);
+        ToSetFpsController(true);
+        player.SetActive(true);
+        player.Get<weaponselector>()?.EquipPrimaryWeapon();
+    }
+
+    /// <summary>Copies a placement's position and rotation onto an object; the player body is moved while switched off.</summary>
+    public void ResetPlayerModelPosition(SceneObject? obj, SceneObject? toSetPos)
+    {
+        if (obj == null || toSetPos == null) return;
+        bool isPlayer = obj.Get<playercontroller>() != null;
+        if (isPlayer) obj.SetActive(false);
+        obj.SetPositionAndRotation(toSetPos.Position, toSetPos.Rotation);
+        if (isPlayer && !obj.ActiveSelf) obj.SetActive(true);
+    }
+
+    /// <summary>Look sensitivity from a slider.</summary>
+    public void ToSetTouchSensitivity(float amount)
+    {
+        if (playerRotator != null) playerRotator.normalSens = amount;
+    }
+
+    /// <summary>Kills the player (the body hands the death over on its next frame).</summary>
+    public void DoPlayerDie()
+    {
+        var body = player?.Get<playercontroller>();
+        if (body != null) body.hitpoints = -1f;
+    }
+
+    // ---------------- reward item ----------------
+
+    /// <summary>Reward item of the won mission, 0 to 7.</summary>
+    public int rewardeditemID;
+    public SceneObject? rewardPanel;
+
+    /// <summary>Weapon items: item index and the weapon ID it unlocks.</summary>
+    static readonly (int item, int weaponId)[] WeaponRewards = { (1, 9), (3, 2), (5, 7), (6, 17) };
+
+    /// <summary>Pays the reward item of the won mission: grenades, a health kit, or a weapon not yet owned.</summary>
+    public void GiveMissionCompleteReward()
+    {
+        var prefs = Engine.Prefs;
+        bool paid = false;
+        if (rewardeditemID == 2)
+        {
+            prefs.SetInt(LevelKeys.HaveHealthKit, prefs.GetInt(LevelKeys.HaveHealthKit) + 1);
+            paid = true;
+        }
+        foreach (var (item, weaponId) in WeaponRewards)
+        {
+            var key = ProfileKeys.WeaponKeys[weaponId];
+            if (item != rewardeditemID || prefs.GetInt(key) != 0) continue;
+            prefs.SetInt(key, 1);
+            prefs.SetInt(ProfileKeys.PrimaryWeaponId, weaponId);
+            paid = true;
+        }
+        // Items 0, 4 and 7, and a weapon the player already owns, give two grenades.
+        if (!paid) prefs.SetInt(LevelKeys.HaveGrenades, prefs.GetInt(LevelKeys.HaveGrenades) + 2);
+        rewardPanel?.SetActive(false);
+        GP_UIManagerScript.instance?.soloVictoryTag?.SetActive(true);
+    }
+
+    /// <summary>Seconds the view shakes after an explosion nearby.</summary>
+    public float explosionShakeSeconds = 0.45f;
+
+    /// <summary>
+    /// Shakes the player's view (explosions nearby): the head animator's "ExplosionShake" where the head has one,
+    /// and the view shake under the player's head.
+    /// </summary>
+    public void DoPlayerExplosionShake()
+    {
+        if (playerHead?.Get<Animator>() is { } animator && animator.HasParameter("ExplosionShake")) animator.SetTrigger("ExplosionShake");
+        var shake = playerHead?.GetInChildren<CameraShake>(includeInactive: true) ?? player?.GetInChildren<CameraShake>(includeInactive: true);
+        shake?.StartShake(explosionShakeSeconds);
+    }
+}

@@ -1,0 +1,30 @@
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Level;
+
+/// <summary>
+/// On the object the player body leaves where it died in solo play: the touch controls vanish at once and,
+/// 3 s later, the mission-failed screen opens (solo and environment levels).
+/// </summary>
+public sealed class PlayerDyingHandlerScript : Behaviour
+{
+    public GP_UIManagerScript? UIM;
+    public float failedScreenDelay = 3f;
+
+    protected override void OnCreated()
+    {
+        UIM = GP_UIManagerScript.instance;
+        if (UIM != null)
+            foreach (var o in UIM.controllerUI)
+                if (o?.Get<WidgetGroup>() is { } g) g.Alpha = 0f;
+        CallLater(nameof(TriggerMissionFailedScreen), failedScreenDelay);
+    }
+
+    public void TriggerMissionFailedScreen()
+    {
+        if (LevelContext.SelectedMode is 0 or 2) UIM?.TriggerScreen(GP_UIManagerScript.MissionFailedScreen, 0f);
+    }
+
+    /// <summary>Bound to an animation event of the death object: hides the rest of the HUD.</summary>
+    public void HideOtherUI() => UIM?.ToSetOtherUI(false);
+}

@@ -1,0 +1,48 @@
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Level;
+
+/// <summary>
+/// The victory moment's slow motion: drops the time scale to <see cref="slowDownFactor"/>, then lets it climb
+/// back to 1 over <see cref="slowDownLength"/> seconds of real time while the game runs and the player lives.
+/// </summary>
+public sealed class SlomoTimeManagerScript : Behaviour
+{
+    public static SlomoTimeManagerScript? Instance;
+
+    public GP_UIManagerScript? UIM;
+    public SceneObject? player;
+    public float slowDownFactor = 0.05f;
+    public float slowDownLength = 2f;
+    /// <summary>The time scale may recover.</summary>
+    public bool isTime = true;
+
+    protected override void OnCreated()
+    {
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void DoSlowMotion()
+    {
+        Time.TimeScale = slowDownFactor;
+        Time.FixedStep = 0.2f * Time.TimeScale;
+        Log.Line("Do Slomo!");
+    }
+
+    public void StopTime() => isTime = false;
+    public void StartTime() => isTime = true;
+
+    protected override void OnFrame()
+    {
+        if (UIM == null || player == null || UIM.isGamePause || !player.ActiveInHierarchy || !isTime) return;
+        if (Time.TimeScale >= 1f) return;
+        Time.TimeScale = Math.Clamp(Time.TimeScale + 1f / MathF.Max(0.01f, slowDownLength) * Time.RealDeltaTime, 0f, 1f);
+        // Back at full speed, physics returns to its normal step (the clock is shared with every later scene).
+        if (Time.TimeScale >= 1f) Time.FixedStep = Clock.DefaultFixedStep;
+    }
+}

@@ -1,0 +1,11 @@
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Player;
+
+/// <summary>Removes a tracer <see cref="despawnTime"/> seconds after it appeared.</summary>
+public sealed class TracerScript : Behaviour
+{
+    public float despawnTime = 0.12f;
+
+    protected override void OnFirstFrame() => Engine.Destroy(Owner, despawnTime);
+}

@@ -1,0 +1,30 @@
+using OutpostStrike.Game.Level;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Player;
+
+/// <summary>
+/// Asks the host to lock the mouse (hidden, turning its motion into look) while the player is alive and
+/// playing; the pointer is freed on pause, on the in-level screens, at death and while the on-screen controls
+/// are shown, so the mouse can work them.
+/// </summary>
+public sealed class PointerLockWhilePlaying : Behaviour
+{
+    public SceneObject? player;
+
+    public bool Wanted { get; private set; }
+
+    protected override void OnFrame()
+    {
+        var hud = GP_UIManagerScript.instance;
+        bool playing = player != null && !player.IsDestroyed && player.ActiveInHierarchy && !(hud?.isGamePause ?? false);
+        Wanted = playing && !Engine.Controls.CanvasShown;
+        Engine.Pointer.LockWanted = Wanted;
+    }
+
+    protected override void OnDisabled()
+    {
+        Wanted = false;
+        Engine.Pointer.LockWanted = false;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Player;
+
+#pragma warning disable CS8981 // the game's behaviour names are lower case by design
+
+/// <summary>
+/// Turns the player body left and right from "Mouse X" (aiming: <see cref="aimSens"/>, else
+/// <see cref="normalSens"/>), with an optional recoil kick that recovers, smoothed towards the target. On a
+/// ladder the body faces the ladder. A positive angle turns right (clockwise seen from above).
+/// </summary>
+public sealed class playerrotate : Behaviour
+{
+    public float sensitivityX = 6f;
+    public float minimumX = -360f, maximumX = 360f;
+    public float rotationX;
+    public float aimSens = 2f, normalSens = 6f;
+    public bool climbing;
+    public float offsetX, totalOffsetX;
+    public float resetSpeed = 1f, resetDelay, maxKickback;
+    public float smoothFactor = 2f;
+    public Quaternion tRotation = Quaternion.Identity;
+    public Vector3 ladderforward;
+    public Quaternion originalRotation = Quaternion.Identity;
+    public Quaternion ladderrotation = Quaternion.Identity;
+    public GP_UIManagerScript? UIM;
+
+    protected override void OnFirstFrame()
+    {
+        originalRotation = Owner.LocalRotation;
+        UIM ??= GP_UIManagerScript.instance;
+    }
+
+    protected override void OnFrame()
+    {
+        var hud = UIM ?? GP_UIManagerScript.instance;
+        if (hud != null && hud.isGamePause) return;
+        var controls = Engine.Controls;
+        float dt = Time.DeltaTime;
+
+        sensitivityX = PlayerInput.AimPressed(controls) ? aimSens : normalSens;
+        float turn = controls.GetAxis(ControlNames.MouseX) * sensitivityX;
+        rotationX += turn;
+
+        float r = totalOffsetX > 0f ? Math.Clamp(resetSpeed * dt, 0f, totalOffsetX) : Math.Clamp(-resetSpeed * dt, totalOffsetX, 0f);
+        if (resetDelay > 0f)
+        {
+            resetDelay = MathF.Max(0f, resetDelay - dt);
+            r = 0f;
+        }
+        if (Random.Value < 0.5f) offsetX = -offsetX;
+        if ((totalOffsetX >= 0f && totalOffsetX < maxKickback) || (totalOffsetX > -maxKickback && totalOffsetX <= 0f)) totalOffsetX += offsetX;
+        else resetDelay *= 0.5f;
+
+        if (rotationX < -360f) rotationX += 360f;
+        else if (rotationX > 360f) rotationX -= 360f;
+        rotationX = Math.Clamp(rotationX, minimumX, maximumX) + offsetX - r;
+        if (turn < 0f) totalOffsetX += turn;
+        totalOffsetX = MathF.Max(totalOffsetX - r, 0f);
+
+        if (!climbing)
+        {
+            // Our up axis turns counter-clockwise for positive angles, so a right turn is a negative one.
+            tRotation = originalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -rotationX * MathUtil.Deg2Rad);
+        }
+        else if (ladderforward.LengthSquared() > 1e-8f)
+        {
+            tRotation = MathUtil.LookRotation(ladderforward, Vector3.UnitY);
+            ladderrotation = tRotation;
+            originalRotation = tRotation;
+            rotationX = 0f;
+        }
+
+        float f2 = Math.Clamp(totalOffsetX * smoothFactor, 1f, MathF.Max(1f, smoothFactor));
+        Owner.LocalRotation = Quaternion.Slerp(Owner.LocalRotation, tRotation, Math.Clamp(f2 * (dt * 25f / smoothFactor), 0f, 1f));
+    }
+}

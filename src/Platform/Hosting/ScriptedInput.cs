@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// One scripted press for a developer run: a named control held (or an axis set to <see cref="Value"/>) in
+/// every frame from <see cref="FirstFrame"/> to <see cref="LastFrame"/>, counting the run's frames from 1.
+/// </summary>
+public sealed record ScriptedInput(string Control, float? Value, int FirstFrame, int LastFrame)
+{
+    public const int MaxEntries = 64;
+    public const int MaxNameLength = 40;
+
+    public bool IsAxis => Value.HasValue;
+    public bool Covers(long frame) => frame >= FirstFrame && frame <= LastFrame;
+
+    /// <summary>
+    /// Reads "Fire1@60-120,Mouse X=0.5@10-30": entries split by commas, each a control name, an optional
+    /// "=value" for an axis, and "@first-last" frames (or "@frame" for one). Returns null and an error for
+    /// anything else.
+    /// </summary>
+    public static IReadOnlyList<ScriptedInput>? ParseList(string? text, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(text)) { error = "needs at least one entry such as Fire1@60-120"; return null; }
+        var parts = text.Split(',');
+        if (parts.Length > MaxEntries) { error = $"takes at most {MaxEntries} entries"; return null; }
+        var list = new List<ScriptedInput>(parts.Length);
+        foreach (var raw in parts)
+        {
+            var entry = raw.Trim();
+            int at = entry.LastIndexOf('@');
+            if (at <= 0) { error = $"'{entry}' needs a frame range after '@', such as Jump@30-40"; return null; }
+            string head = entry[..at].Trim(), range = entry[(at + 1)..].Trim();
+            string name = head;
+            float? value = null;
+            int eq = head.IndexOf('=');
+            if (eq >= 0)
+            {
+                name = head[..eq].Trim();
+                var v = head[(eq + 1)..].Trim();
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || MathF.Abs(f) > 1000f)
+                {
+                    error = $"'{entry}': '{v}' is not an axis value between -1000 and 1000";
+                    return null;
+                }
+                value = f;
+            }
+            if (!ValidName(name)) { error = $"'{entry}': '{name}' is not a control name (letters, digits and spaces, at most {MaxNameLength})"; return null; }
+            if (!ReadRange(range, out int first, out int last)) { error = $"'{entry}': '{range}' is not a frame range such as 60-120 (frames from 1)"; return null; }
+            list.Add(new ScriptedInput(name, value, first, last));
+        }
+        return list;
+    }
+
+    static bool ValidName(string name)
+    {
+        if (name.Length == 0 || name.Length > MaxNameLength || name[0] == ' ' || name[^1] == ' ') return false;
+        foreach (char c in name) if (!(char.IsAsciiLetterOrDigit(c) || c == ' ' || c == '_')) return false;
+        return true;
+    }
+
+    static bool ReadRange(string text, out int first, out int last)
+    {
+        first = last = 0;
+        int dash = text.IndexOf('-');
+        string a = dash < 0 ? text : text[..dash], b = dash < 0 ? text : text[(dash + 1)..];
+        const NumberStyles whole = NumberStyles.None;
+        return int.TryParse(a, whole, CultureInfo.InvariantCulture, out first) && int.TryParse(b, whole, CultureInfo.InvariantCulture, out last)
+            && first >= 1 && last >= first;
+    }
+}
+
+/// <summary>
+/// Plays scripted presses into an engine's named controls and the plain input of the same names (as a test
+/// press does), as their own source so they add to what the devices report. Call <see cref="Apply"/> before
+/// each frame with that frame's number (from 1).
+/// </summary>
+public sealed class ScriptedInputPlayer
+{
+    readonly IReadOnlyList<ScriptedInput> entries;
+    readonly object source = new();
+
+    public ScriptedInputPlayer(IReadOnlyList<ScriptedInput> entries) => this.entries = entries;
+
+    public void Apply(Engine engine, long frame)
+    {
+        var controls = engine.Controls;
+        var keys = engine.Keyboard;
+        // Releases first, so an axis scripted twice over one frame range ends with the covering entry's value.
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Covers(frame)) continue;
+            if (e.IsAxis)
+            {
+                if (AnyAxisCovers(e.Control, frame)) continue;
+                controls.SetAxis(e.Control, 0f, source);
+                keys.SetAxis(e.Control, 0f, source);
+            }
+            else if (!AnyButtonCovers(e.Control, frame))
+            {
+                controls.SetButton(e.Control, false, source);
+                keys.SetButton(e.Control, false, source);
+            }
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Covers(frame)) continue;
+            if (e.IsAxis)
+            {
+                controls.SetAxis(e.Control, e.Value!.Value, source);
+                keys.SetAxis(e.Control, e.Value!.Value, source);
+            }
+            else
+            {
+                controls.SetButton(e.Control, true, source);
+                keys.SetButton(e.Control, true, source);
+            }
+        }
+    }
+
+    bool AnyAxisCovers(string control, long frame)
+    {
+        for (int i = 0; i < entries.Count; i++) if (entries[i].IsAxis && entries[i].Control == control && entries[i].Covers(frame)) return true;
+        return false;
+    }
+
+    bool AnyButtonCovers(string control, long frame)
+    {
+        for (int i = 0; i < entries.Count; i++) if (!entries[i].IsAxis && entries[i].Control == control && entries[i].Covers(frame)) return true;
+        return false;
+    }
+}

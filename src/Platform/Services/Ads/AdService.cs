@@ -1,0 +1,285 @@
+using System.Runtime.CompilerServices;
+
+namespace OutpostStrike.Platform;
+
+/// <summary>
+/// Local, offline stand-in for the advertising networks. It records the player's consent in the preference
+/// store, and once initialised shows its adverts as widget overlays above every screen: a banner strip, caller
+/// owned banner views (the medium rectangle), an interstitial card the player closes, and a rewarded "video"
+/// that counts down in real time and reports whether it was watched to the end. A second network serves
+/// banners by placement once it reports ready. Nothing goes over a network.
+/// </summary>
+public sealed partial class AdService : EngineSystem
+{
+    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
+    internal static void RegisterWithEngine() =>
+        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "ads", static _ => new AdService());
+
+    AdSettings settings = new();
+    Action<RewardedResult>? rewardedCallback;
+    float rewardedLeft;
+    bool rewardedWatched;
+    double secondReadyAt = double.MaxValue;
+    readonly List<AdBannerView> views = new();
+
+    /// <summary>Identifiers and look of the adverts. Replacing it rebuilds the overlays the next time they show.</summary>
+    public AdSettings Settings
+    {
+        get => settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            settings = value;
+            DiscardOverlays();
+        }
+    }
+
+    // ---------------- consent ----------------
+
+    /// <summary>True once the player's choice (either way) is in the preference store.</summary>
+    public bool IsConsentRecorded => Consent != null;
+
+    /// <summary>The recorded choice: true personalised adverts, false not, null not recorded yet.</summary>
+    public bool? Consent
+    {
+        get
+        {
+            var prefs = Engine.Prefs;
+            var key = settings.ConsentKey;
+            if (!prefs.HasKey(key)) return null;
+            // A value of another type (a hand-edited file) counts as no recorded choice.
+            int a = prefs.GetInt(key, int.MinValue), b = prefs.GetInt(key, int.MaxValue);
+            if (a != b) return null;
+            return a != 0;
+        }
+    }
+
+    public void RecordConsent(bool personalised)
+    {
+        Engine.Prefs.SetInt(settings.ConsentKey, personalised ? 1 : 0);
+        Log.Line($"Ads: consent recorded, {(personalised ? "personalised" : "non-personalised")} adverts");
+    }
+
+    // ---------------- initialise ----------------
+
+    public bool IsInitialised { get; private set; }
+
+    public void Initialise()
+    {
+        if (IsInitialised) return;
+        IsInitialised = true;
+        Log.Line($"Ads: {settings.NetworkName} initialised (app {settings.AppId}, {ConsentText}{(settings.TestMode ? ", test mode" : "")})");
+    }
+
+    string ConsentText => Consent == true ? "personalised" : "non-personalised";
+
+    bool Ready(string what)
+    {
+        if (IsInitialised) return true;
+        Log.Line($"Ads: {what} requested before the advertising service was initialised; nothing shown");
+        return false;
+    }
+
+    // ---------------- banner strip ----------------
+
+    public bool IsBannerShown => banner != null && !banner.IsDestroyed && banner.ActiveSelf;
+    public AdPosition BannerPosition { get; private set; } = AdPosition.Top;
+    /// <summary>The network whose banner the strip shows.</summary>
+    public string BannerNetwork { get; private set; } = "";
+
+    /// <summary>Shows the banner strip of the first network. A medium rectangle asked for here opens a banner view instead.</summary>
+    public void ShowBanner(AdPosition position = AdPosition.Top, BannerSize size = BannerSize.Standard)
+    {
+        if (size == BannerSize.MediumRectangle) { ShowBannerView(size, position); return; }
+        if (!Ready("banner")) return;
+        ShowStrip(position, settings.NetworkName);
+    }
+
+    public void HideBanner()
+    {
+        if (banner != null && !banner.IsDestroyed) banner.SetActive(false);
+    }
+
+    void ShowStrip(AdPosition position, string network)
+    {
+        BannerPosition = position == AdPosition.Bottom || position == AdPosition.BottomLeft || position == AdPosition.BottomRight
+            ? AdPosition.Bottom : AdPosition.Top;
+        BannerNetwork = network;
+        var root = BannerStrip();
+        PlaceStrip(BannerPosition, network);
+        root.SetActive(true);
+    }
+
+    // ---------------- banner views ----------------
+
+    /// <summary>Banner views on screen now.</summary>
+    public int BannerViewCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < views.Count; i++) if (views[i].IsShown) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Loads a banner view that the caller owns: it stays until <see cref="AdBannerView.Destroy"/>. Null (with
+    /// a log line) before the service is initialised.
+    /// </summary>
+    public AdBannerView? ShowBannerView(BannerSize size, AdPosition position)
+    {
+        if (!Ready("banner view")) return null;
+        views.RemoveAll(static v => !v.IsShown);
+        var view = new AdBannerView(this, BuildBannerView(size, position), size, position);
+        views.Add(view);
+        return view;
+    }
+
+    /// <summary>Removes every banner view of a size from the screen.</summary>
+    public void DestroyBannerViews(BannerSize size)
+    {
+        foreach (var v in views.ToArray()) if (v.Size == size) v.Destroy();
+    }
+
+    internal void Forget(AdBannerView view) => views.Remove(view);
+
+    // ---------------- interstitial ----------------
+
+    public bool IsInterstitialShown => interstitial != null && !interstitial.IsDestroyed && interstitial.ActiveSelf;
+
+    /// <summary>Shows the full-screen card; the player closes it. Not shown over a running rewarded video.</summary>
+    public void ShowInterstitial()
+    {
+        if (!Ready("interstitial")) return;
+        if (IsRewardedVideoShown) { Log.Line("Ads: interstitial skipped while a rewarded video is showing"); return; }
+        Interstitial().SetActive(true);
+    }
+
+    public void CloseInterstitial()
+    {
+        if (interstitial != null && !interstitial.IsDestroyed) interstitial.SetActive(false);
+    }
+
+    // ---------------- rewarded video ----------------
+
+    public bool IsRewardedVideoShown => rewarded != null && !rewarded.IsDestroyed && rewarded.ActiveSelf;
+    /// <summary>True once the shown video has run to its end (it stays on screen until closed).</summary>
+    public bool IsRewardedVideoWatched => IsRewardedVideoShown && rewardedWatched;
+    /// <summary>Real seconds until the shown video counts as watched.</summary>
+    public float RewardedSecondsLeft => IsRewardedVideoShown ? rewardedLeft : 0f;
+
+    /// <summary>
+    /// Shows a rewarded video. The callback runs exactly once: completed when the countdown reaches its end,
+    /// not completed when the player closes it early or when no video can be shown.
+    /// </summary>
+    public void ShowRewardedVideo(Action<RewardedResult>? onFinished)
+    {
+        if (!Ready("rewarded video")) { Report(onFinished, false); return; }
+        if (IsRewardedVideoShown)
+        {
+            Log.Line("Ads: a rewarded video is already showing; the new request is refused");
+            Report(onFinished, false);
+            return;
+        }
+        CloseInterstitial();
+        rewardedCallback = onFinished;
+        rewardedLeft = MathF.Max(0.1f, float.IsFinite(settings.RewardedSeconds) ? settings.RewardedSeconds : 5f);
+        rewardedTotal = rewardedLeft;
+        rewardedWatched = false;
+        Rewarded().SetActive(true);
+        RefreshRewarded(force: true);
+    }
+
+    /// <summary>Closes the video: before its end this reports it as not completed.</summary>
+    public void CloseRewardedVideo()
+    {
+        if (!IsRewardedVideoShown) return;
+        rewarded!.SetActive(false);
+        if (rewardedWatched) return;
+        var callback = rewardedCallback;
+        rewardedCallback = null;
+        Log.Line("Ads: rewarded video closed early");
+        Report(callback, false);
+    }
+
+    void FinishRewarded()
+    {
+        rewardedWatched = true;
+        rewardedLeft = 0f;
+        RefreshRewarded(force: true);
+        var callback = rewardedCallback;
+        rewardedCallback = null;
+        Log.Line("Ads: rewarded video watched to the end");
+        Report(callback, true);
+    }
+
+    void Report(Action<RewardedResult>? callback, bool completed)
+    {
+        if (callback == null) return;
+        try { callback(new RewardedResult(completed, settings.NetworkName)); }
+        catch (Exception e) { Log.Line($"Exception in a rewarded-video callback: {e}"); }
+    }
+
+    // ---------------- second network ----------------
+
+    public bool IsSecondNetworkInitialised { get; private set; }
+
+    /// <summary>Initialises the second network; its placement is ready a moment later. Again is harmless.</summary>
+    public void InitialiseSecondNetwork(string gameId, bool testMode)
+    {
+        if (IsSecondNetworkInitialised) return;
+        IsSecondNetworkInitialised = true;
+        secondReadyAt = Engine.Clock.RealTime + MathF.Max(0f, settings.SecondNetworkReadySeconds);
+        Log.Line($"Ads: {settings.SecondNetworkName} initialised (game {gameId}{(testMode ? ", test mode" : "")})");
+    }
+
+    /// <summary>Whether the second network can show that placement now.</summary>
+    public bool IsPlacementReady(string placement) =>
+        IsSecondNetworkInitialised && Engine.Clock.RealTime >= secondReadyAt
+        && string.Equals(placement, settings.SecondNetworkBannerPlacement, StringComparison.Ordinal);
+
+    /// <summary>Shows the second network's banner in the strip at the top; nothing while the placement is not ready.</summary>
+    public void ShowPlacementBanner(string placement)
+    {
+        if (!IsPlacementReady(placement))
+        {
+            Log.Line($"Ads: placement \"{placement}\" of {settings.SecondNetworkName} is not ready");
+            return;
+        }
+        ShowStrip(AdPosition.Top, settings.SecondNetworkName);
+    }
+
+    // ---------------- frame ----------------
+
+    protected internal override void OnFrame()
+    {
+        if (!IsRewardedVideoShown || rewardedWatched) return;
+        rewardedLeft -= Engine.Clock.RealDeltaTime;
+        if (rewardedLeft <= 0f) FinishRewarded();
+        else RefreshRewarded(force: false);
+    }
+}
+
+/// <summary>A banner view on screen, owned by whoever asked for it.</summary>
+public sealed class AdBannerView
+{
+    readonly AdService service;
+    readonly SceneObject root;
+
+    internal AdBannerView(AdService service, SceneObject root, BannerSize size, AdPosition position)
+    {
+        this.service = service; this.root = root; Size = size; Position = position;
+    }
+
+    public BannerSize Size { get; }
+    public AdPosition Position { get; }
+    public bool IsShown => !root.IsDestroyed && root.ActiveSelf;
+
+    /// <summary>Removes the banner from the screen for good.</summary>
+    public void Destroy()
+    {
+        service.Forget(this);
+        if (!root.IsDestroyed) root.Engine?.DestroyNow(root);
+    }
+}

@@ -1,0 +1,65 @@
+namespace OutpostStrike.Platform;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight }
+
+/// <summary>Banner formats: the thin standard strip and the 300 x 250 medium rectangle.</summary>
+public enum BannerSize { Standard, MediumRectangle }
+
+/// <summary>How a rewarded video ended: watched to the end or closed early, and the network that served it.</summary>
+public readonly record struct RewardedResult(bool Completed, string Network);
+
+/// <summary>
+/// Every identifier and number of the local advertising stand-in, in one place. Nothing here is sent
+/// anywhere; the identifiers only label what the overlays show and what the log says.
+/// </summary>
+public sealed class AdSettings
+{
+    /// <summary>Preference key under which the player's consent is kept (1 personalised, 0 not).</summary>
+    public string ConsentKey = "AdConsent";
+
+    /// <summary>The first network: banners, interstitials and rewarded videos.</summary>
+    public string NetworkName = "Local Ads";
+    public string AppId = "local-app-0001";
+    public string BannerUnitId = "local-banner-0001";
+    public string MediumBannerUnitId = "local-mrec-0001";
+    public string InterstitialUnitId = "local-interstitial-0001";
+    public string RewardedUnitId = "local-rewarded-0001";
+
+    /// <summary>The second network, which serves banners by placement name once it reports ready.</summary>
+    public string SecondNetworkName = "Local Ads Two";
+    public string SecondNetworkGameId = "local-game-0002";
+    public string SecondNetworkBannerPlacement = "banner";
+    /// <summary>Real seconds the second network takes from initialising to a ready placement.</summary>
+    public float SecondNetworkReadySeconds = 0.5f;
+
+    /// <summary>Marks every overlay as a test advert.</summary>
+    public bool TestMode = true;
+
+    /// <summary>Real seconds a rewarded video runs before it counts as watched.</summary>
+    public float RewardedSeconds = 5f;
+
+    /// <summary>Canvas order of the overlays: above every screen of the game.</summary>
+    public int OverlaySortOrder = 10_000;
+
+    /// <summary>Colours and sizes of the overlays; the game sets its theme here at boot.</summary>
+    public AdLook Look = new();
+}
+
+/// <summary>The look of the advertising overlays.</summary>
+public sealed class AdLook
+{
+    public Color Backdrop = new(0.02f, 0.03f, 0.04f, 0.78f);
+    public Color Panel = new(0.10f, 0.12f, 0.15f, 0.97f);
+    public Color PanelBorder = UiStyle.PanelBorder;
+    public Color Inset = new(0.16f, 0.19f, 0.23f, 1f);
+    public Color Text = UiStyle.Text;
+    public Color TextDim = UiStyle.TextDim;
+    public Color Accent = UiStyle.Accent;
+    /// <summary>Text drawn on the accent colour.</summary>
+    public Color OnAccent = new(0.08f, 0.08f, 0.09f);
+    public Color ButtonFace = UiStyle.ButtonFace;
+    public Color Track = UiStyle.Track;
+    public float Corner = UiStyle.Corner;
+    public float TitleSize = 44f, BodySize = 30f, SmallSize = 22f;
+}

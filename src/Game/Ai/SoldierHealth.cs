@@ -1,14 +1,15 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Platform;
+using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Ai;
 
 /// <summary>
-/// Implemented by the game's wrapper behaviour on a soldier (health bar, dropped gun, kill counting). The health
-/// component finds it on its object when created, keeps it in <see cref="SoldierHealth.enemyWrapper"/> and calls it
-/// at the points of a hit and of a death that the game extends. Every member has a default, so a wrapper
-/// implements only what it needs.
+/// The game's extension of a soldier's hit and death (health bar, dropped gun, kill counting), implemented by a
+/// behaviour on the soldier's object (the game's wrapper, or any other). The health component finds it when
+/// created (see <see cref="SoldierHealth.Hooks"/>) and calls it at the points the game extends. Every member has a
+/// default, so an implementation provides only what it needs.
 /// </summary>
 public interface ISoldierWrapper
 {
@@ -35,8 +36,8 @@ public readonly record struct HitInfo(Vector3 Point, Vector3 Direction, bool Has
 /// A soldier's health: hit points, an optional shield that soaks damage first, the damage entry that shots,
 /// grenades and blasts reach through the named message "Damage", and the death sequence: the rig falls by a death
 /// animation or as a rag doll, the body leaves the living layers, the AI stops, and the death is reported once.
-/// The game extends a hit and a death through <see cref="ISoldierWrapper"/> on the same object or by overriding the
-/// virtual hooks.
+/// The game extends a hit and a death through an <see cref="ISoldierWrapper"/> on the same object or by overriding
+/// the virtual hooks.
 /// </summary>
 public class SoldierHealth : Behaviour
 {
@@ -44,9 +45,8 @@ public class SoldierHealth : Behaviour
 
     /// <summary>Hit points; the soldier dies when they reach 0.</summary>
     public float health = 100f;
-    /// <summary>The game's wrapper behaviour on this object (taken when created: the behaviour implementing
-    /// <see cref="ISoldierWrapper"/>).</summary>
-    public Behaviour? enemyWrapper;
+    /// <summary>The game's wrapper on the same object, taken when the component is created.</summary>
+    public AIWrapperScript? enemyWrapper;
     /// <summary>Member index of the fighter that hit this one last (-1: nobody yet).</summary>
     public int hitBy = -1;
     /// <summary>Member index of this fighter, for the kill feed.</summary>
@@ -70,6 +70,18 @@ public class SoldierHealth : Behaviour
     SoldierRig? rig;
     SoldierAI? ai;
     HitInfo lastHit;
+    // Kept as a behaviour so that a template's copies point at their own.
+    Behaviour? hooks;
+
+    /// <summary>
+    /// What extends this soldier's hit and death: the first behaviour on the object implementing
+    /// <see cref="ISoldierWrapper"/>, found when created; may be set later.
+    /// </summary>
+    public ISoldierWrapper? Hooks
+    {
+        get => hooks as ISoldierWrapper;
+        set => hooks = value as Behaviour;
+    }
 
     public bool IsDead { get; private set; }
     /// <summary>Health when the soldier started (after any change made before its first frame).</summary>
@@ -83,11 +95,12 @@ public class SoldierHealth : Behaviour
     {
         rig = Get<SoldierRig>();
         ai = Get<SoldierAI>();
-        if (enemyWrapper == null)
+        enemyWrapper ??= Get<AIWrapperScript>();
+        if (hooks == null)
         {
             var list = Owner.Behaviours;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is ISoldierWrapper && list[i] != this) { enemyWrapper = list[i]; break; }
+                if (list[i] is ISoldierWrapper && list[i] != this) { hooks = list[i]; break; }
         }
         StartingHealth = health;
     }
@@ -164,15 +177,15 @@ public class SoldierHealth : Behaviour
 
     // ---------------- hooks the game extends ----------------
 
-    /// <summary>A hit was taken and health lowered; runs before the check for death. Calls the wrapper.</summary>
-    protected virtual void OnHitTaken(float amount) => (enemyWrapper as ISoldierWrapper)?.OnSoldierHit(this, amount);
+    /// <summary>A hit was taken and health lowered; runs before the check for death. Calls the hooks.</summary>
+    protected virtual void OnHitTaken(float amount) => Hooks?.OnSoldierHit(this, amount);
 
     /// <summary>
-    /// The body has fallen. Returns true when the body's layers and gun were dealt with (by the wrapper); false
+    /// The body has fallen. Returns true when the body's layers and gun were dealt with (by the hooks); false
     /// moves the whole body to layer 0 so that crosshairs and soldiers no longer take it for a fighter.
     /// </summary>
-    protected virtual bool OnBodyDown() => enemyWrapper is ISoldierWrapper w && w.OnSoldierBodyDown(this);
+    protected virtual bool OnBodyDown() => Hooks is { } h && h.OnSoldierBodyDown(this);
 
-    /// <summary>The death is reported, once per soldier. Calls the wrapper.</summary>
-    protected virtual void OnDeathReported() => (enemyWrapper as ISoldierWrapper)?.OnSoldierDeathReported(this);
+    /// <summary>The death is reported, once per soldier. Calls the hooks.</summary>
+    protected virtual void OnDeathReported() => Hooks?.OnSoldierDeathReported(this);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Platform;
+using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -15,29 +16,33 @@ namespace OutpostStrike.Game.Ai;
 public sealed class SoldierHitBox : Behaviour
 {
     /// <summary>The health component this collider belongs to (the nearest one above it when not set).</summary>
-    public SoldierHealth? health;
+    public SoldierHealth? healthComponent;
+    /// <summary>The soldier's wrapper (its health component's, when not set).</summary>
+    public AIWrapperScript? enemyWrapper;
     /// <summary>Damage dealt through <see cref="ApplyDamage"/> is multiplied by this.</summary>
     public float DamageMultiplier = 1f;
 
     /// <summary>Default multipliers: head, torso and hips, limbs.</summary>
     public const float HeadMultiplier = 2f, BodyMultiplier = 1f, LimbMultiplier = 0.75f;
 
-    public SoldierHealth? Health => health;
-    /// <summary>The game's wrapper of the soldier, when it has one.</summary>
-    public Behaviour? Wrapper => health?.enemyWrapper;
-    public SoldierAI? Soldier => health?.AI;
+    public SoldierHealth? Health => healthComponent;
+    public SoldierAI? Soldier => healthComponent?.AI;
     public bool IsHead => Owner.Tag == SoldierModel.HeadshotTag;
 
-    protected override void OnCreated() => health ??= Owner.GetInParents<SoldierHealth>();
+    protected override void OnCreated()
+    {
+        healthComponent ??= Owner.GetInParents<SoldierHealth>();
+        enemyWrapper ??= healthComponent?.enemyWrapper ?? Owner.GetInParents<AIWrapperScript>();
+    }
 
     /// <summary>Deals damage times <see cref="DamageMultiplier"/> to the soldier; returns what was dealt.</summary>
     public float ApplyDamage(float amount) => ApplyDamage(amount, new HitInfo(Owner.Position, Vector3.Zero, false, null, IsHead));
 
     public float ApplyDamage(float amount, in HitInfo hit)
     {
-        if (health == null || float.IsNaN(amount)) return 0f;
+        if (healthComponent == null || float.IsNaN(amount)) return 0f;
         float dealt = amount * DamageMultiplier;
-        health.TakeDamage(dealt, hit with { Headshot = IsHead });
+        healthComponent.TakeDamage(dealt, hit with { Headshot = IsHead });
         return dealt;
     }
 }

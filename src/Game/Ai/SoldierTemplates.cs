@@ -101,7 +101,7 @@ public static class SoldierTemplates
         float multiplier = part.Tag == SoldierModel.HeadshotTag ? SoldierHitBox.HeadMultiplier
             : part.Name is "Hips" or "Chest" ? SoldierHitBox.BodyMultiplier
             : SoldierHitBox.LimbMultiplier;
-        part.Add(new SoldierHitBox { health = health, DamageMultiplier = multiplier });
+        part.Add(new SoldierHitBox { healthComponent = health, DamageMultiplier = multiplier });
     }
 
     /// <summary>Copies a template into the running scene at a place and heading (degrees about the vertical).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Platform;
+using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Tests.Ai;
 
@@ -24,7 +25,7 @@ public class HealthTests
         var ai = arena.Spawn(AiTeam.Enemy, Vector3.Zero, health: 50f);
         var wrapper = ai.Owner.Add<CountingWrapper>();
         var health = ai.Health!;
-        health.enemyWrapper = wrapper;
+        health.Hooks = wrapper;
         int deaths = 0;
         arena.Director.SoldierDied += _ => deaths++;
         arena.Host.Step();
@@ -82,7 +83,7 @@ public class HealthTests
         var plain = arena.Spawn(AiTeam.Enemy, new Vector3(-3, 0, 0));
         var wrapped = arena.Spawn(AiTeam.Companion, new Vector3(3, 0, 0));
         var wrapper = wrapped.Owner.Add(new CountingWrapper { HandleBody = true });
-        wrapped.Health!.enemyWrapper = wrapper;
+        wrapped.Health!.Hooks = wrapper;
         Assert.Equal(AiTeams.EnemyLayer, plain.Rig!.Head!.Layer);
         Assert.Equal(AiTeams.CompanionLayer, wrapped.Rig!.Head!.Layer);
 
@@ -97,19 +98,31 @@ public class HealthTests
     }
 
     [Fact]
-    public void WrapperOnTheSoldier_IsTakenWhenCreated_AndHearsEveryHit()
+    public void WrapperAndHooksOnTheTemplate_AreTakenByEachCopy_AndTheHitBoxesExposeThem()
     {
         using var arena = new AiArena();
         var template = SoldierTemplates.Create(new SoldierOptions { Silent = true });
+        template.Add<AIWrapperScript>();
         template.Add<CountingWrapper>();
-        var ai = SoldierTemplates.Spawn(arena.Engine, template, Vector3.Zero);
-        var wrapper = ai.Owner.Get<CountingWrapper>()!;
+        var first = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(-2, 0, 0));
+        var second = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(2, 0, 0));
 
-        Assert.Same(wrapper, ai.Health!.enemyWrapper);
-        ai.Health.Damage(10f);
-        ai.Health.Damage(10f);
-        Assert.Equal(2, wrapper.Hits);
-        Assert.Equal(0, wrapper.Reports);
+        foreach (var ai in new[] { first, second })
+        {
+            var wrapper = ai.Owner.Get<AIWrapperScript>();
+            Assert.NotNull(wrapper);
+            Assert.Same(wrapper, ai.Health!.enemyWrapper);
+            Assert.Same(ai.Owner.Get<CountingWrapper>(), ai.Health.Hooks);
+            var head = ai.Rig!.Head!.Get<SoldierHitBox>()!;
+            Assert.Same(ai.Health, head.Health);
+            Assert.Same(wrapper, head.enemyWrapper);
+            Assert.Same(ai, head.Soldier);
+        }
+        first.Health!.Damage(10f);
+        first.Health.Damage(10f);
+        Assert.Equal(2, first.Owner.Get<CountingWrapper>()!.Hits);
+        Assert.Equal(0, second.Owner.Get<CountingWrapper>()!.Hits);
+        Assert.Equal(0, first.Owner.Get<CountingWrapper>()!.Reports);
     }
 
     [Fact]

@@ -76,5 +76,11 @@ sealed class AiArena : IDisposable
         return Engine.Physics.Raycast(from, d, out var hit, d.Length() - 0.05f, AiTeams.SightMask) && !AiTeams.IsPlayerBody(hit.Object);
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the host; an exception the engine caught and logged during the test fails it.</summary>
+    public void Dispose()
+    {
+        var errors = Host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)).ToList();
+        Host.Dispose();
+        if (errors.Count > 0) throw new Xunit.Sdk.XunitException("the engine logged exceptions:\n" + string.Join("\n", errors));
+    }
 }

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Platform;
 
@@ -22,6 +23,11 @@ public static class GameScenes
         GameSceneRegistry.RegisterAll(engine);
         GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
         engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
+        engine.Scenes.Register("MapPreview_1", s => MapPreviewScene.Build(1, s));
+        engine.Scenes.Register("MapPreview_2", s => MapPreviewScene.Build(2, s));
+        engine.Scenes.Register("MapPreview_3", s => MapPreviewScene.Build(3, s));
+        engine.Scenes.Register("MapPreview_4", s => MapPreviewScene.Build(4, s));
+        engine.Scenes.Register("MapPreview_5", s => MapPreviewScene.Build(5, s));
         engine.Scenes.Register(AiYardScene.Name, AiYardScene.Build);
     }
 

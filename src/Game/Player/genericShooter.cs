@@ -341,13 +341,16 @@ public class genericShooter : Behaviour
         currentammo -= 1;
         if (currentammo <= clipSize / 2) body?.IsLowAmmo(true);
         StartRoutine(ejectshell(shellejectdelay));
-        if (currentammo <= 0) reload();
+        // The shot that empties the magazine starts the reload at once, cutting the firing clip short.
+        if (currentammo <= 0) StartReload(ignoreClip: true);
     }
 
     /// <summary>Starts a reload when the clip player is idle; always refreshes the magazine labels.</summary>
-    public void reload()
+    public void reload() => StartReload(ignoreClip: false);
+
+    void StartReload(bool ignoreClip)
     {
-        if (clips != null && clips.IsIdle && canreload && !isreloading)
+        if (clips != null && (ignoreClip || clips.IsIdle) && canreload && !isreloading)
         {
             float length = clips[reloadAnim]?.Length ?? 0f;
             StartRoutine(setreload(length));

@@ -1,0 +1,94 @@
+using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Game.Tests.Player;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Tests.Weapons;
+
+/// <summary>The standard gun's magazine cycle, activation reload and the buttons it hands on.</summary>
+public class GunCycleTests
+{
+    static (PlayerArena a, genericShooter gun) ReadyRifle()
+    {
+        var a = PlayerArena.Start(configure: arena => arena.Engine.Prefs.SetInt(ProfileKeys.PrimaryWeaponId, 1));
+        a.Host.StepSeconds(1.2f);
+        var gun = a.Rig.Switcher.Weapons[1]!.Get<genericShooter>()!;
+        // Let the reload the gun runs as it comes out finish.
+        a.Host.StepSeconds(gun.ClipPlayer![gun.reloadAnim]!.Length + 0.5f);
+        return (a, gun);
+    }
+
+    [Theory]
+    [InlineData(20, 10)]
+    [InlineData(7, 3)]
+    public void LowAmmoLabel_ShowsAtHalfTheMagazine_AndTheLastShotStartsAReload(int magazine, int showsAt)
+    {
+        var (a, gun) = ReadyRifle();
+        using var _ = a;
+        var label = a.Host.Engine.Scenes.ActiveScene!.Create("LowAmmoLabel");
+        label.SetActive(false);
+        a.Body.lowAmmoTM = label;
+        gun.clipSize = magazine;
+        gun.currentammo = magazine;
+        gun.ammo = 200;
+        for (int shot = 1; shot <= magazine; shot++)
+        {
+            Assert.True(a.Host.StepUntil(() => gun.ClipPlayer!.IsIdle, 300), "the firing clip ends");
+            gun.fire();
+            Assert.Equal(magazine - shot, gun.currentammo);
+            if (shot < magazine) Assert.Equal(gun.currentammo <= showsAt, label.ActiveSelf);
+        }
+        // The shot that empties the magazine starts the reload in the same call.
+        Assert.True(gun.isreloading);
+        Assert.True(a.Host.StepUntil(() => !gun.isreloading, 600));
+        Assert.Equal(magazine, gun.currentammo);
+        Assert.Equal(200 - magazine, gun.ammo);
+    }
+
+    [Fact]
+    public void EveryActivation_RunsTheReloadStep()
+    {
+        var (a, _) = ReadyRifle();
+        using var __ = a;
+        var sw = a.Rig.Switcher;
+        var smg = sw.Weapons[9]!.Get<genericShooter>()!;
+        int reserve = smg.ammo;
+        sw.SwitchWeaponWithIndex(9);
+        var clips = sw.Weapons[9]!.Get<ClipPlayer>()!;
+        a.Host.StepSeconds(1f + clips[smg.reloadAnim]!.Length);
+        Assert.True(sw.Weapons[9]!.ActiveSelf);
+        // A reload ran on activation: a fresh magazine came out of the reserve.
+        Assert.Equal(reserve - smg.clipSize, smg.ammo);
+    }
+
+    [Fact]
+    public void HoldingFire_BlocksRunning()
+    {
+        var (a, _) = ReadyRifle();
+        using var __ = a;
+        a.Host.SetAxis(ControlNames.Vertical, 1f);
+        a.Host.Press(ControlNames.Run1);
+        a.Host.StepSeconds(0.5f);
+        Assert.True(a.Body.running);
+        a.Host.Press(ControlNames.Fire1);
+        a.Host.StepSeconds(0.3f);
+        Assert.False(a.Body.running);
+        a.Host.Release(ControlNames.Fire1);
+        a.Host.StepSeconds(0.3f);
+        Assert.True(a.Body.running);
+    }
+
+    [Fact]
+    public void HealthKitButton_DoesNothingAtFullHealth()
+    {
+        var (a, _) = ReadyRifle();
+        using var __ = a;
+        a.Host.Engine.Prefs.SetInt(ProfileKeys.HaveHealthKit, 2);
+        Assert.Equal(a.Body.maxhitpoints, a.Body.hitpoints);
+        a.Host.Tap(ControlNames.Melee);
+        a.Host.StepSeconds(1f);
+        Assert.Equal(2, a.Host.Engine.Prefs.GetInt(ProfileKeys.HaveHealthKit));
+        Assert.Equal(a.Body.maxhitpoints, a.Body.hitpoints);
+    }
+}

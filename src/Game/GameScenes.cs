@@ -28,6 +28,7 @@ public static class GameScenes
         engine.Scenes.Register("MapPreview_3", s => MapPreviewScene.Build(3, s));
         engine.Scenes.Register("MapPreview_4", s => MapPreviewScene.Build(4, s));
         engine.Scenes.Register("MapPreview_5", s => MapPreviewScene.Build(5, s));
+        engine.Scenes.Register(AiYardScene.Name, AiYardScene.Build);
     }
 
     /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>

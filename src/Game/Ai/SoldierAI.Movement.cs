@@ -47,6 +47,28 @@ public sealed partial class SoldierAI
         return stuck;
     }
 
+    float backOffUntil = float.NegativeInfinity;
+
+    /// <summary>
+    /// Steps back from where it got pinned (a corner it could not round, a comrade in the way) for a moment, so the
+    /// next path starts from open floor.
+    /// </summary>
+    void BackOff(float now)
+    {
+        if (agent == null) return;
+        var ahead = Flat(agent.SteeringTarget - Feet);
+        var away = ahead.LengthSquared() > 1e-4f ? -Vector3.Normalize(ahead) : -Flat(Owner.Forward);
+        if (away.LengthSquared() < 1e-4f) away = Vector3.UnitX;
+        var side = Vector3.Cross(away, Vector3.UnitY) * (Random.Chance(0.5f) ? 0.6f : -0.6f);
+        var grid = agent.Grid;
+        var p = Feet + away + side;
+        if (grid == null || !grid.SamplePosition(p, 1f, out var onGrid)) return;
+        MoveTo(now, onGrid, WalkSpeed * 1.3f, 0.1f, force: true);
+        backOffUntil = now + 0.7f;
+    }
+
+    bool BackingOff(float now) => now < backOffUntil;
+
     void StopMoving()
     {
         if (agent != null && agent.HasPath) agent.ResetPath();

@@ -87,6 +87,7 @@ public sealed partial class SoldierAI
 
     void EngageTactical(float now)
     {
+        if (BackingOff(now)) { crouch = false; TryFire(now); return; }
         switch (tactic)
         {
             case AiTactic.MoveToCover: MovingToCover(now); break;
@@ -192,11 +193,13 @@ public sealed partial class SoldierAI
     void MovingToCover(float now)
     {
         crouch = false;
-        if (!CoverStillValid || now > tacticUntil || (agent != null && agent.PathFailed) || Stuck(now))
+        bool stuck = Stuck(now);
+        if (!CoverStillValid || now > tacticUntil || (agent != null && agent.PathFailed) || stuck)
         {
             if (coverIndex >= 0) RejectSpot(coverIndex, now);
             ReleaseCover();
             tactic = AiTactic.None;
+            if (stuck) BackOff(now);
             return;
         }
         MoveTo(now, cover.Position, RunSpeed, 0.1f);
@@ -329,8 +332,12 @@ public sealed partial class SoldierAI
         MoveTo(now, flankPoint, RunSpeed, 0.5f);
         bool arrived = Flat(flankPoint - Feet).Length() < 1f;
         if (targetVisible && now - tacticStarted > 1f) TryFire(now);
-        if (arrived || now > tacticUntil || (targetVisible && now - tacticStarted > 2.5f) || (agent != null && agent.PathFailed) || Stuck(now))
+        bool stuck = Stuck(now);
+        if (arrived || now > tacticUntil || (targetVisible && now - tacticStarted > 2.5f) || (agent != null && agent.PathFailed) || stuck)
+        {
             tactic = AiTactic.None;
+            if (stuck) BackOff(now);
+        }
     }
 
     // ---------------- aim and fire ----------------

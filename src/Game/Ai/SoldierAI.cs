@@ -47,7 +47,7 @@ public sealed partial class SoldierAI : Behaviour, ICombatant
     public int BurstMin = 3, BurstMax = 6;
     public float BurstPauseMin = 0.35f, BurstPauseMax = 0.9f;
     /// <summary>Farthest a tactical soldier runs to reach cover.</summary>
-    public float MaxCoverTravel = 14f;
+    public float MaxCoverTravel = 12f;
     /// <summary>Seconds a target must stay hidden before a tactical soldier may go round it.</summary>
     public float FlankAfter = 6f;
 

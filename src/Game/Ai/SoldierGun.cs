@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform;
+using LevelContext = OutpostStrike.Game.Level.LevelContext;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -10,7 +11,8 @@ public readonly record struct ShotResult(bool Hit, Vector3 End, SceneObject? Str
 /// A soldier's rifle as a weapon: magazine and reload, and the shot itself: a ray cast from the muzzle that
 /// damages what it strikes (soldiers of the other side through their hit boxes, the player through the named
 /// message "Damage", anything else through the same message), with a tracer, a muzzle flash, the gunshot heard by
-/// other soldiers and a 3D gun sound. Bullets never hurt the shooter's own side.
+/// other soldiers and a 3D gun sound (at a random volume scale, while the sound manager allows sound effects).
+/// Bullets never hurt the shooter's own side.
 /// </summary>
 public sealed class SoldierGun : Behaviour
 {
@@ -37,12 +39,6 @@ public sealed class SoldierGun : Behaviour
     public AudioClip? ShotSound, ReloadSound;
     /// <summary>Random volume scale of each shot's sound.</summary>
     public float ShotVolumeMin = 0.2f, ShotVolumeMax = 0.4f;
-
-    /// <summary>
-    /// Decides whether soldiers' sound effects play (the game's sound setting); null plays them. Reset with every
-    /// new engine.
-    /// </summary>
-    [ResetOnNewEngine] public static Func<bool>? SoundAllowed;
 
     int ammo = -1, nextTracer;
     bool reloading;
@@ -216,7 +212,7 @@ public sealed class SoldierGun : Behaviour
     void PlaySound(AudioClip? clip, float volume)
     {
         if (clip == null || Audio == null || Audio.IsDestroyed) return;
-        if (SoundAllowed != null && !SoundAllowed()) return;
+        if (!LevelContext.SoundOn) return; // the sound manager's sound-effects switch
         Audio.PlayOneShot(clip, volume);
     }
 }

@@ -63,11 +63,13 @@ public static class SoldierTemplates
         for (int i = 0; i < TracerCount; i++)
         {
             var t = root.AddChild("Tracer").Add<LineStrip>();
-            t.Width = 0.06f;
-            t.EndWidth = 0.03f;
-            t.Lifetime = 0.08f;
-            t.StartColor = Palettes.Tracer;
-            t.EndColor = Palettes.Tracer.WithAlpha(0.35f);
+            t.Width = 0.07f;
+            t.EndWidth = 0.035f;
+            t.Lifetime = 0.12f;
+            // Blended rather than added, so the streak stays visible over a sunlit floor as well as the sky.
+            t.Additive = false;
+            t.StartColor = new Color(1f, 0.86f, 0.45f, 0.95f);
+            t.EndColor = new Color(1f, 0.62f, 0.18f, 0.75f);
             gun.Tracers.Add(t);
         }
         if (!o.Silent)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Audio;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Tests.Ai;
@@ -103,5 +104,34 @@ public class PerceptionAndFireTests
         var tracer = gun.Tracers[0];
         Assert.True(tracer.Owner.ActiveSelf);
         Assert.Equal(2, tracer.PositionCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachShot_PlaysTheGunClipFromTheMuzzle_InThreeD_AtAQuietRandomVolume_WhileSoundEffectsAreOn(bool soundOn)
+    {
+        using var arena = new AiArena();
+        var manager = arena.Engine.Scenes.ActiveScene!.Create("SoundManager").Add<SoundManagerScript>();
+        manager.isSound = soundOn;
+        var clip = AudioClip.Wrap("test_shot", new float[2205], 1, 44100);
+        var template = SoldierTemplates.Create(new SoldierOptions { ShotSound = clip });
+        var enemy = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(0, 0, 6f));
+        arena.SpawnPlayer(new Vector3(0, 0, -6f));
+        var sounds = arena.Host.RecordSounds();
+
+        Assert.True(arena.Within(4f, () => enemy.Gun!.ShotsFired >= 5));
+        var shots = sounds.Where(s => s.ClipName == "test_shot").ToList();
+        if (!soundOn) { Assert.Empty(shots); return; }
+        Assert.Equal(enemy.Gun!.ShotsFired, shots.Count);
+        Assert.All(shots, s =>
+        {
+            Assert.True(s.OneShot);
+            Assert.InRange(s.Volume, 0.2f - 1e-4f, 0.4f + 1e-4f);
+            Assert.Same(enemy.Gun.Audio, s.Source);
+            Assert.Equal(1f, s.Source.SpatialBlend);
+            Assert.Same(enemy.Rig!.Muzzle, s.Source.Owner);
+        });
+        Assert.True(shots.Select(s => s.Volume).Distinct().Count() > 1);
     }
 }

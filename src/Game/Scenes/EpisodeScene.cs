@@ -88,13 +88,16 @@ internal sealed class MissionHud
         var root = hud.Canvas.Owner;
         m.HudGroup = root.Get<WidgetGroup>() ?? root.Add(new WidgetGroup());
 
-        var panel = Theme.Panel(root, "EnemyCounter", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 86f));
+        // The range's control hint has no place in a mission.
+        root.FindChild("Hint")?.SetActive(false);
+
+        var panel = Theme.Panel(root, "EnemyCounter", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 86f));
         m.CounterPanel = panel.Owner;
         m.CounterGroup = panel.Owner.Add(new WidgetGroup());
         gm.enemyCounterHolder = m.CounterGroup;
-        var mission = Theme.Text(panel.Owner, "Mission", "1-1", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 60f), 30f, TextAlign.Center, Palette.TextDim);
+        var mission = Theme.Text(panel.Owner, "Mission", "1-1", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 60f), 30f, TextAlign.Center, Palette.TextDim);
         gm.missionCounter = mission;
-        var kills = Theme.Text(panel.Owner, "Kills", "0/0", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(160f, 66f), 46f, TextAlign.Center);
+        var kills = Theme.Text(panel.Owner, "Kills", "0/0", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 66f), 46f, TextAlign.Center);
         kills.Bold = true;
         gm.enemiesCounter = kills;
         panel.Owner.SetActive(false);

@@ -242,7 +242,9 @@ public sealed partial class SoldierAI
         if (target != null && Flat(lastKnownPos + new Vector3(0, 1.6f, 0) - coverThreatPos).Length() > 6f && now >= nextCoverTry)
         {
             RejectSpot(coverIndex, now);
-            if (TrySeekCover(now, out _)) return;
+            if (TrySeekCover(now, out bool searched)) return;
+            // Nothing better: this spot stands against the target where it is now.
+            if (searched) coverThreatPos = lastKnownPos + new Vector3(0, 1.6f, 0);
         }
         if (now < tacticUntil || (gun != null && gun.IsReloading) || suppression > 0.65f) return;
         if (cover.Peek == PeekKind.None)

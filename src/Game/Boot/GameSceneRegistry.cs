@@ -28,8 +28,8 @@ public static class GameSceneRegistry
     public static void RegisterAll(Engine engine)
     {
         Register(engine, SceneNames.Splash, SplashScene.Build);
-        Register(engine, SceneNames.MainMenu, BootMainMenu.Build);
-        Register(engine, SceneNames.SoloIntro, PlaceholderScene.Build);
+        Register(engine, SceneNames.MainMenu, Frontend.MainMenuScene.Build);
+        Register(engine, SceneNames.SoloIntro, Frontend.SoloIntroScene.Build);
         for (int i = 0; i < SceneNames.Episodes.Count; i++) Register(engine, SceneNames.Episodes[i], Scenes.EpisodeScene.For(i + 1));
         Register(engine, SceneNames.Warehouse, PlaceholderScene.Build);
         Register(engine, SceneNames.WeaponSelection, PlaceholderScene.Build);

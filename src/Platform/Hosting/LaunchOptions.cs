@@ -28,6 +28,10 @@ public sealed class LaunchOptions
     public bool PrintPrefs { get; set; }
     public bool Autoplay { get; set; }
     public bool Help { get; set; }
+    /// <summary>Size of the window at start, in pixels; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
     /// <summary>Developer aid: named controls pressed in given frames (<c>--input</c>), empty for none.</summary>
     public IReadOnlyList<ScriptedInput> Input { get; set; } = Array.Empty<ScriptedInput>();
 
@@ -51,6 +55,7 @@ public sealed class LaunchOptions
         sb.AppendLine("  --seed N              seed every random draw, so a run can be repeated");
         sb.AppendLine("  --autoplay            a built-in pilot plays");
         sb.AppendLine("  --print-prefs         print the preference store as JSON and exit");
+        sb.AppendLine("  --window WxH          open the window at that size in pixels, e.g. 1920x1080");
         sb.AppendLine("  --input SCRIPT        developer aid: press controls in given frames, e.g.");
         sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1)");
         sb.AppendLine("  --help                show this text");
@@ -123,6 +128,16 @@ public sealed class LaunchOptions
                 case "--mission":
                     if (!ReadInt(flag, Value(), 0, HighestMission, $"a whole number from 0 to {HighestMission}", out var mission, out error)) return error;
                     o.Mission = mission; break;
+                case "--window":
+                    {
+                        var v = Value();
+                        if (!TryWindowSize(v, out var size))
+                        {
+                            error = $"--window: '{v}' is not a size like 1280x720 (at least {MinWindowWidth}x{MinWindowHeight})";
+                            return error;
+                        }
+                        o.WindowSize = size; break;
+                    }
                 case "--scene":
                     {
                         var v = Value();
@@ -166,6 +181,20 @@ public sealed class LaunchOptions
             error = $"{flag}: '{text}' is not {expected}";
             return false;
         }
+        return true;
+    }
+
+    /// <summary>Reads "WxH" (an x or X between two whole numbers) within the allowed window sizes.</summary>
+    public static bool TryWindowSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide) return false;
+        size = (w, h);
         return true;
     }
 

@@ -84,7 +84,9 @@ public class SoundManagerTests
         host.Load(SceneNames.MainMenu);
         host.Step();
         var sm = SoundManagerScript.Instance!;
-        host.Click(host.Find("More").FindChild("Row3")!.Get<Button>()!);
+        var menu = OutpostStrike.Game.Frontend.MainMenuHandler.instance!;
+        menu.BtnOnSettingClick();
+        host.Click(menu.screen[OutpostStrike.Game.Frontend.MainMenuHandler.Settings]!.FindDescendant("Row1")!.FindChild("On")!.Get<Button>()!);
         Assert.Equal(0, host.Prefs.GetInt("isSound"));
         Assert.False(sm.isSound);
         var started = host.RecordSounds();

@@ -89,7 +89,7 @@ public class LoadingWindowTests
         using var host = TestGame.Start();
         host.Load(SceneNames.MainMenu);
         host.Step();
-        var owner = host.Find("MainMenuCanvas").Get<BootMainMenu>()!;
+        var owner = host.Find("MainMenuCanvas").Get<OutpostStrike.Game.Frontend.MainMenuHandler>()!;
         var seen = new List<float>();
         Assert.NotNull(PlainSceneLoad.Start(owner, SceneNames.Warehouse, v => seen.Add(v)));
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.Warehouse, 120));

@@ -52,7 +52,10 @@ public class BadPrefsTests
             // The readers fell back to the first-run values...
             var sm = SoundManagerScript.Instance!;
             Assert.True(sm.isMusic);
-            var episode4 = host.Find("Campaign").FindChild("Row4")!.Get<Button>()!;
+            var menu = OutpostStrike.Game.Frontend.MainMenuHandler.instance!;
+            menu.TriggerScreenByID(OutpostStrike.Game.Frontend.MainMenuHandler.SoloCampaign);
+            var solo = menu.screen[OutpostStrike.Game.Frontend.MainMenuHandler.SoloCampaign]!.Get<OutpostStrike.Game.Frontend.MissionSelectionScreen>()!;
+            var episode4 = solo.episodeButtonHolder[3].Get<Button>()!;
             Assert.True(episode4.Interactable); // episode index 3 is open on a first run
             // ...said so once per key...
             Assert.Single(host.LogLines, l => l.StartsWith("Profile: \"isMusic\" holds the text \"loud\"", StringComparison.Ordinal));

@@ -1,0 +1,410 @@
+using System.Globalization;
+using System.Numerics;
+using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Frontend;
+
+public static partial class MainMenuScene
+{
+    // ---------------- settings ----------------
+
+    static SceneObject BuildSettingsScreen(BuildContext ctx)
+    {
+        var menu = ctx.Menu;
+        var screen = NewScreen(ctx, "Settings");
+        Chrome(ctx, screen, "SETTINGS");
+        var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, 250f), new Vector2(1100f, 600f)).Owner;
+        var w = SettingsRows(card, menu, new Vector2(1100f, 600f), 0f);
+        menu.btnMusics = w.Musics;
+        menu.btnSounds = w.Sounds;
+        menu.btnAutoFire = w.AutoFire;
+        menu.controllerSensitivitySlider = w.Sensitivity;
+        menu.qualityNameTM = w.QualityName;
+        menu.btnQualityHandler = w.Quality;
+
+        // Links and the profile reset under the card.
+        var links = new (string name, string text, string method)[]
+        {
+            ("RateUs", "RATE US", nameof(MainMenuHandler.BtnOnRateUSClick)),
+            ("MoreGames", "MORE GAMES", nameof(MainMenuHandler.BtnOnMoreGameClick)),
+            ("Privacy", "PRIVACY POLICY", nameof(MainMenuHandler.BtnOnPrivacyPolicyLink)),
+        };
+        for (int i = 0; i < links.Length; i++)
+            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-450f + i * 300f, 884f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
+                .Bind(menu, links[i].method);
+        var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(450f, 884f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
+
+        // Deleting the profile asks first.
+        var confirm = screen.AddChild("ResetConfirm");
+        confirm.Add(new RectPlacement()).Fill();
+        Theme.AddScrim(confirm);
+        var size = new Vector2(960f, 440f);
+        var dialog = Theme.Dialog(confirm, "Card", Centre, Vector2.Zero, size).Owner;
+        Theme.PanelHeading(dialog, "RESET PROFILE?", size.X);
+        Theme.Text(dialog, "Body", "Every coin, weapon, companion and mission is deleted and the game starts over with a new recruit. This cannot be undone.",
+            Top, new Vector2(0f, 130f), new Vector2(size.X - 120f, 130f), Theme.BodySize, color: Palette.TextDim);
+        var keep = Theme.Button(dialog, "Keep", "KEEP MY PROFILE", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Neutral);
+        keep.Shortcut = BackShortcut;
+        keep.Bind(keep.Owner.Add(new CloseScreenButton { target = confirm }), nameof(CloseScreenButton.Close));
+        Theme.Button(dialog, "Delete", "DELETE EVERYTHING", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Danger)
+            .Bind(menu, nameof(MainMenuHandler.DeletePrefs));
+        confirm.SetActive(false);
+        var opener = reset.Owner.Add(new OpenObjectButton { target = confirm });
+        reset.Bind(opener, nameof(OpenObjectButton.Open));
+        return screen;
+    }
+
+    /// <summary>The settings panel opened over the current screen: the same settings, and Close.</summary>
+    static SceneObject BuildSettingsPanel(BuildContext ctx)
+    {
+        var size = new Vector2(1100f, 780f);
+        var layer = Overlay(ctx, "SettingsPanel", size, "SETTINGS", out var card);
+        var body = card.AddChild("Rows");
+        body.Add(new RectPlacement()).Stretch(Vector2.Zero, Vector2.One, 0f, 110f, 0f, 110f);
+        var w = SettingsRows(body, ctx.Menu, new Vector2(size.X, size.Y - 220f), 0f);
+        ctx.Menu.mirrors.Add(w);
+        var close = Theme.Button(card, "Close", "CLOSE", Bottom, new Vector2(0f, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
+        close.Shortcut = BackShortcut;
+        close.Bind(close.Owner.Add(new CloseScreenButton { target = layer }), nameof(CloseScreenButton.Close));
+        return layer;
+    }
+
+    /// <summary>The five settings rows: music, sound, automatic fire, graphics quality, look sensitivity.</summary>
+    static MainMenuHandler.SettingsWidgets SettingsRows(SceneObject card, MainMenuHandler menu, Vector2 size, float top)
+    {
+        var w = new MainMenuHandler.SettingsWidgets();
+        float rowH = (size.Y - 2 * top - 2 * Theme.SpaceL) / 5f;
+        SceneObject Row(int i, string label, string icon)
+        {
+            var row = Theme.Box(card, "Row" + i, TopLeft, new Vector2(Theme.SpaceXL, top + Theme.SpaceL + i * rowH), new Vector2(size.X - 2 * Theme.SpaceXL, rowH)).Owner;
+            if (i > 0)
+            {
+                var rule = Theme.Box(row, "Rule", TopLeft, Vector2.Zero, new Vector2(size.X - 2 * Theme.SpaceXL, 2f));
+                rule.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
+            }
+            Icon(row, "Icon", icon, Left, new Vector2(0f, 0f), new Vector2(44f, 44f), Palette.TextDim);
+            Theme.Text(row, "Label", label, Left, new Vector2(70f, 0f), new Vector2(440f, 50f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+            return row;
+        }
+        void Switch(SceneObject row, SceneObject?[] looks, string method, object? argument)
+        {
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(200f, 68f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(200f, 68f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            if (argument != null) { on.Bind(menu, method, argument); off.Bind(menu, method, argument); }
+            else { on.Bind(menu, method); off.Bind(menu, method); }
+            looks[0] = on.Owner;
+            looks[1] = off.Owner;
+            off.Owner.SetActive(false);
+        }
+        Switch(Row(0, "Music", "music"), w.Musics, nameof(MainMenuHandler.OnMusic), true);
+        Switch(Row(1, "Sound effects", "sound"), w.Sounds, nameof(MainMenuHandler.OnSoundClick), true);
+        Switch(Row(2, "Automatic fire", "fire"), w.AutoFire, nameof(MainMenuHandler.OnAutoFireClick), null);
+
+        var quality = Row(3, "Graphics quality", "star");
+        var raise = Theme.Button(quality, "Raise", "", Right, Vector2.Zero, new Vector2(68f, 68f), ButtonLook.Neutral);
+        Icon(raise.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(34f, 34f), Palette.Text);
+        raise.Bind(menu, nameof(MainMenuHandler.ChangeGameQuality), 0);
+        var nameBox = Theme.InsetBox(quality, "Name", Right, new Vector2(-84f, 0f), new Vector2(220f, 68f)).Owner;
+        w.QualityName = Theme.Text(nameBox, "Text", "LOW", Centre, Vector2.Zero, new Vector2(200f, 50f), Theme.SmallSize + 2f, color: Palette.Text, bold: true);
+        var lower = Theme.Button(quality, "Lower", "", Right, new Vector2(-320f, 0f), new Vector2(68f, 68f), ButtonLook.Neutral);
+        Icon(lower.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(34f, 34f), Palette.Text);
+        lower.Bind(menu, nameof(MainMenuHandler.ChangeGameQuality), 1);
+        w.Quality[0] = raise;
+        w.Quality[1] = lower;
+
+        var sens = Row(4, "Look sensitivity", "aim");
+        var plus = Theme.Button(sens, "Increase", "", Right, Vector2.Zero, new Vector2(68f, 68f), ButtonLook.Neutral);
+        Icon(plus.Owner, "Icon", "plus", Centre, Vector2.Zero, new Vector2(30f, 30f), Palette.Text);
+        plus.Bind(menu, nameof(MainMenuHandler.IncreaseSensitivity));
+        var slider = Theme.Slider(sens, "Slider", Right, new Vector2(-100f, 0f), new Vector2(300f, 18f),
+            MainMenuHandler.SensitivityMin, MainMenuHandler.SensitivityMax, 2.6f);
+        slider.Bind(menu, nameof(MainMenuHandler.ToSetSensitivity));
+        slider.Bind(menu, nameof(MainMenuHandler.OnSensitivityDragged));
+        var minus = Theme.Button(sens, "Decrease", "", Right, new Vector2(-432f, 0f), new Vector2(68f, 68f), ButtonLook.Neutral);
+        Icon(minus.Owner, "Icon", "minus", Centre, Vector2.Zero, new Vector2(30f, 30f), Palette.Text);
+        minus.Bind(menu, nameof(MainMenuHandler.DecreaseSensitivity));
+        var value = Theme.Text(sens, "Value", "2.6", Right, new Vector2(-516f, 0f), new Vector2(80f, 50f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Accent, bold: true);
+        sens.Add(new SliderValueLabel { slider = slider, label = value });
+        w.Sensitivity = slider;
+        return w;
+    }
+
+    // ---------------- weapon store ----------------
+
+    static SceneObject BuildStore(BuildContext ctx)
+    {
+        var menu = ctx.Menu;
+        var screen = NewScreen(ctx, "WeaponStore");
+        Chrome(ctx, screen, "WEAPON STORE");
+        var store = screen.Add<WeaponStoreScreen>();
+        store.summary = Theme.Text(screen, "Summary", "", Top, new Vector2(0f, 222f), new Vector2(1500f, 36f), Theme.SmallSize, color: Palette.TextDim);
+        var size = new Vector2(272f, 150f);
+        const int cols = 6;
+        float x0 = (1920f - (cols * 292f - 20f)) / 2f;
+        for (int id = 0; id < ProfileKeys.WeaponCount; id++)
+        {
+            int col = id % cols, row = id / cols;
+            var card = Theme.Box(screen, "Weapon" + id, TopLeft, new Vector2(x0 + col * 292f, 270f + row * 166f), size).Owner;
+            var face = card.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = 3f, RaycastTarget = false });
+            store.cardFaces.Add(face);
+            Icon(card, "Silhouette", WeaponCatalogue.Sprite(id), Top, new Vector2(0f, 14f), new Vector2(220f, 62f), Palette.TextDim);
+            Theme.Text(card, "Name", WeaponCatalogue.Names[id], BottomLeft, new Vector2(18f, -44f), new Vector2(236f, 34f), Theme.SmallSize, TextAlign.Left, Palette.Text, bold: true);
+            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -12f), new Vector2(124f, 28f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim);
+            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -12f), new Vector2(120f, 28f), Theme.CaptionSize, TextAlign.Right, Palette.TextDim, bold: true));
+            store.lockMarks.Add(Icon(card, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(26f, 32f), Palette.TextFaint).Owner);
+        }
+        Theme.Button(screen, "OpenArmory", "OPEN ARMORY", BottomLeft, new Vector2(Theme.ScreenMargin, -40f), new Vector2(380f, 88f), ButtonLook.Secondary)
+            .Bind(menu, nameof(MainMenuHandler.BtnOnStoreClick));
+        Theme.Text(screen, "ArmoryHint", "Buy and equip weapons in the armory", BottomLeft, new Vector2(Theme.ScreenMargin + 400f, -60f), new Vector2(600f, 40f),
+            Theme.SmallSize, TextAlign.Left, Palette.TextDim);
+        Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
+            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
+        return screen;
+    }
+
+    // ---------------- free coins ----------------
+
+    static SceneObject BuildFreeCoins(BuildContext ctx)
+    {
+        var screen = NewScreen(ctx, "FreeCoins");
+        Chrome(ctx, screen, "FREE COINS");
+        return screen;
+    }
+
+    // ---------------- match-making ----------------
+
+    static SceneObject BuildMatchMaking(BuildContext ctx, EnvSelectionScript arenaChoice)
+    {
+        var screen = NewScreen(ctx, "MatchMaking");
+        Chrome(ctx, screen, "TEAM DEATHMATCH");
+        var mm = screen.Add<MatchMakingScreen>();
+        mm.loadingWindow = ctx.Menu.loadingWindow;
+        mm.arenaChoice = arenaChoice;
+        mm.arenaName = Theme.Text(screen, "Arena", "", Top, new Vector2(0f, 222f), new Vector2(800f, 40f), Theme.SmallSize + 2f, color: Palette.Accent, bold: true);
+
+        var size = new Vector2(680f, 600f);
+        Roster(screen, "BlueTeam", "YOUR TEAM", new Vector2(-520f, 40f), size, Palette.Steel, mm.blueNames, mm.blueSearching, mm.blueRows, out mm.blueStatus);
+        Roster(screen, "RedTeam", "ENEMY TEAM", new Vector2(520f, 40f), size, Palette.Danger, mm.redNames, mm.redSearching, mm.redRows, out mm.redStatus);
+
+        Theme.Text(screen, "Versus", "VS", Centre, new Vector2(0f, -90f), new Vector2(260f, 130f), Theme.DisplaySize, color: Palette.Text, bold: true);
+        mm.status = Theme.Text(screen, "Status", "Finding Match.", Centre, new Vector2(0f, 20f), new Vector2(320f, 44f), Theme.SmallSize + 2f, color: Palette.TextDim);
+        mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: Palette.Accent, bold: true);
+        mm.btnStart = Theme.Button(screen, "StartNow", "START NOW", Centre, new Vector2(0f, 180f), new Vector2(300f, 88f), ButtonLook.Primary);
+        mm.btnStart.Bind(mm, nameof(MatchMakingScreen.BtnStartOnClick));
+        mm.btnStart.Shortcut = ConfirmShortcut;
+        return screen;
+    }
+
+    static void Roster(SceneObject screen, string name, string heading, Vector2 position, Vector2 size, Color team,
+        List<Label> names, List<SceneObject> searching, List<Picture> rows, out Label? status)
+    {
+        var panel = Theme.Panel(screen, name, Centre, position, size).Owner;
+        var band = Theme.Box(panel, "Band", Top, new Vector2(0f, 0f), new Vector2(size.X, 10f));
+        band.Owner.Add(new Picture { Color = team, CornerRadius = 5f, RaycastTarget = false });
+        Theme.Text(panel, "Heading", heading, TopLeft, new Vector2(36f, 30f), new Vector2(360f, 50f), Theme.HeadingSize * 0.8f, TextAlign.Left, Palette.Text, bold: true);
+        status = Theme.Text(panel, "Status", "Searching…", TopRight, new Vector2(-36f, 38f), new Vector2(240f, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim, bold: true);
+        for (int i = 0; i < MatchMakingScreen.TeamSize; i++)
+        {
+            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(30f, 110f + i * 94f), new Vector2(size.X - 60f, 80f)).Owner;
+            rows.Add(row.Add(new Picture { Color = Palette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
+            Theme.Text(row, "Number", (i + 1).ToString(), Left, new Vector2(24f, 0f), new Vector2(40f, 50f), Theme.BodySize, TextAlign.Left, Palette.TextFaint, bold: true);
+            var label = Theme.Text(row, "Name", "", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+            label.Owner.SetActive(false);
+            names.Add(label);
+            var wait = Theme.Text(row, "Searching", "Searching…", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.SmallSize + 2f, TextAlign.Left, Palette.TextFaint);
+            searching.Add(wait.Owner);
+        }
+    }
+
+    // ---------------- rankings ----------------
+
+    static SceneObject BuildRankings(BuildContext ctx)
+    {
+        var screen = NewScreen(ctx, "Rankings");
+        Chrome(ctx, screen, "RANKINGS");
+        var ranks = screen.Add<RankingsScreen>();
+        var boards = screen.AddChild("Boards");
+        boards.Add(new RectPlacement()).Fill();
+        ranks.boards = boards;
+        var size = new Vector2(860f, 740f);
+        RankBoard(boards, "KillsBoard", "KILLS", new Vector2(-450f, 76f), size, ranks.kills);
+        RankBoard(boards, "HeadshotsBoard", "HEADSHOTS", new Vector2(450f, 76f), size, ranks.headshots);
+        var offline = Theme.Panel(screen, "Offline", Centre, new Vector2(0f, 40f), new Vector2(900f, 260f)).Owner;
+        Theme.Text(offline, "Title", "NO CONNECTION", Top, new Vector2(0f, 50f), new Vector2(800f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
+        Theme.Text(offline, "Body", "The rankings need the network. Check your connection and come back.", Top, new Vector2(0f, 130f), new Vector2(800f, 80f),
+            Theme.BodySize, color: Palette.TextDim);
+        offline.SetActive(false);
+        ranks.offlinePanel = offline;
+        return screen;
+    }
+
+    static void RankBoard(SceneObject parent, string name, string heading, Vector2 position, Vector2 size, RankingsScreen.Board board)
+    {
+        var panel = Theme.Panel(parent, name, Centre, position, size).Owner;
+        Theme.PanelHeading(panel, heading, size.X);
+        float y = 110f;
+        Theme.Text(panel, "PlaceHead", "PLACE", TopLeft, new Vector2(40f, y), new Vector2(120f, 30f), Theme.CaptionSize, TextAlign.Left, Palette.TextFaint, bold: true);
+        Theme.Text(panel, "PlayerHead", "PLAYER", TopLeft, new Vector2(170f, y), new Vector2(300f, 30f), Theme.CaptionSize, TextAlign.Left, Palette.TextFaint, bold: true);
+        Theme.Text(panel, "ScoreHead", heading, TopRight, new Vector2(-40f, y), new Vector2(220f, 30f), Theme.CaptionSize, TextAlign.Right, Palette.TextFaint, bold: true);
+        for (int i = 0; i < RankingsScreen.Shown; i++)
+        {
+            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(24f, 150f + i * 62f), new Vector2(size.X - 48f, 56f)).Owner;
+            board.Rows.Add(row.Add(new Picture { Color = Palette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
+            board.Places.Add(Theme.Text(row, "Place", "", Left, new Vector2(16f, 0f), new Vector2(90f, 40f), Theme.SmallSize + 2f, TextAlign.Left, Palette.TextDim, bold: true));
+            board.Flags.Add(Theme.Box(row, "Flag", Left, new Vector2(110f, 0f), new Vector2(42f, 28f)).Owner.Add(new Picture { RaycastTarget = false }));
+            board.Names.Add(Theme.Text(row, "Name", "", Left, new Vector2(166f, 0f), new Vector2(420f, 40f), Theme.SmallSize + 2f, TextAlign.Left, Palette.Text));
+            board.Scores.Add(Theme.Text(row, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 40f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Text, bold: true));
+        }
+        var own = Theme.Box(panel, "Own", BottomLeft, new Vector2(24f, -24f), new Vector2(size.X - 48f, 68f)).Owner;
+        own.Add(new Picture { Color = Palette.Steel, CornerRadius = Theme.CornerSmall, BorderColor = Palette.Accent, BorderWidth = 2f, RaycastTarget = false });
+        board.OwnPlace = Theme.Text(own, "Place", "", Left, new Vector2(16f, 0f), new Vector2(130f, 44f), Theme.BodySize, TextAlign.Left, Palette.Accent, bold: true);
+        board.OwnFlag = Theme.Box(own, "Flag", Left, new Vector2(150f, 0f), new Vector2(48f, 32f)).Owner.Add(new Picture { RaycastTarget = false });
+        board.OwnName = Theme.Text(own, "Name", "", Left, new Vector2(214f, 0f), new Vector2(400f, 44f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+        board.OwnScore = Theme.Text(own, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 44f), Theme.BodySize, TextAlign.Right, Palette.Text, bold: true);
+    }
+
+    // ---------------- companions ----------------
+
+    static SceneObject BuildCompanions(BuildContext ctx)
+    {
+        var screen = NewScreen(ctx, "Companions");
+        Chrome(ctx, screen, "COMPANIONS", "The companion beside you in the campaign");
+        var comp = screen.Add<CompanionsScreen>();
+        var size = new Vector2(272f, 520f);
+        for (int i = 0; i < ProfileKeys.CompanionCount; i++)
+        {
+            var card = Theme.Box(screen, "Companion" + i, Top, new Vector2((i - 2.5f) * 292f, 280f), size).Owner;
+            comp.cardFaces.Add(card.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = 3f, RaycastTarget = false }));
+            var portrait = Theme.InsetBox(card, "Portrait", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 232f)).Owner;
+            var look = SoldierLook.Companion(i);
+            Portrait(portrait, look);
+            Theme.Text(card, "Name", CompanionsScreen.Names[i], Top, new Vector2(0f, 270f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: Palette.Text, bold: true);
+            Theme.Text(card, "Role", CompanionsScreen.Roles[i], Top, new Vector2(0f, 318f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: look.Accent);
+            comp.stateLabels.Add(Theme.Text(card, "State", "", Top, new Vector2(0f, 366f), new Vector2(size.X - 40f, 34f), Theme.CaptionSize, color: Palette.TextDim, bold: true));
+            var select = Theme.Button(card, "Select", "CHOOSE", Bottom, new Vector2(0f, -24f), new Vector2(size.X - 56f, 72f), ButtonLook.Secondary, Theme.SmallSize + 2f);
+            select.Bind(comp, nameof(CompanionsScreen.SelectCompanion), i);
+            comp.selectButtons.Add(select);
+        }
+        Theme.Button(screen, "Next", "TO THE CAMPAIGN", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(440f, 96f), ButtonLook.Primary)
+            .Bind(comp, nameof(CompanionsScreen.btnOnNextClick)).Shortcut = ConfirmShortcut;
+        return screen;
+    }
+
+    /// <summary>A companion's portrait from simple shapes in her colours.</summary>
+    static void Portrait(SceneObject box, SoldierLook look)
+    {
+        void Shape(string name, string sprite, Vector2 pos, Vector2 size, Color c) =>
+            Theme.Box(box, name, Bottom, pos, size).Owner.Add(new Picture { SpriteName = sprite, Color = c, RaycastTarget = false });
+        Shape("Shoulders", "rounded", new Vector2(0f, 0f), new Vector2(170f, 80f), look.Vest);
+        Shape("Neck", "square", new Vector2(0f, -70f), new Vector2(34f, 30f), look.Skin * 0.85f);
+        Shape("Hair", "circle", new Vector2(0f, -88f), new Vector2(104f, 112f), Color.Hex("#2B1E16"));
+        Shape("Face", "circle", new Vector2(0f, -92f), new Vector2(84f, 96f), look.Skin);
+        Shape("Cap", "rounded", new Vector2(0f, -164f), new Vector2(104f, 30f), look.Helmet);
+        Shape("Badge", "circle", new Vector2(46f, -20f), new Vector2(26f, 26f), look.Accent);
+    }
+
+    // ---------------- quit ----------------
+
+    static SceneObject BuildQuit(BuildContext ctx)
+    {
+        var menu = ctx.Menu;
+        var screen = NewScreen(ctx, "QuitConfirm");
+        var size = new Vector2(960f, 420f);
+        var card = Theme.Dialog(screen, "Card", Centre, Vector2.Zero, size).Owner;
+        Theme.PanelHeading(card, "LEAVE THE OUTPOST?", size.X);
+        Theme.Text(card, "Body", "Your progress is saved as you play.", Top, new Vector2(0f, 140f), new Vector2(size.X - 120f, 60f), Theme.BodySize, color: Palette.TextDim);
+        var stay = Theme.Button(card, "Stay", "STAY", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Neutral);
+        stay.Shortcut = BackShortcut;
+        stay.Bind(menu, nameof(MainMenuHandler.BtnOnBackClickGeneric));
+        Theme.Button(card, "QuitGame", "QUIT GAME", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Danger)
+            .Bind(menu, nameof(MainMenuHandler.BtnOnQuit));
+        return screen;
+    }
+
+    // ---------------- profile ----------------
+
+    static SceneObject BuildProfile(BuildContext ctx)
+    {
+        var menu = ctx.Menu;
+        var size = new Vector2(1000f, 600f);
+        var layer = Overlay(ctx, "PlayerProfile", size, "PLAYER PROFILE", out var card);
+        var profile = layer.Add<ProfileCardScreen>();
+        var avatarWell = Theme.InsetBox(card, "AvatarWell", TopLeft, new Vector2(Theme.SpaceXL, 130f), new Vector2(260f, 260f)).Owner;
+        profile.avatar = Theme.Box(avatarWell, "Avatar", Centre, Vector2.Zero, new Vector2(220f, 220f)).Owner
+            .Add(new Picture { SpriteName = FrontendArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
+        menu.playerProfileIcon = profile.avatar;
+        profile.playerName = Theme.Text(card, "Name", "", TopLeft, new Vector2(370f, 130f), new Vector2(560f, 64f), Theme.HeadingSize, TextAlign.Left, Palette.Text, bold: true);
+        profile.flag = Theme.Box(card, "Flag", TopLeft, new Vector2(372f, 212f), new Vector2(60f, 40f)).Owner.Add(new Picture { RaycastTarget = false });
+        menu.profileFlag = profile.flag;
+        profile.country = Theme.Text(card, "Country", "", TopLeft, new Vector2(448f, 212f), new Vector2(480f, 40f), Theme.BodySize, TextAlign.Left, Palette.TextDim);
+        Stat(card, "KillsBox", "KILLS", new Vector2(370f, 290f), out profile.kills);
+        Stat(card, "HeadshotsBox", "HEADSHOTS", new Vector2(660f, 290f), out profile.headshots);
+        var done = Theme.Button(card, "Done", "DONE", Bottom, new Vector2(0f, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
+        done.Shortcut = BackShortcut;
+        done.Bind(done.Owner.Add(new CloseScreenButton { target = layer }), nameof(CloseScreenButton.Close));
+        return layer;
+    }
+
+    static void Stat(SceneObject card, string name, string caption, Vector2 position, out Label? value)
+    {
+        var box = Theme.InsetBox(card, name, TopLeft, position, new Vector2(270f, 100f)).Owner;
+        Theme.Text(box, "Caption", caption, TopLeft, new Vector2(20f, 12f), new Vector2(230f, 28f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim, bold: true);
+        value = Theme.Text(box, "Value", "0", TopLeft, new Vector2(20f, 42f), new Vector2(230f, 48f), Theme.HeadingSize * 0.9f, TextAlign.Left, Palette.Text, bold: true);
+    }
+
+    // ---------------- tutorial ----------------
+
+    static SceneObject BuildTutorial(BuildContext ctx)
+    {
+        var menu = ctx.Menu;
+        var size = new Vector2(1100f, 560f);
+        var layer = Overlay(ctx, "MenuTutorial", size, "BASIC TRAINING", out var card);
+        var steps = layer.Add<StepPages>();
+        var pages = new (string title, string body)[]
+        {
+            ("WELCOME, RECRUIT", "Squads of enemy soldiers hold the outposts. Fight through five episodes of twenty missions, or join a five-against-five team deathmatch."),
+            ("GEAR UP", "Play leads to your loadout first, then to the mode. Coins earned in every mission buy new weapons and companions."),
+            ("YOUR FIRST PAY", "Here are 10 000 coins to start your armory. Good hunting, soldier."),
+        };
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var page = card.AddChild("Page" + i);
+            page.Add(new RectPlacement()).Fill();
+            Theme.Text(page, "Title", pages[i].title, Top, new Vector2(0f, 128f), new Vector2(size.X - 120f, 60f), Theme.HeadingSize, color: Palette.Accent, bold: true);
+            Theme.Text(page, "Body", pages[i].body, Top, new Vector2(0f, 204f), new Vector2(size.X - 160f, 150f), Theme.BodySize, color: Palette.Text);
+            bool last = i == pages.Length - 1;
+            var button = Theme.Button(page, last ? "Collect" : "Next", last ? "COLLECT 10 000" : "NEXT", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL),
+                new Vector2(last ? 440f : 300f, Theme.ButtonHeight), ButtonLook.Primary);
+            if (last)
+            {
+                Icon(button.Owner, "Coin", "coin", Left, new Vector2(22f, 0f), new Vector2(44f, 44f));
+                button.Bind(menu, nameof(MainMenuHandler.tutorialthing));
+            }
+            else button.Bind(steps, nameof(StepPages.Next));
+            button.Shortcut = ConfirmShortcut;
+            steps.pages.Add(page);
+        }
+        for (int i = 0; i < pages.Length; i++)
+            steps.dots.Add(Theme.Box(card, "Dot" + i, BottomLeft, new Vector2(Theme.SpaceL + i * 34f, -Theme.SpaceL - 30f), new Vector2(20f, 20f)).Owner
+                .Add(new Picture { SpriteName = "circle", Color = Palette.Track, PreserveAspect = true, RaycastTarget = false }));
+        layer.SetActive(false);
+        return layer;
+    }
+}
+
+/// <summary>Shows a slider's value with one decimal, rewriting the text only when the value changes.</summary>
+public sealed class SliderValueLabel : Behaviour
+{
+    public Slider? slider;
+    public Label? label;
+    float shown = float.NaN;
+
+    protected override void OnFrame()
+    {
+        if (slider == null || label == null || slider.Value == shown) return;
+        shown = slider.Value;
+        label.Text = shown.ToString("0.0", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,85 @@
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform;
+using static OutpostStrike.Game.Frontend.MainMenuHandler;
+
+namespace OutpostStrike.Game.Tests.Frontend;
+
+public class FirstSessionTests
+{
+    /// <summary>Clicks the button of that name inside the object, failing clearly when it is missing or covered.</summary>
+    static void Press(HeadlessHost host, SceneObject root, string name)
+    {
+        var button = root.Btn(name);
+        Assert.True(button.IsActiveAndEnabled && button.IsInteractable, $"{name} cannot be pressed");
+        host.Engine.Widgets.Layout();
+        Assert.Same(button, host.Engine.Widgets.TargetAt(button.ScreenRect.Center));
+        host.Click(button);
+    }
+
+    [Fact]
+    public void FromAFreshProfile_SplashMenuTutorialStoreModeSolo_ToTheFirstMission_WithMouseAndKeyboardOnly()
+    {
+        using var host = TestGame.Start();
+        host.Engine.Scenes.SimulatedLoadSeconds = 0.2f;
+        host.Load(SceneNames.Splash);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 400));
+        host.Step(2);
+        var menu = MainMenuHandler.instance!;
+        var ads = host.Engine.Ads;
+        Assert.True(ads.IsBannerShown);
+
+        // First visit: the profile over home, then the tutorial and its coins.
+        Assert.Equal(new[] { Home, PlayerProfile }, menu.ActiveScreens());
+        host.Tap(MainMenuScene.BackShortcut); // Esc closes the profile card
+        Assert.Equal(new[] { Home }, menu.ActiveScreens());
+        host.StepSeconds(0.6f);
+        var tutorial = menu.menuututorial!;
+        Assert.True(tutorial.ActiveSelf);
+        Press(host, tutorial.FindChild("Card/Page0")!, "Next");
+        Press(host, tutorial.FindChild("Card/Page1")!, "Next");
+        Press(host, tutorial, "Collect");
+        Assert.Equal(10000, host.Prefs.GetInt(ProfileKeys.HaveCoins));
+
+        // Play: the store with an interstitial, which the player closes.
+        Press(host, menu.Screen(Home), "Play");
+        Assert.Equal(new[] { WeaponStore }, menu.ActiveScreens());
+        Assert.True(ads.IsInterstitialShown);
+        var card = host.Engine.Find("AdInterstitial")!;
+        host.Click(card.FindDescendant("Close")!.Get<Button>()!);
+        Assert.False(ads.IsInterstitialShown);
+
+        Press(host, menu.Screen(WeaponStore), "Play");
+        Press(host, menu.Screen(ModeSelection), "Mode0");
+        Press(host, menu.Screen(ModeSelection), "Play");
+        Assert.Equal(new[] { SoloCampaign }, menu.ActiveScreens());
+        Assert.False(ads.IsInterstitialShown); // not on the first visit after the tutorial
+
+        var solo = menu.Screen(SoloCampaign).Get<MissionSelectionScreen>()!;
+        host.Click(solo.episodeButtonHolder[0].Get<Button>()!);
+        host.Click(solo.Episode_1_Missions[0].Get<Button>()!);
+
+        var window = menu.loadingWindow!;
+        Assert.True(window.LoadingWindow!.ActiveSelf);
+        Assert.True(host.StepUntil(() => window.LoadButton!.ActiveSelf, 120));
+        Press(host, window.LoadingWindow, "Continue");
+        host.Step();
+        Assert.Equal(SceneNames.SoloIntro, host.Engine.Scenes.ActiveSceneName);
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", 300));
+        var holder = MMDataPersistenceHolderScript.Instance!;
+        Assert.Equal((0, 0, 0), (holder.selectedMode, holder.selectedEpisode, holder.selectedMission));
+        Assert.Empty(host.Exceptions());
+    }
+
+    [Fact]
+    public void MenuFrames_AllocateNothingOnceSettled()
+    {
+        using var host = MenuTestKit.OpenMenu(out _, tutorialDone: true);
+        host.StepSeconds(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 menu frames");
+    }
+}

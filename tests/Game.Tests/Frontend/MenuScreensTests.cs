@@ -1,0 +1,141 @@
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform;
+using static OutpostStrike.Game.Frontend.MainMenuHandler;
+
+namespace OutpostStrike.Game.Tests.Frontend;
+
+public class MenuScreensTests
+{
+    [Fact]
+    public void Store_ListsEveryWeaponWithItsStateFromTheProfile()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, p =>
+        {
+            p.SetInt("RPG", 1);
+            p.SetInt("ITHACA", 1);
+            p.SetInt(ProfileKeys.PrimaryWeaponId, 22);
+        }, tutorialDone: true);
+        host.Click(menu.Btn(Home, "Play"));
+        var store = menu.Screen(WeaponStore).Get<WeaponStoreScreen>()!;
+        Assert.Equal(ProfileKeys.WeaponCount, store.stateLabels.Count);
+        var states = store.stateLabels.Select(l => l.Text).ToArray();
+        Assert.Equal("SECONDARY", states[0]);
+        Assert.Equal("OWNED", states[1]);
+        Assert.Equal("OWNED", states[2]);
+        Assert.Equal("PRIMARY", states[22]);
+        Assert.Equal(19, states.Count(s => s == "LOCKED"));
+        Assert.Equal(states.Select(s => s == "LOCKED"), store.lockMarks.Select(m => m.ActiveSelf));
+        Assert.Contains("4 of 23 owned", store.summary!.Text);
+    }
+
+    [Fact]
+    public void Rankings_PlaceThePlayerAmongTheBoards_AndStoreThePlaces()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, p =>
+        {
+            p.SetString(ProfileKeys.PlayerName, "Hawk");
+            p.SetInt(ProfileKeys.PlayerKills, 100000);
+            p.SetInt(ProfileKeys.PlayerHeadshots, 0);
+        }, tutorialDone: true);
+        host.Click(menu.Btn(Home, "Rankings"));
+        var ranks = menu.Screen(Rankings).Get<RankingsScreen>()!;
+        Assert.Equal("#1", ranks.kills.OwnPlace!.Text);
+        Assert.Equal(("1", "Hawk"), (ranks.kills.Places[0].Text, ranks.kills.Names[0].Text));
+        Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.PlayerKillRank));
+        int headshotPlace = host.Prefs.GetInt(ProfileKeys.PlayerHeadshotRank);
+        Assert.True(headshotPlace > RankingsScreen.Shown);
+        Assert.Equal("#" + headshotPlace, ranks.headshots.OwnPlace!.Text);
+        Assert.DoesNotContain("Hawk", ranks.headshots.Names.Select(n => n.Text));
+    }
+
+    [Fact]
+    public void Rankings_WithoutTheNetwork_SayWhyAndShowNoBoards()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        host.Engine.Device.IsNetworkReachable = false;
+        menu.BtnOnRankClick();
+        var ranks = menu.Screen(Rankings).Get<RankingsScreen>()!;
+        Assert.True(ranks.offlinePanel!.ActiveSelf);
+        Assert.False(ranks.boards!.ActiveSelf);
+        Assert.Equal(100, host.Prefs.GetInt(ProfileKeys.PlayerKillRank)); // the stored place is kept
+    }
+
+    [Fact]
+    public void Companions_ShowWhoIsOwnedAndChosen_AChoiceIsStored_AndNextLeadsToTheSoloScreen()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, p => p.SetInt(ProfileKeys.Companion(2), 1), tutorialDone: true);
+        host.Click(menu.Btn(Home, "Companions"));
+        var screen = menu.companionScreen!;
+        Assert.True(screen.ActiveSelf);
+        Assert.False(menu.IsActive(Home));
+        var comp = screen.Get<CompanionsScreen>()!;
+        Assert.Equal("IN YOUR SQUAD", comp.stateLabels[4].Text);
+        Assert.Equal("READY", comp.stateLabels[2].Text);
+        Assert.Equal("NOT RECRUITED", comp.stateLabels[0].Text);
+        Assert.Equal(new[] { false, false, true, false, false, false }, comp.selectButtons.Select(b => b.Owner.ActiveSelf));
+
+        host.Click(comp.selectButtons[2]);
+        Assert.Equal(2, host.Prefs.GetInt(ProfileKeys.SelectedCompanion));
+        Assert.Equal("IN YOUR SQUAD", comp.stateLabels[2].Text);
+        Assert.True(comp.selectButtons[4].Owner.ActiveSelf);
+
+        host.Click(screen.Btn("Next"));
+        Assert.Equal(new[] { SoloCampaign }, menu.ActiveScreens());
+        Assert.False(screen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Companions_BackReturnsHome()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        menu.BtnOnCompanionsClick();
+        host.Tap(MainMenuScene.BackShortcut);
+        Assert.Equal(new[] { Home }, menu.ActiveScreens());
+        Assert.False(menu.companionScreen!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Training", SceneNames.Warehouse, 1)]
+    [InlineData("Armory", SceneNames.WeaponSelection, 0)]
+    public void HomeButtons_LoadTheirScenesByAPlainLoad(string button, string scene, int tutorialKey)
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        MMDataPersistenceHolderScript.Instance!.selectedMission = 7;
+        host.Click(menu.Btn(Home, button));
+        Assert.True(menu.plainLoadingPicture!.ActiveSelf);
+        host.Click(menu.Btn(Home, button)); // a second press while loading starts nothing more
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == scene, 120));
+        Assert.Equal(tutorialKey, host.Prefs.GetInt(ProfileKeys.MMTutorial));
+        Assert.Equal(tutorialKey == 1 ? 0 : 7, MMDataPersistenceHolderScript.Instance!.selectedMission);
+        Assert.Empty(host.Exceptions());
+    }
+
+    [Fact]
+    public void ProfileCard_ShowsTheSavedIdentityAndTotals()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, p =>
+        {
+            p.SetString(ProfileKeys.PlayerName, "Hawk");
+            p.SetInt(ProfileKeys.SelectedFlagId, 9);
+            p.SetInt(ProfileKeys.PlayerKills, 12);
+        }, tutorialDone: true);
+        host.Click(menu.Screen(Home).FindDescendant("Avatar")!.Get<Button>()!);
+        Assert.Equal(new[] { Home, PlayerProfile }, menu.ActiveScreens());
+        var card = menu.Screen(PlayerProfile).Get<ProfileCardScreen>()!;
+        Assert.Equal(("Hawk", FrontendArt.CountryNames[9], "12"), (card.playerName!.Text, card.country!.Text, card.kills!.Text));
+        Assert.Equal(FrontendArt.FlagSprites[9], card.flag!.SpriteName);
+    }
+
+    [Fact]
+    public void FreeCoins_HasItsTitleAndBack()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        host.Click(menu.Screen(Home).FindDescendant("FreeCoins")!.Get<Button>()!);
+        Assert.Equal(new[] { FreeCoins }, menu.ActiveScreens());
+        Assert.Equal("FREE COINS", menu.Screen(FreeCoins).LabelAt("Title").Text);
+        host.Click(menu.Btn(FreeCoins, "Back"));
+        Assert.Equal(new[] { Home }, menu.ActiveScreens());
+    }
+}

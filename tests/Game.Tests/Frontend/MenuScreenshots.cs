@@ -1,0 +1,100 @@
+using OutpostStrike.Desktop;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Tests.Frontend;
+
+/// <summary>Runs only when asked for: OUTPOST_MENU_SHOTS names a folder and a display is present.</summary>
+public sealed class MenuShotsFactAttribute : FactAttribute
+{
+    public MenuShotsFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(MenuScreenshots.FolderVariable)))
+            Skip = $"set {MenuScreenshots.FolderVariable} to a folder and run under xvfb-run to take the menu screenshots";
+        else if (!DesktopHost.HasDisplay())
+            Skip = "no display";
+    }
+}
+
+/// <summary>
+/// Takes screenshots of the home, mode and solo screens at 1280x720 and 1920x1080 through the real desktop
+/// host, in this process: the window opens on the main menu and a test hook opens the wanted screen after the
+/// menu has settled. For looking at the menu, not for asserting its looks.
+/// </summary>
+public class MenuScreenshots
+{
+    public const string FolderVariable = "OUTPOST_MENU_SHOTS";
+
+    [MenuShotsFact]
+    public void HomeModeAndSolo_AtBothSizes()
+    {
+        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
+        Directory.CreateDirectory(folder);
+        var shots = new (string name, Action<MainMenuHandler>? open)[]
+        {
+            ("home", null),
+            ("mode", m => { m.BtnOnWeaponStoreClick(); m.OnBtnPlayClick(); }),
+            ("solo", m => { m.TriggerScreenByID(MainMenuHandler.SoloCampaign); ((MissionSelectionScreen)m.screen[MainMenuHandler.SoloCampaign]!.Get<MissionSelectionScreen>()!).OnEpisodeClick(0); }),
+            ("solo_list", m => m.TriggerScreenByID(MainMenuHandler.SoloCampaign)),
+            ("store", m => m.BtnOnWeaponStoreClick()),
+            ("settings", m => m.BtnOnSettingClick()),
+            ("rankings", m => m.BtnOnRankClick()),
+            ("match", m => m.TriggerScreenByID(MainMenuHandler.MatchMaking)),
+            ("arena", m => m.TriggerScreenByID(MainMenuHandler.ArenaScreen)),
+            ("companions", m => m.BtnOnCompanionsClick()),
+            ("replay", m => m.TriggerScreenByID(MainMenuHandler.OwnPlayScreen)),
+            ("quit", m => m.BtnOnBackClickGeneric()),
+            ("profile", m => m.BtnOnPlayerProfileIconClick()),
+            ("panel", m => m.BtnOnMMSettingScreen()),
+            ("tutorial", m => m.tutorial()),
+            ("board", m => { m.TriggerScreenByID(MainMenuHandler.SoloCampaign); m.screen[MainMenuHandler.SoloCampaign]!.FindChild("MissionBoardLayer")!.SetActive(true); }),
+            ("grid", m =>
+            {
+                m.TriggerScreenByID(MainMenuHandler.SoloCampaign);
+                var board = m.screen[MainMenuHandler.SoloCampaign]!.FindChild("MissionBoardLayer")!;
+                board.SetActive(true);
+                board.GetInChildren<EpisodeSelectionHandlerScript>()!.btnEpisode[0].Click();
+            }),
+        };
+        var only = Environment.GetEnvironmentVariable("OUTPOST_MENU_SHOTS_ONLY");
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var (name, open) in shots)
+            {
+                if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name)) continue;
+                var data = Path.Combine(folder, "data-" + name + "-" + w);
+                if (Directory.Exists(data)) Directory.Delete(data, true);
+                var prefs = PreferenceStore.Open(data);
+                SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
+                prefs.SetInt(ProfileKeys.MMT, 1);
+                prefs.SetInt(ProfileKeys.MenuTutorial, name == "tutorial" ? 0 : 1);
+                prefs.SetInt(ProfileKeys.HaveCoins, 12500);
+                prefs.SetInt(ProfileKeys.PlayerKills, 342);
+                prefs.SetInt(ProfileKeys.PlayerHeadshots, 57);
+                prefs.SetInt(ProfileKeys.Episode(0), 7);
+                prefs.SetInt(ProfileKeys.Episode(3), 2);
+                prefs.Flush();
+
+                const int openAt = 20, frames = 150;
+                int frame = 0;
+                var hooks = HostHooks.ForThisBuild();
+                var poll = hooks.PollInput;
+                hooks.PollInput = engine =>
+                {
+                    poll?.Invoke(engine);
+                    if (++frame == 2)
+                    {
+                        // As after the splash: adverts on, so the banner strip shows over the menu.
+                        engine.Ads.Initialise();
+                        engine.Ads.ShowBanner();
+                    }
+                    if (frame == openAt && open != null && MainMenuHandler.instance is { } menu) open(menu);
+                };
+                var shot = Path.Combine(folder, $"{name}_{w}x{h}.png");
+                var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
+                int code = host.Run(new[] { "--scene", "_MainMenu", "--window", $"{w}x{h}", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "5" });
+                Assert.Equal(0, code);
+                Assert.True(File.Exists(shot), shot);
+            }
+    }
+}

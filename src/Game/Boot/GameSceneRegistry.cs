@@ -30,7 +30,7 @@ public static class GameSceneRegistry
         Register(engine, SceneNames.Splash, SplashScene.Build);
         Register(engine, SceneNames.MainMenu, Frontend.MainMenuScene.Build);
         Register(engine, SceneNames.SoloIntro, Frontend.SoloIntroScene.Build);
-        foreach (var episode in SceneNames.Episodes) Register(engine, episode, PlaceholderScene.Build);
+        for (int i = 0; i < SceneNames.Episodes.Count; i++) Register(engine, SceneNames.Episodes[i], Scenes.EpisodeScene.For(i + 1));
         Register(engine, SceneNames.Warehouse, PlaceholderScene.Build);
         Register(engine, SceneNames.WeaponSelection, PlaceholderScene.Build);
         foreach (var arena in SceneNames.TdmArenas) Register(engine, arena, PlaceholderScene.Build);

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
@@ -48,12 +49,56 @@ public sealed class GameManagerScript : Behaviour
     /// <summary>Parent of the floating damage numbers (carries a <see cref="FloatingCombatText"/>).</summary>
     public SceneObject? parentPopupTransform;
     public Color victoryCounterColor = new(0.35f, 0.95f, 0.4f);
+    public Label? missionCounter;
+    public WidgetGroup? enemyCounterHolder;
+
+    // ----- level content -----
+    /// <summary>One content object per episode (holds the episode mission spawner).</summary>
+    public SceneObject?[] missionPlacementHolder = Array.Empty<SceneObject?>();
+    /// <summary>Mission UI shown in solo play.</summary>
+    public SceneObject?[] episodeModeUIData = Array.Empty<SceneObject?>();
+    public SceneObject?[] TDMEnvDataHolde = Array.Empty<SceneObject?>();
+    public SceneObject? TDMManager;
+    public NavigationHandlerScript? navHandler;
+    /// <summary>The boss cut-scene rig, and where it is placed per episode.</summary>
+    public SceneObject? CutSceneData;
+    public SceneObject?[] cutSceneTransform = Array.Empty<SceneObject?>();
+    public float bossCutSceneDelay = 3f;
 
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
-        // A solo level always starts at full speed, also when it was left paused or in slow motion.
-        if (LevelContext.SelectedMode == 0) Time.TimeScale = 1f;
+        int mode = LevelContext.SelectedMode, episode = LevelContext.SelectedEpisode;
+        if (mode == 0)
+        {
+            // A solo level always starts at full speed, also when it was left paused or in slow motion.
+            Time.TimeScale = 1f;
+            // The episode's content wakes here: its mission spawner chooses the count and places the player.
+            if ((uint)episode < (uint)missionPlacementHolder.Length) missionPlacementHolder[episode]?.SetActive(true);
+            foreach (var o in episodeModeUIData) o?.SetActive(true);
+            if (missionCounter != null) missionCounter.Text = $"{episode + 1}-{LevelContext.SelectedMission + 1}";
+            if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner) totalInLevelEnemy = spawner.enemiesInSelectedLevel;
+        }
+        else if (mode == 1)
+        {
+            Log.Line("TDM Mode");
+            TDMManager?.SetActive(true);
+            if ((uint)episode < (uint)TDMEnvDataHolde.Length) TDMEnvDataHolde[episode]?.SetActive(true);
+        }
+        SoundManagerScript.Instance?.TriggerMusic(1);
+        navHandler?.SetNavigationData(episode);
+    }
+
+    protected override void OnEnabled()
+    {
+        var sound = SoundManagerScript.Instance;
+        sound?.TriggerATStartVO();
+        SetEnemyCounter();
+        if (sound != null)
+        {
+            if (Engine.Prefs.GetInt(ProfileKeys.IsMusic) == 0) sound.isMusic = false;
+            if (Engine.Prefs.GetInt(ProfileKeys.IsSound) == 0) sound.isSound = false;
+        }
     }
 
     protected override void OnDestroyed()
@@ -93,8 +138,47 @@ public sealed class GameManagerScript : Behaviour
         if (LevelContext.SelectedMode != 0) return;
         if (enemiesCounter != null) enemiesCounter.Text = $"{totalKilledEnemies}/{totalInLevelEnemy}";
         GP_UIManagerScript.instance?.AddInGameCashCounter();
-        if (totalKilledEnemies == totalInLevelEnemy) ShowVictory();
+        if (totalKilledEnemies == totalInLevelEnemy)
+        {
+            if (IsBossMission)
+            {
+                if (enemyCounterHolder != null) enemyCounterHolder.Alpha = 0f;
+                CallLater(nameof(StartBossCutScene), bossCutSceneDelay);
+            }
+            else ShowVictory();
+        }
+        if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner)
+        {
+            spawner.killedEnemies = totalKilledEnemies;
+            spawner.aliveEnemies--;
+            if (spawner.aliveEnemies == 0)
+            {
+                spawner.SpawnEnemy();
+                Log.Line("Enemies Being Spawned");
+            }
+        }
     }
+
+    /// <summary>The tenth mission of every episode but the fourth ends with the boss.</summary>
+    public static bool IsBossMission => LevelContext.SelectedMission == 9 && LevelContext.SelectedEpisode != 3;
+
+    /// <summary>Places the boss cut-scene rig at the episode's point and starts it.</summary>
+    public void StartBossCutScene()
+    {
+        if (CutSceneData == null) return;
+        int episode = LevelContext.SelectedEpisode;
+        if ((uint)episode < (uint)cutSceneTransform.Length && cutSceneTransform[episode] is { } at)
+            CutSceneData.SetPositionAndRotation(at.Position, at.Rotation);
+        CutSceneData.SetActive(true);
+    }
+
+    /// <summary>Wakes the "EnemyContainer" group 0.5 s later (animation event).</summary>
+    public void EnablingEnemies() => CallLater(nameof(EnemyEnableWithDelay), 0.5f);
+
+    public void EnemyEnableWithDelay() => EnemyContainer.Activate(Engine);
+
+    /// <summary>Sends an analytics design event (animation events).</summary>
+    public void TriggerGameLog(string log) => Constant.DesignEvent(log);
 
     /// <summary>Advances the kill streak: "Double Kill", then "Tripple Kill"; the fourth kill starts over without a banner.</summary>
     public void SetDoubleKillCount()
@@ -132,7 +216,8 @@ public sealed class GameManagerScript : Behaviour
     {
         SlomoTimeManagerScript.Instance?.DoSlowMotion();
         if (enemiesCounter != null) enemiesCounter.Color = victoryCounterColor;
-        GP_UIManagerScript.instance?.EnableSoloTagWithDelay();
+        if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner) spawner.ShowVictoryTag();
+        else GP_UIManagerScript.instance?.EnableSoloTagWithDelay();
     }
 
     /// <summary>Places the level's single weapon pickup where an enemy fell, unless it is already showing.</summary>
@@ -207,6 +292,44 @@ public sealed class GameManagerScript : Behaviour
     /// <summary>Reward item of the won mission, 0 to 7.</summary>
     public int rewardeditemID;
     public SceneObject? rewardPanel;
+    /// <summary>Mission index that carries reward item i (at least 8 entries).</summary>
+    public int[] rewardLevelIDs = { 1, 3, 5, 7, 11, 13, 15, 17 };
+    public SceneObject?[] rewardedItemObj = new SceneObject?[8];
+    public Label? rewardItemText;
+
+    static readonly string[] RewardTexts =
+    {
+        "Get 2 Grenades.", "Get CARBINO Rifle", "Get 1 First-Aid Kit.", "Get ITHACA Shortgun.",
+        "Get 2 Grenades.", "Get PDR Rifle.", "Get AM-Rifle.", "Get 2 Grenades.",
+    };
+
+    /// <summary>Opens the reward-item panel when the won mission carries an item.</summary>
+    public bool giveReward()
+    {
+        int mission = LevelContext.SelectedMission;
+        for (int i = 0; i < 8 && i < rewardLevelIDs.Length; i++)
+        {
+            if (rewardLevelIDs[i] != mission) continue;
+            rewardeditemID = i;
+            StartRoutine(TriggerrewardItemScreen(i));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>After 1 s of real time: pauses the game and shows the item's picture and text.</summary>
+    public IEnumerable<Wait> TriggerrewardItemScreen(int i)
+    {
+        yield return Wait.ForRealSeconds(1f);
+        Time.TimeScale = 0f;
+        if (GP_UIManagerScript.instance is { } hud) hud.isGamePause = true;
+        int shown = i;
+        foreach (var (item, weaponId) in WeaponRewards)
+            if (item == i && Engine.Prefs.GetInt(ProfileKeys.WeaponKeys[weaponId]) != 0) shown = 0;
+        for (int k = 0; k < rewardedItemObj.Length; k++) rewardedItemObj[k]?.SetActive(k == shown);
+        if (rewardItemText != null) rewardItemText.Text = RewardTexts[shown];
+        rewardPanel?.SetActive(true);
+    }
 
     /// <summary>Weapon items: item index and the weapon ID it unlocks.</summary>
     static readonly (int item, int weaponId)[] WeaponRewards = { (1, 9), (3, 2), (5, 7), (6, 17) };
@@ -233,6 +356,7 @@ public sealed class GameManagerScript : Behaviour
         if (!paid) prefs.SetInt(LevelKeys.HaveGrenades, prefs.GetInt(LevelKeys.HaveGrenades) + 2);
         rewardPanel?.SetActive(false);
         GP_UIManagerScript.instance?.soloVictoryTag?.SetActive(true);
+        SoundManagerScript.Instance?.TriggerBtnSFX(4);
     }
 
     /// <summary>Seconds the view shakes after an explosion nearby.</summary>

@@ -102,8 +102,9 @@ public class HealthTests
     {
         using var arena = new AiArena();
         var template = SoldierTemplates.Create(new SoldierOptions { Silent = true });
-        template.Add<AIWrapperScript>();
+        // The counting hooks come first: the game's wrapper is a hook too, and the first one found is taken.
         template.Add<CountingWrapper>();
+        template.Add<AIWrapperScript>();
         var first = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(-2, 0, 0));
         var second = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(2, 0, 0));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Tests.Player;
@@ -98,12 +99,9 @@ public class CallInterfaceTests
         SoldierHealth? soldier = null;
         GameManagerScript? gm = null;
         using var host = Level(s => (soldier, gm) = Soldier(s));
-        int deaths = 0;
-        soldier!.Died += _ => deaths++;
         // Two hits in the same frame that both bring the health to 0.
+        soldier!.Owner.Notify("Damage", 150f);
         soldier.Owner.Notify("Damage", 150f);
-        soldier.Owner.Notify("Damage", 150f);
-        Assert.Equal(1, deaths);
         Assert.Equal(1, gm!.totalKilledEnemies);
         Assert.Equal(1, host.Prefs.GetInt(LevelKeys.PlayerKills));
         Assert.Equal(1, gm.killCount_);

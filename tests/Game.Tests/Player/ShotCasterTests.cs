@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Platform;

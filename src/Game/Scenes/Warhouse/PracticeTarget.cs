@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Platform;

@@ -1,0 +1,172 @@
+using System.Numerics;
+using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Content.Sounds;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Maps;
+using OutpostStrike.Game.Scenes.Warhouse;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Scenes;
+
+/// <summary>
+/// "Episode_1" to "Episode_5": a solo campaign mission on the episode's map. The player with a rifle and the HUD,
+/// the game manager with the episode's enemy catalogue (soldiers in the episode's uniform, the mini-boss, the
+/// boss with its drone, the companion), the episode content holding the mission spawner and the spawn-point
+/// finder, the boss cut-scene rig, slow motion and the reset volume below the map.
+/// </summary>
+public static class EpisodeScene
+{
+    public static Action<Scene> For(int episode) => scene => Build(scene, episode);
+
+    /// <summary>Builds map 1..5 with everything a mission needs.</summary>
+    public static void Build(Scene scene, int episode)
+    {
+        var map = EpisodeMaps.Build(episode, scene);
+        int episodeIndex = episode - 1;
+        int mission = LevelContext.SelectedMission;
+
+        var start = map.PlayerStarts.Count > 0 ? map.PlayerStarts[0] : map.PlayerStartHolder;
+        var rig = WarhousePlayerRig.Build(scene, start.Position, 0f, SoundLibrary.Shared);
+
+        var managers = scene.Create("LevelManagers");
+        managers.SetActive(false);
+        var gm = managers.Add(new GameManagerScript());
+        gm.player = rig.Player;
+        gm.playerHead = rig.View;
+        gm.playerRotator = rig.Yaw;
+        gm.FPSPlayerData = new SceneObject?[] { rig.Player };
+        gm.fCompanionSpawnPoint = map.CompanionSpawnPoint;
+
+        var catalogue = EnemyCatalogue.Build(episodeIndex, mission);
+        gm.Enemies = catalogue.Enemies;
+        gm.miniBossModel = catalogue.MiniBoss;
+        gm.bossAIModel = catalogue.Boss;
+        gm.FemaleCompanion = catalogue.Companions;
+
+        // The episode's content: mission spawner and spawn-point finder; the game manager wakes it.
+        var content = scene.Create("EpisodeContent_" + episode);
+        content.SetActive(false);
+        var finder = content.AddChild("SpawnPointFinder", map.SpawnFinderCenter).Add(new EnemySpawningPointDetector { radius = map.SpawnFinderRadius });
+        content.Add(new EpisodeModeHandler { PSpawnHolder = map.PlayerStartHolder, SSpawnHolder = map.EnemySpawnHolder, spawnPointDetector = finder });
+        // One scene per map: whichever episode the choice names, this scene's content is the one to wake.
+        gm.missionPlacementHolder = new SceneObject?[] { content, content, content, content, content };
+
+        map.ResetVolume.Add(new PlayerResetPositionScript());
+
+        var hud = WarhouseHud.Build(scene, rig, gm);
+        var mhud = MissionHud.Build(hud, gm);
+        gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
+
+        var slomo = managers.Add(new SlomoTimeManagerScript { UIM = hud.Manager, player = rig.Player });
+        _ = slomo;
+
+        var cut = BossCutScene.Build(scene, mhud);
+        gm.CutSceneData = cut;
+        var points = new SceneObject?[EpisodeMaps.Count];
+        points[Math.Clamp(episodeIndex, 0, points.Length - 1)] = map.BossCutScenePoint;
+        gm.cutSceneTransform = points;
+
+        // Last: every object the manager reaches exists when it wakes.
+        managers.SetActive(true);
+    }
+}
+
+/// <summary>The mission's part of the HUD: the kill counter, the mission number, the kill banners and the victory banner.</summary>
+internal sealed class MissionHud
+{
+    public SceneObject CounterPanel = null!;
+    public WidgetGroup CounterGroup = null!;
+    public SceneObject VictoryTag = null!;
+    public SceneObject BossComing = null!;
+    public WidgetGroup HudGroup = null!;
+
+    public static MissionHud Build(WarhouseHud.Hud hud, GameManagerScript gm)
+    {
+        var m = new MissionHud();
+        var root = hud.Canvas.Owner;
+        m.HudGroup = root.Get<WidgetGroup>() ?? root.Add(new WidgetGroup());
+
+        // The range's control hint has no place in a mission.
+        root.FindChild("Hint")?.SetActive(false);
+
+        var panel = Theme.Panel(root, "EnemyCounter", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 86f));
+        m.CounterPanel = panel.Owner;
+        m.CounterGroup = panel.Owner.Add(new WidgetGroup());
+        gm.enemyCounterHolder = m.CounterGroup;
+        var mission = Theme.Text(panel.Owner, "Mission", "1-1", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 60f), 30f, TextAlign.Center, Palette.TextDim);
+        gm.missionCounter = mission;
+        var kills = Theme.Text(panel.Owner, "Kills", "0/0", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 66f), 46f, TextAlign.Center);
+        kills.Bold = true;
+        gm.enemiesCounter = kills;
+        panel.Owner.SetActive(false);
+        hud.Manager.otherUI.Add(panel.Owner);
+
+        var streak = Theme.Text(root, "DoubleKill", "", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(600f, 80f), 56f, TextAlign.Center, Palette.Accent);
+        streak.Bold = true;
+        streak.Owner.Add(new AutoDisabler { time = 1.6f });
+        streak.Owner.Add(new DoubleKillTMHandler());
+        streak.Owner.SetActive(false);
+        gm.doubleKillTM = streak;
+        gm.normalKillTM = Banner(root, "NormalKill", "ENEMY DOWN", Palette.Text);
+        gm.criticalKill = Banner(root, "CriticalKill", "CRITICAL KILL", Palette.Accent);
+
+        m.VictoryTag = Banner(root, "SoloVictoryTag", "MISSION COMPLETE", new Color(0.4f, 0.95f, 0.45f), autoHide: false, size: 84f);
+        hud.Manager.soloVictoryTag = m.VictoryTag;
+        m.BossComing = Banner(root, "BossIsComing", "THE BOSS IS COMING", new Color(1f, 0.35f, 0.25f), size: 64f);
+        m.BossComing.Get<AutoDisabler>()!.time = 3f;
+        return m;
+    }
+
+    static SceneObject Banner(SceneObject root, string name, string text, Color color, bool autoHide = true, float size = 44f)
+    {
+        var label = Theme.Text(root, name, text, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900f, size * 1.6f), size, TextAlign.Center, color);
+        label.Bold = true;
+        if (autoHide) label.Owner.Add(new AutoDisabler { time = 1.4f });
+        label.Owner.SetActive(false);
+        return label.Owner;
+    }
+}
+
+/// <summary>Resets the kill streak when its banner hides.</summary>
+public sealed class DoubleKillTMHandler : Behaviour
+{
+    protected override void OnDisabled()
+    {
+        if (GameManagerScript.Instance is { } gm) gm.killCount_ = 0;
+        Log.Line("ZEROOOOOOOOOOO");
+    }
+}
+
+/// <summary>The boss cut-scene rig: a camera that looks over the arena while the HUD is hidden, then fades.</summary>
+internal static class BossCutScene
+{
+    public static SceneObject Build(Scene scene, MissionHud hud)
+    {
+        var rig = scene.Create("BossCutScene");
+        var camObj = rig.AddChild("CutSceneCamera", new Vector3(0f, 4f, 0f));
+        camObj.LocalEuler = new Vector3(-12f, 0f, 0f);
+        // Lower depth than the player's camera: it is the main camera while the rig shows.
+        camObj.Add(new ViewCamera { FieldOfView = 55f, Near = 0.1f, Far = 220f, Depth = -1 });
+        camObj.Add(new SlowTurn { degreesPerSecond = 10f });
+        var fade = rig.AddChild("FadeIn");
+        fade.SetActive(false);
+        rig.Add(new AudioSource { Volume = 0.9f });
+        rig.Add(new BossCutSceneHandler
+        {
+            UI = new[] { hud.HudGroup }, fadeInEffect = fade, rootObj = rig, bossIsComingTag = hud.BossComing,
+        });
+        rig.SetActive(false);
+        return rig;
+    }
+}
+
+/// <summary>Turns its object slowly about the vertical: the cut-scene camera's pan.</summary>
+internal sealed class SlowTurn : Behaviour
+{
+    public float degreesPerSecond = 10f;
+
+    protected override void OnFrame() =>
+        Owner.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Deg2Rad * degreesPerSecond * Time.DeltaTime) * Owner.Rotation;
+}

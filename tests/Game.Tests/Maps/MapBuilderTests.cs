@@ -17,7 +17,7 @@ public class MapBuilderTests
     }
 
     /// <summary>The two-storey house the walking tests use: door at the front, stairs inside, stairs outside to the roof.</summary>
-    static BuildingInfo House(MapBuilder b) => b.Building(new BuildingSpec
+    static BuildingInfo House(MapBuilder b) => b.Building(new BuildingPlan
     {
         Name = "House", Position = Vector3.Zero, Width = 10f, Depth = 10f, Storeys = 2,
         WallColor = b.T.Wall, TrimColor = b.T.Trim, FloorColor = b.T.Path, RoofColor = b.T.Roof,
@@ -103,7 +103,7 @@ public class MapBuilderTests
         using var host = MapFixture.Run(s =>
         {
             var b = NewBuilder(s);
-            shed = b.Building(new BuildingSpec
+            shed = b.Building(new BuildingPlan
             {
                 Name = "Shed", Position = Vector3.Zero, Width = 6f, Depth = 5f,
                 WallColor = b.T.Wall, TrimColor = b.T.Trim, FloorColor = b.T.Path, RoofColor = b.T.Roof,
@@ -176,7 +176,7 @@ public class MapLadderClimbTests
         using var arena = OutpostStrike.Game.Tests.Player.PlayerArena.Start(s =>
         {
             var b = new MapBuilder(s, EpisodePalettes.DesertTown, "TestMap", seed: 1, halfExtent: 20f);
-            var shed = b.Building(new BuildingSpec
+            var shed = b.Building(new BuildingPlan
             {
                 Name = "Shed", Position = new Vector3(0f, 0, -4f), Width = 6f, Depth = 5f,
                 WallColor = b.T.Wall, TrimColor = b.T.Trim, FloorColor = b.T.Path, RoofColor = b.T.Roof,

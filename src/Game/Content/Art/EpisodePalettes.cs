@@ -34,16 +34,7 @@ public sealed record EpisodePalette(
 {
     /// <summary>Copies sky, sun, ambient and fog into a scene's lighting.</summary>
     public void ApplyTo(SceneLighting lighting)
-    {
-        lighting.Sky = Sky;
-        lighting.FogColor = Fog;
-        lighting.FogStart = FogStart;
-        lighting.FogEnd = FogEnd;
-        lighting.SunColor = Sun;
-        lighting.SunIntensity = SunIntensity;
-        lighting.SunDirection = Vector3.Normalize(SunDirection);
-        lighting.Ambient = Ambient;
-    }
+        => Palettes.ApplyLighting(lighting, Sky, Fog, FogStart, FogEnd, Sun, SunIntensity, SunDirection, Ambient);
 }
 
 /// <summary>The palettes of the five episode maps, episode 1 to 5.</summary>

@@ -26,22 +26,27 @@ public sealed record Palette(
 {
     /// <summary>Copies sky, sun, ambient and fog into a scene's lighting.</summary>
     public void ApplyTo(SceneLighting lighting)
-    {
-        lighting.Sky = Sky;
-        lighting.FogColor = Fog;
-        lighting.FogStart = FogStart;
-        lighting.FogEnd = FogEnd;
-        lighting.SunColor = Sun;
-        lighting.SunIntensity = SunIntensity;
-        lighting.SunDirection = Vector3.Normalize(SunDirection);
-        lighting.Ambient = Ambient;
-    }
+        => Palettes.ApplyLighting(lighting, Sky, Fog, FogStart, FogEnd, Sun, SunIntensity, SunDirection, Ambient);
 }
 
 /// <summary>Palettes per episode and arena, and the colours characters wear on every map.</summary>
 public static class Palettes
 {
     static Color H(string hex) => Color.Hex(hex);
+
+    /// <summary>Copies a look's sky, sun, ambient and fog into a scene's lighting.</summary>
+    public static void ApplyLighting(SceneLighting lighting, Color sky, Color fog, float fogStart, float fogEnd,
+        Color sun, float sunIntensity, Vector3 sunDirection, Color ambient)
+    {
+        lighting.Sky = sky;
+        lighting.FogColor = fog;
+        lighting.FogStart = fogStart;
+        lighting.FogEnd = fogEnd;
+        lighting.SunColor = sun;
+        lighting.SunIntensity = sunIntensity;
+        lighting.SunDirection = Vector3.Normalize(sunDirection);
+        lighting.Ambient = ambient;
+    }
 
     /// <summary>Late-afternoon compound: sand walls, olive trim, dusty blue sky.</summary>
     public static readonly Palette Compound = new("Compound",

@@ -287,15 +287,15 @@ internal static class SoldierAnimations
     /// How the rifle is held: the grip relative to the chest joint (body axes, before the chest turns), the
     /// rifle's direction as pitch and yaw in body axes, the chest's turn and the neck's tilt.
     /// </summary>
-    readonly record struct HoldSpec(Vector3 Grip, float Pitch, float Yaw, float ChestYaw, float ChestPitch = 0f, float NeckPitch = 0f, float Roll = 0f);
+    readonly record struct HoldPose(Vector3 Grip, float Pitch, float Yaw, float ChestYaw, float ChestPitch = 0f, float NeckPitch = 0f, float Roll = 0f);
 
-    static readonly HoldSpec LowReady = new(new Vector3(0.06f, 0.04f, -0.17f), Pitch: -32f, Yaw: 18f, ChestYaw: -10f, Roll: 8f);
-    static readonly HoldSpec PortArms = new(new Vector3(0.10f, 0.10f, -0.21f), Pitch: 32f, Yaw: 58f, ChestYaw: -6f, NeckPitch: 4f, Roll: 25f);
+    static readonly HoldPose LowReady = new(new Vector3(0.06f, 0.04f, -0.17f), Pitch: -32f, Yaw: 18f, ChestYaw: -10f, Roll: 8f);
+    static readonly HoldPose PortArms = new(new Vector3(0.10f, 0.10f, -0.21f), Pitch: 32f, Yaw: 58f, ChestYaw: -6f, NeckPitch: 4f, Roll: 25f);
     // Shouldered: the chest turns so the left hand reaches the handguard and the stock meets the right shoulder.
-    static readonly HoldSpec Aiming = new(new Vector3(0.08f, 0.30f, -0.40f), Pitch: 0f, Yaw: 0f, ChestYaw: -30f, NeckPitch: -8f);
+    static readonly HoldPose Aiming = new(new Vector3(0.08f, 0.30f, -0.40f), Pitch: 0f, Yaw: 0f, ChestYaw: -30f, NeckPitch: -8f);
 
     /// <summary>A held pose as a looping clip that breathes a little.</summary>
-    static AnimationClip Hold(string name, SoldierJoints b, HoldSpec h)
+    static AnimationClip Hold(string name, SoldierJoints b, HoldPose h)
     {
         var clip = new AnimationClip(name, 2.5f, WrapMode.Loop) { Interpolation = Interpolation.Smooth };
         var breathe = h with { Grip = h.Grip + new Vector3(0, 0.006f, 0), Pitch = h.Pitch + 0.6f };
@@ -320,7 +320,7 @@ internal static class SoldierAnimations
     /// Solves both arms onto the rifle for a hold and keys the chest, neck, arms and the rifle's place in the
     /// right hand. Poses a bare skeleton of the soldier's build to read the result back.
     /// </summary>
-    static void KeyHold(AnimationClip clip, float t, SoldierJoints j, HoldSpec h)
+    static void KeyHold(AnimationClip clip, float t, SoldierJoints j, HoldPose h)
     {
         var b = j.Build;
         var chestRot = Q(new Vector3(h.ChestPitch, h.ChestYaw, 0));

@@ -11,16 +11,16 @@ internal static class Rifles
     enum ForeEnd { Round, Rail, Wood }
     enum Butt { Adjustable, Wood, Folding, Bullpup }
 
-    sealed record Spec(Color Body, Color Furniture, Color Mag, Optic Optic, ForeEnd Fore, Butt Stock,
+    sealed record GunLook(Color Body, Color Furniture, Color Mag, Optic Optic, ForeEnd Fore, Butt Stock,
         float MagCurve, float MagLength = 0.17f, bool Brake = false);
 
-    static Spec For(int id) => id switch
+    static GunLook For(int id) => id switch
     {
-        1 => new Spec(Steel, Polymer, SteelLight, Optic.CarryIrons, ForeEnd.Round, Butt.Adjustable, 18f),
-        8 => new Spec(Steel, Tan, Tan, Optic.RedDot, ForeEnd.Rail, Butt.Adjustable, 12f),
-        10 => new Spec(Olive, Polymer, Polymer, Optic.Integrated, ForeEnd.Round, Butt.Bullpup, 14f),
-        9 => new Spec(Blued, Wood, Blued, Optic.LowIrons, ForeEnd.Wood, Butt.Wood, 16f, MagLength: 0.14f),
-        11 => new Spec(Tan, Polymer, Polymer, Optic.Holo, ForeEnd.Rail, Butt.Folding, 4f, MagLength: 0.15f, Brake: true),
+        1 => new GunLook(Steel, Polymer, SteelLight, Optic.CarryIrons, ForeEnd.Round, Butt.Adjustable, 18f),
+        8 => new GunLook(Steel, Tan, Tan, Optic.RedDot, ForeEnd.Rail, Butt.Adjustable, 12f),
+        10 => new GunLook(Olive, Polymer, Polymer, Optic.Integrated, ForeEnd.Round, Butt.Bullpup, 14f),
+        9 => new GunLook(Blued, Wood, Blued, Optic.LowIrons, ForeEnd.Wood, Butt.Wood, 16f, MagLength: 0.14f),
+        11 => new GunLook(Tan, Polymer, Polymer, Optic.Holo, ForeEnd.Rail, Butt.Folding, 4f, MagLength: 0.15f, Brake: true),
         _ => throw new ArgumentOutOfRangeException(nameof(id)),
     };
 

@@ -11,16 +11,16 @@ internal static class SubmachineGuns
     enum Stock { None, Skeleton, Wire, SideFolded, Bullpup }
     enum Sight { Irons, RedDot, CarryOptic }
 
-    sealed record Spec(Color Body, Color Lower, Mag Mag, Stock Stock, Sight Sight, bool ForeGrip,
+    sealed record GunLook(Color Body, Color Lower, Mag Mag, Stock Stock, Sight Sight, bool ForeGrip,
         float Height, float Front, float Back, float MagLength = 0.15f);
 
-    static Spec For(int id) => id switch
+    static GunLook For(int id) => id switch
     {
-        3 => new Spec(PolymerGrey, Polymer, Mag.Straight, Stock.Skeleton, Sight.RedDot, false, 0.07f, -0.17f, 0.12f, 0.14f),
-        4 => new Spec(Polymer, Polymer, Mag.InGrip, Stock.SideFolded, Sight.Irons, true, 0.05f, -0.15f, 0.09f),
-        5 => new Spec(Steel, Polymer, Mag.Casket, Stock.Wire, Sight.Irons, false, 0.055f, -0.17f, 0.12f, 0.13f),
-        6 => new Spec(Steel, Polymer, Mag.Curved, Stock.None, Sight.Irons, true, 0.058f, -0.14f, 0.1f),
-        7 => new Spec(OliveDark, Polymer, Mag.Behind, Stock.Bullpup, Sight.CarryOptic, false, 0.07f, -0.14f, 0.26f, 0.13f),
+        3 => new GunLook(PolymerGrey, Polymer, Mag.Straight, Stock.Skeleton, Sight.RedDot, false, 0.07f, -0.17f, 0.12f, 0.14f),
+        4 => new GunLook(Polymer, Polymer, Mag.InGrip, Stock.SideFolded, Sight.Irons, true, 0.05f, -0.15f, 0.09f),
+        5 => new GunLook(Steel, Polymer, Mag.Casket, Stock.Wire, Sight.Irons, false, 0.055f, -0.17f, 0.12f, 0.13f),
+        6 => new GunLook(Steel, Polymer, Mag.Curved, Stock.None, Sight.Irons, true, 0.058f, -0.14f, 0.1f),
+        7 => new GunLook(OliveDark, Polymer, Mag.Behind, Stock.Bullpup, Sight.CarryOptic, false, 0.07f, -0.14f, 0.26f, 0.13f),
         _ => throw new ArgumentOutOfRangeException(nameof(id)),
     };
 

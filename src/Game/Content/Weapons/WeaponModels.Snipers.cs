@@ -7,14 +7,14 @@ namespace OutpostStrike.Game.Content.Weapons;
 /// <summary>Sniper rifles: long barrel, big scope on rings, folded bipod, bolt or charging handle, box magazine.</summary>
 internal static class SniperRifles
 {
-    sealed record Spec(Color Stock, Color Metal, Color ScopeBody, bool Brake, bool Thumbhole, float MagLength);
+    sealed record GunLook(Color Stock, Color Metal, Color ScopeBody, bool Brake, bool Thumbhole, float MagLength);
 
-    static Spec For(int id) => id switch
+    static GunLook For(int id) => id switch
     {
-        12 => new Spec(PolymerGrey, Steel, Blued, true, false, 0.1f),
-        17 => new Spec(Tan, Polymer, Blued, true, false, 0.085f),
-        18 => new Spec(Olive, Blued, Blued, false, true, 0.08f),
-        19 => new Spec(Polymer, SteelLight, Polymer, true, true, 0.08f),
+        12 => new GunLook(PolymerGrey, Steel, Blued, true, false, 0.1f),
+        17 => new GunLook(Tan, Polymer, Blued, true, false, 0.085f),
+        18 => new GunLook(Olive, Blued, Blued, false, true, 0.08f),
+        19 => new GunLook(Polymer, SteelLight, Polymer, true, true, 0.08f),
         _ => throw new ArgumentOutOfRangeException(nameof(id)),
     };
 

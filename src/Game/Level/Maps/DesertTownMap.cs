@@ -106,7 +106,7 @@ public static class DesertTownMap
     static void Houses(MapBuilder b)
     {
         var t = b.T;
-        BuildingSpec House(string name, Vector3 at, float yaw, float wd, float dp, int storeys, Color wall) => new()
+        BuildingPlan House(string name, Vector3 at, float yaw, float wd, float dp, int storeys, Color wall) => new()
         {
             Name = name, Position = at, Yaw = yaw, Width = wd, Depth = dp, Storeys = storeys,
             WallColor = wall, TrimColor = t.Trim, FloorColor = t.Path, RoofColor = t.Roof,

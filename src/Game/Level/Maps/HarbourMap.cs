@@ -127,7 +127,7 @@ public static class HarbourMap
             b.Block(w, new Vector3(ShipBow + 6f + i * 7.5f, DeckTop, -42.6f), new Vector3(5.5f, 0.9f, 2.4f), t.MetalAlt, Surface.Metal, 0f, "HatchCover");
 
         // The bridge house at the stern, two storeys with a ladder to its roof, a mast and a funnel.
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "BridgeHouse", Position = new Vector3(ShipStern - 5f, DeckTop, zMid), Width = 9f, Depth = 7.4f, Storeys = 2,
             StoreyHeight = 2.8f, WallThickness = 0.25f, WallColor = t.Wall, TrimColor = t.Trim, FloorColor = t.Metal,
@@ -197,7 +197,7 @@ public static class HarbourMap
     static void SouthSide(MapBuilder b)
     {
         var t = b.T;
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "Warehouse", Position = new Vector3(-24f, 0, 34f), Yaw = 180f, Width = 26f, Depth = 14f, Storeys = 2, StoreyHeight = 3.5f,
             WallColor = t.Wall, TrimColor = t.Trim, FloorColor = t.GroundAlt, RoofColor = t.Roof, WallSurface = Surface.Metal,
@@ -211,7 +211,7 @@ public static class HarbourMap
         b.CrateStack(w, new Vector3(-18f, 0, 37f), 90f, 1.1f, tall: false);
         b.Barrels(w, new Vector3(-14f, 0, 30f), t.FoliageAlt, 4);
 
-        var office = b.Building(new BuildingSpec
+        var office = b.Building(new BuildingPlan
         {
             Name = "HarbourOffice", Position = new Vector3(24f, 0, 34f), Yaw = 180f, Width = 10f, Depth = 8f, Storeys = 2,
             WallColor = t.WallAlt, TrimColor = t.Trim, FloorColor = t.Wall, RoofColor = t.Roof,

@@ -139,7 +139,7 @@ public static class JungleCampMap
         }
     }
 
-    static BuildingSpec Hut(MapBuilder b, string name, Vector3 at, float yaw, float width, float depth) => new()
+    static BuildingPlan Hut(MapBuilder b, string name, Vector3 at, float yaw, float width, float depth) => new()
     {
         Name = name, Position = at, Yaw = yaw, Width = width, Depth = depth, StoreyHeight = 2.7f, WallThickness = 0.2f,
         WallColor = b.T.Wall, TrimColor = b.T.Trim, FloorColor = b.T.Wood, RoofColor = b.T.Roof,
@@ -176,7 +176,7 @@ public static class JungleCampMap
             .Windows(Side.Front, 0, -6.5f, 0f, 6.5f).Windows(Side.Back, 0, -5f, 0f, 5f) with { StoreyHeight = 3f });
         keepOut.Add(Rect(0f, -32f, 20f, 11f));
 
-        var lookout = b.Building(new BuildingSpec
+        var lookout = b.Building(new BuildingPlan
         {
             Name = "LookoutHouse", Position = new Vector3(-2f, 0, 14f), Width = 8f, Depth = 7f, Storeys = 2, StoreyHeight = 2.9f,
             WallThickness = 0.25f, WallColor = t.WallAlt, TrimColor = t.Trim, FloorColor = t.Wood, RoofColor = t.Wood,

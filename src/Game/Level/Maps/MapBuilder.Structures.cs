@@ -28,7 +28,7 @@ public enum RoofAccess { None, Ladder, OutsideStairs }
 /// walked). Openings are given per side and storey, offsets measured along the side in the building's frame
 /// (x for front and back, z for left and right).
 /// </summary>
-public sealed record BuildingSpec
+public sealed record BuildingPlan
 {
     internal readonly Dictionary<(Side, int), List<Opening>> openings = new();
 
@@ -60,20 +60,20 @@ public sealed record BuildingSpec
     /// <summary>For outside stairs: +1 climbs towards the side's positive axis, -1 the other way.</summary>
     public int AccessRun { get; init; } = 1;
 
-    public BuildingSpec Door(Side side, float offset, int storey = 0, float width = 1.4f, float height = 2.3f) =>
+    public BuildingPlan Door(Side side, float offset, int storey = 0, float width = 1.4f, float height = 2.3f) =>
         Add(side, storey, Opening.Door(offset, width, height));
 
-    public BuildingSpec Window(Side side, float offset, int storey = 0, float width = 1.2f, float sill = 1.0f, float height = 1.1f) =>
+    public BuildingPlan Window(Side side, float offset, int storey = 0, float width = 1.2f, float sill = 1.0f, float height = 1.1f) =>
         Add(side, storey, Opening.Window(offset, width, sill, height));
 
     /// <summary>Windows of the default size at several offsets of one side and storey.</summary>
-    public BuildingSpec Windows(Side side, int storey, params float[] offsets)
+    public BuildingPlan Windows(Side side, int storey, params float[] offsets)
     {
         foreach (var o in offsets) Window(side, o, storey);
         return this;
     }
 
-    public BuildingSpec Add(Side side, int storey, Opening opening)
+    public BuildingPlan Add(Side side, int storey, Opening opening)
     {
         if (!openings.TryGetValue((side, storey), out var list)) openings[(side, storey)] = list = new List<Opening>();
         list.Add(opening);
@@ -284,14 +284,14 @@ public sealed partial class MapBuilder
 
     static Vector3 Along(Side s) => s is Side.Front or Side.Back ? Vector3.UnitX : Vector3.UnitZ;
 
-    /// <summary>Builds a building from its spec; see <see cref="BuildingSpec"/>.</summary>
-    public BuildingInfo Building(BuildingSpec spec)
+    /// <summary>Builds a building from its plan; see <see cref="BuildingPlan"/>.</summary>
+    public BuildingInfo Building(BuildingPlan plan)
     {
-        float w = spec.Width, d = spec.Depth, t = spec.WallThickness, h = spec.StoreyHeight;
+        float w = plan.Width, d = plan.Depth, t = plan.WallThickness, h = plan.StoreyHeight;
         float hx = w * 0.5f, hz = d * 0.5f;
-        int n = Math.Max(1, spec.Storeys);
-        var g = Group(World, spec.Name, spec.Position, spec.Yaw);
-        var trim = spec.TrimColor;
+        int n = Math.Max(1, plan.Storeys);
+        var g = Group(World, plan.Name, plan.Position, plan.Yaw);
+        var trim = plan.TrimColor;
 
         // Interior stairs: one flight per storey, side by side along the back wall, climbing towards +x from a
         // landing in the back corner, so there is room to turn onto the first step.
@@ -299,7 +299,7 @@ public sealed partial class MapBuilder
         float flight = StairsLength(h);
         float stairX0 = -hx + t + StairLanding;
         if (n > 1 && stairX0 + (n - 1) * flight + 1.0f > hx - t)
-            throw new InvalidOperationException($"{spec.Name}: {w} m is too narrow for {n - 1} flights of stairs");
+            throw new InvalidOperationException($"{plan.Name}: {w} m is too narrow for {n - 1} flights of stairs");
 
         var floors = new List<float>();
         for (int s = 0; s < n; s++)
@@ -308,75 +308,75 @@ public sealed partial class MapBuilder
             floors.Add(s == 0 ? GroundFloorThickness : y0);
             foreach (var side in new[] { Side.Front, Side.Back, Side.Left, Side.Right })
             {
-                spec.openings.TryGetValue((side, s), out var list);
+                plan.openings.TryGetValue((side, s), out var list);
                 var (a, b) = WallLine(side, hx, hz, t);
-                Wall(g, a + new Vector3(0, y0, 0), b + new Vector3(0, y0, 0), h, t, spec.WallColor, spec.WallSurface, list, trim);
+                Wall(g, a + new Vector3(0, y0, 0), b + new Vector3(0, y0, 0), h, t, plan.WallColor, plan.WallSurface, list, trim);
             }
 
             // Floor of this storey: the ground floor is a thin slab under the walls too, so doorways have a
             // floor; upper ones fit inside the walls and leave the stairwell open.
             if (s == 0)
-                Block(g, Vector3.Zero, new Vector3(w - 0.02f, GroundFloorThickness, d - 0.02f), spec.FloorColor, spec.FloorSurface, 0f, "Floor");
+                Block(g, Vector3.Zero, new Vector3(w - 0.02f, GroundFloorThickness, d - 0.02f), plan.FloorColor, plan.FloorSurface, 0f, "Floor");
             else
                 // The well is open over the whole flight and a little wider, so a climber's head clears the slab.
-                Slab(g, spec, y0, -hx + t, hx - t, -hz + t, hz - t, stairX0 + (s - 1) * flight,
+                Slab(g, plan, y0, -hx + t, hx - t, -hz + t, hz - t, stairX0 + (s - 1) * flight,
                     stairX0 + s * flight, -hz + t + stairW + 0.45f);
 
             if (s < n - 1)
             {
                 float startY = s == 0 ? GroundFloorThickness : y0;
                 var start = new Vector3(stairX0 + s * flight, startY, -hz + t + stairW * 0.5f);
-                Stairs(g, start, Vector3.UnitX, stairW, (s + 1) * h - startY, spec.FloorColor, spec.FloorSurface);
+                Stairs(g, start, Vector3.UnitX, stairW, (s + 1) * h - startY, plan.FloorColor, plan.FloorSurface);
             }
         }
 
         float roofY = n * h;
         LadderVolume? ladder = null;
-        if (spec.PitchedRoof)
+        if (plan.PitchedRoof)
         {
-            PitchedRoof(g, spec, roofY);
+            PitchedRoof(g, plan, roofY);
         }
         else
         {
             // Roof slab on top of the walls, with an overhanging trim edge.
-            Box(g, new Vector3(0, roofY - SlabThickness * 0.5f, 0), new Vector3(w - 2 * t, SlabThickness, d - 2 * t), spec.RoofColor, spec.FloorSurface, 0f, "Roof");
+            Box(g, new Vector3(0, roofY - SlabThickness * 0.5f, 0), new Vector3(w - 2 * t, SlabThickness, d - 2 * t), plan.RoofColor, plan.FloorSurface, 0f, "Roof");
             Visual(g, PrimitiveKind.Box, new Vector3(0, roofY - 0.12f, 0), new Vector3(w + 0.12f, 0.16f, d + 0.12f), trim, default, "RoofEdge");
             NoteFloor(g.TransformPoint(new Vector3(0, roofY, 0)).Y);
 
             // The access gap in the parapet sits where the ladder or the top of the outside stairs arrives.
-            Opening? gap = spec.RoofAccess switch
+            Opening? gap = plan.RoofAccess switch
             {
-                RoofAccess.Ladder => Opening.Gap(spec.AccessOffset, 1.0f),
-                RoofAccess.OutsideStairs => Opening.Gap(spec.AccessOffset - spec.AccessRun * StairLanding * 0.5f, StairLanding),
+                RoofAccess.Ladder => Opening.Gap(plan.AccessOffset, 1.0f),
+                RoofAccess.OutsideStairs => Opening.Gap(plan.AccessOffset - plan.AccessRun * StairLanding * 0.5f, StairLanding),
                 _ => null,
             };
-            if (spec.Parapet > 0.01f)
+            if (plan.Parapet > 0.01f)
                 foreach (var side in new[] { Side.Front, Side.Back, Side.Left, Side.Right })
                 {
                     var (a, b) = WallLine(side, hx, hz, t);
-                    var list = gap is Opening o && side == spec.AccessSide ? new[] { o } : null;
-                    FreeWall(g, a + new Vector3(0, roofY, 0), b + new Vector3(0, roofY, 0), spec.Parapet, t, spec.WallColor, trim, spec.WallSurface, list);
+                    var list = gap is Opening o && side == plan.AccessSide ? new[] { o } : null;
+                    FreeWall(g, a + new Vector3(0, roofY, 0), b + new Vector3(0, roofY, 0), plan.Parapet, t, plan.WallColor, trim, plan.WallSurface, list);
                 }
 
-            var outward = Outward(spec.AccessSide);
-            var along = Along(spec.AccessSide);
-            float faceDist = spec.AccessSide is Side.Front or Side.Back ? hz : hx;
-            if (spec.RoofAccess == RoofAccess.Ladder)
+            var outward = Outward(plan.AccessSide);
+            var along = Along(plan.AccessSide);
+            float faceDist = plan.AccessSide is Side.Front or Side.Back ? hz : hx;
+            if (plan.RoofAccess == RoofAccess.Ladder)
             {
-                ladder = Ladder(g, outward * faceDist + along * spec.AccessOffset, outward, roofY, spec.TrimColor, spec.Name + " Ladder");
+                ladder = Ladder(g, outward * faceDist + along * plan.AccessOffset, outward, roofY, plan.TrimColor, plan.Name + " Ladder");
             }
-            else if (spec.RoofAccess == RoofAccess.OutsideStairs)
+            else if (plan.RoofAccess == RoofAccess.OutsideStairs)
             {
                 // Steps up along the wall to a landing at roof height that ends at the access offset; the
                 // parapet opens beside the landing.
                 float len = StairsLength(roofY);
-                var runDir = along * spec.AccessRun;
-                var landingEnd = outward * (faceDist + stairW * 0.5f) + along * spec.AccessOffset;
+                var runDir = along * plan.AccessRun;
+                var landingEnd = outward * (faceDist + stairW * 0.5f) + along * plan.AccessOffset;
                 var start = landingEnd - runDir * (len + StairLanding);
-                Stairs(g, start, runDir, stairW, roofY, spec.WallColor, spec.WallSurface);
+                Stairs(g, start, runDir, stairW, roofY, plan.WallColor, plan.WallSurface);
                 var landingRot = Yaw(YawAlong(runDir));
                 Box(g, landingEnd - runDir * (StairLanding * 0.5f) + new Vector3(0, roofY * 0.5f, 0), new Vector3(StairLanding, roofY, stairW),
-                    spec.WallColor, spec.WallSurface, landingRot, "StairLanding");
+                    plan.WallColor, plan.WallSurface, landingRot, "StairLanding");
             }
         }
 
@@ -393,30 +393,30 @@ public sealed partial class MapBuilder
     };
 
     /// <summary>An upper floor slab with the stairwell [holeX0, holeX1] x [z0, holeZ1] left open and railed.</summary>
-    void Slab(SceneObject g, BuildingSpec spec, float top, float x0, float x1, float z0, float z1, float holeX0, float holeX1, float holeZ1)
+    void Slab(SceneObject g, BuildingPlan plan, float top, float x0, float x1, float z0, float z1, float holeX0, float holeX1, float holeZ1)
     {
         float y = top - SlabThickness * 0.5f;
         void Part(float ax, float bx, float az, float bz)
         {
             if (bx - ax < 0.02f || bz - az < 0.02f) return;
-            Box(g, new Vector3((ax + bx) * 0.5f, y, (az + bz) * 0.5f), new Vector3(bx - ax, SlabThickness, bz - az), spec.FloorColor, spec.FloorSurface, 0f, "Slab");
+            Box(g, new Vector3((ax + bx) * 0.5f, y, (az + bz) * 0.5f), new Vector3(bx - ax, SlabThickness, bz - az), plan.FloorColor, plan.FloorSurface, 0f, "Slab");
         }
         Part(x0, x1, holeZ1, z1);
         Part(x0, holeX0, z0, holeZ1);
         Part(holeX1, x1, z0, holeZ1);
         NoteFloor(g.TransformPoint(new Vector3(0, top, 0)).Y);
         // Rails along the open long side and the low end of the stairwell; the top end opens onto the floor.
-        Railing(g, new Vector3(holeX0, top, holeZ1 + 0.04f), new Vector3(holeX1, top, holeZ1 + 0.04f), 1.0f, spec.TrimColor);
-        Railing(g, new Vector3(holeX0 - 0.04f, top, z0), new Vector3(holeX0 - 0.04f, top, holeZ1 + 0.04f), 1.0f, spec.TrimColor);
+        Railing(g, new Vector3(holeX0, top, holeZ1 + 0.04f), new Vector3(holeX1, top, holeZ1 + 0.04f), 1.0f, plan.TrimColor);
+        Railing(g, new Vector3(holeX0 - 0.04f, top, z0), new Vector3(holeX0 - 0.04f, top, holeZ1 + 0.04f), 1.0f, plan.TrimColor);
     }
 
     /// <summary>Two roof planes meeting at a ridge along x, with gable ends drawn over the side walls.</summary>
-    void PitchedRoof(SceneObject g, BuildingSpec spec, float wallTop)
+    void PitchedRoof(SceneObject g, BuildingPlan plan, float wallTop)
     {
-        float hz = spec.Depth * 0.5f, overhang = 0.45f, ridge = spec.RidgeHeight;
+        float hz = plan.Depth * 0.5f, overhang = 0.45f, ridge = plan.RidgeHeight;
         float slope = MathF.Atan2(ridge, hz);
         float len = MathF.Sqrt(hz * hz + ridge * ridge) + overhang;
-        float width = spec.Width + 2 * overhang;
+        float width = plan.Width + 2 * overhang;
         foreach (float sgn in new[] { 1f, -1f })
         {
             // Plane from the ridge down to beyond the wall on the +z (sgn 1) or -z side.
@@ -425,26 +425,26 @@ public sealed partial class MapBuilder
             var ridgePoint = new Vector3(0, wallTop + ridge, 0);
             var normal = Vector3.Transform(Vector3.UnitY, rot);
             var c = ridgePoint + dirDown * (len * 0.5f) + normal * 0.08f;
-            Box(g, c, new Vector3(width, 0.16f, len), spec.RoofColor, spec.PitchedRoofSurface(), rot, "RoofPlane");
+            Box(g, c, new Vector3(width, 0.16f, len), plan.RoofColor, plan.PitchedRoofSurface(), rot, "RoofPlane");
         }
         // Gables: courses of decreasing width over each side wall; the roof planes cover their stepped ends.
         const int courses = 10;
         float courseH = ridge / courses;
         foreach (float sx in new[] { -1f, 1f })
         {
-            float x = sx * (spec.Width * 0.5f - spec.WallThickness * 0.5f);
+            float x = sx * (plan.Width * 0.5f - plan.WallThickness * 0.5f);
             for (int i = 0; i < courses; i++)
             {
                 float half = hz * (1f - (i + 0.5f) / courses);
-                Box(g, new Vector3(x, wallTop + courseH * (i + 0.5f), 0), new Vector3(spec.WallThickness, courseH, half * 2f),
-                    spec.WallColor, spec.WallSurface, 0f, "Gable");
+                Box(g, new Vector3(x, wallTop + courseH * (i + 0.5f), 0), new Vector3(plan.WallThickness, courseH, half * 2f),
+                    plan.WallColor, plan.WallSurface, 0f, "Gable");
             }
         }
     }
 }
 
-internal static class BuildingSpecExtensions
+internal static class BuildingPlanExtensions
 {
     /// <summary>Pitched roofs are thatch or sheet: wood-like walls give thatch (soft), the rest sheet metal.</summary>
-    public static Surface PitchedRoofSurface(this BuildingSpec spec) => spec.WallSurface == Surface.Wood ? Surface.Soft : Surface.Metal;
+    public static Surface PitchedRoofSurface(this BuildingPlan plan) => plan.WallSurface == Surface.Wood ? Surface.Soft : Surface.Metal;
 }

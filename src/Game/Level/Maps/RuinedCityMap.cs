@@ -125,24 +125,24 @@ public static class RuinedCityMap
     }
 
     /// <summary>A shelled building: full storeys with breaches, a broken storey of wall stumps on top, rubble round it.</summary>
-    static BuildingInfo Ruin(MapBuilder b, BuildingSpec spec, bool brokenTop = true)
+    static BuildingInfo Ruin(MapBuilder b, BuildingPlan plan, bool brokenTop = true)
     {
-        var info = b.Building(spec with { Parapet = brokenTop ? 0f : 0.8f });
+        var info = b.Building(plan with { Parapet = brokenTop ? 0f : 0.8f });
         if (brokenTop)
         {
-            float hx = spec.Width * 0.5f, hz = spec.Depth * 0.5f, tt = spec.WallThickness;
-            var top = new Vector3(0, spec.Storeys * spec.StoreyHeight, 0);
+            float hx = plan.Width * 0.5f, hz = plan.Depth * 0.5f, tt = plan.WallThickness;
+            var top = new Vector3(0, plan.Storeys * plan.StoreyHeight, 0);
             // Leave the roof access clear of stumps: skip the side it arrives on.
-            if (spec.AccessSide != Side.Front) BrokenWall(b, info.Root, top + new Vector3(-hx, 0, hz - tt * 0.5f), top + new Vector3(hx, 0, hz - tt * 0.5f), 2.6f, tt, spec.WallColor);
-            if (spec.AccessSide != Side.Back) BrokenWall(b, info.Root, top + new Vector3(-hx, 0, -hz + tt * 0.5f), top + new Vector3(hx, 0, -hz + tt * 0.5f), 2.6f, tt, spec.WallColor);
-            if (spec.AccessSide != Side.Left) BrokenWall(b, info.Root, top + new Vector3(-hx + tt * 0.5f, 0, -hz + tt), top + new Vector3(-hx + tt * 0.5f, 0, hz - tt), 2.6f, tt, spec.WallColor);
-            if (spec.AccessSide != Side.Right) BrokenWall(b, info.Root, top + new Vector3(hx - tt * 0.5f, 0, -hz + tt), top + new Vector3(hx - tt * 0.5f, 0, hz - tt), 2.6f, tt, spec.WallColor);
+            if (plan.AccessSide != Side.Front) BrokenWall(b, info.Root, top + new Vector3(-hx, 0, hz - tt * 0.5f), top + new Vector3(hx, 0, hz - tt * 0.5f), 2.6f, tt, plan.WallColor);
+            if (plan.AccessSide != Side.Back) BrokenWall(b, info.Root, top + new Vector3(-hx, 0, -hz + tt * 0.5f), top + new Vector3(hx, 0, -hz + tt * 0.5f), 2.6f, tt, plan.WallColor);
+            if (plan.AccessSide != Side.Left) BrokenWall(b, info.Root, top + new Vector3(-hx + tt * 0.5f, 0, -hz + tt), top + new Vector3(-hx + tt * 0.5f, 0, hz - tt), 2.6f, tt, plan.WallColor);
+            if (plan.AccessSide != Side.Right) BrokenWall(b, info.Root, top + new Vector3(hx - tt * 0.5f, 0, -hz + tt), top + new Vector3(hx - tt * 0.5f, 0, hz - tt), 2.6f, tt, plan.WallColor);
             Rubble(b, info.Root, top + new Vector3(hx * 0.3f, 0, -hz * 0.2f), 1.6f, 4);
         }
         return info;
     }
 
-    static BuildingSpec Spec(MapBuilder b, string name, Vector3 at, float yaw, float w, float d, int storeys, Color wall) => new()
+    static BuildingPlan GunLook(MapBuilder b, string name, Vector3 at, float yaw, float w, float d, int storeys, Color wall) => new()
     {
         Name = name, Position = at, Yaw = yaw, Width = w, Depth = d, Storeys = storeys, StoreyHeight = 3.1f,
         WallColor = wall, TrimColor = b.T.Trim, FloorColor = b.T.Path, RoofColor = b.T.Roof, WallSurface = Surface.Concrete,
@@ -153,7 +153,7 @@ public static class RuinedCityMap
         var t = b.T;
         var w = b.World;
         // North-west: a four-storey apartment house, its top floor shot away.
-        Ruin(b, Spec(b, "ApartmentNW", new Vector3(-34f, 0, -36f), 0f, 14f, 10f, 3, t.WallAlt)
+        Ruin(b, GunLook(b, "ApartmentNW", new Vector3(-34f, 0, -36f), 0f, 14f, 10f, 3, t.WallAlt)
             .Door(Side.Front, -3f, 0, 1.6f).Add(Side.Right, 0, Opening.Door(1f, 2.6f, 2.6f)).Windows(Side.Front, 0, 1.5f, 5f).Windows(Side.Left, 0, -2f, 2f)
             .Windows(Side.Front, 1, -5f, -2f, 1f, 4f).Windows(Side.Back, 1, -4f, 0f, 4f).Windows(Side.Left, 1, -2f, 2f).Windows(Side.Right, 1, -2f, 2f)
             .Windows(Side.Front, 2, -5f, -2f, 1f, 4f).Windows(Side.Back, 2, -4f, 0f, 4f).Windows(Side.Left, 2, -2f, 2f).Windows(Side.Right, 2, -2f, 2f)
@@ -161,7 +161,7 @@ public static class RuinedCityMap
         Rubble(b, w, new Vector3(-24f, 0, -26f), 2.2f);
 
         // North middle: the office that fell; half a shell and a long slope of rubble.
-        Ruin(b, Spec(b, "OfficeShell", new Vector3(-3f, 0, -38f), 0f, 12f, 9f, 2, t.Wall)
+        Ruin(b, GunLook(b, "OfficeShell", new Vector3(-3f, 0, -38f), 0f, 12f, 9f, 2, t.Wall)
             .Add(Side.Front, 0, Opening.Door(-2f, 3f, 2.7f)).Door(Side.Left, 1.5f).Windows(Side.Front, 0, 3.5f).Windows(Side.Right, 0, -1.5f, 1.5f)
             .Windows(Side.Front, 1, -4f, -1f, 2f, 4.5f).Windows(Side.Right, 1, -1.5f, 1.5f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 5.5f, AccessRun = 1 });
@@ -169,13 +169,13 @@ public static class RuinedCityMap
         Rubble(b, w, new Vector3(9f, 0, -30f), 2.4f, 6);
 
         // North-east: two storeys and a broken third.
-        Ruin(b, Spec(b, "ApartmentNE", new Vector3(36f, 0, -35f), 0f, 12f, 10f, 2, t.WallAlt)
+        Ruin(b, GunLook(b, "ApartmentNE", new Vector3(36f, 0, -35f), 0f, 12f, 10f, 2, t.WallAlt)
             .Door(Side.Front, 2f, 0, 1.6f).Add(Side.Left, 0, Opening.Door(2f, 2.4f, 2.5f)).Windows(Side.Front, 0, -3.5f).Windows(Side.Back, 0, -2f, 2f)
             .Windows(Side.Front, 1, -4f, 0f, 4f).Windows(Side.Back, 1, -4f, 0f, 4f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -2f, 2f)
             with { RoofAccess = RoofAccess.Ladder, AccessSide = Side.Back, AccessOffset = 3f });
 
         // South-west: a three-storey block with a breach in its side.
-        Ruin(b, Spec(b, "ApartmentSW", new Vector3(-35f, 0, 35f), 180f, 12f, 10f, 3, t.Wall)
+        Ruin(b, GunLook(b, "ApartmentSW", new Vector3(-35f, 0, 35f), 180f, 12f, 10f, 3, t.Wall)
             .Door(Side.Front, 1f, 0, 1.6f).Add(Side.Left, 0, Opening.Door(-1f, 3f, 2.6f)).Windows(Side.Front, 0, -3.5f, 4f).Windows(Side.Back, 0, 0f)
             .Windows(Side.Front, 1, -4f, 0f, 4f).Windows(Side.Back, 1, -4f, 0f, 4f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, -2f, 2f)
             .Windows(Side.Front, 2, -4f, 0f, 4f).Windows(Side.Back, 2, -4f, 0f, 4f).Windows(Side.Left, 2, 0f).Windows(Side.Right, 2, -2f, 2f)
@@ -186,7 +186,7 @@ public static class RuinedCityMap
         for (int i = 0; i < 3; i++)
         {
             float x = -6f + i * 7.5f;
-            b.Building(Spec(b, $"Shop{i + 1}", new Vector3(x, 0, 34f), 180f, 7f, 8f, 1, i == 1 ? t.WallAlt : t.Wall)
+            b.Building(GunLook(b, $"Shop{i + 1}", new Vector3(x, 0, 34f), 180f, 7f, 8f, 1, i == 1 ? t.WallAlt : t.Wall)
                 .Add(Side.Front, 0, Opening.Door(0f, 3.6f, 2.6f)).Door(Side.Back, 1.5f).Windows(Side.Back, 0, -1.5f)
                 with { Parapet = 0.6f, RoofAccess = i == 2 ? RoofAccess.Ladder : RoofAccess.None, AccessSide = Side.Left, AccessOffset = 0f });
             b.Visual(w, PrimitiveKind.Box, new Vector3(x, 3.3f, 29.5f), new Vector3(6.6f, 0.7f, 1.2f), i == 0 ? t.Accent : t.AccentAlt,
@@ -195,7 +195,7 @@ public static class RuinedCityMap
         b.Solid(w, new Vector3(1.5f, 3.3f, 29.5f), new Vector3(21.6f, 0.5f, 1.0f), Surface.Metal, default, "ShopSigns");
 
         // South-east: two storeys, stairs outside to the roof.
-        Ruin(b, Spec(b, "HouseSE", new Vector3(36f, 0, 35f), 180f, 11f, 9f, 2, t.Wall)
+        Ruin(b, GunLook(b, "HouseSE", new Vector3(36f, 0, 35f), 180f, 11f, 9f, 2, t.Wall)
             .Door(Side.Front, -2f, 0, 1.6f).Door(Side.Right, 0f).Windows(Side.Front, 0, 2.5f).Windows(Side.Left, 0, -2f, 2f)
             .Windows(Side.Front, 1, -3.5f, 0f, 3.5f).Windows(Side.Left, 1, 0f).Windows(Side.Right, 1, 0f)
             with { RoofAccess = RoofAccess.OutsideStairs, AccessSide = Side.Back, AccessOffset = 5f, AccessRun = 1 });

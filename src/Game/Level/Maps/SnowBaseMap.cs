@@ -85,7 +85,7 @@ public static class SnowBaseMap
         b.Box(w, new Vector3(0, 1.8f, e), new Vector3(10f, 3.6f, 0.2f), t.Metal, Surface.Metal, 0f, "Gate");
         for (int i = 0; i < 5; i++)
             b.Visual(w, PrimitiveKind.Box, new Vector3(-4f + i * 2f, 1.8f, e - 0.12f), new Vector3(0.12f, 3.6f, 0.08f), t.Accent, default, "GateStrut");
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "GuardHut", Position = new Vector3(9f, 0, 44f), Width = 3.4f, Depth = 3.4f, StoreyHeight = 2.8f,
             WallColor = t.Wall, TrimColor = t.Accent, FloorColor = t.Path, RoofColor = t.Roof, Parapet = 0.3f,
@@ -104,7 +104,7 @@ public static class SnowBaseMap
     {
         var t = b.T;
         // The command post: two storeys, stairs inside, stairs outside up to the roof and its radar.
-        var command = b.Building(new BuildingSpec
+        var command = b.Building(new BuildingPlan
         {
             Name = "CommandPost", Position = new Vector3(0f, 0, -30f), Width = 14f, Depth = 9f, Storeys = 2,
             WallColor = t.Wall, TrimColor = t.Trim, FloorColor = t.Path, RoofColor = t.Roof,
@@ -123,7 +123,7 @@ public static class SnowBaseMap
         for (int i = 0; i < 3; i++)
         {
             float z = -34f + i * 13f;
-            b.Building(new BuildingSpec
+            b.Building(new BuildingPlan
             {
                 Name = $"Barracks{i + 1}", Position = new Vector3(-32f, 0, z), Width = 13f, Depth = 6f,
                 WallColor = t.WallAlt, TrimColor = t.Trim, FloorColor = t.Wood, RoofColor = t.Roof, FloorSurface = Surface.Wood,
@@ -133,7 +133,7 @@ public static class SnowBaseMap
         }
 
         // The hangar: a wide door, a truck and stores inside, a ladder to its flat roof.
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "Hangar", Position = new Vector3(28f, 0, -30f), Width = 18f, Depth = 14f, StoreyHeight = 6f,
             WallColor = t.WallAlt, TrimColor = t.Trim, FloorColor = t.Path, RoofColor = t.Roof, WallSurface = Surface.Metal,
@@ -145,13 +145,13 @@ public static class SnowBaseMap
         b.Barrels(b.World, new Vector3(21f, 0, -35f), t.Accent, 4);
 
         // Mess hall and workshop.
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "MessHall", Position = new Vector3(32f, 0, 14f), Width = 12f, Depth = 8f,
             WallColor = t.Wall, TrimColor = t.Accent, FloorColor = t.Path, RoofColor = t.Roof,
             RoofAccess = RoofAccess.Ladder, AccessSide = Side.Right, AccessOffset = 2f,
         }.Door(Side.Left, 1.5f, 0, 1.8f).Door(Side.Back, 3f).Windows(Side.Front, 0, -4f, -1f, 2f, 4.5f).Windows(Side.Back, 0, -3f, 0f));
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "Workshop", Position = new Vector3(-30f, 0, 24f), Width = 10f, Depth = 7f,
             WallColor = t.WallAlt, TrimColor = t.Trim, FloorColor = t.Path, RoofColor = t.Roof, WallSurface = Surface.Metal,
@@ -159,7 +159,7 @@ public static class SnowBaseMap
         }.Add(Side.Back, 0, Opening.Door(-1f, 3.6f, 2.8f)).Door(Side.Right, -1.5f).Windows(Side.Left, 0, 0f).Windows(Side.Front, 0, -3.5f));
 
         // A low concrete bunker with firing slits.
-        b.Building(new BuildingSpec
+        b.Building(new BuildingPlan
         {
             Name = "Bunker", Position = new Vector3(14f, 0, 28f), Width = 7f, Depth = 5f, StoreyHeight = 2.5f, WallThickness = 0.5f,
             WallColor = t.Wall, TrimColor = t.Trim, FloorColor = t.Path, RoofColor = t.Roof, Parapet = 0.4f,

@@ -202,7 +202,8 @@ public sealed class DesktopHost
                 float dt = Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 1f / 60f;
                 dt = MathF.Min(dt, MaxFrameSeconds);
-                hooks.PollInput?.Invoke(engine);
+                // While the built-in pilot drives, the devices do not reach the controls.
+                if (!Game.Autopilot.AutopilotScript.IsDriving(engine)) hooks.PollInput?.Invoke(engine);
                 script?.Apply(engine, frames + 1);
                 engine.Frame(dt);
                 frames++;

@@ -32,6 +32,8 @@ public static class PersistentObjects
         services.Add<AdIds>(); // first: a later copy removes the whole object before the others wake
         services.Add<analyticsstartscript>();
         services.Add<UAnalytical>();
+
+        Autopilot.AutopilotScript.InstallIfWanted(scene);
     }
 
     static SoundManagerScript AddSoundManager(Scene scene)

@@ -1,0 +1,103 @@
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Autopilot;
+
+/// <summary>
+/// The built-in pilot of <c>--autoplay</c>: a persistent object that plays missions through the named controls
+/// alone, as a player's devices would. Once a frame, after every behaviour has run, it reads the scene
+/// (<see cref="PilotSenses"/>), decides (<see cref="PilotBrain"/>) and writes the controls for the next frame.
+/// While it drives, the desktop host stops feeding the devices into the controls, so the pilot overrides the
+/// human; disabling the object hands them back. It never presses "Pause".
+/// </summary>
+public sealed class AutopilotScript : Behaviour
+{
+    public const string ObjectName = "Autopilot";
+    public const string SubmitControl = "Submit";
+
+    /// <summary>The running pilot, if any.</summary>
+    public static AutopilotScript? Instance;
+
+    PilotSenses? senses;
+    PilotBrain? brain;
+    readonly PilotView view = new();
+    IPilotOutput? output;
+    bool driving;
+
+    /// <summary>True while a pilot is enabled and in charge of the controls of this engine.</summary>
+    public static bool IsDriving(Engine engine) =>
+        Instance is { IsDestroyed: false, IsActiveAndEnabled: true, driving: true } p && ReferenceEquals(p.Owner.Engine, engine);
+
+    /// <summary>Adds the pilot to a scene when the run was started with <c>--autoplay</c>; the first copy outlives every load.</summary>
+    public static void InstallIfWanted(Scene scene)
+    {
+        if (!scene.Engine.Launch.Autoplay) return;
+        scene.Create(ObjectName).Add<AutopilotScript>();
+    }
+
+    /// <summary>Where commands go; the named controls unless a test listens in.</summary>
+    internal IPilotOutput Output
+    {
+        get => output ??= new ControlsOutput(Engine);
+        set { output?.Release(); output = value; }
+    }
+
+    internal PilotView View => view;
+    internal PilotBrain? Brain => brain;
+    /// <summary>The command written last frame.</summary>
+    internal PilotCommand LastCommand { get; private set; }
+
+    protected override void OnCreated()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            // The copy that comes with a later scene leaves the running pilot alone.
+            Engine.DestroyNow(Owner);
+            return;
+        }
+        Instance = this;
+        Owner.KeepAcrossLoads();
+        senses = new PilotSenses(Engine);
+        brain = new PilotBrain(senses, Engine.Random);
+        Log.Line("Autopilot on");
+    }
+
+    protected override void OnEnabled()
+    {
+        if (Instance != this) return;
+        // Whatever the devices held stays behind when the pilot takes over.
+        Engine.Controls.ReleaseAll();
+        Engine.Keyboard.ReleaseAll();
+        driving = true;
+        StartRoutine(Drive());
+    }
+
+    protected override void OnDisabled()
+    {
+        driving = false;
+        output?.Release();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Runs after every behaviour of the frame, so the pilot sees this frame's outcome.</summary>
+    IEnumerable<Wait> Drive()
+    {
+        while (true)
+        {
+            Think();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    void Think()
+    {
+        if (senses == null || brain == null) return;
+        senses.Read(view);
+        var command = brain.Think(view);
+        LastCommand = command;
+        Output.Write(command);
+    }
+}

@@ -1,0 +1,61 @@
+using OutpostStrike.Game.Player;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Autopilot;
+
+/// <summary>What the pilot does with the controls in one frame: stick, look deltas and buttons held.</summary>
+internal struct PilotCommand
+{
+    /// <summary>"Horizontal" and "Vertical", -1 to 1.</summary>
+    public float Strafe, Forward;
+    /// <summary>"Mouse X" and "Mouse Y": look axis values for this frame.</summary>
+    public float LookX, LookY;
+    public bool Fire, Aim, Run, Reload, Jump, Crouch;
+    /// <summary>The plain-input "Submit" button (the result screens' primary button).</summary>
+    public bool Submit;
+
+    public readonly bool Moves => Strafe != 0f || Forward != 0f;
+    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Submit;
+}
+
+/// <summary>Where the pilot's commands go. The game's own is <see cref="ControlsOutput"/>.</summary>
+internal interface IPilotOutput
+{
+    void Write(in PilotCommand command);
+    /// <summary>Lets go of everything the pilot holds.</summary>
+    void Release();
+}
+
+/// <summary>
+/// Writes the pilot's commands into the named touch controls (and "Submit" into the plain input) as a source of
+/// their own, exactly where a player's devices write. Changes take effect at the start of the next frame.
+/// </summary>
+internal sealed class ControlsOutput : IPilotOutput
+{
+    readonly Engine engine;
+    readonly object source = new();
+
+    public ControlsOutput(Engine engine) => this.engine = engine;
+
+    public void Write(in PilotCommand c)
+    {
+        var t = engine.Controls;
+        t.SetAxis(ControlNames.Horizontal, c.Strafe, source);
+        t.SetAxis(ControlNames.Vertical, c.Forward, source);
+        t.SetAxis(ControlNames.MouseX, c.LookX, source);
+        t.SetAxis(ControlNames.MouseY, c.LookY, source);
+        t.SetButton(ControlNames.Fire1, c.Fire, source);
+        t.SetButton(ControlNames.Aim, c.Aim, source);
+        t.SetButton(ControlNames.Run1, c.Run, source);
+        t.SetButton(ControlNames.Reload, c.Reload, source);
+        t.SetButton(ControlNames.Jump, c.Jump, source);
+        t.SetButton(ControlNames.Crouch, c.Crouch, source);
+        engine.Keyboard.SetButton(AutopilotScript.SubmitControl, c.Submit, source);
+    }
+
+    public void Release()
+    {
+        engine.Controls.ReleaseSource(source);
+        engine.Keyboard.ReleaseSource(source);
+    }
+}

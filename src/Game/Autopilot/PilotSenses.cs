@@ -1,0 +1,210 @@
+using System.Numerics;
+using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Player;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Autopilot;
+
+/// <summary>
+/// The pilot's eyes and ears. Reads the running scene into a <see cref="PilotView"/>: the player's pose and look,
+/// the armed gun's magazine, the hostile soldiers in sight (a clear line from the eye, inside the field of view or
+/// very close), the ones heard firing or whose bullets struck, and the result screens. It only reads; the pilot
+/// acts through the named controls alone. Also answers the brain's questions about the level: paths on the
+/// navigation grid and whether a line is clear.
+/// </summary>
+internal sealed class PilotSenses
+{
+    public const string CompleteScreenName = "MissionCompleteScreen";
+    public const string FailedScreenName = "MissionFailedScreen";
+    /// <summary>Half the field of view in which soldiers are noticed, degrees.</summary>
+    public const float HalfFieldOfView = 62f;
+    public const float SightRange = 70f, HearingRange = 45f, CloseAwareness = 4f;
+
+    readonly Engine engine;
+    Scene? scene;
+    int sceneSerial;
+    playercontroller? body;
+    playerrotate? yaw;
+    camerarotate? pitch;
+    raycastfire? caster;
+    weaponselector? switcher;
+    SceneObject? completeScreen, failedScreen;
+    float nextLookup;
+    readonly Dictionary<SoldierAI, SoldierMemo> memo = new();
+    int nextId;
+
+    sealed class SoldierMemo
+    {
+        public int Id, Shots, HitsOnPlayer;
+    }
+
+    public PilotSenses(Engine engine) => this.engine = engine;
+
+    /// <summary>Layers that block the pilot's sight and shots (the shot caster's own mask).</summary>
+    public uint SightMask => caster?.mask ?? AiTeams.SightMask;
+
+    public void Read(PilotView v)
+    {
+        var clock = engine.Clock;
+        v.Dt = clock.RealDeltaTime;
+        v.Time = clock.RealTime;
+        var active = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, scene))
+        {
+            scene = active;
+            sceneSerial++;
+            body = null; yaw = null; pitch = null; caster = null; switcher = null;
+            completeScreen = failedScreen = null;
+            memo.Clear();
+            nextLookup = 0f;
+        }
+        v.SceneSerial = sceneSerial;
+        if ((body == null || body.IsDestroyed || completeScreen == null || failedScreen == null) && v.Time >= nextLookup) Lookup(v.Time);
+
+        v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+        v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+
+        v.Contacts.Clear();
+        v.UnderCrosshair = -1;
+        v.HasBody = body is { IsDestroyed: false, IsActiveAndEnabled: true } && caster != null && yaw != null && pitch != null;
+        if (!v.HasBody) { v.HasGun = false; return; }
+
+        var b = body!;
+        v.Feet = b.Owner.Position;
+        v.Eye = caster!.Owner.Position;
+        v.ViewForward = caster.Owner.Forward;
+        v.Yaw = YawOf(yaw!.tRotation);
+        v.Pitch = pitch!.rotationY;
+        v.YawSens = yaw.normalSens; v.YawAimSens = yaw.aimSens;
+        v.PitchSens = pitch.normalSens; v.PitchAimSens = pitch.aimSens;
+        v.Health = b.hitpoints; v.MaxHealth = b.maxhitpoints;
+        v.Crouching = b.crouching;
+        v.Grounded = b.IsGrounded;
+
+        var gun = ArmedGun();
+        v.HasGun = gun != null;
+        if (gun != null)
+        {
+            v.Magazine = gun.currentammo;
+            v.ClipSize = gun.clipSize;
+            v.Reserve = gun.ammo;
+            v.Reloading = gun.isreloading;
+        }
+
+        ReadSoldiers(v);
+        v.UnderCrosshair = Crosshair(v);
+    }
+
+    void Lookup(float now)
+    {
+        nextLookup = now + 0.5f;
+        if (body == null || body.IsDestroyed)
+        {
+            body = engine.FindObjectOfType<playercontroller>();
+            if (body != null)
+            {
+                yaw = body.Get<playerrotate>();
+                pitch = body.mycamera?.Get<camerarotate>() ?? body.GetInChildren<camerarotate>(includeInactive: true);
+                caster = body.rFire ?? body.GetInChildren<raycastfire>(includeInactive: true);
+                switcher = body.Get<weaponselector>();
+            }
+        }
+        completeScreen ??= engine.Find(CompleteScreenName, includeInactive: true);
+        failedScreen ??= engine.Find(FailedScreenName, includeInactive: true);
+    }
+
+    genericShooter? ArmedGun()
+    {
+        if (switcher == null) return null;
+        int id = switcher.ArmedWeapon >= 0 ? switcher.ArmedWeapon : switcher.StartingWeapon;
+        if ((uint)id >= (uint)switcher.Weapons.Count) return null;
+        return switcher.Weapons[id] is { } w && w.ActiveSelf ? w.Get<genericShooter>() : null;
+    }
+
+    void ReadSoldiers(PilotView v)
+    {
+        var director = AiDirector.For(scene);
+        if (director == null) return;
+        var soldiers = director.Soldiers;
+        var forward = Flat(v.ViewForward);
+        float cosHalf = MathF.Cos(HalfFieldOfView * MathUtil.Deg2Rad);
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            var s = soldiers[i];
+            if (!s.IsAlive || s.Team.IsPlayerSide()) continue;
+            if (!memo.TryGetValue(s, out var m))
+            {
+                m = new SoldierMemo { Id = nextId++, Shots = s.Gun?.ShotsFired ?? 0, HitsOnPlayer = s.Gun?.HitsOnPlayer ?? 0 };
+                memo[s] = m;
+            }
+            var c = new PilotContact { Id = m.Id, Feet = s.Feet, Head = s.HeadPoint, Chest = s.AimPoint, Health = s.Health?.health ?? 0f };
+            var to = c.Chest - v.Eye;
+            float dist = to.Length();
+            if (s.Gun is { } g)
+            {
+                if (g.ShotsFired != m.Shots) { c.Heard = dist <= HearingRange; m.Shots = g.ShotsFired; }
+                if (g.HitsOnPlayer != m.HitsOnPlayer) { c.HitMe = true; m.HitsOnPlayer = g.HitsOnPlayer; }
+            }
+            if (dist <= SightRange)
+            {
+                var flat = Flat(to);
+                bool inView = dist <= CloseAwareness || Vector3.Dot(flat, forward) >= cosHalf;
+                c.Visible = inView && (Sees(v.Eye, c.Chest, s) || Sees(v.Eye, c.Head, s));
+            }
+            v.Contacts.Add(c);
+        }
+    }
+
+    bool Sees(Vector3 eye, Vector3 point, SoldierAI s)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        if (!engine.Physics.Raycast(eye, d / len, out var hit, len + 0.3f, SightMask)) return true;
+        return OwnerOf(hit.Object) == s;
+    }
+
+    int Crosshair(PilotView v)
+    {
+        if (!engine.Physics.Raycast(v.Eye, v.ViewForward, out var hit, SightRange, SightMask)) return -1;
+        var s = OwnerOf(hit.Object);
+        return s != null && s.IsAlive && !s.Team.IsPlayerSide() && memo.TryGetValue(s, out var m) ? m.Id : -1;
+    }
+
+    static SoldierAI? OwnerOf(SceneObject o) => o.Get<SoldierHitBox>()?.Soldier ?? o.GetInParents<SoldierAI>();
+
+    /// <summary>True when nothing solid lies on the straight line between two points (soldiers do not count).</summary>
+    public bool LineClear(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        return !engine.Physics.Raycast(from, d / len, out _, len, AiTeams.SightMask & SightMask);
+    }
+
+    public NavGrid? Grid => engine.Navigation.GridOf(scene);
+
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> path) => Grid?.FindPath(from, to, path) ?? false;
+
+    public bool OnGrid(Vector3 near, float maxDistance, out Vector3 p)
+    {
+        p = near;
+        return Grid?.SamplePosition(near, maxDistance, out p) ?? false;
+    }
+
+    /// <summary>Yaw of a rotation in degrees: the heading of its forward axis, counter-clockwise from -Z.</summary>
+    public static float YawOf(Quaternion q)
+    {
+        var f = Vector3.Transform(-Vector3.UnitZ, q);
+        return HeadingOf(f);
+    }
+
+    public static float HeadingOf(Vector3 dir) => MathF.Atan2(-dir.X, -dir.Z) * MathUtil.Rad2Deg;
+
+    public static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float l = v.Length();
+        return l > 1e-5f ? v / l : Vector3.Zero;
+    }
+}

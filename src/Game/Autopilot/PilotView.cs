@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace OutpostStrike.Game.Autopilot;
+
+/// <summary>One hostile soldier as the pilot perceives it this frame.</summary>
+internal struct PilotContact
+{
+    /// <summary>Stable number for the soldier while its scene lives.</summary>
+    public int Id;
+    public Vector3 Feet, Head, Chest;
+    public float Health;
+    /// <summary>A clear line from the pilot's eye reaches the soldier and it lies in the field of view (or very close).</summary>
+    public bool Visible;
+    /// <summary>The soldier fired this frame within hearing range.</summary>
+    public bool Heard;
+    /// <summary>One of the soldier's bullets struck the player this frame.</summary>
+    public bool HitMe;
+}
+
+/// <summary>
+/// What the pilot knows about the game this frame: its own body and view, the armed gun's magazine, the hostile
+/// soldiers it can see or hear, and which result screen shows. Plain values, refreshed by <see cref="PilotSenses"/>.
+/// </summary>
+internal sealed class PilotView
+{
+    public bool HasBody;
+    public Vector3 Feet, Eye, ViewForward;
+    /// <summary>The yaw (degrees, counter-clockwise from -Z) the look is heading for; the body turns to it smoothly.</summary>
+    public float Yaw;
+    /// <summary>The pitch (degrees, up positive) the camera is heading for.</summary>
+    public float Pitch;
+    /// <summary>Degrees turned per unit of "Mouse X" / "Mouse Y", without and with "Aim".</summary>
+    public float YawSens, YawAimSens, PitchSens, PitchAimSens;
+    public float Health, MaxHealth;
+    public bool Crouching, Grounded;
+
+    public bool HasGun, Reloading;
+    public int Magazine, ClipSize, Reserve;
+
+    /// <summary>Id of the hostile under the crosshair with nothing in between, or -1.</summary>
+    public int UnderCrosshair = -1;
+    public readonly List<PilotContact> Contacts = new(8);
+
+    public bool CompleteShown, FailedShown;
+    /// <summary>Real seconds since the run began, and of this frame.</summary>
+    public float Time, Dt;
+    /// <summary>Bumped whenever the active scene changes, so the brain forgets what belonged to the last one.</summary>
+    public int SceneSerial;
+
+    public float HealthFraction => MaxHealth > 0f ? Health / MaxHealth : 0f;
+}

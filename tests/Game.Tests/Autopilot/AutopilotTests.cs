@@ -1,0 +1,126 @@
+using System.Numerics;
+using OutpostStrike.Game.Autopilot;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Scenes;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Tests.Autopilot;
+
+/// <summary>The built-in pilot playing the first mission as `--headless --autoplay` runs it.</summary>
+public class AutopilotTests
+{
+    const int FrameBudget = 20000;
+
+    /// <summary>Starts the engine with the options the command line gives, as the desktop host does headless.</summary>
+    static HeadlessHost StartAsCommandLine(int seed, Action<Engine>? more = null)
+    {
+        var args = new[] { "--headless", "--autoplay", "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", "0", "--seed", seed.ToString() };
+        var options = LaunchOptions.Parse(args, out var problem) ?? throw new InvalidOperationException(problem);
+        var host = new HeadlessHost(e =>
+        {
+            e.Launch = options;
+            GameScenes.RegisterAll(e);
+            more?.Invoke(e);
+        }, options.Seed);
+        host.Load(options.Scene!);
+        return host;
+    }
+
+    static bool Won(GameManagerScript? gm) => gm is { totalInLevelEnemy: > 0 } && gm.totalKilledEnemies >= gm.totalInLevelEnemy;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Wins_the_first_mission(int seed)
+    {
+        using var host = StartAsCommandLine(seed);
+        Assert.Equal(0, host.Prefs.GetInt("Episode_0"));
+        Assert.True(host.StepUntil(() => Won(GameManagerScript.Instance), FrameBudget),
+            $"mission not won in {FrameBudget} frames: {GameManagerScript.Instance?.totalKilledEnemies}/{GameManagerScript.Instance?.totalInLevelEnemy} killed");
+        Assert.NotNull(AutopilotScript.Instance);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    /// <summary>Listens to the pilot without passing anything on to the controls.</summary>
+    sealed class Recorder : IPilotOutput
+    {
+        public int Moves, Looks;
+        public void Write(in PilotCommand c)
+        {
+            if (c.Moves) Moves++;
+            if (c.LookX != 0f || c.LookY != 0f) Looks++;
+        }
+        public void Release() { }
+    }
+
+    [Fact]
+    public void Acts_only_through_the_controls()
+    {
+        using var host = StartAsCommandLine(1);
+        var gm = GameManagerScript.Instance!;
+        gm.isInvincible = true; // the fight goes on for the whole run
+        var recorder = new Recorder();
+        AutopilotScript.Instance!.Output = recorder;
+        host.Step(30);
+        var body = host.Engine.FindObjectOfType<playercontroller>()!;
+        var start = body.Owner.Position;
+        var yaw = body.Owner.Rotation;
+        int shots = ShotsFired(host);
+
+        bool engaged = false;
+        for (int i = 0; i < 900; i++) // enemies arrive at 3 s and the pilot wants to fight them
+        {
+            host.Step();
+            engaged |= AutopilotScript.Instance!.Brain!.CurrentMode == PilotBrain.Mode.Engage;
+        }
+        Assert.True(engaged && recorder.Moves > 100 && recorder.Looks > 100,
+            $"the pilot should have wanted to fight, move and look: {engaged} / {recorder.Moves} / {recorder.Looks}");
+        // With its commands going nowhere, nothing of the player changed.
+        var end = body.Owner.Position;
+        Assert.True(Vector2.Distance(new(start.X, start.Z), new(end.X, end.Z)) < 0.01f, $"player moved from {start} to {end}");
+        Assert.True(Quaternion.Dot(yaw, body.Owner.Rotation) > 0.99999f);
+        Assert.Equal(shots, ShotsFired(host));
+    }
+
+    static int ShotsFired(HeadlessHost host)
+    {
+        int n = 0;
+        foreach (var g in host.Engine.FindObjectsOfType<genericShooter>(includeInactive: true)) n += g.ShotsFired;
+        return n;
+    }
+
+    [Fact]
+    public void Restarts_after_a_loss()
+    {
+        using var host = StartAsCommandLine(2, e => GameSceneRegistry.Register(e, "Episode_1", WithFailedScreen));
+        var first = GameManagerScript.Instance!;
+        host.Step(240);
+        first.DoPlayerDie();
+        Assert.True(host.StepUntil(() => host.Engine.Find(PilotSenses.FailedScreenName) != null, 600), "the failed screen did not open");
+        Assert.True(host.StepUntil(() => GameManagerScript.Instance is { } gm && gm != first, 600), "the pilot did not restart the mission");
+        host.Step(120);
+        Assert.NotNull(host.Engine.FindObjectOfType<playercontroller>());
+        Assert.True(AutopilotScript.IsDriving(host.Engine));
+        Assert.Single(host.Engine.FindObjectsOfType<AutopilotScript>());
+    }
+
+    /// <summary>The episode scene with a failed screen whose restart button answers "Submit" and reloads the scene.</summary>
+    static void WithFailedScreen(Scene scene)
+    {
+        EpisodeScene.Build(scene, 1);
+        GP_UIManagerScript? ui = null;
+        foreach (var o in scene.AllObjects()) if (o.Get<GP_UIManagerScript>() is { } u) { ui = u; break; }
+        var root = ui!.Owner;
+        var screen = root.AddChild(PilotSenses.FailedScreenName);
+        screen.Add(new RectPlacement()).Fill();
+        var restart = Theme.Button(screen, "BtnRestart", "RESTART", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 90f));
+        restart.Shortcut = AutopilotScript.SubmitControl;
+        var engine = scene.Engine;
+        restart.OnClick(() => engine.Scenes.Load(engine.Scenes.ActiveSceneName));
+        screen.SetActive(false);
+        ui.Screens[GP_UIManagerScript.MissionFailedScreen] = screen;
+    }
+}

@@ -44,6 +44,39 @@ public class AutopilotTests
         Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Repeats_a_run_for_a_seed()
+    {
+        static (Vector3, float, int) Run()
+        {
+            using var host = StartAsCommandLine(3);
+            host.Step(700);
+            var body = host.Engine.FindObjectOfType<playercontroller>()!;
+            return (body.Owner.Position, body.hitpoints, ShotsFired(host));
+        }
+        var first = Run();
+        Assert.True(first.Item3 > 0, "the pilot fired no shot in the first 700 frames");
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void Takes_cover_when_hurt_and_comes_out_healed()
+    {
+        using var host = StartAsCommandLine(1);
+        var pilot = AutopilotScript.Instance!;
+        Assert.True(host.StepUntil(() => pilot.Brain!.CurrentMode == PilotBrain.Mode.Engage, 900), "the pilot never engaged");
+        var body = host.Engine.FindObjectOfType<playercontroller>()!;
+        GameManagerScript.Instance!.isInvincible = true;
+        body.regen = 0f;
+        body.hitpoints = body.maxhitpoints * 0.3f;
+        Assert.True(host.StepUntil(() => pilot.Brain!.CurrentMode == PilotBrain.Mode.Cover, 10));
+        Assert.True(host.StepUntil(() => body.crouching, 600), "the pilot did not crouch in cover");
+
+        body.regen = 100f; // heals in about six seconds
+        Assert.True(host.StepUntil(() => pilot.Brain!.CurrentMode != PilotBrain.Mode.Cover && !body.crouching, 900), "the pilot stayed in cover");
+        Assert.True(body.hitpoints >= body.maxhitpoints * PilotBrain.HealedAt);
+    }
+
     /// <summary>Listens to the pilot without passing anything on to the controls.</summary>
     sealed class Recorder : IPilotOutput
     {

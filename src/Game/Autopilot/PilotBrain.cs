@@ -63,6 +63,7 @@ internal sealed partial class PilotBrain
         ResetMovement();
         ResetCover();
         ResetFire();
+        nextSwitch = 0f;
     }
 
     public PilotCommand Think(PilotView v)
@@ -106,6 +107,7 @@ internal sealed partial class PilotBrain
         }
 
         ReloadWhenQuiet(v, hasTarget);
+        ChooseWeapon(v);
         Unstick(v);
         KeepStance(v);
         Finish(v);
@@ -204,6 +206,7 @@ internal sealed partial class PilotBrain
     void Engage(PilotView v, in PilotContact t)
     {
         float dist = Vector3.Distance(Flat(t.Feet), Flat(v.Feet));
+        if (v.Knife) { Strike(v, t, dist); return; }
         var aimPoint = aimHead ? t.Head : t.Chest;
         if (v.Time >= reactAt) LookAt(v, aimPoint, settle: true);
         FireControl(v, aimPoint, dist);
@@ -236,6 +239,28 @@ internal sealed partial class PilotBrain
         bool arrived = FollowTo(v, exploreGoal, run: true);
         if (arrived) hasExploreGoal = false;
         LookAlongRoute(v);
+    }
+
+    /// <summary>With the knife: run in close and strike while facing the chest.</summary>
+    void Strike(PilotView v, in PilotContact t, float dist)
+    {
+        if (v.Time >= reactAt) LookAt(v, t.Chest, settle: false);
+        if (dist > 1.6f) FollowTo(v, t.Feet, run: dist > 5f);
+        var to = t.Chest - v.Eye;
+        if (dist < 2.4f && MathUtil.Angle(v.ViewForward, to) < 20f) cmd.Fire = true;
+    }
+
+    float nextSwitch;
+
+    /// <summary>The primary gun while it has cartridges, then the secondary, then the knife, through the loadout buttons.</summary>
+    void ChooseWeapon(PilotView v)
+    {
+        if (v.Armed < 0 || v.Time < nextSwitch || v.Reloading) return;
+        var want = !v.PrimaryDry ? PilotWeapon.Primary : !v.SecondaryDry ? PilotWeapon.Secondary : PilotWeapon.Knife;
+        var have = v.Knife ? PilotWeapon.Knife : v.Armed == v.Primary ? PilotWeapon.Primary : v.Armed == v.Secondary ? PilotWeapon.Secondary : PilotWeapon.None;
+        if (want == have) return;
+        cmd.Weapon = want;
+        nextSwitch = v.Time + 2f;
     }
 
     static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);

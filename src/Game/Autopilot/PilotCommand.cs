@@ -13,10 +13,14 @@ internal struct PilotCommand
     public bool Fire, Aim, Run, Reload, Jump, Crouch;
     /// <summary>The plain-input "Submit" button (the result screens' primary button).</summary>
     public bool Submit;
+    /// <summary>A loadout button to press ("Primary", "Secondary", "Knife"), or none.</summary>
+    public PilotWeapon Weapon;
 
     public readonly bool Moves => Strafe != 0f || Forward != 0f;
-    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Submit;
+    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Submit || Weapon != PilotWeapon.None;
 }
+
+internal enum PilotWeapon { None, Primary, Secondary, Knife }
 
 /// <summary>Where the pilot's commands go. The game's own is <see cref="ControlsOutput"/>.</summary>
 internal interface IPilotOutput
@@ -35,6 +39,9 @@ internal sealed class ControlsOutput : IPilotOutput
     readonly Engine engine;
     readonly object source = new();
 
+    /// <summary>The plain-input buttons of the loadout strip.</summary>
+    public const string PrimaryControl = "Primary", SecondaryControl = "Secondary", KnifeControl = "Knife";
+
     public ControlsOutput(Engine engine) => this.engine = engine;
 
     public void Write(in PilotCommand c)
@@ -50,7 +57,11 @@ internal sealed class ControlsOutput : IPilotOutput
         t.SetButton(ControlNames.Reload, c.Reload, source);
         t.SetButton(ControlNames.Jump, c.Jump, source);
         t.SetButton(ControlNames.Crouch, c.Crouch, source);
-        engine.Keyboard.SetButton(AutopilotScript.SubmitControl, c.Submit, source);
+        var k = engine.Keyboard;
+        k.SetButton(AutopilotScript.SubmitControl, c.Submit, source);
+        k.SetButton(PrimaryControl, c.Weapon == PilotWeapon.Primary, source);
+        k.SetButton(SecondaryControl, c.Weapon == PilotWeapon.Secondary, source);
+        k.SetButton(KnifeControl, c.Weapon == PilotWeapon.Knife, source);
     }
 
     public void Release()

@@ -81,7 +81,8 @@ internal sealed class PilotSenses
         v.Crouching = b.crouching;
         v.Grounded = b.IsGrounded;
 
-        var gun = ArmedGun();
+        ReadLoadout(v);
+        var gun = GunAt(v.Armed);
         v.HasGun = gun != null;
         if (gun != null)
         {
@@ -113,13 +114,26 @@ internal sealed class PilotSenses
         failedScreen ??= engine.Find(FailedScreenName, includeInactive: true);
     }
 
-    genericShooter? ArmedGun()
+    void ReadLoadout(PilotView v)
     {
-        if (switcher == null) return null;
-        int id = switcher.ArmedWeapon >= 0 ? switcher.ArmedWeapon : switcher.StartingWeapon;
-        if ((uint)id >= (uint)switcher.Weapons.Count) return null;
-        return switcher.Weapons[id] is { } w && w.ActiveSelf ? w.Get<genericShooter>() : null;
+        v.Armed = v.Primary = v.Secondary = -1;
+        v.Knife = false;
+        if (switcher == null) return;
+        v.Armed = switcher.ArmedWeapon >= 0 ? switcher.ArmedWeapon : switcher.StartingWeapon;
+        v.Knife = v.Armed == weaponselector.KnifeIndex;
+        v.Primary = switcher.StartingWeapon;
+        v.Secondary = engine.Prefs.GetInt(Profile.ProfileKeys.SecondaryWeaponId);
+        v.PrimaryDry = Dry(v.Primary);
+        v.SecondaryDry = Dry(v.Secondary);
     }
+
+    bool Dry(int id) => switcher?.HasWeapon(id) != true || GunOf(id) is not { } g || g.currentammo + g.ammo <= 0;
+
+    genericShooter? GunOf(int id) =>
+        switcher != null && (uint)id < (uint)switcher.Weapons.Count ? switcher.Weapons[id]?.Get<genericShooter>() : null;
+
+    /// <summary>The gun of a weapon number while it is the one shown.</summary>
+    genericShooter? GunAt(int id) => GunOf(id) is { } g && g.Owner.ActiveSelf ? g : null;
 
     void ReadSoldiers(PilotView v)
     {

@@ -34,8 +34,12 @@ internal sealed class PilotView
     public float Health, MaxHealth;
     public bool Crouching, Grounded;
 
-    public bool HasGun, Reloading;
+    /// <summary>The armed weapon is a gun (with its magazine below), or the knife.</summary>
+    public bool HasGun, Knife, Reloading;
     public int Magazine, ClipSize, Reserve;
+    /// <summary>Weapon numbers armed, of the primary and of the secondary weapon; whether those two are out of cartridges.</summary>
+    public int Armed = -1, Primary = -1, Secondary = -1;
+    public bool PrimaryDry, SecondaryDry;
 
     /// <summary>Id of the hostile under the crosshair with nothing in between, or -1.</summary>
     public int UnderCrosshair = -1;

@@ -6,8 +6,9 @@ namespace OutpostStrike.Game.Autopilot;
 /// The built-in pilot of <c>--autoplay</c>: a persistent object that plays missions through the named controls
 /// alone, as a player's devices would. Once a frame, after every behaviour has run, it reads the scene
 /// (<see cref="PilotSenses"/>), decides (<see cref="PilotBrain"/>) and writes the controls for the next frame.
-/// While it drives, the desktop host stops feeding the devices into the controls, so the pilot overrides the
-/// human; disabling the object hands them back. It never presses "Pause".
+/// It takes charge in levels (a scene that holds the player body); there, the desktop host stops feeding the
+/// devices into the controls, so the pilot overrides the human. In menus, or with the object disabled, the
+/// controls are the human's. It never presses "Pause".
 /// </summary>
 public sealed class AutopilotScript : Behaviour
 {
@@ -23,7 +24,7 @@ public sealed class AutopilotScript : Behaviour
     IPilotOutput? output;
     bool driving;
 
-    /// <summary>True while a pilot is enabled and in charge of the controls of this engine.</summary>
+    /// <summary>True while a pilot is enabled and in charge of the controls of this engine (in a level).</summary>
     public static bool IsDriving(Engine engine) =>
         Instance is { IsDestroyed: false, IsActiveAndEnabled: true, driving: true } p && ReferenceEquals(p.Owner.Engine, engine);
 
@@ -64,10 +65,6 @@ public sealed class AutopilotScript : Behaviour
     protected override void OnEnabled()
     {
         if (Instance != this) return;
-        // Whatever the devices held stays behind when the pilot takes over.
-        Engine.Controls.ReleaseAll();
-        Engine.Keyboard.ReleaseAll();
-        driving = true;
         StartRoutine(Drive());
     }
 
@@ -96,6 +93,14 @@ public sealed class AutopilotScript : Behaviour
     {
         if (senses == null || brain == null) return;
         senses.Read(view);
+        if (view.InLevel != driving)
+        {
+            driving = view.InLevel;
+            // Taking over, whatever the devices held is let go; handing back, so is everything the pilot held.
+            if (driving) { Engine.Controls.ReleaseAll(); Engine.Keyboard.ReleaseAll(); }
+            else Output.Release();
+        }
+        if (!driving) { LastCommand = default; return; }
         var command = brain.Think(view);
         LastCommand = command;
         Output.Write(command);

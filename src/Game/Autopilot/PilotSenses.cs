@@ -30,6 +30,7 @@ internal sealed class PilotSenses
     weaponselector? switcher;
     SceneObject? completeScreen, failedScreen;
     float nextLookup;
+    bool inLevel;
     readonly Dictionary<SoldierAI, SoldierMemo> memo = new();
     int nextId;
 
@@ -57,9 +58,11 @@ internal sealed class PilotSenses
             completeScreen = failedScreen = null;
             memo.Clear();
             nextLookup = 0f;
+            inLevel = false;
         }
         v.SceneSerial = sceneSerial;
         if ((body == null || body.IsDestroyed || completeScreen == null || failedScreen == null) && v.Time >= nextLookup) Lookup(v.Time);
+        v.InLevel = inLevel;
 
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
@@ -104,14 +107,18 @@ internal sealed class PilotSenses
             body = engine.FindObjectOfType<playercontroller>();
             if (body != null)
             {
+                inLevel = true;
                 yaw = body.Get<playerrotate>();
                 pitch = body.mycamera?.Get<camerarotate>() ?? body.GetInChildren<camerarotate>(includeInactive: true);
                 caster = body.rFire ?? body.GetInChildren<raycastfire>(includeInactive: true);
                 switcher = body.Get<weaponselector>();
             }
         }
+        // The result screens come with the level; outside levels there is nothing to look for.
+        if (!inLevel) return;
         completeScreen ??= engine.Find(CompleteScreenName, includeInactive: true);
         failedScreen ??= engine.Find(FailedScreenName, includeInactive: true);
+        if (completeScreen == null || failedScreen == null) nextLookup = now + 2f;
     }
 
     void ReadLoadout(PilotView v)

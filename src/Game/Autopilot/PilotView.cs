@@ -46,6 +46,8 @@ internal sealed class PilotView
     public readonly List<PilotContact> Contacts = new(8);
 
     public bool CompleteShown, FailedShown;
+    /// <summary>The active scene is a level: it has held a player body since it loaded.</summary>
+    public bool InLevel;
     /// <summary>Real seconds since the run began, and of this frame.</summary>
     public float Time, Dt;
     /// <summary>Bumped whenever the active scene changes, so the brain forgets what belonged to the last one.</summary>

@@ -140,6 +140,17 @@ public class AutopilotTests
         Assert.Single(host.Engine.FindObjectsOfType<AutopilotScript>());
     }
 
+    [Fact]
+    public void Leaves_the_menus_to_the_player()
+    {
+        var options = new LaunchOptions { Headless = true, Autoplay = true };
+        using var host = new HeadlessHost(e => { e.Launch = options; GameScenes.RegisterAll(e); });
+        host.Load(SceneNames.MainMenu);
+        host.Step(30);
+        Assert.NotNull(AutopilotScript.Instance);
+        Assert.False(AutopilotScript.IsDriving(host.Engine));
+    }
+
     /// <summary>The episode scene with a failed screen whose restart button answers "Submit" and reloads the scene.</summary>
     static void WithFailedScreen(Scene scene)
     {

@@ -77,6 +77,35 @@ public class AutopilotTests
         Assert.True(body.hitpoints >= body.maxhitpoints * PilotBrain.HealedAt);
     }
 
+    /// <summary>Passes the pilot's commands on and counts jumps and side steps.</summary>
+    sealed class Tee(IPilotOutput inner) : IPilotOutput
+    {
+        public int Jumps, SideSteps;
+        public void Write(in PilotCommand c)
+        {
+            if (c.Jump) Jumps++;
+            if (MathF.Abs(c.Strafe) > 0.9f) SideSteps++;
+            inner.Write(c);
+        }
+        public void Release() => inner.Release();
+    }
+
+    [Fact]
+    public void Jumps_and_sidesteps_when_it_does_not_move()
+    {
+        using var host = StartAsCommandLine(5);
+        var pilot = AutopilotScript.Instance!;
+        host.Step(10);
+        var tee = new Tee(new ControlsOutput(host.Engine));
+        pilot.Output = tee;
+        var body = host.Engine.FindObjectOfType<playercontroller>()!;
+        // The stick no longer moves the body: as if it walked into a wall.
+        body.normalspeed = body.runspeed = body.crouchspeed = 0f;
+        host.Step(150);
+        Assert.True(tee.Jumps >= 2 && tee.SideSteps > 10, $"jumps {tee.Jumps}, side steps {tee.SideSteps}");
+        Assert.True(body.NextJumpTime > 1.2f, "no jump reached the body");
+    }
+
     /// <summary>Listens to the pilot without passing anything on to the controls.</summary>
     sealed class Recorder : IPilotOutput
     {

@@ -10,8 +10,9 @@ namespace OutpostStrike.Game.Level.Minimap;
 /// </summary>
 public sealed class MinimapProfile
 {
-    public MinimapProfile(string name, Sprite sprite, Vector2 worldMin, float worldSize)
+    public MinimapProfile(string name, Sprite sprite, Vector2 worldMin, float worldSize, IReadOnlyList<Footprint>? footprints = null)
     {
+        Footprints = footprints ?? Array.Empty<Footprint>();
         ArgumentNullException.ThrowIfNull(sprite);
         if (!(worldSize > 0f)) throw new ArgumentOutOfRangeException(nameof(worldSize), worldSize, "a map covers some ground");
         Name = name; Sprite = sprite; WorldMin = worldMin; WorldSize = worldSize;
@@ -24,6 +25,8 @@ public sealed class MinimapProfile
     public Vector2 WorldMin { get; }
     /// <summary>Side of the covered square in metres.</summary>
     public float WorldSize { get; }
+    /// <summary>What the picture was drawn from: each shape's outline seen from above (world x, z) and its top above the floor.</summary>
+    public IReadOnlyList<Footprint> Footprints { get; }
     /// <summary>Shapes drawn in the picture (for diagnostics).</summary>
     public int ShapeCount => Sprite.Shapes.Count;
 
@@ -42,7 +45,7 @@ public sealed class MinimapProfile
     const float MaxUnderside = 12f;
     /// <summary>Shapes at least this tall above the ground get a dark outline, so walls and buildings read.</summary>
     const float OutlineHeight = 1.1f;
-    const float OutlineWidth = 0.28f;
+    const float OutlineWidth = 0.35f;
 
     /// <summary>
     /// Draws the static geometry under a map's root from above into a sprite: every visible static shape's
@@ -57,14 +60,16 @@ public sealed class MinimapProfile
         var c = b.Center;
         var min = new Vector2(c.X - size * 0.5f, c.Z - size * 0.5f);
         var tones = map.Palette.Tones;
-        var sprite = Draw("minimap_" + map.Episode, map.Root, min, size, b.Min.Y, tones.Ground, tones.Dark);
-        return new MinimapProfile(map.Title, sprite, min, size);
+        // Map floors are at y = 0; heights below count from there.
+        var footprints = FootprintsOf(map.Root, 0f);
+        var sprite = Draw("minimap_" + map.Episode, footprints, min, size, tones.Ground, tones.Dark);
+        return new MinimapProfile(map.Title, sprite, min, size, footprints);
     }
 
-    /// <summary>The sprite of the static shapes under root, covering the square from min with side size.</summary>
-    public static Sprite Draw(string name, SceneObject root, Vector2 min, float size, float groundY, Color ground, Color ink)
+    /// <summary>The outlines from above of the visible static shapes under root, heights counted from groundY.</summary>
+    public static List<Footprint> FootprintsOf(SceneObject root, float groundY)
     {
-        var pieces = new List<Piece>();
+        var list = new List<Footprint>();
         var world = new Vector2[SampleCount];
         var hull = new List<Vector2>(SampleCount);
         foreach (var shape in root.GetAllInChildren<MeshShape>(includeInactive: true))
@@ -82,16 +87,20 @@ public sealed class MinimapProfile
             if (bottom - groundY > MaxUnderside) continue;
             ConvexHull(world.AsSpan(0, samples.Length), hull);
             if (hull.Count < 3 || Area(hull) < MinArea) continue;
-            pieces.Add(new Piece(hull.ToArray(), top - groundY, shape.Material.Color));
+            list.Add(new Footprint(hull.ToArray(), top - groundY, bottom - groundY, shape.Material.Color));
         }
-        // Lower first, so roofs cover what they stand on; ties keep the map's own order.
-        var order = Enumerable.Range(0, pieces.Count).OrderBy(i => pieces[i].Top).ThenBy(i => i).ToArray();
+        return list;
+    }
 
-        var shapes = new List<SpriteShape>(pieces.Count * 2 + 1)
-        {
-            // Beyond the playable area: the ground, dimmed.
-            SpriteShape.Rect(0f, 0f, 1f, 1f, Shade(ground, 0.55f)),
-        };
+    /// <summary>
+    /// The sprite of footprints over the square from min with side size: lower shapes first, so roofs cover
+    /// what they stand on, tall ones outlined in the ink colour; beyond the footprints the ground, dimmed.
+    /// </summary>
+    public static Sprite Draw(string name, IReadOnlyList<Footprint> pieces, Vector2 min, float size, Color ground, Color ink)
+    {
+        // Lower first; ties keep the map's own order.
+        var order = Enumerable.Range(0, pieces.Count).OrderBy(i => pieces[i].Top).ThenBy(i => i).ToArray();
+        var shapes = new List<SpriteShape>(pieces.Count * 2 + 1) { SpriteShape.Rect(0f, 0f, 1f, 1f, Shade(ground, 0.4f)) };
         var edge = ink.WithAlpha(0.85f);
         foreach (int i in order)
         {
@@ -102,12 +111,30 @@ public sealed class MinimapProfile
         return SpriteAtlas.Add(new Sprite(name, shapes));
     }
 
-    readonly record struct Piece(Vector2[] Outline, float Top, Color Color);
+    /// <summary>One shape seen from above: its convex outline (world x, z), top and underside above the floor, colour.</summary>
+    public sealed record Footprint(Vector2[] Outline, float Top, float Bottom, Color Color)
+    {
+        /// <summary>True when a point (world x, z) lies inside the outline.</summary>
+        public bool Contains(Vector2 p)
+        {
+            int sign = 0;
+            for (int i = 0; i < Outline.Length; i++)
+            {
+                var a = Outline[i]; var b = Outline[(i + 1) % Outline.Length];
+                float c = Cross(a, b, p);
+                if (MathF.Abs(c) < 1e-9f) continue;
+                int s = c > 0 ? 1 : -1;
+                if (sign == 0) sign = s;
+                else if (s != sign) return false;
+            }
+            return true;
+        }
+    }
 
     /// <summary>Brighter with height: streets stay dim, walls and roofs read lighter.</summary>
     static Color Lit(Color c, float top)
     {
-        float k = 0.72f + 0.38f * Math.Clamp(top / 9f, 0f, 1f);
+        float k = top < 0.5f ? 0.62f : 0.95f + 0.25f * Math.Clamp(top / 9f, 0f, 1f);
         return Shade(c, k);
     }
 

@@ -86,10 +86,44 @@ public sealed class MinimapHud : Behaviour
         return new Vector2(Vector3.Dot(rel, right) * k, -Vector3.Dot(rel, f) * k);
     }
 
+    /// <summary>The dot of an enemy while it shows: its place (reference units from the centre) and strength 0..1.</summary>
+    public bool TryGetMarker(SoldierAI soldier, out Vector2 at, out float strength)
+    {
+        at = default; strength = 0f;
+        int shown = 0;
+        for (int t = 0; t < tracks.Length && shown < enemyMarkers.Count; t++)
+        {
+            if (tracks[t].Soldier == null) continue;
+            var marker = enemyMarkers[shown];
+            // Markers are handed out in track order to the tracks that show.
+            if (!ShowsTrack(t)) continue;
+            if (ReferenceEquals(tracks[t].Soldier, soldier))
+            {
+                at = marker.Placement.AnchoredPosition;
+                strength = marker.Color.A;
+                return strength > 0f;
+            }
+            shown++;
+        }
+        return false;
+    }
+
+    bool ShowsTrack(int t) => Strength(tracks[t], Time.Time) > 0f;
+
+    float Strength(in Track tr, float now)
+    {
+        if (tr.Seen) return 1f;
+        float since = now - tr.LastSeen;
+        return 1f - Math.Clamp((since - memorySeconds) / MathF.Max(0.01f, fadeSeconds), 0f, 1f);
+    }
+
     /// <summary>The player's heading in degrees clockwise from north (-Z).</summary>
     public float HeadingDegrees => MathF.Atan2(forward.X, -forward.Z) * MathUtil.Rad2Deg;
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Tick();
+
+    /// <summary>One frame's update: pose, map window, enemies and companion.</summary>
+    internal void Tick()
     {
         UpdatePose();
         UpdateMap();
@@ -161,8 +195,7 @@ public sealed class MinimapHud : Behaviour
             // Dead or gone soldiers leave the map at once.
             if (tr.Soldier != null && tr.Stamp != stamp) tr = default;
             if (tr.Soldier == null || shown >= enemyMarkers.Count) continue;
-            float since = now - tr.LastSeen;
-            float strength = tr.Seen ? 1f : 1f - Math.Clamp((since - memorySeconds) / MathF.Max(0.01f, fadeSeconds), 0f, 1f);
+            float strength = Strength(tr, now);
             if (strength <= 0f) continue;
             Place(enemyMarkers[shown++], tr.Where, EnemyColor, strength, half);
         }

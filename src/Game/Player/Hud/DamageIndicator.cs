@@ -97,7 +97,10 @@ public sealed class DamageIndicator : Behaviour
         if (attacker != null && !attacker.IsDestroyed) ShowHitFrom(attacker);
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Tick();
+
+    /// <summary>One frame's update: the player's pose, each arc's direction and fade.</summary>
+    internal void Tick()
     {
         if (player != null && !player.IsDestroyed) lastPlayer = player.Owner.Position;
         var h = heading != null && !heading.IsDestroyed ? heading : null;

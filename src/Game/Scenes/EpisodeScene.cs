@@ -5,6 +5,7 @@ using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Maps;
+using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
 
@@ -58,6 +59,7 @@ public static class EpisodeScene
         var hud = WarhouseHud.Build(scene, rig, gm);
         var mhud = MissionHud.Build(hud, gm);
         gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
+        MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, episodeIndex);
 
         var slomo = managers.Add(new SlomoTimeManagerScript { UIM = hud.Manager, player = rig.Player });
         _ = slomo;

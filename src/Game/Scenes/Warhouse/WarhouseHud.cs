@@ -24,9 +24,10 @@ internal static class WarhouseHud
         public WidgetCanvas TouchCanvas = null!;
         public CrosshairView Crosshair = null!;
         public DamageOverlay Overlay = null!;
-        /// <summary>The range's pause and "downed" screens; null in a mission, which brings its own.</summary>
-        public SceneObject? PauseScreen;
-        public SceneObject? DownedScreen;
+        /// <summary>The pause screen: the range's, or in a mission the mission's own.</summary>
+        public SceneObject PauseScreen = null!;
+        /// <summary>The range's "downed" screen; not built in a mission (its failed screen takes the place).</summary>
+        public SceneObject DownedScreen = null!;
         public SceneObject PopUp = null!;
         public SceneObject HeadshotIcon = null!;
         public FloatingCombatText Popups = null!;

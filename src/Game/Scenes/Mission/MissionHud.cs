@@ -41,15 +41,14 @@ internal sealed class MissionHud
 
         // ----- kill counter and mission number, top centre -----
         var panel = Theme.Panel(root, "EnemyCounter", Top, new Vector2(0f, TopRowY), new Vector2(340f, 86f));
-        panel.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0.5f, 0f);
         m.CounterPanel = panel.Owner;
         m.CounterGroup = panel.Owner.Add(new WidgetGroup());
         gm.enemyCounterHolder = m.CounterGroup;
-        var mission = Theme.Text(panel.Owner, "Mission", "1-1", Left, new Vector2(50f, 0f), new Vector2(80f, 60f), 30f, TextAlign.Center, Palette.TextDim);
+        var mission = Theme.Text(panel.Owner, "Mission", "1-1", Left, new Vector2(18f, 0f), new Vector2(96f, 60f), 30f, TextAlign.Center, Palette.TextDim);
         gm.missionCounter = mission;
-        var skull = Theme.Box(panel.Owner, "KillIcon", Left, new Vector2(112f, 0f), new Vector2(40f, 40f));
-        skull.Owner.Add(new Picture { SpriteName = "crosshair", Color = Palette.Accent, PreserveAspect = true, RaycastTarget = false });
-        var kills = Theme.Text(panel.Owner, "Kills", "0/0", Right, new Vector2(-96f, 0f), new Vector2(160f, 66f), 46f, TextAlign.Center);
+        var divider = Theme.Box(panel.Owner, "Divider", Left, new Vector2(126f, 0f), new Vector2(2f, 50f));
+        divider.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
+        var kills = Theme.Text(panel.Owner, "Kills", "0/0", Right, new Vector2(-20f, 0f), new Vector2(180f, 66f), 46f, TextAlign.Center);
         kills.Bold = true;
         gm.enemiesCounter = kills;
         panel.Owner.SetActive(false);

@@ -26,7 +26,7 @@ internal static class MissionPause
         var card = Theme.Dialog(screen, "Panel", Centre, Vector2.Zero, Size).Owner;
         Theme.PanelHeading(card, "PAUSED", Size.X);
         var view = screen.Add(new MissionPauseScreen());
-        view.subtitle = Theme.Caption(card, "Subtitle", "", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Size.X - 2 * Theme.SpaceL, 32f));
+        view.subtitle = Theme.Text(card, "Subtitle", "", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Size.X - 2 * Theme.SpaceL, 34f), Theme.SmallSize, TextAlign.Center, Palette.TextDim);
 
         // ----- actions -----
         var actions = new (string name, string text, ButtonLook look, string method)[]
@@ -43,7 +43,7 @@ internal static class MissionPause
             b.Bind(ui, actions[i].method);
             if (i == 0) b.Shortcut = "Submit";
         }
-        Theme.Caption(card, "KeysHint", "Enter resumes · Esc closes", TopLeft, new Vector2(ColumnX + ColumnWidth / 2f, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 16f),
+        Theme.Caption(card, "KeysHint", "Enter resumes · Esc closes", TopLeft, new Vector2(ColumnX, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 12f),
             new Vector2(ColumnWidth, 30f));
 
         var links = new (string name, string text, string method)[]
@@ -77,16 +77,15 @@ internal static class MissionPause
                 rule.Pivot = Vector2.Zero;
                 rule.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
             }
-            iconPicture = Icon(row, "Icon", icon, Left, new Vector2(22f, 0f), new Vector2(40f, 40f), Palette.TextDim);
-            var text = Theme.Text(row, "Label", label, Left, new Vector2(60f, 0f), new Vector2(330f, 50f), Theme.BodySize - 2f, TextAlign.Left, Palette.Text, bold: true);
-            text.Placement.Pivot = new Vector2(0f, 0.5f);
+            iconPicture = Icon(row, "Icon", icon, Left, new Vector2(4f, 0f), new Vector2(40f, 40f), Palette.TextDim);
+            Theme.Text(row, "Label", label, Left, new Vector2(64f, 0f), new Vector2(330f, 50f), Theme.BodySize - 2f, TextAlign.Left, Palette.Text, bold: true);
             return row;
         }
         SceneObject?[] Switch(SceneObject row, string method, object? argument, Behaviour? target = null)
         {
             target ??= ui;
-            var on = Theme.Button(row, "On", "ON", Right, new Vector2(-90f, 0f), new Vector2(180f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
-            var off = Theme.Button(row, "Off", "OFF", Right, new Vector2(-90f, 0f), new Vector2(180f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(180f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(180f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
             if (argument != null) { on.Bind(target, method, argument); off.Bind(target, method, argument); }
             else { on.Bind(target, method); off.Bind(target, method); }
             off.Owner.SetActive(false);
@@ -99,32 +98,32 @@ internal static class MissionPause
         ui.btnAutoFireImage_ = fireIcon;
 
         var quality = Row(3, "Graphics quality", "star", out _);
-        var raise = Theme.Button(quality, "Raise", "", Right, new Vector2(-32f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
+        var raise = Theme.Button(quality, "Raise", "", Right, Vector2.Zero, new Vector2(64f, 64f), ButtonLook.Neutral);
         Icon(raise.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(32f, 32f), Palette.Text);
         raise.Bind(ui, nameof(GP_UIManagerScript.ChangeGameQuality), 0);
-        var nameBox = Theme.InsetBox(quality, "Name", Right, new Vector2(-176f, 0f), new Vector2(200f, 64f)).Owner;
+        var nameBox = Theme.InsetBox(quality, "Name", Right, new Vector2(-80f, 0f), new Vector2(200f, 64f)).Owner;
         ui.qualityNameTM = Theme.Text(nameBox, "Text", "LOW", Centre, Vector2.Zero, new Vector2(180f, 48f), Theme.SmallSize + 2f, color: Palette.Text, bold: true);
-        var lower = Theme.Button(quality, "Lower", "", Right, new Vector2(-320f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
+        var lower = Theme.Button(quality, "Lower", "", Right, new Vector2(-296f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
         Icon(lower.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(32f, 32f), Palette.Text);
         lower.Bind(ui, nameof(GP_UIManagerScript.ChangeGameQuality), 1);
         ui.btnQualityHandler = new Button?[] { raise, lower };
 
         var sens = Row(4, "Look sensitivity", "aim", out _);
-        var plus = Theme.Button(sens, "Increase", "", Right, new Vector2(-32f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
+        var plus = Theme.Button(sens, "Increase", "", Right, Vector2.Zero, new Vector2(64f, 64f), ButtonLook.Neutral);
         Icon(plus.Owner, "Icon", "plus", Centre, Vector2.Zero, new Vector2(28f, 28f), Palette.Text);
         plus.Bind(ui, nameof(GP_UIManagerScript.IncreaseSensitivity));
-        var slider = Theme.Slider(sens, "Slider", Right, new Vector2(-176f, 0f), new Vector2(200f, 18f),
+        var slider = Theme.Slider(sens, "Slider", Right, new Vector2(-88f, 0f), new Vector2(200f, 18f),
             MainMenuHandler.SensitivityMin, MainMenuHandler.SensitivityMax, 2.6f);
         slider.Bind(ui, nameof(GP_UIManagerScript.ToSetSensitivity));
         slider.Bind(ui, nameof(GP_UIManagerScript.OnSensitivityDragged));
-        var minus = Theme.Button(sens, "Decrease", "", Right, new Vector2(-320f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
+        var minus = Theme.Button(sens, "Decrease", "", Right, new Vector2(-304f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
         Icon(minus.Owner, "Icon", "minus", Centre, Vector2.Zero, new Vector2(28f, 28f), Palette.Text);
         minus.Bind(ui, nameof(GP_UIManagerScript.DecreaseSensitivity));
-        var value = Theme.Text(sens, "Value", "2.6", Right, new Vector2(-400f, 0f), new Vector2(70f, 48f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Accent, bold: true);
+        var value = Theme.Text(sens, "Value", "2.6", Right, new Vector2(-380f, 0f), new Vector2(70f, 48f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Accent, bold: true);
         sens.Add(new SliderValueLabel { slider = slider, label = value });
         ui.controllerSensitivitySlider = slider;
 
-        view.touchLooks = Switch(Row(5, "On-screen controls", "stick_knob", out _), nameof(MissionPauseScreen.ToggleTouchControls), null, view);
+        view.touchLooks = Switch(Row(5, "On-screen controls", "gear", out _), nameof(MissionPauseScreen.ToggleTouchControls), null, view);
 
         screen.SetActive(false);
         return screen;
@@ -148,7 +147,7 @@ public sealed class MissionPauseScreen : Behaviour
     {
         if (subtitle != null)
             subtitle.Text = "Episode " + (LevelContext.SelectedEpisode + 1).ToString(CultureInfo.InvariantCulture)
-                + " · Mission " + (LevelContext.SelectedMission + 1).ToString(CultureInfo.InvariantCulture) + " · the fight waits for you";
+                + " · Mission " + (LevelContext.SelectedMission + 1).ToString(CultureInfo.InvariantCulture);
         Refresh();
     }
 

@@ -130,6 +130,7 @@ internal static class WarhouseHud
         var clipText = Theme.Text(ammoPanel.Owner, "Clip", "/ 30", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(78f, 50f), 28f, TextAlign.Left, Palette.TextDim);
         rig.Switcher.ammotext = ammoText;
         rig.Switcher.clipSizeTM = clipText;
+        ammoPanel.Owner.Add(new AmmoPanelView { switcher = rig.Switcher, icon = rifleIcon.Owner.Get<Picture>(), clip = clipText });
         var reloading = Theme.Text(root, "Reloading", "RELOADING", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 30f, TextAlign.Center, Palette.Accent);
         reloading.OutlineWidth = 2f; reloading.OutlineColor = Ink;
         reloading.Owner.SetActive(false);
@@ -337,6 +338,28 @@ public sealed class WarhouseMenu : Behaviour
     public void Refresh()
     {
         if (touchLabel != null) touchLabel.Text = Engine.Controls.CanvasShown ? "ON-SCREEN CONTROLS: ON" : "ON-SCREEN CONTROLS: OFF";
+    }
+}
+
+/// <summary>
+/// Keeps the ammunition panel on the armed weapon: its kind's icon, and the magazine size written by the gun
+/// shown as "/ 30" so it never runs into the count.
+/// </summary>
+public sealed class AmmoPanelView : Behaviour
+{
+    public weaponselector? switcher;
+    public Picture? icon;
+    public Label? clip;
+    int shownWeapon = int.MinValue;
+
+    protected override void OnFrame()
+    {
+        if (clip != null && clip.Text.Length > 0 && clip.Text[0] != '/') clip.Text = "/ " + clip.Text;
+        int id = switcher == null ? -1 : switcher.ArmedWeapon >= 0 ? switcher.ArmedWeapon : switcher.StartingWeapon;
+        if (id == shownWeapon) return;
+        shownWeapon = id;
+        if (icon != null && OutpostStrike.Game.Content.Weapons.WeaponTable.TryGet(id, out var w)) icon.SpriteName = WarhousePlayerRig.KindSprite(w.Kind);
+        else if (icon != null && id == weaponselector.KnifeIndex) icon.SpriteName = "knife";
     }
 }
 

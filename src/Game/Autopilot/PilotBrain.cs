@@ -116,15 +116,21 @@ internal sealed partial class PilotBrain
 
     // ---------------- result screens ----------------
 
-    /// <summary>On a result screen: let go of everything, give the screen a moment, then press "Submit" (again every 1.5 s while it shows).</summary>
+    /// <summary>
+    /// On a result screen: let go of everything, give the screen a moment, then press "Submit" (again every 1.5 s
+    /// while it shows). A reward offer over the screen is turned down first with a click on its "not now" button.
+    /// </summary>
     void PressSubmit(PilotView v)
     {
         if (screenSince < 0f) { screenSince = v.Time; nextSubmit = v.Time + 1.2f; }
-        if (v.Time >= nextSubmit)
+        if (v.Time < nextSubmit) return;
+        nextSubmit = v.Time + 1.5f;
+        if (v.RewardOfferShown)
         {
-            cmd.Submit = true;
-            nextSubmit = v.Time + 1.5f;
+            cmd.Click = true;
+            cmd.ClickAt = v.RewardSkipAt;
         }
+        else cmd.Submit = true;
     }
 
     // ---------------- memory and targets ----------------

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Platform;
 
@@ -13,11 +14,14 @@ internal struct PilotCommand
     public bool Fire, Aim, Run, Reload, Jump, Crouch;
     /// <summary>The plain-input "Submit" button (the result screens' primary button).</summary>
     public bool Submit;
+    /// <summary>Presses the mouse at <see cref="ClickAt"/> (screen pixels) this frame: a click on a button without a key.</summary>
+    public bool Click;
+    public Vector2 ClickAt;
     /// <summary>A loadout button to press ("Primary", "Secondary", "Knife"), or none.</summary>
     public PilotWeapon Weapon;
 
     public readonly bool Moves => Strafe != 0f || Forward != 0f;
-    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Submit || Weapon != PilotWeapon.None;
+    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Submit || Click || Weapon != PilotWeapon.None;
 }
 
 internal enum PilotWeapon { None, Primary, Secondary, Knife }
@@ -38,6 +42,7 @@ internal sealed class ControlsOutput : IPilotOutput
 {
     readonly Engine engine;
     readonly object source = new();
+    bool pressing;
 
     /// <summary>The plain-input buttons of the loadout strip.</summary>
     public const string PrimaryControl = "Primary", SecondaryControl = "Secondary", KnifeControl = "Knife";
@@ -62,10 +67,25 @@ internal sealed class ControlsOutput : IPilotOutput
         k.SetButton(PrimaryControl, c.Weapon == PilotWeapon.Primary, source);
         k.SetButton(SecondaryControl, c.Weapon == PilotWeapon.Secondary, source);
         k.SetButton(KnifeControl, c.Weapon == PilotWeapon.Knife, source);
+
+        // The mouse is touched only for a click: pressed in one frame, let go in the next.
+        var pointer = engine.Pointer;
+        if (c.Click)
+        {
+            pointer.Move(PointerState.Mouse, c.ClickAt);
+            pointer.SetPressed(PointerState.Mouse, true);
+            pressing = true;
+        }
+        else if (pressing)
+        {
+            pointer.SetPressed(PointerState.Mouse, false);
+            pressing = false;
+        }
     }
 
     public void Release()
     {
+        if (pressing) { engine.Pointer.SetPressed(PointerState.Mouse, false); pressing = false; }
         engine.Controls.ReleaseSource(source);
         engine.Keyboard.ReleaseSource(source);
     }

@@ -16,6 +16,7 @@ internal sealed class PilotSenses
 {
     public const string CompleteScreenName = "MissionCompleteScreen";
     public const string FailedScreenName = "MissionFailedScreen";
+    public const string RewardPanelName = "RewardItemPanel", RewardSkipName = "BtnSkipReward";
     /// <summary>Half the field of view in which soldiers are noticed, degrees.</summary>
     public const float HalfFieldOfView = 62f;
     public const float SightRange = 70f, HearingRange = 45f, CloseAwareness = 4f;
@@ -28,7 +29,8 @@ internal sealed class PilotSenses
     camerarotate? pitch;
     raycastfire? caster;
     weaponselector? switcher;
-    SceneObject? completeScreen, failedScreen;
+    SceneObject? completeScreen, failedScreen, rewardPanel;
+    Button? rewardSkip;
     float nextLookup;
     bool inLevel;
     readonly Dictionary<SoldierAI, SoldierMemo> memo = new();
@@ -55,7 +57,8 @@ internal sealed class PilotSenses
             scene = active;
             sceneSerial++;
             body = null; yaw = null; pitch = null; caster = null; switcher = null;
-            completeScreen = failedScreen = null;
+            completeScreen = failedScreen = rewardPanel = null;
+            rewardSkip = null;
             memo.Clear();
             nextLookup = 0f;
             inLevel = false;
@@ -66,6 +69,13 @@ internal sealed class PilotSenses
 
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+        v.RewardOfferShown = false;
+        if (v.CompleteShown && rewardPanel is { ActiveInHierarchy: true, IsDestroyed: false } && rewardSkip is { IsActiveAndEnabled: true, IsInteractable: true })
+        {
+            engine.Widgets.Layout();
+            v.RewardOfferShown = true;
+            v.RewardSkipAt = rewardSkip.ScreenRect.Center;
+        }
 
         v.Contacts.Clear();
         v.UnderCrosshair = -1;
@@ -118,6 +128,8 @@ internal sealed class PilotSenses
         if (!inLevel) return;
         completeScreen ??= engine.Find(CompleteScreenName, includeInactive: true);
         failedScreen ??= engine.Find(FailedScreenName, includeInactive: true);
+        if (rewardPanel == null && (rewardPanel = engine.Find(RewardPanelName, includeInactive: true)) != null)
+            rewardSkip = rewardPanel.FindDescendant(RewardSkipName)?.Get<Button>();
         if (completeScreen == null || failedScreen == null) nextLookup = now + 2f;
     }
 

@@ -46,6 +46,9 @@ internal sealed class PilotView
     public readonly List<PilotContact> Contacts = new(8);
 
     public bool CompleteShown, FailedShown;
+    /// <summary>The mission's reward-item offer shows over the result screen, with its "not now" button's centre in screen pixels.</summary>
+    public bool RewardOfferShown;
+    public Vector2 RewardSkipAt;
     /// <summary>The active scene is a level: it has held a player body since it loaded.</summary>
     public bool InLevel;
     /// <summary>Real seconds since the run began, and of this frame.</summary>

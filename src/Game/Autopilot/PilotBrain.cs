@@ -74,7 +74,7 @@ internal sealed partial class PilotBrain
             sceneSerial = v.SceneSerial;
             Reset();
         }
-        if (v.CompleteShown || v.FailedShown)
+        if (v.CompleteShown || v.FailedShown || v.ClickWanted)
         {
             PressSubmit(v);
             return cmd;
@@ -118,17 +118,18 @@ internal sealed partial class PilotBrain
 
     /// <summary>
     /// On a result screen: let go of everything, give the screen a moment, then press "Submit" (again every 1.5 s
-    /// while it shows). A reward offer over the screen is turned down first with a click on its "not now" button.
+    /// while it shows). A button without a key that stands in the way (an advert, the loading window's continue,
+    /// a reward offer) is clicked instead.
     /// </summary>
     void PressSubmit(PilotView v)
     {
         if (screenSince < 0f) { screenSince = v.Time; nextSubmit = v.Time + 1.2f; }
         if (v.Time < nextSubmit) return;
         nextSubmit = v.Time + 1.5f;
-        if (v.RewardOfferShown)
+        if (v.ClickWanted)
         {
             cmd.Click = true;
-            cmd.ClickAt = v.RewardSkipAt;
+            cmd.ClickAt = v.ClickAt;
         }
         else cmd.Submit = true;
     }

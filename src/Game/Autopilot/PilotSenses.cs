@@ -17,6 +17,7 @@ internal sealed class PilotSenses
     public const string CompleteScreenName = "MissionCompleteScreen";
     public const string FailedScreenName = "MissionFailedScreen";
     public const string RewardPanelName = "RewardItemPanel", RewardSkipName = "BtnSkipReward";
+    public const string AdvertName = "AdInterstitial", AdvertCloseName = "Close";
     /// <summary>Half the field of view in which soldiers are noticed, degrees.</summary>
     public const float HalfFieldOfView = 62f;
     public const float SightRange = 70f, HearingRange = 45f, CloseAwareness = 4f;
@@ -30,7 +31,7 @@ internal sealed class PilotSenses
     raycastfire? caster;
     weaponselector? switcher;
     SceneObject? completeScreen, failedScreen, rewardPanel;
-    Button? rewardSkip;
+    Button? rewardSkip, advertClose;
     float nextLookup;
     bool inLevel;
     readonly Dictionary<SoldierAI, SoldierMemo> memo = new();
@@ -69,13 +70,7 @@ internal sealed class PilotSenses
 
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
-        v.RewardOfferShown = false;
-        if (v.CompleteShown && rewardPanel is { ActiveInHierarchy: true, IsDestroyed: false } && rewardSkip is { IsActiveAndEnabled: true, IsInteractable: true })
-        {
-            engine.Widgets.Layout();
-            v.RewardOfferShown = true;
-            v.RewardSkipAt = rewardSkip.ScreenRect.Center;
-        }
+        ReadButtonToClick(v);
 
         v.Contacts.Clear();
         v.UnderCrosshair = -1;
@@ -107,6 +102,24 @@ internal sealed class PilotSenses
 
         ReadSoldiers(v);
         v.UnderCrosshair = Crosshair(v);
+    }
+
+    void ReadButtonToClick(PilotView v)
+    {
+        v.ClickWanted = false;
+        if (!inLevel) return;
+        Button? b = null;
+        if (engine.Ads.IsInterstitialShown)
+        {
+            if (advertClose == null || advertClose.IsDestroyed) advertClose = engine.Find(AdvertName)?.FindDescendant(AdvertCloseName)?.Get<Button>();
+            b = advertClose;
+        }
+        else if (Boot.LoadingManager.instance is { IsDestroyed: false, LoadButton: { ActiveInHierarchy: true } go }) b = go.Get<Button>();
+        else if (v.CompleteShown && rewardPanel is { ActiveInHierarchy: true, IsDestroyed: false }) b = rewardSkip;
+        if (b is not { IsActiveAndEnabled: true, IsInteractable: true }) return;
+        engine.Widgets.Layout();
+        v.ClickWanted = true;
+        v.ClickAt = b.ScreenRect.Center;
     }
 
     void Lookup(float now)

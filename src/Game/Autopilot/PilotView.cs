@@ -46,9 +46,12 @@ internal sealed class PilotView
     public readonly List<PilotContact> Contacts = new(8);
 
     public bool CompleteShown, FailedShown;
-    /// <summary>The mission's reward-item offer shows over the result screen, with its "not now" button's centre in screen pixels.</summary>
-    public bool RewardOfferShown;
-    public Vector2 RewardSkipAt;
+    /// <summary>
+    /// A button without a key that a player would click now to go on: an advert's close button, the loading
+    /// window's continue button, or "not now" on a reward offer over the result screen. Centre in screen pixels.
+    /// </summary>
+    public bool ClickWanted;
+    public Vector2 ClickAt;
     /// <summary>The active scene is a level: it has held a player body since it loaded.</summary>
     public bool InLevel;
     /// <summary>Real seconds since the run began, and of this frame.</summary>

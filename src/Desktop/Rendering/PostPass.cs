@@ -59,7 +59,7 @@ internal sealed class PostPass : IDisposable
         bool upscaling = tex.Width < windowWidth || tex.Height < windowHeight;
         Raylib.SetShaderValue(shader, locTexel, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, locSmooth, quality.AntiAliasing ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locSharpen, upscaling && !quality.AntiAliasing ? 0.35f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locSharpen, upscaling && !quality.AntiAliasing ? 0.3f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locGrade, quality.ColourGrade ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.BeginShaderMode(shader);
         // Render textures are stored bottom-up: a negative source height flips the picture upright.

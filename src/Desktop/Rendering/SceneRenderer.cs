@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly int locSkyColor, locSkyHorizon, locSkySunDir, locSkySunColor;
 
     // The merged level: rebuilt when the set of static shapes changes.
-    readonly List<(MergeKey key, Mesh mesh, int triangles)> staticMeshes = new();
+    readonly List<(MergeKey key, Mesh mesh, int triangles, Vector3 centre, float radius)> staticMeshes = new();
     int builtStaticVersion = -1;
     RenderWorld? builtFor;
 
@@ -292,12 +292,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (builtFor == world && builtStaticVersion == world.StaticVersion) return;
         ReleaseStatic();
-        foreach (var g in StaticMerge.Build(world.StaticShapes.Items))
+        foreach (var g in StaticMerge.Build(world.StaticShapes.Items, StaticMerge.RendererCellSize))
         {
             if (g.Positions.Count == 0) continue;
             var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.FaceNormals),
                 CollectionsMarshal.AsSpan(g.FaceColors));
-            staticMeshes.Add((g.Key, mesh, g.FaceNormals.Count));
+            var (centre, radius) = g.BoundingSphere;
+            staticMeshes.Add((g.Key, mesh, g.FaceNormals.Count, centre, radius));
         }
         builtFor = world;
         builtStaticVersion = world.StaticVersion;
@@ -305,7 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void ReleaseStatic()
     {
-        foreach (var (_, mesh, _) in staticMeshes) Raylib.UnloadMesh(mesh);
+        foreach (var entry in staticMeshes) Raylib.UnloadMesh(entry.mesh);
         staticMeshes.Clear();
     }
 
@@ -316,8 +317,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (transparentPass) Rlgl.DisableDepthMask();
         for (int i = 0; i < staticMeshes.Count; i++)
         {
-            var (key, mesh, _) = staticMeshes[i];
+            var (key, mesh, _, centre, radius) = staticMeshes[i];
             if (key.Transparent != transparentPass || (mask & (1u << key.Layer)) == 0) continue;
+            if (!frustum.Sees(centre, radius)) continue;
             SetLook(key.Emissive, key.Unlit);
             Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
             DrawCalls++;

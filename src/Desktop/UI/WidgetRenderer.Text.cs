@@ -80,11 +80,12 @@ public sealed partial class WidgetRenderer
     /// <summary>The largest size from the label's own down to its minimum at which the text fits the rectangle.</summary>
     float FitSize(Label l, ScreenRect rect, float unit)
     {
-        if (fits.TryGetValue(l, out var e) && ReferenceEquals(e.Text, l.Text) && e.W == rect.Width && e.H == rect.Height && e.Size == l.FontSize)
+        float gap = TextLayout.OutlineWordGap(OutlinePixels(l, unit));
+        if (fits.TryGetValue(l, out var e) && ReferenceEquals(e.Text, l.Text) && e.W == rect.Width && e.H == rect.Height
+            && e.Size == l.FontSize && e.Gap == gap)
             return e.Result;
         float size = l.FontSize, min = MathF.Min(l.MinFontSize, l.FontSize);
         var face = fonts.Measuring(l.Bold);
-        float gap = TextLayout.OutlineWordGap(OutlinePixels(l, unit));
         while (size > min)
         {
             float px = size * unit;
@@ -92,7 +93,7 @@ public sealed partial class WidgetRenderer
             if (layout.Height <= rect.Height + 0.5f && layout.Widest <= rect.Width + 0.5f) break;
             size = MathF.Max(min, size - MathF.Max(1f, size * 0.06f));
         }
-        fits[l] = new FitEntry { Text = l.Text, W = rect.Width, H = rect.Height, Size = l.FontSize, Result = size };
+        fits[l] = new FitEntry { Text = l.Text, W = rect.Width, H = rect.Height, Size = l.FontSize, Gap = gap, Result = size };
         return size;
     }
 }

@@ -5,6 +5,7 @@ using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Maps;
+using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
 
@@ -68,17 +69,18 @@ public static class EpisodeScene
         points[Math.Clamp(episodeIndex, 0, points.Length - 1)] = map.BossCutScenePoint;
         gm.cutSceneTransform = points;
 
+        ResultScreens.Attach(hud.Manager, gm, hud.Canvas.Owner);
+
         // Last: every object the manager reaches exists when it wakes.
         managers.SetActive(true);
     }
 }
 
-/// <summary>The mission's part of the HUD: the kill counter, the mission number, the kill banners and the victory banner.</summary>
+/// <summary>The mission's part of the HUD: the kill counter, the mission number, and the kill banners.</summary>
 internal sealed class MissionHud
 {
     public SceneObject CounterPanel = null!;
     public WidgetGroup CounterGroup = null!;
-    public SceneObject VictoryTag = null!;
     public SceneObject BossComing = null!;
     public WidgetGroup HudGroup = null!;
 
@@ -112,8 +114,6 @@ internal sealed class MissionHud
         gm.normalKillTM = Banner(root, "NormalKill", "ENEMY DOWN", Palette.Text);
         gm.criticalKill = Banner(root, "CriticalKill", "CRITICAL KILL", Palette.Accent);
 
-        m.VictoryTag = Banner(root, "SoloVictoryTag", "MISSION COMPLETE", new Color(0.4f, 0.95f, 0.45f), autoHide: false, size: 84f);
-        hud.Manager.soloVictoryTag = m.VictoryTag;
         m.BossComing = Banner(root, "BossIsComing", "THE BOSS IS COMING", new Color(1f, 0.35f, 0.25f), size: 64f);
         m.BossComing.Get<AutoDisabler>()!.time = 3f;
         return m;

@@ -115,16 +115,6 @@ public sealed class ResultScreenAnimation : Behaviour
     IEnumerable<Wait> Play()
     {
         const float fadeSeconds = 0.35f, rise = 60f;
-        for (float t = 0f; t < fadeSeconds; t += Time.RealDeltaTime)
-        {
-            float k = 1f - (1f - t / fadeSeconds) * (1f - t / fadeSeconds);
-            if (screenGroup != null) screenGroup.Alpha = k;
-            if (card != null) card.AnchoredPosition = cardHome + new Vector2(0f, rise * (1f - k));
-            yield return Wait.NextFrame;
-        }
-        if (screenGroup != null) screenGroup.Alpha = 1f;
-        if (card != null) card.AnchoredPosition = cardHome;
-
         int kills = complete?.tKIlls ?? failed?.Kills ?? 0;
         int headshots = complete?.tHeadshot ?? failed?.Headshots ?? 0;
         int coins = complete?.RewardedAmount ?? failed?.RewardedAmount ?? 0;
@@ -134,6 +124,15 @@ public sealed class ResultScreenAnimation : Behaviour
             ResultCounters.SetLabel(failed.totalKillTM, 0);
             ResultCounters.SetLabel(failed.headshotTM, 0);
         }
+        for (float t = 0f; t < fadeSeconds; t += Time.RealDeltaTime)
+        {
+            float k = 1f - (1f - t / fadeSeconds) * (1f - t / fadeSeconds);
+            if (screenGroup != null) screenGroup.Alpha = k;
+            if (card != null) card.AnchoredPosition = cardHome + new Vector2(0f, rise * (1f - k));
+            yield return Wait.NextFrame;
+        }
+        if (screenGroup != null) screenGroup.Alpha = 1f;
+        if (card != null) card.AnchoredPosition = cardHome;
 
         yield return Wait.ForRealSeconds(beat);
         relay?.AddKillCounter();

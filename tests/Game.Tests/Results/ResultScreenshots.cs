@@ -32,27 +32,31 @@ public class ResultScreenshots
     {
         var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
         Directory.CreateDirectory(folder);
-        var shots = new (string name, int mission, Action<Engine> open)[]
+        var shots = new (string name, int mission, Action<Engine> open, Action<Engine>? later)[]
         {
             ("banner", 0, e =>
             {
                 GP_UIManagerScript.instance!.soloVictoryTag!.Get<VictoryBannerAnimation>()!.holdSeconds = 60f;
                 GP_UIManagerScript.instance.soloVictoryTag.SetActive(true);
-            }),
-            ("complete", 2, e => Open(GP_UIManagerScript.MissionCompleteScreen, 14, 5)),
+            }, null),
+            ("complete", 2, e => Open(GP_UIManagerScript.MissionCompleteScreen, 14, 5), null),
             ("complete_video", 0, e =>
             {
                 Open(GP_UIManagerScript.MissionCompleteScreen, 9, 3);
                 e.Ads.Settings.RewardedSeconds = 0.2f;
                 e.Ads.Initialise();
-                e.FindObjectOfType<MissionCompleteHandlerScript>(includeInactive: true)!.rewardbuttonn();
+            }, e =>
+            {
+                // Once the coins are in: the screen's own video, watched to the end and closed.
+                if (!e.Ads.IsRewardedVideoShown) e.FindObjectOfType<MissionCompleteHandlerScript>()!.rewardbuttonn();
+                else e.Ads.CloseRewardedVideo();
             }),
-            ("reward", 3, e => Open(GP_UIManagerScript.MissionCompleteScreen, 7, 2)),
-            ("failed", 12, e => Open(GP_UIManagerScript.MissionFailedScreen, 4, 1)),
+            ("reward", 3, e => Open(GP_UIManagerScript.MissionCompleteScreen, 7, 2), null),
+            ("failed", 12, e => Open(GP_UIManagerScript.MissionFailedScreen, 4, 1), null),
         };
         var only = Environment.GetEnvironmentVariable("OUTPOST_RESULT_SHOTS_ONLY");
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-            foreach (var (name, mission, open) in shots)
+            foreach (var (name, mission, open, later) in shots)
             {
                 if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name)) continue;
                 var data = Path.Combine(folder, "data-" + name + "-" + w);
@@ -63,7 +67,7 @@ public class ResultScreenshots
                 prefs.SetInt(ProfileKeys.Episode(0), mission);
                 prefs.Flush();
 
-                const int openAt = 40;
+                const int openAt = 40, laterAt = 160;
                 int frame = 0;
                 var hooks = HostHooks.ForThisBuild();
                 var poll = hooks.PollInput;
@@ -71,6 +75,7 @@ public class ResultScreenshots
                 {
                     poll?.Invoke(engine);
                     if (++frame == openAt) open(engine);
+                    if (frame == laterAt || frame == laterAt + 50) later?.Invoke(engine);
                 };
                 var shot = Path.Combine(folder, $"{name}_{w}x{h}.png");
                 var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);

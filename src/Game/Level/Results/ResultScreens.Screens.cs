@@ -95,8 +95,8 @@ public static partial class ResultScreens
         h.achievedCoinsTM = StatRow(card.Owner, "Coins", "COINS EARNED", "coin", 260f, Palette.Accent);
         h.haveCoinTM = BalanceBox(card.Owner, 40f);
         var tip = Theme.InsetBox(card.Owner, "Tip", new Vector2(1f, 0f), new Vector2(-Theme.SpaceL, 210f), new Vector2(380f, 150f));
-        Theme.Text(tip.Owner, "Caption", "KEEP YOUR EARNINGS", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, Palette.Accent, bold: true);
-        Theme.Text(tip.Owner, "Text", "The coins of every kill are yours, won or lost.", Top, new Vector2(0f, 58f), new Vector2(330f, 76f), Theme.SmallSize, TextAlign.Center, Palette.TextDim);
+        Theme.Text(tip.Owner, "Caption", "EVERY KILL PAYS", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, Palette.Accent, bold: true);
+        Theme.Text(tip.Owner, "Text", "Your coins stay yours, won or lost.", Top, new Vector2(0f, 58f), new Vector2(330f, 76f), Theme.SmallSize, TextAlign.Center, Palette.TextDim);
 
         var actions = screen.AddChild("Actions");
         actions.Add(new RectPlacement()).Fill();

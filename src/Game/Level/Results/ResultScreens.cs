@@ -99,7 +99,7 @@ public static partial class ResultScreens
         var panel = root.AddChild(RewardPanelName);
         panel.Add(new RectPlacement()).Fill();
         Theme.AddScrim(panel).Color = Palette.Scrim.WithAlpha(0.6f);
-        const float width = 760f, height = 560f;
+        const float width = 760f, height = 620f;
         var card = Theme.Dialog(panel, "Card", Centre, Vector2.Zero, new Vector2(width, height));
         Theme.PanelHeading(card.Owner, "MISSION REWARD", width);
         var well = Theme.InsetBox(card.Owner, "Picture", Top, new Vector2(0f, 120f), new Vector2(360f, 180f));

@@ -134,6 +134,7 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
                 StrokeRounded(rect, radius, p.BorderWidth * unit, ToRl(p.BorderColor, p.StateTint, n.Alpha));
             return;
         }
+        if (p.Window is SpriteWindow window) { DrawSpriteWindow(sprite, window, p.Mask, rect, colour); return; }
         if (radial) { DrawSpriteRadial(sprite, p, rect, colour); return; }
         if (p.FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
         {

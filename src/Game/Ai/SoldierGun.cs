@@ -158,6 +158,8 @@ public sealed class SoldierGun : Behaviour
         if (AiTeams.IsPlayerBody(obj))
         {
             if (team.IsPlayerSide()) return new ShotResult(true, hit.Point, obj, 0f, true);
+            // Who fired, for the player's damage indicator; then the damage itself.
+            obj.Notify("HitFrom", Owner);
             obj.Notify("Damage", BoxedPlayerDamage());
             HitsOnPlayer++;
             director?.Impact(hit.Point, hit.Normal, flesh: true);

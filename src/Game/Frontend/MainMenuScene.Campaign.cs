@@ -6,8 +6,8 @@ namespace OutpostStrike.Game.Frontend;
 
 public static partial class MainMenuScene
 {
-    /// <summary>The campaign's episodes as the player sees them.</summary>
-    public static readonly IReadOnlyList<string> EpisodeNames = new[] { "Dust Veil", "Harbour Siege", "Green Hell", "White Ridge", "Sand Fortress" };
+    /// <summary>The campaign's episodes as the player sees them, in map order: desert town, snow base, jungle camp, harbour, ruined city.</summary>
+    public static readonly IReadOnlyList<string> EpisodeNames = new[] { "Dust Veil", "White Ridge", "Green Hell", "Harbour Siege", "Broken City" };
 
     /// <summary>The team-deathmatch arenas: names and entry prices.</summary>
     public static readonly IReadOnlyList<string> ArenaNames = new[] { "Compound", "Harbour", "Forest", "Snow Base", "Ruins" };

@@ -1,36 +1,37 @@
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Frontend;
 
-/// <summary>Display names and classes of the 23 weapons, by weapon ID.</summary>
+/// <summary>Display names, classes and silhouettes of the 23 weapons by weapon ID, read from the weapon table.</summary>
 public static class WeaponCatalogue
 {
-    public static readonly IReadOnlyList<string> Names = new[]
+    public static readonly IReadOnlyList<string> Names =
+        Enumerable.Range(0, ProfileKeys.WeaponCount).Select(id => WeaponTable.Get(id).DisplayName).ToArray();
+
+    public static readonly IReadOnlyList<string> Classes =
+        Enumerable.Range(0, ProfileKeys.WeaponCount).Select(id => ClassOf(WeaponTable.Get(id).Kind)).ToArray();
+
+    public static string ClassOf(WeaponKind kind) => kind switch
     {
-        "Alfa Pistol", "M4A1", "Ithaca", "Vector", "MP-9", "Spectre M4", "MP5K", "PDR", "CQ-16", "Carbino", "QK",
-        "SCAR Rifle", "Barrett Rifle", "Charter Arm", "Double Glock", "Striker", "Thumper", "AM Rifle",
-        "L96 Sniper", "Windrunner M96", "Daewoo K3", "M134 Minigun", "RPG",
+        WeaponKind.Pistol => "PISTOL",
+        WeaponKind.Revolver => "REVOLVER",
+        WeaponKind.SubmachineGun => "SMG",
+        WeaponKind.AssaultRifle or WeaponKind.Rifle => "RIFLE",
+        WeaponKind.SniperRifle => "SNIPER",
+        WeaponKind.Shotgun => "SHOTGUN",
+        WeaponKind.TwoBarrel => "DOUBLE BARREL",
+        WeaponKind.MachineGun => "MACHINE GUN",
+        WeaponKind.RotaryGun => "ROTARY GUN",
+        WeaponKind.RocketLauncher => "LAUNCHER",
+        _ => kind.ToString().ToUpperInvariant(),
     };
 
-    public static readonly IReadOnlyList<string> Classes = new[]
-    {
-        "PISTOL", "RIFLE", "SHOTGUN", "SMG", "SMG", "SMG", "SMG", "SMG", "RIFLE", "RIFLE", "RIFLE",
-        "RIFLE", "SNIPER", "REVOLVER", "PISTOLS", "SHOTGUN", "LAUNCHER", "SNIPER",
-        "SNIPER", "SNIPER", "MACHINE GUN", "ROTARY GUN", "LAUNCHER",
-    };
-
-    /// <summary>The silhouette sprite of a weapon.</summary>
-    public static string Sprite(int id) => Classes[id] switch
-    {
-        "PISTOL" or "PISTOLS" or "REVOLVER" => "pistol",
-        "SHOTGUN" => "shotgun",
-        "SNIPER" => "sniper",
-        "LAUNCHER" => "launcher",
-        _ => "rifle",
-    };
+    /// <summary>The silhouette sprite of a weapon: the same picture the level's loadout strip shows.</summary>
+    public static string Sprite(int id) => Scenes.Warhouse.WarhousePlayerRig.KindSprite(WeaponTable.Get(id).Kind);
 }
 
 /// <summary>

@@ -1,17 +1,26 @@
+using System.Globalization;
+using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Level;
 
 /// <summary>
-/// The level's HUD: in-level screens (0 pause, 1 mission complete, 2 mission failed), pausing, the crosshair
-/// colours, the crouch and sprint buttons, the fire mode, the coin counter, the victory banner and the pop-up
-/// message. One lives in every level scene; others reach it through <see cref="instance"/>.
+/// The level's HUD: in-level screens (0 pause, 1 mission complete, 2 mission failed), pausing, leaving and
+/// restarting, the crosshair colours, the crouch and sprint buttons, the fire mode, the coin counter, the
+/// victory banner, the pop-up message, the in-level settings and the rewarded-video offers. One lives in every
+/// level scene; others reach it through <see cref="instance"/>.
 /// </summary>
-public sealed class GP_UIManagerScript : Behaviour
+public sealed partial class GP_UIManagerScript : Behaviour
 {
     public const float PausedTimeScale = 0.00001f;
     public const int PauseScreen = 0, MissionCompleteScreen = 1, MissionFailedScreen = 2;
+    public const int HighestMissionIndex = 19;
+    public const float SoloTagDelay = 2.5f, FireStateDelay = 1f, SensitivityDelay = 1.5f;
+    public const int KillCoins = 500;
 
     /// <summary>The first HUD created while its object exists.</summary>
     public static GP_UIManagerScript? instance;
@@ -24,8 +33,11 @@ public sealed class GP_UIManagerScript : Behaviour
     public SceneObject? btnRespawnFCompanion;
     public List<SceneObject> controllerUI = new();
     public List<SceneObject> otherUI = new();
+    public List<SceneObject> soloModeUI = new();
     public List<SceneObject> TDMPlayerUI = new();
     public WidgetCanvas? touchControlsCanvas;
+    /// <summary>Overlay shown before a scene change.</summary>
+    public SceneObject? Loading;
 
     // ----- crosshair -----
     public List<Picture> crossHairImages = new();
@@ -35,6 +47,8 @@ public sealed class GP_UIManagerScript : Behaviour
     public Color crosshairColorOnCompanion = new(0.3f, 0.75f, 1f);
     public playerrotate? rotCameraX;
     public camerarotate? rotCameraY;
+    /// <summary>The loadout panel: its selected weapon decides whether aiming at an enemy slows the look.</summary>
+    public InGameInventoryHandlerScript? inventoryHandler;
     /// <summary>Yaw sensitivity restored when the crosshair leaves an enemy (0: leave it alone).</summary>
     public float defaultSensitivity;
     /// <summary>Yaw sensitivity while the crosshair rests on an enemy.</summary>
@@ -43,13 +57,23 @@ public sealed class GP_UIManagerScript : Behaviour
     // ----- buttons -----
     /// <summary>Crouch button pictures: entry 0 crouched, entry 1 standing.</summary>
     public Sprite?[] btnCrouchSprites = new Sprite?[2];
+    /// <summary>The touch control whose picture shows the crouch state.</summary>
     public string crouchControl = ControlNames.Crouch;
     public Picture? btnRun;
     public SceneObject? joystickNob, demoJoyStickNob;
     public playercontroller? _playercontroller;
     public raycastfire? rayCast;
-    /// <summary>Automatic-fire toggle looks: entry 0 on, entry 1 off.</summary>
+    /// <summary>Automatic-fire toggle looks: entry 0 on, entry 1 off (settings and on-screen copies).</summary>
     public SceneObject?[] btnAutoFire = new SceneObject?[2];
+    public SceneObject?[] btnAutoFireGP = new SceneObject?[2];
+    /// <summary>The fire buttons of the touch controls: their icon is tinted in automatic fire.</summary>
+    public List<TouchButton> btnFireSprite = new();
+    /// <summary>The two fire buttons, larger in automatic fire.</summary>
+    public SceneObject?[] btnFireObj = new SceneObject?[2];
+    public Picture? btnAutoFireImage_;
+    public Color autoFireColor = new(1f, 0.72f, 0.3f);
+    /// <summary>Scales of the fire buttons: automatic, then single shots (first and second button).</summary>
+    public float autoFireScale = 1.12f, singleFireScale0 = 1f, singleFireScale1 = 0.97f;
 
     // ----- counters and messages -----
     public Label? inGameCashCount;
@@ -58,21 +82,34 @@ public sealed class GP_UIManagerScript : Behaviour
     public Label? popupText;
     public float popupStayTime = 2f;
 
+    // ----- rewards -----
+    /// <summary>Test switch: offers pay at once, without a video.</summary>
+    public bool isTestingRewardedVideo;
+    /// <summary>Set by the double-coins payout: the label that counts up and the video button it hides.</summary>
+    public Label? cashTM;
+    public SceneObject? btnReward;
+
+    MMDataPersistenceHolderScript? holder;
+
     protected override void OnCreated()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+        holder = MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : Engine.FindObjectOfType<MMDataPersistenceHolderScript>();
+        // A new level always starts running, also when the last one was left paused.
+        ToSetTimeScle(true);
         SetFireState();
-        CallLater(nameof(SetDefaultSensitivity), 1.5f);
+        if (LevelContext.SelectedMode == 0) CallLater(nameof(ToSetState), FireStateDelay);
+        CallLater(nameof(SetDefaultSensitivity), SensitivityDelay);
+        OnMusic(false);
+        OnSoundClick(false);
+        ApplyStoredQuality();
     }
 
-    /// <summary>Takes the saved look sensitivity for both look components (once the level has settled).</summary>
-    public void SetDefaultSensitivity()
+    protected override void OnEnabled()
     {
-        var prefs = Engine.Prefs;
-        if (!prefs.HasKey(LevelKeys.ControllerSensitivity)) return;
-        defaultSensitivity = prefs.GetFloat(LevelKeys.ControllerSensitivity);
-        if (rotCameraX != null) rotCameraX.normalSens = defaultSensitivity;
-        if (rotCameraY != null) rotCameraY.normalSens = defaultSensitivity;
+        if (inGameCashCount != null) inGameCashCount.Text = Engine.Prefs.GetInt(ProfileKeys.HaveCoins).ToString(CultureInfo.InvariantCulture);
+        controllerSensitivitySlider?.SetValueWithoutNotify(Engine.Prefs.GetFloat(ProfileKeys.ControllerSensitivity));
+        ShowBannerAd();
     }
 
     protected override void OnDestroyed()
@@ -88,7 +125,24 @@ public sealed class GP_UIManagerScript : Behaviour
         else if (!IsShowing(MissionCompleteScreen) && !IsShowing(MissionFailedScreen)) TriggerScreenWithoutDelay(PauseScreen);
     }
 
-    bool IsShowing(int id) => (uint)id < (uint)Screens.Length && Screens[id] is { ActiveSelf: true };
+    /// <summary>Whether in-level screen id is open.</summary>
+    public bool IsShowing(int id) => (uint)id < (uint)Screens.Length && Screens[id] is { ActiveSelf: true };
+
+    /// <summary>Copies the stored fire mode into the shot caster.</summary>
+    public void ToSetState()
+    {
+        if (rayCast != null) rayCast.isAutoFire = Engine.Prefs.GetInt(ProfileKeys.IsAutoFire) == 1;
+    }
+
+    /// <summary>Takes the saved look sensitivity for both look components (once the level has settled).</summary>
+    public void SetDefaultSensitivity()
+    {
+        var prefs = Engine.Prefs;
+        if (!prefs.HasKey(ProfileKeys.ControllerSensitivity)) return;
+        defaultSensitivity = prefs.GetFloat(ProfileKeys.ControllerSensitivity);
+        if (rotCameraX != null) rotCameraX.normalSens = defaultSensitivity;
+        if (rotCameraY != null) rotCameraY.normalSens = defaultSensitivity;
+    }
 
     // ---------------- screens and pause ----------------
 
@@ -102,10 +156,13 @@ public sealed class GP_UIManagerScript : Behaviour
         if (time > 0f) yield return Wait.ForRealSeconds(time);
         // Nothing opens over the failed screen.
         if (IsShowing(MissionFailedScreen)) yield break;
-        if ((uint)id >= (uint)Screens.Length || Screens[id] == null) yield break;
+        if ((uint)id >= (uint)Screens.Length || Screens[id] == null || Screens[id]!.IsDestroyed) yield break;
         Screens[id]!.SetActive(true);
         ToSetTimeScle(false);
         ToSetOtherUI(false);
+        var sm = Sound;
+        if (id == MissionFailedScreen) sm?.TriggerMusic(3);
+        else if (id == MissionCompleteScreen) sm?.TriggerMusic(2);
     }
 
     /// <summary>Runs (true) or pauses (false) the game.</summary>
@@ -122,6 +179,7 @@ public sealed class GP_UIManagerScript : Behaviour
         if (Screens.Length > PauseScreen) Screens[PauseScreen]?.SetActive(false);
         ToSetTimeScle(true);
         ToSetOtherUI(true);
+        ShowBannerAd();
     }
 
     public void ToSetOtherUI(bool on)
@@ -129,9 +187,16 @@ public sealed class GP_UIManagerScript : Behaviour
         foreach (var o in otherUI) o?.SetActive(on);
     }
 
+    public void DisableUIOnDance() => ToSetOtherUI(false);
+
     public void ToSetPlayerUI(bool on)
     {
         foreach (var o in controllerUI) o?.SetActive(on);
+    }
+
+    public void DisableSoloModeOtherUI()
+    {
+        foreach (var o in soloModeUI) o?.SetActive(false);
     }
 
     /// <summary>Shows or hides the player's team-deathmatch HUD and the touch-control canvas.</summary>
@@ -141,16 +206,80 @@ public sealed class GP_UIManagerScript : Behaviour
         if (touchControlsCanvas != null) touchControlsCanvas.Enabled = on;
     }
 
+    // ---------------- leaving and restarting ----------------
+
+    /// <summary>The next mission: the same scene again with the mission after this one (the last mission replays).</summary>
+    public void OnBtnNextLevelCkick()
+    {
+        TriggerBtnSFX(1);
+        showintertiy();
+        Loading?.SetActive(true);
+        LoadThroughLoadingManager(Engine.Scenes.ActiveSceneName);
+        if (holder is { IsDestroyed: false } h)
+        {
+            h.selectedMission++;
+            if (h.selectedMission > HighestMissionIndex) h.selectedMission = HighestMissionIndex;
+        }
+        Constant.DesignEvent("Gameover_next ad");
+    }
+
+    /// <summary>Replays this level with the same choice.</summary>
+    public void btnOnRestartClick()
+    {
+        TriggerBtnSFX(1);
+        showintertiy();
+        if (IsShowing(MissionFailedScreen)) Constant.DesignEvent("level fail restart");
+        else if (IsShowing(PauseScreen)) Constant.DesignEvent("pause restart");
+        Loading?.SetActive(true);
+        LoadThroughLoadingManager(Engine.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>Back to the main menu: from the pause screen through the loading window, otherwise through the scene loader.</summary>
+    public void btnOnMMClick()
+    {
+        TriggerBtnSFX(1);
+        showintertiy();
+        if (IsShowing(MissionFailedScreen)) Constant.DesignEvent("gameover");
+        if (IsShowing(PauseScreen))
+        {
+            Loading?.SetActive(true);
+            LoadThroughLoadingManager(SceneNames.MainMenu);
+        }
+        else LoadThroughSceneLoader(SceneNames.MainMenu);
+    }
+
+    /// <summary>To the main menu, which opens the weapon store.</summary>
+    public void btnOnWeaponStoreClick()
+    {
+        TriggerBtnSFX(1);
+        if (holder is { IsDestroyed: false } h) h.isWeaponStore = true;
+        Loading?.SetActive(true);
+        LoadThroughLoadingManager(SceneNames.MainMenu);
+    }
+
+    void LoadThroughLoadingManager(string sceneName)
+    {
+        if (LoadingManager.instance is { IsDestroyed: false } lm) lm.LoadLevel(sceneName, "");
+        else LoadThroughSceneLoader(sceneName);
+    }
+
+    void LoadThroughSceneLoader(string sceneName)
+    {
+        if (SceneLoaderScreen.Load(Engine, sceneName) == null && Engine.Scenes.IsRegistered(sceneName) && Engine.Scenes.ActiveScene == null)
+            Engine.Scenes.Load(sceneName);
+    }
+
     // ---------------- crosshair ----------------
 
-    /// <summary>Red crosshair over an enemy (and a slower horizontal look); green otherwise.</summary>
+    /// <summary>Red crosshair over an enemy (and a slower horizontal look, unless the knife is out); green otherwise.</summary>
     public void SetCrossHairOnEnemy(bool onEnemy)
     {
         Tint(onEnemy ? crosshairColorOnEnemy : crosshairColorNormal);
         if (onEnemy)
         {
             onEnemyShootCrosshair?.SetActive(Engine.Controls.GetButton(ControlNames.Fire1));
-            if (rotCameraX != null) rotCameraX.normalSens = onEnemySensitivity;
+            bool knife = inventoryHandler != null && inventoryHandler.selectedWeaponID == weaponselector.KnifeIndex;
+            if (rotCameraX != null && !knife) rotCameraX.normalSens = onEnemySensitivity;
         }
         else
         {
@@ -191,22 +320,35 @@ public sealed class GP_UIManagerScript : Behaviour
     public void OnAutoFireClick()
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(LevelKeys.IsAutoFire, prefs.GetInt(LevelKeys.IsAutoFire) == 0 ? 1 : 0);
+        prefs.SetInt(ProfileKeys.IsAutoFire, prefs.GetInt(ProfileKeys.IsAutoFire) == 0 ? 1 : 0);
         SetFireState();
     }
 
-    /// <summary>Shows the saved fire mode and hands it to the shot caster.</summary>
+    /// <summary>Shows the saved fire mode on every fire button and toggle, and hands it to the shot caster.</summary>
     public void SetFireState()
     {
-        bool auto = Engine.Prefs.GetInt(LevelKeys.IsAutoFire) == 1;
+        bool auto = Engine.Prefs.GetInt(ProfileKeys.IsAutoFire) == 1;
         if (!auto) SetCrossHairOnEnemy(false);
         if (rayCast != null) rayCast.isAutoFire = auto;
-        if (btnAutoFire.Length > 1)
-        {
-            btnAutoFire[0]?.SetActive(auto);
-            btnAutoFire[1]?.SetActive(!auto);
-        }
+        var tint = auto ? autoFireColor : Color.White;
+        foreach (var b in btnFireSprite) if (b?.Icon is { } p) p.Color = tint.WithAlpha(p.Color.A);
+        if (btnFireObj.Length > 0 && btnFireObj[0] != null) btnFireObj[0]!.LocalScale = new System.Numerics.Vector3(auto ? autoFireScale : singleFireScale0);
+        if (btnFireObj.Length > 1 && btnFireObj[1] != null) btnFireObj[1]!.LocalScale = new System.Numerics.Vector3(auto ? autoFireScale : singleFireScale1);
+        if (btnAutoFireImage_ != null) btnAutoFireImage_.Color = tint.WithAlpha(btnAutoFireImage_.Color.A);
+        ShowLook(btnAutoFire, auto);
+        ShowLook(btnAutoFireGP, auto);
     }
+
+    static void ShowLook(SceneObject?[] looks, bool on)
+    {
+        if (looks.Length > 0) looks[0]?.SetActive(on);
+        if (looks.Length > 1) looks[1]?.SetActive(!on);
+    }
+
+    /// <summary>A button sound through the sound manager (silent while sound is off).</summary>
+    public void TriggerBtnSFX(int id) => Sound?.TriggerBtnSFX(id);
+
+    static SoundManagerScript? Sound => SoundManagerScript.Instance is { IsDestroyed: false } sm ? sm : null;
 
     // ---------------- counters, banner, messages ----------------
 
@@ -214,7 +356,7 @@ public sealed class GP_UIManagerScript : Behaviour
     public void AddInGameCashCounter()
     {
         if (cashAnimText != null && !cashAnimText.ActiveSelf) cashAnimText.SetActive(true);
-        if (inGameCashCount != null) StartRoutine(CountUp(500));
+        if (inGameCashCount != null) StartRoutine(CountUp(KillCoins));
     }
 
     IEnumerable<Wait> CountUp(int amount)
@@ -226,15 +368,15 @@ public sealed class GP_UIManagerScript : Behaviour
             yield return Wait.ForRealSeconds(0.05f);
             if (inGameCashCount != null)
             {
-                int.TryParse(inGameCashCount.Text, out int shown);
-                inGameCashCount.Text = (shown + step).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                int.TryParse(inGameCashCount.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
+                inGameCashCount.Text = (shown + step).ToString(CultureInfo.InvariantCulture);
             }
             counted += step;
         }
     }
 
     /// <summary>Shows the victory banner 2.5 s (scaled time) later.</summary>
-    public void EnableSoloTagWithDelay() => CallLater(nameof(ShowSoloVictoryTag), 2.5f);
+    public void EnableSoloTagWithDelay() => CallLater(nameof(ShowSoloVictoryTag), SoloTagDelay);
 
     void ShowSoloVictoryTag() => soloVictoryTag?.SetActive(true);
 
@@ -248,4 +390,21 @@ public sealed class GP_UIManagerScript : Behaviour
     }
 
     void HidePopUp() => popupDialog?.SetActive(false);
+
+    // ---------------- adverts ----------------
+
+    /// <summary>The banner strip at the top, as the gameplay screen shows it when it appears and on resume.</summary>
+    void ShowBannerAd()
+    {
+        var ads = Engine.Ads;
+        if (ads.IsInitialised) ads.ShowBanner(AdPosition.Top);
+    }
+
+    public void hidebannerad() => Engine.Ads.HideBanner();
+
+    public void showintertiy()
+    {
+        var ads = Engine.Ads;
+        if (ads.IsInitialised) ads.ShowInterstitial();
+    }
 }

@@ -307,9 +307,18 @@ public sealed class playercontroller : Behaviour
 
     // ---------------- damage and death ----------------
 
+    /// <summary>Raised after each hit the player takes (not while invincible): the damage and who dealt it, when known.</summary>
+    public event Action<float, SceneObject?>? Hurt;
+    SceneObject? nextAttacker;
+
+    /// <summary>Names who deals the next hit; a soldier's gun sends it as the named message "HitFrom" just before "Damage".</summary>
+    public void HitFrom(SceneObject attacker) => nextAttacker = attacker;
+
     /// <summary>The one way to hurt the player; also reached by the named message "Damage".</summary>
     public void Damage(float damage)
     {
+        var attacker = nextAttacker;
+        nextAttacker = null;
         if (!float.IsFinite(damage)) return;
         if (GameManagerScript.Instance is { isInvincible: true }) return;
         if (!(myAudioSource?.IsPlaying ?? false) && hitpoints >= 0f)
@@ -318,6 +327,7 @@ public sealed class playercontroller : Behaviour
             damageScreen?.SetTrigger(DamageOverlay.IsHit);
         }
         hitpoints -= damage;
+        Hurt?.Invoke(damage, attacker);
     }
 
     void PlayHurtSound()

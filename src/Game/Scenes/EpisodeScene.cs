@@ -5,6 +5,7 @@ using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Maps;
+using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
@@ -56,9 +57,10 @@ public static class EpisodeScene
 
         map.ResetVolume.Add(new PlayerResetPositionScript());
 
-        var hud = WarhouseHud.Build(scene, rig, gm);
+        var hud = WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
         var mhud = MissionHud.Build(hud, gm);
         gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
+        MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, episodeIndex);
 
         var slomo = managers.Add(new SlomoTimeManagerScript { UIM = hud.Manager, player = rig.Player });
         _ = slomo;
@@ -73,69 +75,6 @@ public static class EpisodeScene
 
         // Last: every object the manager reaches exists when it wakes.
         managers.SetActive(true);
-    }
-}
-
-/// <summary>The mission's part of the HUD: the kill counter, the mission number, and the kill banners.</summary>
-internal sealed class MissionHud
-{
-    public SceneObject CounterPanel = null!;
-    public WidgetGroup CounterGroup = null!;
-    public SceneObject BossComing = null!;
-    public WidgetGroup HudGroup = null!;
-
-    public static MissionHud Build(WarhouseHud.Hud hud, GameManagerScript gm)
-    {
-        var m = new MissionHud();
-        var root = hud.Canvas.Owner;
-        m.HudGroup = root.Get<WidgetGroup>() ?? root.Add(new WidgetGroup());
-
-        // The range's control hint has no place in a mission.
-        root.FindChild("Hint")?.SetActive(false);
-
-        var panel = Theme.Panel(root, "EnemyCounter", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 86f));
-        m.CounterPanel = panel.Owner;
-        m.CounterGroup = panel.Owner.Add(new WidgetGroup());
-        gm.enemyCounterHolder = m.CounterGroup;
-        var mission = Theme.Text(panel.Owner, "Mission", "1-1", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 60f), 30f, TextAlign.Center, Palette.TextDim);
-        gm.missionCounter = mission;
-        var kills = Theme.Text(panel.Owner, "Kills", "0/0", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 66f), 46f, TextAlign.Center);
-        kills.Bold = true;
-        gm.enemiesCounter = kills;
-        panel.Owner.SetActive(false);
-        hud.Manager.otherUI.Add(panel.Owner);
-
-        var streak = Theme.Text(root, "DoubleKill", "", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(600f, 80f), 56f, TextAlign.Center, Palette.Accent);
-        streak.Bold = true;
-        streak.Owner.Add(new AutoDisabler { time = 1.6f });
-        streak.Owner.Add(new DoubleKillTMHandler());
-        streak.Owner.SetActive(false);
-        gm.doubleKillTM = streak;
-        gm.normalKillTM = Banner(root, "NormalKill", "ENEMY DOWN", Palette.Text);
-        gm.criticalKill = Banner(root, "CriticalKill", "CRITICAL KILL", Palette.Accent);
-
-        m.BossComing = Banner(root, "BossIsComing", "THE BOSS IS COMING", new Color(1f, 0.35f, 0.25f), size: 64f);
-        m.BossComing.Get<AutoDisabler>()!.time = 3f;
-        return m;
-    }
-
-    static SceneObject Banner(SceneObject root, string name, string text, Color color, bool autoHide = true, float size = 44f)
-    {
-        var label = Theme.Text(root, name, text, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900f, size * 1.6f), size, TextAlign.Center, color);
-        label.Bold = true;
-        if (autoHide) label.Owner.Add(new AutoDisabler { time = 1.4f });
-        label.Owner.SetActive(false);
-        return label.Owner;
-    }
-}
-
-/// <summary>Resets the kill streak when its banner hides.</summary>
-public sealed class DoubleKillTMHandler : Behaviour
-{
-    protected override void OnDisabled()
-    {
-        if (GameManagerScript.Instance is { } gm) gm.killCount_ = 0;
-        Log.Line("ZEROOOOOOOOOOO");
     }
 }
 

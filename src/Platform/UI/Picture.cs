@@ -5,6 +5,39 @@ public enum FillMethod { None, Horizontal, Vertical, Radial90, Radial180, Radial
 /// <summary>Start of a fill. Horizontal: Left/Right; vertical: Bottom/Top; radial fills: the edge or corner the sweep starts from.</summary>
 public enum FillOrigin { Left = 0, Right = 1, Bottom = 2, Top = 3, BottomLeft = 4, TopLeft = 5, TopRight = 6, BottomRight = 7 }
 
+/// <summary>Outline a windowed picture is cut to: its rectangle, or the ellipse inscribed in it.</summary>
+public enum PictureMask { Rect, Ellipse }
+
+/// <summary>
+/// The part of a sprite a picture shows, turned and zoomed: the rectangle's centre shows the sprite point
+/// <see cref="Center"/> (unit box, (0,0) top-left), the rectangle's width spans <see cref="Span"/> sprite widths,
+/// and the sprite is drawn turned clockwise by <see cref="TurnDegrees"/> about the rectangle's centre. Pixels stay
+/// square whatever the sprite's aspect. Outside the sprite its edge colour continues.
+/// </summary>
+public readonly record struct SpriteWindow(System.Numerics.Vector2 Center, float Span, float TurnDegrees = 0f)
+{
+    /// <summary>The sprite point drawn at a screen point (same units as the rectangle).</summary>
+    public System.Numerics.Vector2 SpritePointAt(ScreenRect rect, System.Numerics.Vector2 screen, float spriteAspect = 1f)
+    {
+        var d = screen - rect.Center;
+        float a = TurnDegrees * MathUtil.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        // Undo the clockwise turn (y points down on screen).
+        var u = new System.Numerics.Vector2(d.X * c + d.Y * s, -d.X * s + d.Y * c);
+        float k = rect.Width > 0f ? Span / rect.Width : 0f;
+        return Center + new System.Numerics.Vector2(u.X * k, u.Y * k * (spriteAspect > 0f ? spriteAspect : 1f));
+    }
+
+    /// <summary>Where a sprite point appears on screen (same units as the rectangle); the inverse of <see cref="SpritePointAt"/>.</summary>
+    public System.Numerics.Vector2 ScreenPointOf(ScreenRect rect, System.Numerics.Vector2 spritePoint, float spriteAspect = 1f)
+    {
+        float k = rect.Width > 0f && Span > 0f ? rect.Width / Span : 0f;
+        var d = spritePoint - Center;
+        var u = new System.Numerics.Vector2(d.X * k, d.Y * k / (spriteAspect > 0f ? spriteAspect : 1f));
+        float a = TurnDegrees * MathUtil.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        return rect.Center + new System.Numerics.Vector2(u.X * c - u.Y * s, u.X * s + u.Y * c);
+    }
+}
+
 /// <summary>
 /// An image: a named sprite (a drawing recipe or a picture file) tinted by <see cref="Graphic.Color"/>, or,
 /// without a sprite, a plain rectangle of that colour with optional rounded corners and a border. A fill
@@ -30,6 +63,10 @@ public sealed class Picture : Graphic
     public float CornerRadius;
     public Color BorderColor = Color.Clear;
     public float BorderWidth;
+    /// <summary>With a sprite: shows a turned, zoomed part of it instead of the whole (fills do not apply then).</summary>
+    public SpriteWindow? Window;
+    /// <summary>Outline a windowed sprite is cut to.</summary>
+    public PictureMask Mask = PictureMask.Rect;
 
     /// <summary>Angles (degrees, clockwise from up) swept by a radial fill: start angle and signed sweep.</summary>
     public (float startDeg, float sweepDeg) RadialSweep

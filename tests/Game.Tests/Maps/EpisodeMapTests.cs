@@ -95,6 +95,22 @@ public class EpisodeMapTests
 
     [Theory]
     [MemberData(nameof(MapFixture.Episodes), MemberType = typeof(MapFixture))]
+    public void PlayerStarts_AndTheCompanionPoint_FaceIntoTheMap_WithOpenGroundAhead(int episode)
+    {
+        var (host, map) = MapFixture.Load(episode);
+        using var _ = host;
+        foreach (var p in map.PlayerStarts.Append(map.CompanionSpawnPoint))
+        {
+            var forward = Vector3.Transform(-Vector3.UnitZ, p.Rotation);
+            var inward = Vector3.Normalize(new Vector3(-p.Position.X, 0f, -p.Position.Z));
+            Assert.True(Vector3.Dot(forward, inward) > 0.3f, $"{p.Name} faces away from the map");
+            // Nothing solid right in front of the eyes.
+            Assert.False(host.Engine.Physics.Raycast(p.Position + Up * 1.6f, forward, out var wall, 4f, MapFixture.SolidMask), $"{p.Name} faces a wall {wall.Distance:0.0} m away");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(MapFixture.Episodes), MemberType = typeof(MapFixture))]
     public void CatchVolume_LiesBelowEveryFloor_AndUnderTheWholeMap(int episode)
     {
         var (host, map) = MapFixture.Load(episode);

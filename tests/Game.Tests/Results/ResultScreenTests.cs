@@ -102,6 +102,30 @@ public class ResultScreenTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FailedScreen_TheHudsVideoOffer_PaysThreeTimesTheCoinsOnce(bool network)
+    {
+        using var run = new EpisodeRun(mission: 5);
+        run.Host.Engine.Device.IsNetworkReachable = network;
+        run.Host.Engine.Ads.Initialise();
+        run.Host.Engine.Ads.Settings.RewardedSeconds = 0.3f;
+        run.Open(GP_UIManagerScript.MissionFailedScreen, kills: 2, headshots: 0);
+        run.WaitForCounts(run.FailedScreen);
+        var offer = run.ButtonOn(run.FailedScreen, "BtnDoubleCoins");
+        run.Host.Click(offer);
+        run.Host.StepSeconds(1.5f);
+        Assert.False(run.Host.Engine.Ads.IsRewardedVideoShown && !run.Host.Engine.Ads.IsRewardedVideoWatched);
+        run.Host.Engine.Ads.CloseRewardedVideo();
+        run.Host.Step();
+        Assert.Equal(network ? 800 + 2400 : 800, run.Coins);
+        Assert.Equal(network ? "3200" : "800", run.Failed.achievedCoinsTM!.Text);
+        Assert.Equal(!network, offer.Owner.ActiveSelf);
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(network ? "3200" : "800", run.Failed.haveCoinTM!.Text);
+    }
+
+    [Theory]
     [InlineData(0, 0, 1, true)]   // the highest open mission won: the next one opens
     [InlineData(4, 4, 5, true)]
     [InlineData(2, 5, 5, true)]   // a replay of an earlier mission opens nothing

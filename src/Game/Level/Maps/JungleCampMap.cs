@@ -24,8 +24,8 @@ public static class JungleCampMap
         SouthBank(b);
 
         var starts = new Vector3[] { new(-30f, 0, 42f), new(-6f, 0, 44f), new(12f, 0, 41f), new(34f, 0, 42f), new(-42f, 0, 36f) };
-        foreach (var p in starts) b.PlayerStart(p, 180f);
-        b.CompanionStart(new Vector3(-3f, 0, 41f), 180f);
+        foreach (var p in starts) b.PlayerStart(p); // facing the camp across the river
+        b.CompanionStart(new Vector3(-3f, 0, 41f), 0f);
 
         var spawns = new Vector3[]
         {

@@ -33,7 +33,7 @@ public static class RuinedCityMap
         b.PlayerStart(new Vector3(18f, 0, 40f));
         b.PlayerStart(new Vector3(40f, 0, 16f));
         b.PlayerStart(new Vector3(-40f, 0, 16f));
-        b.CompanionStart(new Vector3(-13.5f, 0, 42f), 180f);
+        b.CompanionStart(new Vector3(-13.5f, 0, 42f), 0f);
 
         foreach (var p in new Vector3[]
                  {

@@ -183,3 +183,28 @@ public sealed class PanelCloser : Behaviour
 
     public void Close() => (panel ?? Owner).SetActive(false);
 }
+
+/// <summary>
+/// Hides a rewarded-video offer once the reward behind its pending flag has been paid, so a result pays its
+/// video bonus once; a video closed early leaves the flag pending and the offer in place.
+/// </summary>
+public sealed class PaidOfferHider : Behaviour
+{
+    public string pendingFlag = Profile.ProfileKeys.MissionCompletDouble;
+    bool pending;
+
+    protected override void OnEnabled() => pending = Engine.Prefs.GetInt(pendingFlag) == 1;
+
+    /// <summary>Bound after the offer's request: with network the request was made (and may be paid at once).</summary>
+    public void Requested()
+    {
+        if (Engine.Device.IsNetworkReachable) pending = true;
+    }
+
+    protected override void OnFrame()
+    {
+        bool now = Engine.Prefs.GetInt(pendingFlag) == 1;
+        if (pending && !now) Owner.SetActive(false);
+        else pending = now;
+    }
+}

@@ -104,6 +104,7 @@ public static partial class ResultScreens
 
         var video = Theme.Button(actions, "BtnDoubleCoins", "WATCH VIDEO  ·  3X COINS", Top, new Vector2(0f, OfferTop), new Vector2(600f, Theme.ButtonHeight), ButtonLook.Secondary);
         video.Bind(ui, DoubleCoins);
+        video.Bind(video.Owner.Add(new PaidOfferHider()), nameof(PaidOfferHider.Requested));
         PlayIcon(video);
 
         var nav = UiBuild.Box(actions, "Navigation", Bottom, new Vector2(0f, -72f), new Vector2(864f, Theme.ButtonHeight));

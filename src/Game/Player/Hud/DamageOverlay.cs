@@ -52,10 +52,11 @@ public sealed class DamageOverlay : Behaviour
         const string name = "damage_vignette";
         if (SpriteAtlas.Contains(name)) return SpriteAtlas.Get(name)!;
         var shapes = new List<SpriteShape>();
-        for (int k = 1; k <= 6; k++)
+        // Many thin bands read as a smooth fade towards the centre.
+        for (int k = 1; k <= 14; k++)
         {
-            float t = 0.035f * k;
-            var c = new Color(1f, 1f, 1f, 0.11f);
+            float t = 0.016f * k;
+            var c = new Color(1f, 1f, 1f, 0.06f);
             shapes.Add(SpriteShape.Rect(0f, 0f, 1f, t, c));
             shapes.Add(SpriteShape.Rect(0f, 1f - t, 1f, t, c));
             shapes.Add(SpriteShape.Rect(0f, t, t * 0.6f, 1f - 2f * t, c));

@@ -8,9 +8,9 @@ namespace OutpostStrike.Game.Scenes.Warhouse;
 
 /// <summary>
 /// The practice range's HUD: crosshair, health bar and read-out, ammunition, headshot icon, damage numbers and
-/// the red damage edge; the pause and "downed" screens; and the on-screen controls (stick, look pad, fire, aim,
-/// jump, crouch, reload, sprint and automatic fire), hidden on the desktop until switched on from the pause
-/// screen.
+/// the red damage edge; the pop-up message; the pause and "downed" screens; and the on-screen controls (stick,
+/// look pad, fire, aim, jump, crouch, reload, sprint and automatic fire), hidden on the desktop until switched
+/// on from the pause screen. A mission builds its own screens over it (see <c>MissionHud</c>).
 /// </summary>
 internal static class WarhouseHud
 {
@@ -24,16 +24,22 @@ internal static class WarhouseHud
         public WidgetCanvas TouchCanvas = null!;
         public CrosshairView Crosshair = null!;
         public DamageOverlay Overlay = null!;
+        /// <summary>The pause screen: the range's, or in a mission the mission's own.</summary>
         public SceneObject PauseScreen = null!;
+        /// <summary>The range's "downed" screen; not built in a mission (its failed screen takes the place).</summary>
         public SceneObject DownedScreen = null!;
+        public SceneObject PopUp = null!;
         public SceneObject HeadshotIcon = null!;
         public FloatingCombatText Popups = null!;
         public WarhouseMenu Menu = null!;
     }
 
-    public static Hud Build(Scene scene, WarhousePlayerRig.Rig rig, GameManagerScript gm)
+    /// <param name="rangeScreens">False for a mission: no pause or "downed" screen of the range.</param>
+    public static Hud Build(Scene scene, WarhousePlayerRig.Rig rig, GameManagerScript gm, bool rangeScreens = true)
     {
         var hud = new Hud();
+        // Every level brings the reward dispatcher; the first one outlives loads, later copies remove themselves.
+        OnRewardedComplete.AddTo(scene);
         var canvas = UiBuild.Canvas(scene, "HUD", sortOrder: 10);
         hud.Canvas = canvas;
         var root = canvas.Owner;
@@ -124,6 +130,7 @@ internal static class WarhouseHud
         var clipText = Theme.Text(ammoPanel.Owner, "Clip", "/ 30", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(78f, 50f), 28f, TextAlign.Left, Palette.TextDim);
         rig.Switcher.ammotext = ammoText;
         rig.Switcher.clipSizeTM = clipText;
+        ammoPanel.Owner.Add(new AmmoPanelView { switcher = rig.Switcher, icon = rifleIcon.Owner.Get<Picture>(), clip = clipText });
         var reloading = Theme.Text(root, "Reloading", "RELOADING", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 30f, TextAlign.Center, Palette.Accent);
         reloading.OutlineWidth = 2f; reloading.OutlineColor = Ink;
         reloading.Owner.SetActive(false);
@@ -156,17 +163,23 @@ internal static class WarhouseHud
         // ----- screens -----
         var menu = root.Add(new WarhouseMenu());
         hud.Menu = menu;
-        hud.PauseScreen = Screen(root, "PauseScreen", "PAUSED", "The range waits for you.", menu,
-            ("RESUME", ui, nameof(GP_UIManagerScript.BtnOnResumeClick)),
-            ("ON-SCREEN CONTROLS", menu, nameof(WarhouseMenu.ToggleTouchControls)),
-            ("RESTART", menu, nameof(WarhouseMenu.Restart)),
-            ("MAIN MENU", menu, nameof(WarhouseMenu.MainMenu)));
-        hud.DownedScreen = Screen(root, "DownedScreen", "YOU WERE DOWNED", "Shake it off and try again.", menu,
-            ("RESTART", menu, nameof(WarhouseMenu.Restart)),
-            ("MAIN MENU", menu, nameof(WarhouseMenu.MainMenu)));
-        ui.Screens = new SceneObject?[] { hud.PauseScreen, null, hud.DownedScreen };
-        menu.touchLabel = hud.PauseScreen.FindDescendant("Button1")?.GetInChildren<Label>(includeInactive: true);
+        hud.PopUp = PopUp(root, ui);
+        if (rangeScreens)
+        {
+            hud.PauseScreen = Screen(root, "PauseScreen", "PAUSED", "The range waits for you.",
+                ("RESUME", ui, nameof(GP_UIManagerScript.BtnOnResumeClick)),
+                ("ON-SCREEN CONTROLS", menu, nameof(WarhouseMenu.ToggleTouchControls)),
+                ("RESTART", menu, nameof(WarhouseMenu.Restart)),
+                ("MAIN MENU", menu, nameof(WarhouseMenu.MainMenu)));
+            hud.DownedScreen = Screen(root, "DownedScreen", "YOU WERE DOWNED", "Shake it off and try again.",
+                ("RESTART", menu, nameof(WarhouseMenu.Restart)),
+                ("MAIN MENU", menu, nameof(WarhouseMenu.MainMenu)));
+            ui.Screens = new SceneObject?[] { hud.PauseScreen, null, hud.DownedScreen };
+            menu.touchLabel = hud.PauseScreen.FindDescendant("Button1")?.GetInChildren<Label>(includeInactive: true);
+        }
+        else ui.Screens = new SceneObject?[3];
         ui.otherUI.AddRange(new[] { cross.Owner, healthPanel.Owner, ammoPanel.Owner, kitIcon.Owner, grenadeIcon.Owner, loadout.Owner });
+        ui.inventoryHandler = loadout;
 
         // ----- on-screen controls -----
         hud.TouchCanvas = TouchControls(scene, ui);
@@ -213,7 +226,7 @@ internal static class WarhouseHud
         return inv;
     }
 
-    static SceneObject Screen(SceneObject root, string name, string title, string subtitle, WarhouseMenu menu,
+    static SceneObject Screen(SceneObject root, string name, string title, string subtitle,
         params (string text, Behaviour target, string method)[] buttons)
     {
         var screen = root.AddChild(name);
@@ -232,10 +245,27 @@ internal static class WarhouseHud
                 new Vector2(0f, 168f + i * (Theme.ButtonHeightSmall + Theme.SpaceS)), new Vector2(460f, Theme.ButtonHeightSmall),
                 i == 0 ? ButtonLook.Primary : ButtonLook.Neutral, Theme.SmallSize + 4f);
             b.Bind(target, method);
+            if (i == 0) b.Shortcut = "Submit";
         }
         screen.SetActive(false);
-        _ = menu;
         return screen;
+    }
+
+    /// <summary>The pop-up message: a slim panel in the upper middle of the screen, shown for a while on request.</summary>
+    static SceneObject PopUp(SceneObject root, GP_UIManagerScript ui)
+    {
+        var panel = Theme.Panel(root, "PopUp", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(760f, 72f));
+        panel.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0.5f, 0f);
+        panel.RaycastTarget = false;
+        var bar = UiBuild.Box(panel.Owner, "Accent", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(6f, 44f));
+        bar.Owner.Add(new Picture { Color = Palette.Accent, CornerRadius = 3f, RaycastTarget = false });
+        var text = Theme.Text(panel.Owner, "Text", "", new Vector2(0.5f), new Vector2(8f, 0f), new Vector2(700f, 56f), 30f, TextAlign.Center);
+        text.Bold = true;
+        ui.popupDialog = panel.Owner;
+        ui.popupText = text;
+        ui.popupStayTime = 2.5f;
+        panel.Owner.SetActive(false);
+        return panel.Owner;
     }
 
     /// <summary>The on-screen controls: a stick, a look pad over the right half, and the action buttons.</summary>
@@ -251,8 +281,12 @@ internal static class WarhouseHud
         UiBuild.LookPad(padArea.Owner, "LookPad").Sensitivity = 0.09f;
         UiBuild.Stick(controls, "Stick", new Vector2(0f, 1f), new Vector2(270f, -400f), 300f);
 
-        UiBuild.ControlButton(controls, "Fire", ControlNames.Fire1, "fire", new Vector2(1f, 1f), new Vector2(-250f, -340f), 200f).WritesAxis = true;
-        UiBuild.ControlButton(controls, "FireLeft", ControlNames.Fire1, "fire", new Vector2(0f, 0.5f), new Vector2(150f, -120f), 130f).WritesAxis = true;
+        var fire = UiBuild.ControlButton(controls, "Fire", ControlNames.Fire1, "fire", new Vector2(1f, 1f), new Vector2(-250f, -340f), 200f);
+        var fireLeft = UiBuild.ControlButton(controls, "FireLeft", ControlNames.Fire1, "fire", new Vector2(0f, 0.5f), new Vector2(150f, -120f), 130f);
+        fire.WritesAxis = fireLeft.WritesAxis = true;
+        ui.btnFireSprite.Add(fire);
+        ui.btnFireSprite.Add(fireLeft);
+        ui.btnFireObj = new SceneObject?[] { fire.Owner, fireLeft.Owner };
         UiBuild.ControlButton(controls, "Aim", ControlNames.Aim, "aim", new Vector2(1f, 1f), new Vector2(-480f, -250f), 130f).WritesAxis = true;
         UiBuild.ControlButton(controls, "Jump", ControlNames.Jump, "jump", new Vector2(1f, 1f), new Vector2(-130f, -560f), 120f);
         UiBuild.ControlButton(controls, "Crouch", ControlNames.Crouch, "crouch", new Vector2(1f, 1f), new Vector2(-310f, -600f), 110f);
@@ -263,7 +297,8 @@ internal static class WarhouseHud
         var sprint = UiBuild.IconButton(controls, "Sprint", "run", new Vector2(0f, 1f), new Vector2(520f, -330f), new Vector2(110f, 110f));
         sprint.Bind(ui, nameof(GP_UIManagerScript.StartSprint));
         ui.btnRun = sprint.Owner.Get<Picture>();
-        var auto = Theme.Button(controls, "AutoFire", "AUTO", new Vector2(1f, 0f), new Vector2(-60f, 150f), new Vector2(150f, 64f), ButtonLook.Neutral, Theme.SmallSize);
+        // Along the top edge, left of the corner kept for the minimap.
+        var auto = Theme.Button(controls, "AutoFire", "AUTO", new Vector2(1f, 0f), new Vector2(-440f, 250f), new Vector2(150f, 64f), ButtonLook.Neutral, Theme.SmallSize);
         auto.Bind(ui, nameof(GP_UIManagerScript.OnAutoFireClick));
         var autoOn = auto.Owner.AddChild("On");
         autoOn.Add(new RectPlacement()).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(110f, 6f), new Vector2(0.5f, 1f));
@@ -271,8 +306,8 @@ internal static class WarhouseHud
         var autoOff = auto.Owner.AddChild("Off");
         autoOff.Add(new RectPlacement()).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(110f, 6f), new Vector2(0.5f, 1f));
         autoOff.Add(new Picture { Color = Palette.Track, RaycastTarget = false });
-        ui.btnAutoFire = new SceneObject?[] { autoOn, autoOff };
-        var pause = UiBuild.IconButton(controls, "Pause", "pause", new Vector2(1f, 0f), new Vector2(-250f, 150f), new Vector2(64f, 64f));
+        ui.btnAutoFireGP = new SceneObject?[] { autoOn, autoOff };
+        var pause = UiBuild.IconButton(controls, "Pause", "pause", new Vector2(1f, 0f), new Vector2(-580f, 250f), new Vector2(64f, 64f));
         pause.Bind(ui, nameof(GP_UIManagerScript.TriggerScreenWithoutDelay), GP_UIManagerScript.PauseScreen);
 
         // The service learns its canvas now: the canvas starts hidden, so it never wakes to register itself.
@@ -303,6 +338,28 @@ public sealed class WarhouseMenu : Behaviour
     public void Refresh()
     {
         if (touchLabel != null) touchLabel.Text = Engine.Controls.CanvasShown ? "ON-SCREEN CONTROLS: ON" : "ON-SCREEN CONTROLS: OFF";
+    }
+}
+
+/// <summary>
+/// Keeps the ammunition panel on the armed weapon: its kind's icon, and the magazine size written by the gun
+/// shown as "/ 30" so it never runs into the count.
+/// </summary>
+public sealed class AmmoPanelView : Behaviour
+{
+    public weaponselector? switcher;
+    public Picture? icon;
+    public Label? clip;
+    int shownWeapon = int.MinValue;
+
+    protected override void OnFrame()
+    {
+        if (clip != null && clip.Text.Length > 0 && clip.Text[0] != '/') clip.Text = "/ " + clip.Text;
+        int id = switcher == null ? -1 : switcher.ArmedWeapon >= 0 ? switcher.ArmedWeapon : switcher.StartingWeapon;
+        if (id == shownWeapon) return;
+        shownWeapon = id;
+        if (icon != null && OutpostStrike.Game.Content.Weapons.WeaponTable.TryGet(id, out var w)) icon.SpriteName = WarhousePlayerRig.KindSprite(w.Kind);
+        else if (icon != null && id == weaponselector.KnifeIndex) icon.SpriteName = "knife";
     }
 }
 

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Scenes;
+
+/// <summary>
+/// The mission's pause screen: resume, restart and main menu on the left with the three links under them,
+/// and on the right the in-level settings (music, sound effects, automatic fire, graphics quality, look
+/// sensitivity, on-screen controls) bound to the HUD, on the main menu's keys and in its look.
+/// </summary>
+internal static class MissionPause
+{
+    static readonly Vector2 Centre = new(0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopLeft = Vector2.Zero;
+    public static readonly Vector2 Size = new(1400f, 800f);
+    const float ColumnX = 56f, ColumnWidth = 400f, SettingsX = 520f, RowHeight = 92f, RowsTop = 140f;
+
+    public static SceneObject Build(SceneObject root, GP_UIManagerScript ui)
+    {
+        var screen = root.AddChild("MissionPauseScreen");
+        screen.Add(new RectPlacement()).Fill();
+        var scrim = Theme.AddScrim(screen);
+        scrim.Color = Palette.Scrim.WithAlpha(0.6f);
+        var card = Theme.Dialog(screen, "Panel", Centre, Vector2.Zero, Size).Owner;
+        Theme.PanelHeading(card, "PAUSED", Size.X);
+        var view = screen.Add(new MissionPauseScreen());
+        view.subtitle = Theme.Text(card, "Subtitle", "", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Size.X - 2 * Theme.SpaceL, 34f), Theme.SmallSize, TextAlign.Center, Palette.TextDim);
+
+        // ----- actions -----
+        var actions = new (string name, string text, ButtonLook look, string method)[]
+        {
+            ("Resume", "RESUME", ButtonLook.Primary, nameof(GP_UIManagerScript.BtnOnResumeClick)),
+            ("Restart", "RESTART", ButtonLook.Secondary, nameof(GP_UIManagerScript.btnOnRestartClick)),
+            ("MainMenu", "MAIN MENU", ButtonLook.Neutral, nameof(GP_UIManagerScript.btnOnMMClick)),
+        };
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var b = Theme.Button(card, actions[i].name, actions[i].text, TopLeft, new Vector2(ColumnX, RowsTop + 20f + i * (Theme.ButtonHeight + Theme.SpaceS)),
+                new Vector2(ColumnWidth, Theme.ButtonHeight), actions[i].look);
+            b.Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
+            b.Bind(ui, actions[i].method);
+            if (i == 0) b.Shortcut = "Submit";
+        }
+        Theme.Caption(card, "KeysHint", "Enter resumes · Esc closes", TopLeft, new Vector2(ColumnX, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 12f),
+            new Vector2(ColumnWidth, 30f));
+
+        var links = new (string name, string text, string method)[]
+        {
+            ("RateUs", "RATE US", nameof(GP_UIManagerScript.OnRateUsClick)),
+            ("MoreGames", "MORE GAMES", nameof(GP_UIManagerScript.OnMoreGamesClick)),
+            ("Privacy", "PRIVACY POLICY", nameof(GP_UIManagerScript.OnPrivacyPolicyClick)),
+        };
+        for (int i = 0; i < links.Length; i++)
+        {
+            var b = Theme.Button(card, links[i].name, links[i].text, TopLeft, new Vector2(ColumnX, Size.Y - 64f - (links.Length - i) * 64f),
+                new Vector2(ColumnWidth, 52f), ButtonLook.Neutral, Theme.CaptionSize);
+            b.Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
+            b.Bind(ui, links[i].method);
+        }
+
+        // A thin divider between the columns.
+        var divider = Theme.Box(card, "Divider", TopLeft, new Vector2(SettingsX - 32f, RowsTop + 10f), new Vector2(2f, Size.Y - RowsTop - 60f));
+        divider.Pivot = Vector2.Zero;
+        divider.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
+
+        // ----- settings -----
+        float rowWidth = Size.X - SettingsX - ColumnX;
+        SceneObject Row(int i, string label, string icon, out Picture iconPicture)
+        {
+            var row = Theme.Box(card, "Row" + i, TopLeft, new Vector2(SettingsX, RowsTop + 10f + i * RowHeight), new Vector2(rowWidth, RowHeight)).Owner;
+            row.Get<RectPlacement>()!.Pivot = Vector2.Zero;
+            if (i > 0)
+            {
+                var rule = Theme.Box(row, "Rule", TopLeft, Vector2.Zero, new Vector2(rowWidth, 2f));
+                rule.Pivot = Vector2.Zero;
+                rule.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
+            }
+            iconPicture = Icon(row, "Icon", icon, Left, new Vector2(4f, 0f), new Vector2(40f, 40f), Palette.TextDim);
+            Theme.Text(row, "Label", label, Left, new Vector2(64f, 0f), new Vector2(330f, 50f), Theme.BodySize - 2f, TextAlign.Left, Palette.Text, bold: true);
+            return row;
+        }
+        SceneObject?[] Switch(SceneObject row, string method, object? argument, Behaviour? target = null)
+        {
+            target ??= ui;
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(180f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(180f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            if (argument != null) { on.Bind(target, method, argument); off.Bind(target, method, argument); }
+            else { on.Bind(target, method); off.Bind(target, method); }
+            off.Owner.SetActive(false);
+            return new SceneObject?[] { on.Owner, off.Owner };
+        }
+
+        ui.btnMusics = Switch(Row(0, "Music", "music", out _), nameof(GP_UIManagerScript.OnMusic), true);
+        ui.btnSounds = Switch(Row(1, "Sound effects", "sound", out _), nameof(GP_UIManagerScript.OnSoundClick), true);
+        ui.btnAutoFire = Switch(Row(2, "Automatic fire", "fire", out var fireIcon), nameof(GP_UIManagerScript.OnAutoFireClick), null);
+        ui.btnAutoFireImage_ = fireIcon;
+
+        var quality = Row(3, "Graphics quality", "star", out _);
+        var raise = Theme.Button(quality, "Raise", "", Right, Vector2.Zero, new Vector2(64f, 64f), ButtonLook.Neutral);
+        Icon(raise.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(32f, 32f), Palette.Text);
+        raise.Bind(ui, nameof(GP_UIManagerScript.ChangeGameQuality), 0);
+        var nameBox = Theme.InsetBox(quality, "Name", Right, new Vector2(-80f, 0f), new Vector2(200f, 64f)).Owner;
+        ui.qualityNameTM = Theme.Text(nameBox, "Text", "LOW", Centre, Vector2.Zero, new Vector2(180f, 48f), Theme.SmallSize + 2f, color: Palette.Text, bold: true);
+        var lower = Theme.Button(quality, "Lower", "", Right, new Vector2(-296f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
+        Icon(lower.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(32f, 32f), Palette.Text);
+        lower.Bind(ui, nameof(GP_UIManagerScript.ChangeGameQuality), 1);
+        ui.btnQualityHandler = new Button?[] { raise, lower };
+
+        var sens = Row(4, "Look sensitivity", "aim", out _);
+        var plus = Theme.Button(sens, "Increase", "", Right, Vector2.Zero, new Vector2(64f, 64f), ButtonLook.Neutral);
+        Icon(plus.Owner, "Icon", "plus", Centre, Vector2.Zero, new Vector2(28f, 28f), Palette.Text);
+        plus.Bind(ui, nameof(GP_UIManagerScript.IncreaseSensitivity));
+        var slider = Theme.Slider(sens, "Slider", Right, new Vector2(-88f, 0f), new Vector2(200f, 18f),
+            MainMenuHandler.SensitivityMin, MainMenuHandler.SensitivityMax, 2.6f);
+        slider.Bind(ui, nameof(GP_UIManagerScript.ToSetSensitivity));
+        slider.Bind(ui, nameof(GP_UIManagerScript.OnSensitivityDragged));
+        var minus = Theme.Button(sens, "Decrease", "", Right, new Vector2(-304f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
+        Icon(minus.Owner, "Icon", "minus", Centre, Vector2.Zero, new Vector2(28f, 28f), Palette.Text);
+        minus.Bind(ui, nameof(GP_UIManagerScript.DecreaseSensitivity));
+        var value = Theme.Text(sens, "Value", "2.6", Right, new Vector2(-380f, 0f), new Vector2(70f, 48f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Accent, bold: true);
+        sens.Add(new SliderValueLabel { slider = slider, label = value });
+        ui.controllerSensitivitySlider = slider;
+
+        view.touchLooks = Switch(Row(5, "On-screen controls", "gear", out _), nameof(MissionPauseScreen.ToggleTouchControls), null, view);
+
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static Picture Icon(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var box = Theme.Box(parent, name, anchor, position, size);
+        return box.Owner.Add(new Picture { SpriteName = sprite, Color = color, PreserveAspect = true, RaycastTarget = false });
+    }
+}
+
+/// <summary>What the mission's pause screen shows on opening: the mission's name and the on-screen controls switch.</summary>
+public sealed class MissionPauseScreen : Behaviour
+{
+    public Label? subtitle;
+    /// <summary>On (entry 0) and off (entry 1) looks of the on-screen controls switch.</summary>
+    public SceneObject?[] touchLooks = new SceneObject?[2];
+
+    protected override void OnEnabled()
+    {
+        if (subtitle != null)
+            subtitle.Text = "Episode " + (LevelContext.SelectedEpisode + 1).ToString(CultureInfo.InvariantCulture)
+                + " · Mission " + (LevelContext.SelectedMission + 1).ToString(CultureInfo.InvariantCulture);
+        Refresh();
+    }
+
+    /// <summary>Shows or hides the on-screen controls (hidden on the desktop until switched on).</summary>
+    public void ToggleTouchControls()
+    {
+        var c = Engine.Controls;
+        c.CanvasShown = !c.CanvasShown;
+        Level.GP_UIManagerScript.instance?.TriggerBtnSFX(0);
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        bool on = Engine.Controls.CanvasShown;
+        if (touchLooks.Length > 0) touchLooks[0]?.SetActive(on);
+        if (touchLooks.Length > 1) touchLooks[1]?.SetActive(!on);
+    }
+}

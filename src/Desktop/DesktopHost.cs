@@ -223,7 +223,7 @@ public sealed class DesktopHost
                 if (last) break;
             }
             Log.Line($"Window: {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s, {renderer.DrawCalls} draw calls " +
-                $"and {renderer.StaticMeshCount} level meshes in the last frame");
+                $"and {renderer.StaticMeshCount} level meshes in the last frame, quality {renderer.Quality.Name}");
             if (options.ScreenshotPath != null && !screenshotTaken)
             {
                 errors.WriteLine("OutpostStrike: the window closed before the screenshot frame; no screenshot was saved");
@@ -278,7 +278,9 @@ public sealed class DesktopHost
             if (now >= nextRefresh)
             {
                 // Rebuilt four times a second, not every frame.
-                text = $"{Raylib.GetFPS()} fps  {smoothedMs:0.0} ms  {renderer.DrawCalls} draws  {renderer.StaticMeshCount} level meshes";
+                var (vw, vh) = renderer.ViewSize;
+                text = $"{Raylib.GetFPS()} fps  {smoothedMs:0.0} ms  {renderer.DrawCalls} draws  {renderer.StaticMeshCount} level meshes  " +
+                    $"{renderer.Quality.Name} {vw}x{vh}";
                 nextRefresh = now + 0.25;
             }
             var font = fonts.Get(18, FontWeight.Semibold);

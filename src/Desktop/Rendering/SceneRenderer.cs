@@ -11,7 +11,10 @@ namespace OutpostStrike.Desktop.Rendering;
 /// <summary>
 /// Draws the running scenes: sky, merged static level geometry, per-object shapes, blob shadows, decals,
 /// particles, tracers and flashes, for the main camera and then each overlay camera. Drawing reads the
-/// engine and never changes it; the only state kept here is GPU data (meshes, shaders, merged level).
+/// engine and never changes it; the only state kept here is GPU data (meshes, shaders, merged level, the
+/// off-screen view). The device's quality level is read every frame and applied at once (see
+/// <see cref="RenderQuality"/>): view resolution, edge smoothing, lights, fog and draw distance, particles
+/// and shadows. Objects outside the view or inside the full fog are not drawn at any level.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -28,26 +31,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly int locSkyColor, locSkyHorizon, locSkySunDir, locSkySunColor;
 
     // The merged level: rebuilt when the set of static shapes changes.
-    readonly List<(MergeKey key, Mesh mesh, int triangles)> staticMeshes = new();
+    readonly List<(MergeKey key, Mesh mesh, int triangles, Vector3 centre, float radius)> staticMeshes = new();
     int builtStaticVersion = -1;
     RenderWorld? builtFor;
 
     // Scratch kept between frames so drawing allocates nothing.
     readonly List<MeshShape> transparent = new();
     readonly List<ViewCamera> overlays = new();
-    readonly Vector4[] lightPos = new Vector4[ShaderSources.MaxLights];
-    readonly Vector4[] lightCol = new Vector4[ShaderSources.MaxLights];
-    readonly float[] lightScore = new float[ShaderSources.MaxLights];
+    readonly NearestLights lights = new(ShaderSources.MaxLights);
     EColor lastEmissive = new(-1, -1, -1);
     int lastUnlit = -1;
 
     int width, height;
     Vector3 camPos, camRight, camUp;
     SceneLighting lighting = new();
+    float fogStart, fogEnd;
+    ViewFrustum frustum;
+    PostPass? post;
+    bool postUnavailable;
 
     /// <summary>Draw calls issued in the last <see cref="Draw"/>, for the debug overlay and the log at exit.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>The quality the last frame was drawn at.</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.MediumLevel;
+    /// <summary>Size in pixels the last frame's 3D view was drawn at (the window's, or smaller when upscaled).</summary>
+    public (int Width, int Height) ViewSize => (width, height);
     public int StaticMeshCount => staticMeshes.Count;
+    /// <summary>Triangles of the merged level meshes.</summary>
+    public int StaticTriangles { get { int n = 0; foreach (var m in staticMeshes) n += m.triangles; return n; } }
 
     public SceneRenderer()
     {
@@ -104,9 +115,38 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int viewportWidth, int viewportHeight)
     {
         DrawCalls = 0;
-        width = Math.Max(1, viewportWidth);
-        height = Math.Max(1, viewportHeight);
+        int windowW = Math.Max(1, viewportWidth), windowH = Math.Max(1, viewportHeight);
+        var quality = Quality = RenderQuality.For(engine.Device.QualityLevel);
+        (width, height) = (windowW, windowH);
+        bool offscreen = false;
+        if (quality.UsesPostPass && !postUnavailable)
+        {
+            var (vw, vh) = quality.ViewSize(windowW, windowH);
+            offscreen = OffscreenPass()?.Begin(vw, vh) == true;
+            if (offscreen) (width, height) = (vw, vh);
+        }
+        DrawScene(engine);
+        if (offscreen) post!.End(windowW, windowH, quality);
+    }
+
+    /// <summary>The off-screen pass, made on first use; null (drawing straight to the window) if the driver refuses it.</summary>
+    PostPass? OffscreenPass()
+    {
+        if (post != null) return post;
+        try { post = new PostPass(); }
+        catch (InvalidOperationException e)
+        {
+            postUnavailable = true;
+            Log.Line($"Renderer: {e.Message}; every quality level draws at full resolution without smoothing");
+        }
+        return post;
+    }
+
+    void DrawScene(Engine engine)
+    {
         lighting = engine.Scenes.ActiveScene?.Lighting ?? lighting;
+        fogStart = MathF.Max(0f, lighting.FogStart * Quality.FogDistanceScale);
+        fogEnd = MathF.Max(lighting.FogEnd * Quality.FogDistanceScale, fogStart + 0.01f);
         Raylib.ClearBackground(StaticMerge.ToRaylib(lighting.FogColor));
 
         var world = engine.GetSystem<RenderWorld>();
@@ -148,8 +188,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         camPos = camObj.Position;
         camRight = camObj.Right;
         camUp = camObj.Up;
-        var proj = GlProjection.Perspective(cam.FieldOfView, width / (float)height, cam.Near, cam.Far);
+        // The world's camera sees no farther than the full fog (nothing shows through it); overlays keep theirs.
+        float far = withSky ? MathF.Min(cam.Far, fogEnd + 5f) : cam.Far;
+        var proj = GlProjection.Perspective(cam.FieldOfView, width / (float)height, cam.Near, far);
         var view = cam.ViewMatrix;
+        frustum = ViewFrustum.From(view, proj, camPos, withSky ? fogEnd : cam.Far);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -194,7 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The ground half of the ambient: darker, tinted by the fog (the land bounces what the air holds).
         SetVec3(lit, locAmbGround, amb * 0.55f + Rgb(lighting.FogColor) * 0.08f);
         SetVec3(lit, locFogColor, Rgb(lighting.FogColor));
-        var fogRange = new Vector2(lighting.FogStart, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f));
+        var fogRange = new Vector2(fogStart, fogEnd);
         Raylib.SetShaderValue(lit, locFogRange, fogRange, ShaderUniformDataType.Vec2);
         SetVec3(effect, locEffFog, Rgb(lighting.FogColor));
         Raylib.SetShaderValue(effect, locEffFogRange, fogRange, ShaderUniformDataType.Vec2);
@@ -206,48 +249,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         lastUnlit = -1;
     }
 
-    /// <summary>Chooses the lights nearest the camera (point lights and shining flashes), up to the shader's limit.</summary>
+    /// <summary>Chooses the lights nearest the camera (point lights and shining flashes), up to the quality's limit.</summary>
     void SelectLights(RenderWorld world)
     {
-        int n = 0;
-        var lights = world.Lights.Items;
-        for (int i = 0; i < lights.Count; i++)
+        lights.Begin(Quality.MaxPointLights);
+        var points = world.Lights.Items;
+        for (int i = 0; i < points.Count; i++)
         {
-            var l = lights[i];
-            if (l.Intensity <= 0f || l.Range <= 0f) continue;
-            OfferLight(ref n, l.Owner.Position, l.Range, Rgb(l.Color), l.Intensity);
+            var l = points[i];
+            lights.Offer(camPos, l.Owner.Position, l.Range, Rgb(l.Color), l.Intensity);
         }
         var flashes = world.Flashes.Items;
         for (int i = 0; i < flashes.Count; i++)
         {
             var f = flashes[i];
-            float k = f.Strength;
-            if (f.LightRange <= 0f || k <= 0f) continue;
-            OfferLight(ref n, f.Owner.Position, f.LightRange, Rgb(f.Color), 2.2f * k);
+            lights.Offer(camPos, f.Owner.Position, f.LightRange, Rgb(f.Color), 2.2f * f.Strength);
         }
+        int n = lights.Count;
         Raylib.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
-            Raylib.SetShaderValueV(lit, locLightPos, lightPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(lit, locLightColor, lightCol.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(lit, locLightPos, lights.Positions, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(lit, locLightColor, lights.Colours, ShaderUniformDataType.Vec4, n);
         }
-    }
-
-    void OfferLight(ref int n, Vector3 pos, float range, Vector3 color, float intensity)
-    {
-        // Lights whose reach is nearest the camera matter most.
-        float score = Vector3.Distance(pos, camPos) - range;
-        int slot;
-        if (n < lightPos.Length) slot = n++;
-        else
-        {
-            slot = 0;
-            for (int i = 1; i < n; i++) if (lightScore[i] > lightScore[slot]) slot = i;
-            if (lightScore[slot] <= score) return;
-        }
-        lightScore[slot] = score;
-        lightPos[slot] = new Vector4(pos, range);
-        lightCol[slot] = new Vector4(color, intensity);
     }
 
     // ------------------------------------------------------------------ sky and level
@@ -268,12 +292,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (builtFor == world && builtStaticVersion == world.StaticVersion) return;
         ReleaseStatic();
-        foreach (var g in StaticMerge.Build(world.StaticShapes.Items))
+        foreach (var g in StaticMerge.Build(world.StaticShapes.Items, StaticMerge.RendererCellSize))
         {
             if (g.Positions.Count == 0) continue;
             var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.FaceNormals),
                 CollectionsMarshal.AsSpan(g.FaceColors));
-            staticMeshes.Add((g.Key, mesh, g.FaceNormals.Count));
+            var (centre, radius) = g.BoundingSphere;
+            staticMeshes.Add((g.Key, mesh, g.FaceNormals.Count, centre, radius));
         }
         builtFor = world;
         builtStaticVersion = world.StaticVersion;
@@ -281,7 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void ReleaseStatic()
     {
-        foreach (var (_, mesh, _) in staticMeshes) Raylib.UnloadMesh(mesh);
+        foreach (var entry in staticMeshes) Raylib.UnloadMesh(entry.mesh);
         staticMeshes.Clear();
     }
 
@@ -292,8 +317,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (transparentPass) Rlgl.DisableDepthMask();
         for (int i = 0; i < staticMeshes.Count; i++)
         {
-            var (key, mesh, _) = staticMeshes[i];
+            var (key, mesh, _, centre, radius) = staticMeshes[i];
             if (key.Transparent != transparentPass || (mask & (1u << key.Layer)) == 0) continue;
+            if (!frustum.Sees(centre, radius)) continue;
             SetLook(key.Emissive, key.Unlit);
             Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
             DrawCalls++;
@@ -309,8 +335,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var s = shapes[i];
             if (!s.Visible || (mask & (1u << s.Owner.Layer)) == 0) continue;
+            var m = s.ShapeMatrix;
+            if (!frustum.Sees(m.Translation, ViewFrustum.BoundingRadius(m))) continue;
             if (s.Material.Color.A < 0.999f) { transparent.Add(s); continue; }
-            DrawShape(s);
+            DrawShape(s, m);
         }
     }
 
@@ -318,17 +346,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparent.Count; i++) DrawShape(transparent[i]);
+        for (int i = 0; i < transparent.Count; i++) DrawShape(transparent[i], transparent[i].ShapeMatrix);
         Rlgl.EnableDepthMask();
         transparent.Clear();
     }
 
-    void DrawShape(MeshShape s)
+    void DrawShape(MeshShape s, in Matrix4x4 world)
     {
         var m = s.Material;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticMerge.ToRaylib(m.Color);
         SetLook(m.Emissive, m.Unlit);
-        Raylib.DrawMesh(unitMeshes[(int)s.Kind], litMaterial, RaylibMatrix.FromEngine(s.ShapeMatrix));
+        Raylib.DrawMesh(unitMeshes[(int)s.Kind], litMaterial, RaylibMatrix.FromEngine(world));
         DrawCalls++;
     }
 
@@ -362,6 +390,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = shadows[i];
             if ((mask & (1u << b.Owner.Layer)) == 0 || b.Opacity <= 0f || b.Radius <= 0f) continue;
             var p = b.Owner.Position;
+            if (!Quality.DrawsShadow(b.Radius, Vector3.Distance(p, camPos))) continue;
+            if (!frustum.Sees(p - new Vector3(0f, b.MaxDrop * 0.5f, 0f), b.Radius + b.MaxDrop * 0.5f)) continue;
             float y = p.Y;
             float opacity = b.Opacity;
             if (probe != null)
@@ -395,6 +425,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((mask & (1u << o.Layer)) == 0) continue;
             float h = d.Size * 0.5f;
             var centre = o.Position + o.Up * 0.004f;
+            if (Vector3.DistanceSquared(centre, camPos) > Quality.ShadowDistance * Quality.ShadowDistance) continue;
+            if (!frustum.Sees(centre, h * 1.42f)) continue;
             Quad(centre, o.Right * h, o.Forward * -h, StaticMerge.ToRaylib(d.Color));
         }
         Rlgl.End();
@@ -470,10 +502,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             tint = Vector3.Min(tint, new Vector3(1.2f));
         }
         var ps = e.Particles;
+        var quality = Quality;
+        float boost = quality.ParticleSizeBoost;
         for (int i = 0; i < ps.Length; i++)
         {
+            if (!quality.DrawsParticle(i)) continue;
             ref readonly var p = ref ps[i];
-            float half = e.SizeAt(p) * 0.5f;
+            float half = e.SizeAt(p) * 0.5f * boost;
             if (half <= 0f) continue;
             var c = e.ColorAt(p);
             var col = StaticMerge.ToRaylib(new EColor(c.R * tint.X, c.G * tint.Y, c.B * tint.Z, c.A));
@@ -565,6 +600,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        post?.Dispose();
+        post = null;
         ReleaseStatic();
         foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(skyMesh);

@@ -3,7 +3,7 @@ namespace OutpostStrike.Desktop.Rendering;
 /// <summary>GLSL of the scene shaders. Version 330 core runs on desktop drivers and on Mesa's software renderer.</summary>
 internal static class ShaderSources
 {
-    public const int MaxLights = 4;
+    public const int MaxLights = 8;
 
     /// <summary>Lit surfaces: sun key light, sky/ground ambient, a few point lights, emissive, distance fog.</summary>
     public const string LitVertex = """
@@ -42,8 +42,8 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform int lightCount;
-        uniform vec4 lightPosRange[4];
-        uniform vec4 lightColor[4];
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColor[8];
         out vec4 finalColor;
         void main()
         {
@@ -56,7 +56,7 @@ internal static class ShaderSources
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 light = ambient + sunColor * ndl;
-                for (int i = 0; i < 4; i++)
+                for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
                     vec3 d = lightPosRange[i].xyz - fragWorld;
@@ -146,6 +146,79 @@ internal static class ShaderSources
             float s = max(dot(d, -sunDir), 0.0);
             c += sunColor * (pow(s, 64.0) * 0.6 + pow(s, 8.0) * 0.12);
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Full-screen pass drawing the off-screen 3D view to the window.</summary>
+    public const string PostVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Finishes the 3D view: edge smoothing (luma-guided blur along edges) or, when upscaling a smaller view,
+    /// a light sharpening; then an optional gentle grade (saturation, contrast, vignette).
+    /// </summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform int smoothEdges;
+        uniform float sharpen;
+        uniform int grade;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(vec2 uv) { return texture(texture0, uv).rgb; }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = at(uv);
+            if (smoothEdges == 1)
+            {
+                float lNW = luma(at(uv + vec2(-1.0, -1.0) * texel));
+                float lNE = luma(at(uv + vec2(1.0, -1.0) * texel));
+                float lSW = luma(at(uv + vec2(-1.0, 1.0) * texel));
+                float lSE = luma(at(uv + vec2(1.0, 1.0) * texel));
+                float lM = luma(c);
+                float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+                float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+                if (lMax - lMin > max(0.04, lMax * 0.1))
+                {
+                    // The edge runs across the steepest luma change; blur along it.
+                    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+                    float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 0.0078125);
+                    float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                    dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+                    vec3 near = 0.5 * (at(uv - dir * (1.0 / 6.0)) + at(uv + dir * (1.0 / 6.0)));
+                    vec3 far = near * 0.5 + 0.25 * (at(uv - dir * 0.5) + at(uv + dir * 0.5));
+                    float lFar = luma(far);
+                    c = (lFar < lMin || lFar > lMax) ? near : far;
+                }
+            }
+            else if (sharpen > 0.0)
+            {
+                vec3 around = at(uv + vec2(0.0, -texel.y)) + at(uv + vec2(0.0, texel.y))
+                            + at(uv + vec2(-texel.x, 0.0)) + at(uv + vec2(texel.x, 0.0));
+                c += (c * 4.0 - around) * (sharpen * 0.25);
+            }
+            if (grade == 1)
+            {
+                float l = luma(c);
+                c = mix(vec3(l), c, 1.08);
+                c = (c - 0.5) * 1.05 + 0.5;
+                vec2 q = uv - 0.5;
+                c *= 1.0 - dot(q, q) * 0.35;
+            }
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
 }

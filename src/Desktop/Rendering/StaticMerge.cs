@@ -16,33 +16,62 @@ public sealed class MergedGroup
     /// <summary>The material colour of each triangle; it rides in the vertex colours.</summary>
     public readonly List<RlColor> FaceColors = new();
     public int ShapeCount { get; internal set; }
+    /// <summary>Corners of the box around every triangle of the group (empty groups: both zero).</summary>
+    public Vector3 BoundsMin { get; internal set; }
+    public Vector3 BoundsMax { get; internal set; }
     public MergedGroup(MergeKey key) => Key = key;
+
+    /// <summary>Centre and radius of a sphere around the group, for view culling.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere =>
+        ((BoundsMin + BoundsMax) * 0.5f, Vector3.Distance(BoundsMin, BoundsMax) * 0.5f);
+
+    internal void Grow(Vector3 p)
+    {
+        if (Positions.Count == 1) { BoundsMin = BoundsMax = p; return; }
+        BoundsMin = Vector3.Min(BoundsMin, p);
+        BoundsMax = Vector3.Max(BoundsMax, p);
+    }
 }
 
 /// <summary>
 /// Merges static level geometry into a few meshes when a scene loads: one group per layer and material look,
 /// with each shape's colour baked into its vertices. On a software renderer draw calls cost far more than
-/// triangles, so a level of hundreds of boxes becomes a handful of calls.
+/// triangles, so a level of hundreds of boxes becomes a handful of calls. Given a cell size, each look is
+/// further split into square ground cells (by shape centre), so the parts of a large map out of view or
+/// inside the full fog can be skipped: a whole map in one mesh costs its every vertex every frame.
 /// </summary>
 public static class StaticMerge
 {
-    public static List<MergedGroup> Build(IReadOnlyList<MeshShape> shapes)
+    /// <summary>Cell size the renderer splits levels into: a few dozen calls for a whole map.</summary>
+    public const float RendererCellSize = 24f;
+
+    public static List<MergedGroup> Build(IReadOnlyList<MeshShape> shapes) => Build(shapes, float.PositiveInfinity);
+
+    public static List<MergedGroup> Build(IReadOnlyList<MeshShape> shapes, float cellSize)
     {
+        bool cells = float.IsFinite(cellSize) && cellSize > 0f;
         var groups = new List<MergedGroup>();
-        var index = new Dictionary<MergeKey, MergedGroup>();
+        var index = new Dictionary<(MergeKey, int, int), MergedGroup>();
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (!s.Visible || s.Owner == null) continue;
             var m = s.Material;
             var key = new MergeKey(s.Owner.Layer, m.Emissive with { A = 1f }, m.Unlit, m.Color.A < 0.999f);
-            if (!index.TryGetValue(key, out var g))
+            var world = s.ShapeMatrix;
+            int cx = 0, cz = 0;
+            if (cells)
+            {
+                cx = (int)MathF.Floor(world.Translation.X / cellSize);
+                cz = (int)MathF.Floor(world.Translation.Z / cellSize);
+            }
+            if (!index.TryGetValue((key, cx, cz), out var g))
             {
                 g = new MergedGroup(key);
-                index[key] = g;
+                index[(key, cx, cz)] = g;
                 groups.Add(g);
             }
-            Append(g, PrimitiveGeometry.For(s.Kind), s.ShapeMatrix, ToRaylib(m.Color));
+            Append(g, PrimitiveGeometry.For(s.Kind), world, ToRaylib(m.Color));
             g.ShapeCount++;
         }
         return groups;
@@ -61,7 +90,9 @@ public static class StaticMerge
             if (mirrored) (b, c) = (c, b);
             var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-14f) continue; // squashed flat by a zero scale
-            g.Positions.Add(a); g.Positions.Add(b); g.Positions.Add(c);
+            g.Positions.Add(a); g.Grow(a);
+            g.Positions.Add(b); g.Grow(b);
+            g.Positions.Add(c); g.Grow(c);
             g.FaceNormals.Add(Vector3.Normalize(n));
             g.FaceColors.Add(color);
         }

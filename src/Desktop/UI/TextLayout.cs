@@ -28,12 +28,25 @@ public sealed class TextLayout
         return c;
     }
 
-    /// <summary>Lays text out at a pixel size; maxWidth &lt;= 0 or wrap false keeps each paragraph on one line.</summary>
-    public void Build(string text, UiFonts.Face face, float size, float maxWidth, bool wrap, float lineSpacing)
+    /// <summary>
+    /// The extra width each space takes in outlined text. The outline spreads every glyph by its width on both
+    /// sides, which closes the gap between words (at HUD sizes the font's own gap is barely wider than two
+    /// outlines); widening spaces by the full spread keeps the word gap the font intended.
+    /// </summary>
+    public static float OutlineWordGap(float outlinePixels) => outlinePixels > 0f ? 2f * outlinePixels : 0f;
+
+    /// <summary>Advance of a character at a pixel size, word gap included: layout and drawing both step by it.</summary>
+    public static float AdvanceOf(UiFonts.Face face, int cp, float size, float wordGap) =>
+        face.Advance(cp) * (size / face.BaseSize) + Spacing(size) + (cp == ' ' ? wordGap : 0f);
+
+    /// <summary>
+    /// Lays text out at a pixel size; maxWidth &lt;= 0 or wrap false keeps each paragraph on one line. wordGap is
+    /// the extra width of each space (see <see cref="OutlineWordGap"/>).
+    /// </summary>
+    public void Build(string text, UiFonts.Face face, float size, float maxWidth, bool wrap, float lineSpacing, float wordGap = 0f)
     {
         lines.Clear();
         Widest = 0f;
-        float k = size / face.BaseSize, spacing = Spacing(size);
         int lineStart = 0, lastSpace = -1;
         float width = 0f, widthAtSpace = 0f;
         for (int i = 0; i < text.Length; i++)
@@ -46,14 +59,14 @@ public sealed class TextLayout
                 lineStart = i + 1; lastSpace = -1; width = 0f;
                 continue;
             }
-            float adv = face.Advance(cp) * k + spacing;
+            float adv = AdvanceOf(face, cp, size, wordGap);
             if (wrap && maxWidth > 0f && width + adv > maxWidth && at > lineStart)
             {
                 if (cp == ' ') { Add(lineStart, at, width); lineStart = i + 1; lastSpace = -1; width = 0f; continue; }
                 if (lastSpace > lineStart)
                 {
                     Add(lineStart, lastSpace, widthAtSpace);
-                    width -= widthAtSpace + face.Advance(' ') * k + spacing;
+                    width -= widthAtSpace + AdvanceOf(face, ' ', size, wordGap);
                     lineStart = lastSpace + 1;
                     lastSpace = -1;
                 }

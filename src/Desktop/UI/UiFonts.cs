@@ -7,7 +7,8 @@ namespace OutpostStrike.Desktop.UI;
 /// <summary>
 /// The widget layer's TrueType fonts (regular and bold) rasterised at a ladder of pixel sizes, loaded on first
 /// use. A request takes the nearest size at or above it and is drawn slightly scaled down, so text stays crisp
-/// at any window size. Glyph advances are kept in tables so measuring and drawing allocate nothing.
+/// at any window size. Glyph advances come from the font file's own metrics, exact at every size (raylib's are
+/// whole pixels of the rasterised size), and are kept in tables so measuring and drawing allocate nothing.
 /// </summary>
 public sealed unsafe class UiFonts : IDisposable
 {
@@ -27,9 +28,38 @@ public sealed unsafe class UiFonts : IDisposable
             if ((uint)cp < 256u) return Ascii[cp];
             return Advances.TryGetValue(cp, out var a) ? a : Fallback;
         }
+
+        /// <summary>A face that only measures (no glyph atlas): advances from the font file's metrics at a base size.</summary>
+        public static Face ForMeasuring(FontMetrics metrics, float baseSize, IEnumerable<int> codepoints)
+        {
+            var face = new Face { BaseSize = baseSize };
+            face.FillFrom(metrics, codepoints);
+            return face;
+        }
+
+        internal void FillFrom(FontMetrics metrics, IEnumerable<int> codepoints)
+        {
+            foreach (int cp in codepoints)
+            {
+                if (!metrics.Has(cp)) continue;
+                float adv = metrics.Advance(cp) * BaseSize;
+                if ((uint)cp < 256u) Ascii[cp] = adv;
+                else Advances[cp] = adv;
+            }
+            Fallback = metrics.Advance('?') * BaseSize;
+            FillGaps();
+        }
+
+        internal void FillGaps()
+        {
+            if (Fallback <= 0f) Fallback = Ascii['?'] > 0 ? Ascii['?'] : BaseSize * 0.5f;
+            for (int c = 32; c < 256; c++) if (Ascii[c] == 0) Ascii[c] = Fallback;
+        }
     }
 
     readonly string[] files;
+    readonly FontMetrics?[] metrics;
+    readonly bool[] metricsTried;
     readonly Face?[,] faces;
     readonly int[] codepoints;
     bool reported;
@@ -44,12 +74,33 @@ public sealed unsafe class UiFonts : IDisposable
         var regular = regularFile ?? FindFont(DefaultFolder, bold: false);
         var bold = boldFile ?? (regular != null ? FindFont(Path.GetDirectoryName(regular) ?? DefaultFolder, bold: true) : null) ?? regular;
         files = new[] { regular ?? "", bold ?? "" };
+        metrics = new FontMetrics?[2];
+        metricsTried = new bool[2];
         faces = new Face?[2, Ladder.Length];
+        codepoints = Codepoints.ToArray();
+    }
+
+    /// <summary>The characters the faces carry: printable ASCII, Latin-1 and a few punctuation marks and arrows.</summary>
+    public static IReadOnlyList<int> Codepoints { get; } = BuildCodepoints();
+
+    static int[] BuildCodepoints()
+    {
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
         cps.AddRange(new[] { 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC, 0x2190, 0x2192 });
-        codepoints = cps.ToArray();
+        return cps.ToArray();
+    }
+
+    FontMetrics? MetricsFor(int weight)
+    {
+        if (metricsTried[weight]) return metrics[weight];
+        metricsTried[weight] = true;
+        var path = files[weight];
+        if (path.Length == 0 || !File.Exists(path)) return null;
+        metrics[weight] = FontMetrics.TryLoad(path, codepoints, out var problem);
+        if (metrics[weight] == null) Log.Line($"Font '{path}': {problem}; spacing follows the rasterised glyphs");
+        return metrics[weight];
     }
 
     static string? FindFont(string folder, bool bold)
@@ -68,14 +119,15 @@ public sealed unsafe class UiFonts : IDisposable
         int rung = Ladder.Length - 1;
         for (int i = 0; i < Ladder.Length; i++) if (Ladder[i] >= pixelSize) { rung = i; break; }
         int w = bold ? 1 : 0;
-        return faces[w, rung] ??= Load(files[w], Ladder[rung]);
+        return faces[w, rung] ??= Load(w, Ladder[rung]);
     }
 
     /// <summary>A face for measuring: the largest size, so widths scale down accurately.</summary>
     public Face Measuring(bool bold) => Get(64, bold);
 
-    Face Load(string path, int size)
+    Face Load(int weight, int size)
     {
+        var path = files[weight];
         Font font = default;
         bool ok = false;
         if (path.Length > 0 && File.Exists(path))
@@ -90,6 +142,11 @@ public sealed unsafe class UiFonts : IDisposable
             font = Raylib.GetFontDefault();
         }
         var face = new Face { Font = font, BaseSize = font.BaseSize > 0 ? font.BaseSize : size };
+        if (ok && MetricsFor(weight) is { } m)
+        {
+            face.FillFrom(m, codepoints);
+            return face;
+        }
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
@@ -97,8 +154,7 @@ public sealed unsafe class UiFonts : IDisposable
             if ((uint)g.Value < 256u) face.Ascii[g.Value] = adv;
             else face.Advances[g.Value] = adv;
         }
-        face.Fallback = face.Ascii['?'] > 0 ? face.Ascii['?'] : face.BaseSize * 0.5f;
-        for (int c = 0; c < 256; c++) if (face.Ascii[c] == 0 && c >= 32) face.Ascii[c] = face.Fallback;
+        face.FillGaps();
         return face;
     }
 

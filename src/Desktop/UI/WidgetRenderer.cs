@@ -28,7 +28,7 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
     bool scissorOn;
     int screenHeight;
 
-    struct FitEntry { public string Text; public float W, H, Size, Result; }
+    struct FitEntry { public string Text; public float W, H, Size, Gap, Result; }
 
     /// <summary>Folder picture files of sprites are read from.</summary>
     public string AssetsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");

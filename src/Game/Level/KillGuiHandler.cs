@@ -22,6 +22,9 @@ public sealed class KillGuiHandler : Behaviour
         // The gun picture is drawn at random; gunID does not choose it.
         if ((uint)slot < (uint)gunsVectorImage.Length && gunsVectorImage[slot] is { } img && gunsVector.Count > 0)
             img.Sprite = gunsVector[Random.Range(0, gunsVector.Count)];
-        if ((uint)slot < (uint)killHolder.Length) killHolder[slot]?.SetActive(true);
+        if ((uint)slot >= (uint)killHolder.Length || killHolder[slot] is not { } holder) return;
+        // An overwritten line starts its display time (and its own auto-hide) again.
+        if (holder.ActiveSelf) holder.SetActive(false);
+        holder.SetActive(true);
     }
 }

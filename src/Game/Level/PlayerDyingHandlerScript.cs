@@ -14,6 +14,8 @@ public sealed class PlayerDyingHandlerScript : Behaviour
     protected override void OnCreated()
     {
         UIM = GP_UIManagerScript.instance;
+        // The team deathmatch brings the player back itself; its controls must stay.
+        if (LevelContext.IsTeamDeathmatch) return;
         if (UIM != null)
             foreach (var o in UIM.controllerUI)
                 if (o?.Get<WidgetGroup>() is { } g) g.Alpha = 0f;

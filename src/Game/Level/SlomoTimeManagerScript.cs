@@ -5,6 +5,8 @@ namespace OutpostStrike.Game.Level;
 /// <summary>
 /// The victory moment's slow motion: drops the time scale to <see cref="slowDownFactor"/>, then lets it climb
 /// back to 1 over <see cref="slowDownLength"/> seconds of real time while the game runs and the player lives.
+/// Physics steps shrink with the time scale, so the slowed world still moves smoothly, and return to their
+/// normal length once the game is back at full speed.
 /// </summary>
 public sealed class SlomoTimeManagerScript : Behaviour
 {
@@ -20,6 +22,9 @@ public sealed class SlomoTimeManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
+        // A level never starts slowed down: neither the time scale nor the physics step of an earlier one stays.
+        if (Time.TimeScale < 1f) Time.TimeScale = 1f;
+        Time.FixedStep = Clock.DefaultFixedStep;
     }
 
     protected override void OnDestroyed()
@@ -34,15 +39,27 @@ public sealed class SlomoTimeManagerScript : Behaviour
         Log.Line("Do Slomo!");
     }
 
-    public void StopTime() => isTime = false;
-    public void StartTime() => isTime = true;
+    /// <summary>Animation event: freezes the game and holds the recovery.</summary>
+    public void StopTime()
+    {
+        isTime = false;
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Animation event: full speed again.</summary>
+    public void StartTime()
+    {
+        isTime = true;
+        Time.TimeScale = 1f;
+        Time.FixedStep = Clock.DefaultFixedStep;
+    }
 
     protected override void OnFrame()
     {
         if (UIM == null || player == null || UIM.isGamePause || !player.ActiveInHierarchy || !isTime) return;
-        if (Time.TimeScale >= 1f) return;
-        Time.TimeScale = Math.Clamp(Time.TimeScale + 1f / MathF.Max(0.01f, slowDownLength) * Time.RealDeltaTime, 0f, 1f);
-        // Back at full speed, physics returns to its normal step (the clock is shared with every later scene).
-        if (Time.TimeScale >= 1f) Time.FixedStep = Clock.DefaultFixedStep;
+        if (Time.TimeScale != 1f)
+            Time.TimeScale = Math.Clamp(Time.TimeScale + 1f / MathF.Max(0.01f, slowDownLength) * Time.RealDeltaTime, 0f, 1f);
+        // Back at full speed (also after a resume from pause), physics returns to its normal step.
+        if (Time.TimeScale >= 1f && Time.FixedStep != Clock.DefaultFixedStep) Time.FixedStep = Clock.DefaultFixedStep;
     }
 }

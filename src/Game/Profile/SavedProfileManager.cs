@@ -4,11 +4,23 @@ namespace OutpostStrike.Game.Profile;
 
 /// <summary>
 /// Writes the first-run profile whenever its object is enabled and the profile marker is absent. The marker is
-/// written last, so an interrupted start repeats the whole initialisation.
+/// written last, so an interrupted start repeats the whole initialisation. It also applies the stored graphics
+/// quality, so a run that opens a level directly (or any first scene) draws at the player's chosen quality.
 /// </summary>
 public sealed class SavedProfileManager : Behaviour
 {
-    protected override void OnEnabled() => InitialiseIfNeeded(Engine.Prefs, Engine.Random);
+    protected override void OnEnabled()
+    {
+        InitialiseIfNeeded(Engine.Prefs, Engine.Random);
+        ApplyStoredQuality(Engine.Prefs, Engine.Device);
+    }
+
+    /// <summary>Sets the device's quality level from "GameQuality" when it holds 0..2; other values change nothing.</summary>
+    public static void ApplyStoredQuality(PreferenceStore prefs, DeviceService device)
+    {
+        int stored = prefs.GetInt(ProfileKeys.GameQuality);
+        if (stored is >= 0 and <= 2) device.QualityLevel = stored;
+    }
 
     public static void InitialiseIfNeeded(PreferenceStore prefs, GameRandom random)
     {

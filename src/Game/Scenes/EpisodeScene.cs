@@ -6,6 +6,7 @@ using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Level.Minimap;
+using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform;
 
@@ -69,6 +70,8 @@ public static class EpisodeScene
         var points = new SceneObject?[EpisodeMaps.Count];
         points[Math.Clamp(episodeIndex, 0, points.Length - 1)] = map.BossCutScenePoint;
         gm.cutSceneTransform = points;
+
+        ResultScreens.Attach(hud.Manager, gm, hud.Canvas.Owner);
 
         // Last: every object the manager reaches exists when it wakes.
         managers.SetActive(true);

@@ -1,0 +1,89 @@
+namespace OutpostStrike.Desktop.Rendering;
+
+/// <summary>
+/// What the renderer does at one graphics quality level. The renderer looks the level up every frame from the
+/// device's quality, so a change in the settings shows on the next frame without a restart.
+/// </summary>
+public sealed record RenderQuality
+{
+    public const int Low = 0, Medium = 1, High = 2;
+
+    /// <summary>The level this row is for (0 LOW, 1 MEDIUM, 2 HIGH).</summary>
+    public required int Level { get; init; }
+    public required string Name { get; init; }
+    /// <summary>Share of the window's width and height the 3D view is drawn at; below 1 it is upscaled.</summary>
+    public required float ResolutionScale { get; init; }
+    /// <summary>An edge-smoothing pass over the finished 3D view.</summary>
+    public required bool AntiAliasing { get; init; }
+    /// <summary>A gentle vignette and contrast lift in the same pass (only where a pass runs anyway).</summary>
+    public required bool ColourGrade { get; init; }
+    /// <summary>Point lights and shining flashes lighting the world at once, nearest first.</summary>
+    public required int MaxPointLights { get; init; }
+    /// <summary>Multiplies the level's fog distances; objects wholly inside the full fog are not drawn.</summary>
+    public required float FogDistanceScale { get; init; }
+    /// <summary>Share of each emitter's particles drawn (simulation is untouched, so runs repeat).</summary>
+    public required float ParticleShare { get; init; }
+    /// <summary>Blob shadows smaller than this radius are skipped.</summary>
+    public required float MinShadowRadius { get; init; }
+    /// <summary>Blob shadows and decals farther from the camera than this are skipped.</summary>
+    public required float ShadowDistance { get; init; }
+
+    public static readonly RenderQuality LowLevel = new()
+    {
+        Level = Low, Name = "LOW",
+        ResolutionScale = 0.7f, AntiAliasing = false, ColourGrade = false,
+        MaxPointLights = 2, FogDistanceScale = 0.7f, ParticleShare = 0.5f,
+        MinShadowRadius = 0.4f, ShadowDistance = 30f,
+    };
+
+    public static readonly RenderQuality MediumLevel = new()
+    {
+        Level = Medium, Name = "MEDIUM",
+        ResolutionScale = 1f, AntiAliasing = false, ColourGrade = false,
+        MaxPointLights = 4, FogDistanceScale = 1f, ParticleShare = 0.75f,
+        MinShadowRadius = 0f, ShadowDistance = 60f,
+    };
+
+    public static readonly RenderQuality HighLevel = new()
+    {
+        Level = High, Name = "HIGH",
+        ResolutionScale = 1f, AntiAliasing = true, ColourGrade = true,
+        MaxPointLights = ShaderSources.MaxLights, FogDistanceScale = 1.25f, ParticleShare = 1f,
+        MinShadowRadius = 0f, ShadowDistance = 120f,
+    };
+
+    /// <summary>
+    /// The row for a device quality level. The device allows 0..5: everything above HIGH draws as HIGH, and
+    /// anything below LOW as LOW.
+    /// </summary>
+    public static RenderQuality For(int level) => level <= Low ? LowLevel : level == Medium ? MediumLevel : HighLevel;
+
+    /// <summary>Size in pixels of the 3D view for a window of the given size (never below one pixel).</summary>
+    public (int Width, int Height) ViewSize(int windowWidth, int windowHeight)
+    {
+        int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        if (ResolutionScale >= 0.999f) return (w, h);
+        return (Math.Max(1, (int)MathF.Round(w * ResolutionScale)), Math.Max(1, (int)MathF.Round(h * ResolutionScale)));
+    }
+
+    /// <summary>Whether the 3D view goes through an off-screen picture and a full-screen pass.</summary>
+    public bool UsesPostPass => ResolutionScale < 0.999f || AntiAliasing || ColourGrade;
+
+    /// <summary>
+    /// Whether the particle at this index is drawn: an even spread over the emitter (every other one at a half
+    /// share), so thinning never empties a small burst.
+    /// </summary>
+    public bool DrawsParticle(int index)
+    {
+        if (ParticleShare >= 0.999f) return true;
+        if (ParticleShare <= 0f) return false;
+        // Keep index i when the running share passes a whole number at it; index 0 always passes.
+        return (int)MathF.Floor(index * ParticleShare) != (int)MathF.Floor((index - 1) * ParticleShare);
+    }
+
+    /// <summary>Size factor of drawn particles, so a thinned cloud covers about the same area.</summary>
+    public float ParticleSizeBoost => ParticleShare >= 0.999f || ParticleShare <= 0f ? 1f : 1f / MathF.Sqrt(ParticleShare);
+
+    /// <summary>Whether a blob shadow of this radius at this distance from the camera is drawn.</summary>
+    public bool DrawsShadow(float radius, float distance) => radius >= MinShadowRadius && distance <= ShadowDistance;
+}

@@ -1,0 +1,96 @@
+using OutpostStrike.Desktop;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Results;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform;
+
+namespace OutpostStrike.Game.Tests.Results;
+
+/// <summary>Runs only when asked for: OUTPOST_RESULT_SHOTS names a folder and a display is present.</summary>
+public sealed class ResultShotsFactAttribute : FactAttribute
+{
+    public ResultShotsFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResultScreenshots.FolderVariable)))
+            Skip = $"set {ResultScreenshots.FolderVariable} to a folder and run under xvfb-run to take the result-screen screenshots";
+        else if (!DesktopHost.HasDisplay())
+            Skip = "no display";
+    }
+}
+
+/// <summary>
+/// Screenshots of the victory banner, both result screens and the reward-item panel in a real "Episode_1"
+/// through the desktop host in this process: a test hook opens the wanted screen once the level has settled.
+/// For looking at the screens, not for asserting their looks.
+/// </summary>
+public class ResultScreenshots
+{
+    public const string FolderVariable = "OUTPOST_RESULT_SHOTS";
+
+    [ResultShotsFact]
+    public void BannerScreensAndRewardPanel_AtBothSizes()
+    {
+        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
+        Directory.CreateDirectory(folder);
+        var shots = new (string name, int mission, Action<Engine> open, Action<Engine>? later)[]
+        {
+            ("banner", 0, e =>
+            {
+                GP_UIManagerScript.instance!.soloVictoryTag!.Get<VictoryBannerAnimation>()!.holdSeconds = 60f;
+                GP_UIManagerScript.instance.soloVictoryTag.SetActive(true);
+            }, null),
+            ("complete", 2, e => Open(GP_UIManagerScript.MissionCompleteScreen, 14, 5), null),
+            ("complete_video", 0, e =>
+            {
+                Open(GP_UIManagerScript.MissionCompleteScreen, 9, 3);
+                e.Ads.Settings.RewardedSeconds = 0.2f;
+                e.Ads.Initialise();
+            }, e =>
+            {
+                // Once the coins are in: the screen's own video, watched to the end and closed.
+                if (!e.Ads.IsRewardedVideoShown) e.FindObjectOfType<MissionCompleteHandlerScript>()!.rewardbuttonn();
+                else e.Ads.CloseRewardedVideo();
+            }),
+            ("reward", 3, e => Open(GP_UIManagerScript.MissionCompleteScreen, 7, 2), null),
+            ("failed", 12, e => Open(GP_UIManagerScript.MissionFailedScreen, 4, 1), null),
+        };
+        var only = Environment.GetEnvironmentVariable("OUTPOST_RESULT_SHOTS_ONLY");
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var (name, mission, open, later) in shots)
+            {
+                if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name)) continue;
+                var data = Path.Combine(folder, "data-" + name + "-" + w);
+                if (Directory.Exists(data)) Directory.Delete(data, true);
+                var prefs = PreferenceStore.Open(data);
+                SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
+                prefs.SetInt(ProfileKeys.HaveCoins, 12500);
+                prefs.SetInt(ProfileKeys.Episode(0), mission);
+                prefs.Flush();
+
+                const int openAt = 40, laterAt = 160;
+                int frame = 0;
+                var hooks = HostHooks.ForThisBuild();
+                var poll = hooks.PollInput;
+                hooks.PollInput = engine =>
+                {
+                    poll?.Invoke(engine);
+                    if (++frame == openAt) open(engine);
+                    if (frame == laterAt || frame == laterAt + 50) later?.Invoke(engine);
+                };
+                var shot = Path.Combine(folder, $"{name}_{w}x{h}.png");
+                var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
+                int code = host.Run(new[] { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", mission.ToString(),
+                    "--window", $"{w}x{h}", "--frames", "260", "--screenshot", shot, "--data-dir", data, "--seed", "5" });
+                Assert.Equal(0, code);
+                Assert.True(File.Exists(shot), shot);
+            }
+    }
+
+    static void Open(int screen, int kills, int headshots)
+    {
+        var gm = GameManagerScript.Instance!;
+        gm.totalKilledEnemies = kills;
+        gm.totalHeadshot = headshots;
+        GP_UIManagerScript.instance!.TriggerScreenWithoutDelay(screen);
+    }
+}

@@ -1,10 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Game.Scenes;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Tests.Autopilot;
@@ -15,7 +14,7 @@ public class AutopilotTests
     const int FrameBudget = 20000;
 
     /// <summary>Starts the engine with the options the command line gives, as the desktop host does headless.</summary>
-    static HeadlessHost StartAsCommandLine(int seed, Action<Engine>? more = null)
+    static HeadlessHost StartAsCommandLine(int seed)
     {
         var args = new[] { "--headless", "--autoplay", "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", "0", "--seed", seed.ToString() };
         var options = LaunchOptions.Parse(args, out var problem) ?? throw new InvalidOperationException(problem);
@@ -23,7 +22,6 @@ public class AutopilotTests
         {
             e.Launch = options;
             GameScenes.RegisterAll(e);
-            more?.Invoke(e);
         }, options.Seed);
         host.Load(options.Scene!);
         return host;
@@ -38,8 +36,10 @@ public class AutopilotTests
     {
         using var host = StartAsCommandLine(seed);
         Assert.Equal(0, host.Prefs.GetInt("Episode_0"));
-        Assert.True(host.StepUntil(() => Won(GameManagerScript.Instance), FrameBudget),
+        // The mission-complete screen raises the episode's unlocked mission once the pilot has won.
+        Assert.True(host.StepUntil(() => host.Prefs.GetInt("Episode_0") == 1, FrameBudget),
             $"mission not won in {FrameBudget} frames: {GameManagerScript.Instance?.totalKilledEnemies}/{GameManagerScript.Instance?.totalInLevelEnemy} killed");
+        Assert.True(Won(GameManagerScript.Instance));
         Assert.NotNull(AutopilotScript.Instance);
         Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
@@ -157,14 +157,16 @@ public class AutopilotTests
     [Fact]
     public void Restarts_after_a_loss()
     {
-        using var host = StartAsCommandLine(2, e => GameSceneRegistry.Register(e, "Episode_1", WithFailedScreen));
+        using var host = StartAsCommandLine(2);
         var first = GameManagerScript.Instance!;
         host.Step(240);
         first.DoPlayerDie();
         Assert.True(host.StepUntil(() => host.Engine.Find(PilotSenses.FailedScreenName) != null, 600), "the failed screen did not open");
-        Assert.True(host.StepUntil(() => GameManagerScript.Instance is { } gm && gm != first, 600), "the pilot did not restart the mission");
+        // "Submit" on the failed screen restarts, through the loading window's continue button.
+        Assert.True(host.StepUntil(() => GameManagerScript.Instance is { } gm && gm != first, 1200), "the pilot did not restart the mission");
         host.Step(120);
         Assert.NotNull(host.Engine.FindObjectOfType<playercontroller>());
+        Assert.Equal(0, MMDataPersistenceHolderScript.Instance!.selectedMission);
         Assert.True(AutopilotScript.IsDriving(host.Engine));
         Assert.Single(host.Engine.FindObjectsOfType<AutopilotScript>());
     }
@@ -178,22 +180,5 @@ public class AutopilotTests
         host.Step(30);
         Assert.NotNull(AutopilotScript.Instance);
         Assert.False(AutopilotScript.IsDriving(host.Engine));
-    }
-
-    /// <summary>The episode scene with a failed screen whose restart button answers "Submit" and reloads the scene.</summary>
-    static void WithFailedScreen(Scene scene)
-    {
-        EpisodeScene.Build(scene, 1);
-        GP_UIManagerScript? ui = null;
-        foreach (var o in scene.AllObjects()) if (o.Get<GP_UIManagerScript>() is { } u) { ui = u; break; }
-        var root = ui!.Owner;
-        var screen = root.AddChild(PilotSenses.FailedScreenName);
-        screen.Add(new RectPlacement()).Fill();
-        var restart = Theme.Button(screen, "BtnRestart", "RESTART", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 90f));
-        restart.Shortcut = AutopilotScript.SubmitControl;
-        var engine = scene.Engine;
-        restart.OnClick(() => engine.Scenes.Load(engine.Scenes.ActiveSceneName));
-        screen.SetActive(false);
-        ui.Screens[GP_UIManagerScript.MissionFailedScreen] = screen;
     }
 }

@@ -21,8 +21,13 @@ public static class EnemyCatalogue
         public SceneObject?[] Companions = Array.Empty<SceneObject?>();
     }
 
-    /// <summary>Damage of one enemy bullet that strikes the player (1000 hit points) in a mission.</summary>
-    public static float PlayerDamageFor(int mission) => 12f + 2f * Math.Clamp(mission, 0, 19);
+    /// <summary>
+    /// Damage of one enemy bullet that strikes the player (1000 hit points, 100 regained a second) in a mission.
+    /// The player heals faster than one soldier's steady fire hurts in the first missions, so only a crossfire
+    /// or a long stand in the open is deadly there; from the middle of an episode a single soldier's bursts
+    /// outpace the healing and cover matters.
+    /// </summary>
+    public static float PlayerDamageFor(int mission) => 70f + 10f * Math.Clamp(mission, 0, 19);
 
     // kind: name, fire interval, magazine, preferred range, damage multiplier
     static readonly (string name, float interval, int magazine, float range, float damage)[] Kinds =

@@ -55,12 +55,18 @@ public class AiSteadyStateTests(ITestOutputHelper output)
         arena.Seconds(20f);
         int shotsBefore = soldiers.Sum(s => s.Gun!.ShotsFired);
 
+        // Two windows: a one-off peak (a pool growing, a first-time path) can land in one of them, a per-frame
+        // allocation lands in both.
         const int Frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        arena.Host.Step(Frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = long.MaxValue;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            arena.Host.Step(Frames);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        int shots = soldiers.Sum(s => s.Gun!.ShotsFired) - shotsBefore;
+        int shots = (soldiers.Sum(s => s.Gun!.ShotsFired) - shotsBefore) / 2;
         output.WriteLine($"{bytes} bytes over {Frames} frames, {shots} shots");
         Assert.True(shots > 100, "the soldiers were not fighting");
         Assert.Equal(20, arena.Director.Soldiers.Count);

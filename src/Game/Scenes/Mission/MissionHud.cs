@@ -11,7 +11,7 @@ namespace OutpostStrike.Game.Scenes;
 
 /// <summary>
 /// The mission's part of the HUD, over the player's HUD: the coin counter with its "+500" pop, the kill
-/// counter and mission number, the kill banners, the victory banner, the loading window used to leave, and the
+/// counter and mission number, the kill banners, the loading window used to leave, and the
 /// mission's pause screen with the in-level settings. The top-right corner stays free for the minimap; the top
 /// centre stays below the banner advert's strip.
 /// </summary>
@@ -20,7 +20,6 @@ internal sealed class MissionHud
     public SceneObject CounterPanel = null!;
     public WidgetGroup CounterGroup = null!;
     public SceneObject CoinPanel = null!;
-    public SceneObject VictoryTag = null!;
     public SceneObject BossComing = null!;
     public SceneObject PauseScreen = null!;
     public WidgetGroup HudGroup = null!;
@@ -70,8 +69,6 @@ internal sealed class MissionHud
         gm.normalKillTM = Banner(root, "NormalKill", "ENEMY DOWN", Palette.Text);
         gm.criticalKill = Banner(root, "CriticalKill", "CRITICAL KILL", Palette.Accent);
 
-        m.VictoryTag = Banner(root, "SoloVictoryTag", "MISSION COMPLETE", new Color(0.4f, 0.95f, 0.45f), autoHide: false, size: 84f);
-        ui.soloVictoryTag = m.VictoryTag;
         m.BossComing = Banner(root, "BossIsComing", "THE BOSS IS COMING", new Color(1f, 0.35f, 0.25f), size: 64f);
         m.BossComing.Get<AutoDisabler>()!.time = 3f;
 

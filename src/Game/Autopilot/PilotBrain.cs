@@ -116,6 +116,9 @@ internal sealed partial class PilotBrain
 
     // ---------------- result screens ----------------
 
+    /// <summary>Seconds the pilot reads a result screen (its tally counts up meanwhile) before it moves on.</summary>
+    const float ReadSeconds = 3.5f;
+
     /// <summary>
     /// On a result screen: let go of everything, give the screen a moment, then press "Submit" (again every 1.5 s
     /// while it shows). A button without a key that stands in the way (an advert, the loading window's continue,
@@ -123,7 +126,7 @@ internal sealed partial class PilotBrain
     /// </summary>
     void PressSubmit(PilotView v)
     {
-        if (screenSince < 0f) { screenSince = v.Time; nextSubmit = v.Time + 1.2f; }
+        if (screenSince < 0f) { screenSince = v.Time; nextSubmit = v.Time + ReadSeconds; }
         if (v.Time < nextSubmit) return;
         nextSubmit = v.Time + 1.5f;
         if (v.ClickWanted)

@@ -1,5 +1,7 @@
+using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform;
 using static OutpostStrike.Game.Frontend.MainMenuHandler;
@@ -18,8 +20,15 @@ public class FirstSessionTests
         host.Click(button);
     }
 
+    static void CloseInterstitial(HeadlessHost host)
+    {
+        if (!host.Engine.Ads.IsInterstitialShown) return;
+        host.Click(host.Engine.Find("AdInterstitial")!.FindDescendant("Close")!.Get<Button>()!);
+        Assert.False(host.Engine.Ads.IsInterstitialShown);
+    }
+
     [Fact]
-    public void FromAFreshProfile_SplashMenuTutorialStoreModeSolo_ToTheFirstMission_WithMouseAndKeyboardOnly()
+    public void FromAFreshProfile_SplashMenuTutorialStoreModeSolo_TheFirstMissionWon_AndTheSecondOpen_WithMouseAndKeyboardOnly()
     {
         using var host = TestGame.Start();
         host.Engine.Scenes.SimulatedLoadSeconds = 0.2f;
@@ -63,12 +72,44 @@ public class FirstSessionTests
         var window = menu.loadingWindow!;
         Assert.True(window.LoadingWindow!.ActiveSelf);
         Assert.True(host.StepUntil(() => window.LoadButton!.ActiveSelf, 120));
+        // The mission is played through the controls alone: the built-in pilot stands in for the player's hands.
+        host.Engine.Launch.Autoplay = true;
         Press(host, window.LoadingWindow, "Continue");
         host.Step();
         Assert.Equal(SceneNames.SoloIntro, host.Engine.Scenes.ActiveSceneName);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", 300));
         var holder = MMDataPersistenceHolderScript.Instance!;
         Assert.Equal((0, 0, 0), (holder.selectedMode, holder.selectedEpisode, holder.selectedMission));
+
+        var hud = GP_UIManagerScript.instance!;
+        Assert.True(host.StepUntil(() => hud.IsShowing(GP_UIManagerScript.MissionCompleteScreen), 20000), "the mission was not won");
+        AutopilotScript.Instance!.Enabled = false; // the player's hands again
+        Assert.Equal(1, host.Prefs.GetInt("Episode_0"));
+
+        // Back to the menu from the complete screen, once its tally has paid the coins.
+        var complete = hud.Screens[GP_UIManagerScript.MissionCompleteScreen]!;
+        var toMenu = complete.Btn("BtnMainMenu");
+        Assert.True(host.StepUntil(() => toMenu.IsInteractable, 600));
+        Assert.True(host.Prefs.GetInt(ProfileKeys.HaveCoins) > 10000, "the mission paid no coins");
+        Press(host, complete, "BtnMainMenu");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 600));
+        host.Step(2);
+        menu = MainMenuHandler.instance!;
+        Assert.True(host.StepUntil(() => menu.ActiveScreens().SequenceEqual(new[] { Home }), 120));
+
+        // Leaving a level shows an interstitial over the menu; the player closes it.
+        CloseInterstitial(host);
+        host.StepSeconds(1f);
+        // Play, store, mode, solo: the second mission of the first episode is open now, the third is not.
+        Press(host, menu.Screen(Home), "Play");
+        CloseInterstitial(host);
+        Press(host, menu.Screen(WeaponStore), "Play");
+        Press(host, menu.Screen(ModeSelection), "Mode0");
+        Press(host, menu.Screen(ModeSelection), "Play");
+        solo = menu.Screen(SoloCampaign).Get<MissionSelectionScreen>()!;
+        host.Click(solo.episodeButtonHolder[0].Get<Button>()!);
+        Assert.True(solo.Episode_1_Missions[1].Get<Button>()!.IsInteractable);
+        Assert.False(solo.Episode_1_Missions[2].Get<Button>()!.IsInteractable);
         Assert.Empty(host.Exceptions());
     }
 

@@ -5,18 +5,6 @@ using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
-/// <summary>Runs only when asked for: OUTPOST_MENU_SHOTS names a folder and a display is present.</summary>
-public sealed class MenuShotsFactAttribute : FactAttribute
-{
-    public MenuShotsFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(MenuScreenshots.FolderVariable)))
-            Skip = $"set {MenuScreenshots.FolderVariable} to a folder and run under xvfb-run to take the menu screenshots";
-        else if (!DesktopHost.HasDisplay())
-            Skip = "no display";
-    }
-}
-
 /// <summary>
 /// Takes screenshots of the home, mode and solo screens at 1280x720 and 1920x1080 through the real desktop
 /// host, in this process: the window opens on the main menu and a test hook opens the wanted screen after the
@@ -26,7 +14,7 @@ public class MenuScreenshots
 {
     public const string FolderVariable = "OUTPOST_MENU_SHOTS";
 
-    [MenuShotsFact]
+    [ScreenshotFact(FolderVariable, "menu")]
     public void HomeModeAndSolo_AtBothSizes()
     {
         var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);

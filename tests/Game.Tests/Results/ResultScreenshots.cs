@@ -6,18 +6,6 @@ using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Tests.Results;
 
-/// <summary>Runs only when asked for: OUTPOST_RESULT_SHOTS names a folder and a display is present.</summary>
-public sealed class ResultShotsFactAttribute : FactAttribute
-{
-    public ResultShotsFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResultScreenshots.FolderVariable)))
-            Skip = $"set {ResultScreenshots.FolderVariable} to a folder and run under xvfb-run to take the result-screen screenshots";
-        else if (!DesktopHost.HasDisplay())
-            Skip = "no display";
-    }
-}
-
 /// <summary>
 /// Screenshots of the victory banner, both result screens and the reward-item panel in a real "Episode_1"
 /// through the desktop host in this process: a test hook opens the wanted screen once the level has settled.
@@ -27,7 +15,7 @@ public class ResultScreenshots
 {
     public const string FolderVariable = "OUTPOST_RESULT_SHOTS";
 
-    [ResultShotsFact]
+    [ScreenshotFact(FolderVariable, "result-screen")]
     public void BannerScreensAndRewardPanel_AtBothSizes()
     {
         var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);

@@ -27,7 +27,7 @@ public static class EnemyCatalogue
     /// or a long stand in the open is deadly there; from the middle of an episode a single soldier's bursts
     /// outpace the healing and cover matters.
     /// </summary>
-    public static float PlayerDamageFor(int mission) => 70f + 10f * Math.Clamp(mission, 0, 19);
+    public static float PlayerDamageFor(int mission) => 70f + 5f * Math.Clamp(mission, 0, 19);
 
     // kind: name, fire interval, magazine, preferred range, damage multiplier
     static readonly (string name, float interval, int magazine, float range, float damage)[] Kinds =

@@ -112,6 +112,92 @@ public static class WeaponModels
         return sight;
     }
 
+    /// <summary>Distance from the eye to a model-space z while the gun is fully aimed.</summary>
+    internal static float AimDepth(WeaponData d, float z) => -d.Poses.Aim.Z - z;
+
+    /// <summary>Half the height of the aimed view's middle third at a distance from the eye, in metres.</summary>
+    internal static float ThirdHalf(WeaponData d, float depth) => depth * MathF.Tan(d.WeaponAimFov * MathF.PI / 360f) / 3f;
+
+    /// <summary>
+    /// Aiming irons sized for the aimed view, so the sight picture stays slim: at the rear a thin ring on a slim
+    /// stem (<paramref name="ring"/>) or two slim ears either side of an open notch whose blade tops out below
+    /// the middle of the view; at the front a thin post between two guard wings, its top on the line of sight.
+    /// Sizes follow from how far each piece sits from the eye, so every gun shows the same picture.
+    /// </summary>
+    internal static SceneObject AimingIrons(ModelKit kit, SceneObject parent, WeaponData d, float rearZ, float frontZ, Color color,
+        float rearBase, float frontBase, bool ring)
+    {
+        float h = d.SightHeight;
+        var sight = kit.Node(parent, WeaponParts.Sight, Vector3.Zero);
+        float rear = ThirdHalf(d, AimDepth(d, rearZ));
+        const float depth = 0.006f;
+        if (ring)
+        {
+            // Six bars round the line of sight, a small hole the front post shows through.
+            float inner = rear * 0.26f, bar = MathF.Max(0.0012f, rear * 0.075f);
+            float mid = inner + bar / 2, side = 2f * (inner + bar) * MathF.Tan(MathF.PI / 6f);
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k * 60f + 30f, r = a * MathF.PI / 180f;
+                var bar6 = kit.Node(sight, "Ring" + k, new Vector3(MathF.Cos(r) * mid, h + MathF.Sin(r) * mid, rearZ), new Vector3(0, 0, a));
+                kit.Box(bar6, Vector3.Zero, new Vector3(bar, side, depth), color);
+            }
+            float stemTop = h - inner - bar * 0.9f;
+            kit.Box(sight, new Vector3(0, (stemTop + rearBase) / 2, rearZ), new Vector3(bar * 1.4f, stemTop - rearBase, depth), color);
+        }
+        else
+        {
+            // A blade that tops out below the middle third, two slim ears rising to the line beside the notch.
+            float blade = h - rear * 1.05f, gap = rear * 0.32f, ear = MathF.Max(0.0015f, rear * 0.14f);
+            kit.Box(sight, new Vector3(0, (blade + rearBase) / 2, rearZ), new Vector3(gap + 2 * ear + 0.004f, blade - rearBase, depth), color);
+            foreach (var sideX in new[] { -1f, 1f })
+                kit.Box(sight, new Vector3(sideX * (gap + ear) / 2, (h + blade) / 2, rearZ), new Vector3(ear, h - blade, depth), color);
+        }
+
+        // Front post, thin as seen through the rear sight, with guard wings either side.
+        float frontDepth = AimDepth(d, frontZ);
+        float t = MathF.Tan(d.WeaponAimFov * MathF.PI / 360f);
+        float post = MathF.Max(0.0018f, 0.025f * t * frontDepth);
+        kit.Box(sight, new Vector3(0, (h + frontBase) / 2, frontZ), new Vector3(post, h - frontBase, 0.006f), color);
+        foreach (var sideX in new[] { -1f, 1f })
+            kit.Box(sight, new Vector3(sideX * post * 3.2f, (h - post + frontBase) / 2, frontZ), new Vector3(post * 0.8f, h - post - frontBase, 0.008f), color);
+
+        SightPoint(kit, parent, h, rearZ);
+        kit.Rig.Sight = sight;
+        return sight;
+    }
+
+    /// <summary>
+    /// Open optic sized for the aimed view: a thin frame whose window spans the middle of the view, a faint pane
+    /// and a lit dot on the line of sight, on a mount down to the rail. The housing (<paramref name="length"/>)
+    /// runs back from the window low under the line, so a long carry optic stays clear of the view too.
+    /// </summary>
+    internal static SceneObject ReflexSight(ModelKit kit, SceneObject parent, WeaponData d, float z, float railTop,
+        float length = 0.04f, Color? body = null)
+    {
+        var c = body ?? PolymerGrey;
+        float h = d.SightHeight;
+        const float frame = 0.012f;
+        // The window's front face sits at z; its opening reaches just past the middle third there.
+        float half = ThirdHalf(d, AimDepth(d, z)) * 1.06f;
+        float post = MathF.Max(0.0018f, half * 0.1f);
+        var sight = kit.Node(parent, WeaponParts.Sight, new Vector3(0, h, z));
+        float fz = frame / 2;
+        foreach (var side in new[] { -1f, 1f })
+            kit.Box(sight, new Vector3(side * (half + post / 2), 0, fz), new Vector3(post, 2 * half + 2 * post, frame), c);
+        kit.Box(sight, new Vector3(0, half + post / 2, fz), new Vector3(2 * half + 2 * post, post, frame), c);
+        kit.Box(sight, new Vector3(0, -half - post / 2, fz), new Vector3(2 * half + 2 * post, post, frame), c);
+        // Mount and housing below the window, back along the rail.
+        float bottom = -half - post, under = MathF.Max(0.004f, bottom - (railTop - h));
+        float mountLen = MathF.Max(length, frame);
+        kit.Box(sight, new Vector3(0, bottom - under / 2, mountLen / 2), new Vector3(0.024f, under, mountLen), c);
+        kit.Box(sight, new Vector3(0, 0, 0.001f), new Vector3(2 * half, 2 * half, 0.001f), Lens.WithAlpha(0.18f));
+        kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, 0, -0.002f), new Vector3(MathF.Max(0.0022f, half * 0.09f)), DotRed, DotRed, unlit: true);
+        SightPoint(kit, parent, h, z + frame + 0.02f);
+        kit.Rig.Sight = sight;
+        return sight;
+    }
+
     /// <summary>
     /// Open optic (reflex or holographic sight, or a carry-handle optic when long): a base under an open window
     /// framed by two posts and a hood, a faint pane and a glowing dot on the line of sight, so looking through it

@@ -120,8 +120,8 @@ public static class WeaponModels
 
     /// <summary>
     /// Aiming irons sized for the aimed view, so the sight picture stays slim: at the rear a thin ring on a slim
-    /// stem (<paramref name="ring"/>) or two slim ears either side of an open notch whose blade tops out below
-    /// the middle of the view; at the front a thin post between two guard wings, its top on the line of sight.
+    /// pair of legs (<paramref name="ring"/>) or two slim ears either side of an open notch whose blade tops out below
+    /// the middle of the view; at the front a thin post on a broader foot, its top on the line of sight.
     /// Sizes follow from how far each piece sits from the eye, so every gun shows the same picture.
     /// </summary>
     internal static SceneObject AimingIrons(ModelKit kit, SceneObject parent, WeaponData d, float rearZ, float frontZ, Color color,
@@ -142,8 +142,10 @@ public static class WeaponModels
                 var bar6 = kit.Node(sight, "Ring" + k, new Vector3(MathF.Cos(r) * mid, h + MathF.Sin(r) * mid, rearZ), new Vector3(0, 0, a));
                 kit.Box(bar6, Vector3.Zero, new Vector3(bar, side, depth), color);
             }
-            float stemTop = h - inner - bar * 0.9f;
-            kit.Box(sight, new Vector3(0, (stemTop + rearBase) / 2, rearZ), new Vector3(bar * 1.4f, stemTop - rearBase, depth), color);
+            // Held by two legs from the ring's sides, so nothing hangs under the hole across the front post.
+            float legX = (inner + bar) * 0.95f, legTop = h;
+            foreach (var sideX in new[] { -1f, 1f })
+                kit.Box(sight, new Vector3(sideX * legX, (legTop + rearBase) / 2, rearZ), new Vector3(bar * 1.2f, legTop - rearBase, depth), color);
         }
         else
         {
@@ -154,13 +156,15 @@ public static class WeaponModels
                 kit.Box(sight, new Vector3(sideX * (gap + ear) / 2, (h + blade) / 2, rearZ), new Vector3(ear, h - blade, depth), color);
         }
 
-        // Front post, thin as seen through the rear sight, with guard wings either side.
+        // Front post, thin as seen through the rear sight.
         float frontDepth = AimDepth(d, frontZ);
         float t = MathF.Tan(d.WeaponAimFov * MathF.PI / 360f);
         float post = MathF.Max(0.0018f, 0.025f * t * frontDepth);
-        kit.Box(sight, new Vector3(0, (h + frontBase) / 2, frontZ), new Vector3(post, h - frontBase, 0.006f), color);
-        foreach (var sideX in new[] { -1f, 1f })
-            kit.Box(sight, new Vector3(sideX * post * 3.2f, (h - post + frontBase) / 2, frontZ), new Vector3(post * 0.8f, h - post - frontBase, 0.008f), color);
+        float footTop = MathF.Max(frontBase, h - ThirdHalf(d, frontDepth) * 1.05f);
+        kit.Box(sight, new Vector3(0, (h + footTop) / 2, frontZ), new Vector3(post, h - footTop, 0.006f), color);
+        // The post stands on a broader foot that stays below the middle of the view.
+        if (footTop > frontBase)
+            kit.Box(sight, new Vector3(0, (footTop + frontBase) / 2, frontZ), new Vector3(post * 3f, footTop - frontBase, 0.01f), color);
 
         SightPoint(kit, parent, h, rearZ);
         kit.Rig.Sight = sight;

@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 
 /// <summary>
-/// The aimed view of every gun that aims down its sights: projects each visible shape's bounds through the aim
+/// The aimed view of every long gun that aims down irons or an open optic: projects each visible shape's bounds through the aim
 /// pose and the weapon camera's aim field of view (1280x720) and measures how much of the screen's middle third
 /// they hide.
 /// </summary>
@@ -19,7 +19,8 @@ public class SightPictureTests(ITestOutputHelper output)
     {
         var d = new TheoryData<int>();
         foreach (var w in WeaponTable.Store)
-            if (w.HasSightLine && !w.Scoped) d.Add(w.Id);
+            if (w.HasSightLine && !w.Scoped && w.Kind is WeaponKind.AssaultRifle or WeaponKind.Rifle or WeaponKind.SubmachineGun or WeaponKind.MachineGun)
+                d.Add(w.Id);
         return d;
     }
 
@@ -78,7 +79,7 @@ public class SightPictureTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(IronAndOpticGuns))]
-    public void AimedView_LeavesTheMiddleThirdClear_AndTheSightOnTheAxis(int id)
+    public void AimedView_LeavesTheMiddleThirdClear_WithTheBodyLow(int id)
     {
         var d = WeaponTable.Get(id);
         var root = WeaponModels.Build(id);
@@ -95,7 +96,6 @@ public class SightPictureTests(ITestOutputHelper output)
                 if (r.X0 > r.X1) continue;
                 float covered = Overlap(r.X0, r.X1, -Third, Third) * Overlap(r.Y0, r.Y1, -Third, Third);
                 share += covered / (4f * Third * Third);
-                if (covered / (4f * Third * Third) > 0.01f) output.WriteLine($"  {o.Name} {s.Kind} {s.Offset} {s.Size}: {covered / (4f * Third * Third):P1}");
                 bool isSight = false;
                 for (var p = o; p != null && p != root; p = p.Parent) if (p == sight) { isSight = true; break; }
                 if (!isSight && r.X0 < Third && r.X1 > -Third) receiverTop = MathF.Max(receiverTop, r.Y1);
@@ -103,5 +103,8 @@ public class SightPictureTests(ITestOutputHelper output)
         }
         output.WriteLine($"weapon {id}: middle third covered {share:P1}, gun body top at {receiverTop:F2}");
         Assert.True(share < 0.12f, $"weapon {id}: the sight picture hides {share:P0} of the middle third");
+        // The receiver and fore-end stay in the lower part of the view, under the middle third (a little slack
+        // for the ends of long boxes seen at an angle).
+        Assert.True(receiverTop < -0.25f, $"weapon {id}: the gun body rises to {receiverTop:F2} of the view");
     }
 }

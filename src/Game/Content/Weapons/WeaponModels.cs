@@ -202,29 +202,6 @@ public static class WeaponModels
         return sight;
     }
 
-    /// <summary>
-    /// Open optic (reflex or holographic sight, or a carry-handle optic when long): a base under an open window
-    /// framed by two posts and a hood, a faint pane and a glowing dot on the line of sight, so looking through it
-    /// shows the target.
-    /// </summary>
-    internal static SceneObject RedDot(ModelKit kit, SceneObject parent, float height, float z, float railTop,
-        float length = 0.04f, float window = 0.026f, Color? body = null)
-    {
-        var c = body ?? PolymerGrey;
-        var sight = kit.Node(parent, WeaponParts.Sight, new Vector3(0, height, z));
-        float half = window / 2, post = 0.005f;
-        float under = height - half - railTop;
-        kit.Box(sight, new Vector3(0, -half - under / 2, 0), new Vector3(window + 2 * post, under, length), c);
-        foreach (var side in new[] { -1f, 1f })
-            kit.Box(sight, new Vector3(side * (half + post / 2), 0, 0), new Vector3(post, window, length), c);
-        kit.Box(sight, new Vector3(0, half + post / 2, 0), new Vector3(window + 2 * post, post, length), c);
-        kit.Box(sight, new Vector3(0, 0, -length / 2 + 0.002f), new Vector3(window, window, 0.002f), Lens.WithAlpha(0.22f));
-        kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, 0, -length / 2 + 0.004f), new Vector3(0.0025f), DotRed, DotRed, unlit: true);
-        SightPoint(kit, parent, height, z + length / 2 + 0.02f);
-        kit.Rig.Sight = sight;
-        return sight;
-    }
-
     /// <summary>Telescopic sight on two rings: tube, wider objective and eyepiece bells, turret, dark lens.</summary>
     internal static SceneObject Scope(ModelKit kit, SceneObject parent, float height, float z, float length, float railTop,
         float tube = 0.03f, float bell = 0.046f, Color? body = null)

@@ -42,9 +42,9 @@ internal static class Heavy
         kit.TubeZ(m, "Barrel", new Vector3(0, 0.0f, (-0.2f + muzzleZ) / 2), 0.022f, -0.2f - muzzleZ, Blued);
         kit.TubeZ(m, "Shield", new Vector3(0, 0.006f, -0.3f), 0.04f, 0.2f, Steel * 1.1f);
         kit.TubeZ(m, "FlashHider", new Vector3(0, 0, muzzleZ + 0.02f), 0.03f, 0.04f, Polymer);
-        kit.Box(m, new Vector3(0, 0.065f, -0.2f), new Vector3(0.014f, 0.012f, 0.1f), Polymer);
-        kit.Box(m, new Vector3(0, 0.05f, -0.2f), new Vector3(0.012f, 0.02f, 0.012f), Polymer);
-        WeaponModels.IronSights(kit, m, d.SightHeight, 0.06f, muzzleZ + 0.06f, Polymer, rearBase: 0.05f, frontBase: 0.012f);
+        // Carry handle folded down on the left, clear of the sight line.
+        kit.Box(m, new Vector3(-0.036f, 0.028f, -0.2f), new Vector3(0.014f, 0.014f, 0.1f), Polymer);
+        WeaponModels.AimingIrons(kit, m, d, 0.06f, muzzleZ + 0.06f, Polymer, rearBase: 0.05f, frontBase: 0.012f, ring: false);
 
         var bipod = kit.Node(m, "Bipod", new Vector3(0, -0.02f, -0.42f));
         kit.TiltedBox(bipod, "LegL", new Vector3(-0.018f, -0.004f, -0.1f), new Vector3(-3f, 0, 0), new Vector3(0.01f, 0.01f, 0.2f), Polymer);

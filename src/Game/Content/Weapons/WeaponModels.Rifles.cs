@@ -68,25 +68,25 @@ internal static class Rifles
         switch (s.Optic)
         {
             case Optic.CarryIrons:
-                kit.Box(m, new Vector3(0, 0.046f, 0.03f), new Vector3(0.02f, 0.018f, 0.16f), s.Body);
+                kit.Box(m, new Vector3(0, 0.043f, 0.03f), new Vector3(0.02f, 0.014f, 0.16f), s.Body);
                 kit.Box(m, new Vector3(0, 0.016f, foreFront + 0.01f), new Vector3(0.02f, 0.026f, 0.02f), s.Body);
-                WeaponModels.IronSights(kit, m, d.SightHeight, 0.09f, foreFront + 0.01f, Polymer, rearBase: 0.055f, frontBase: 0.029f);
+                WeaponModels.AimingIrons(kit, m, d, 0.09f, foreFront + 0.01f, Polymer, rearBase: 0.05f, frontBase: 0.029f, ring: true);
                 break;
             case Optic.LowIrons:
-                kit.Box(m, new Vector3(0, 0.012f, foreFront + 0.008f), new Vector3(0.018f, 0.026f, 0.016f), Blued);
-                WeaponModels.IronSights(kit, m, d.SightHeight, 0.06f, foreFront + 0.008f, Blued, rearBase: upperTop, frontBase: 0.025f);
+                kit.Box(m, new Vector3(0, 0.017f, foreFront + 0.008f), new Vector3(0.018f, 0.036f, 0.016f), Blued);
+                WeaponModels.AimingIrons(kit, m, d, 0.06f, foreFront + 0.008f, Blued, rearBase: upperTop, frontBase: 0.035f, ring: false);
                 break;
             case Optic.RedDot:
                 kit.Box(m, new Vector3(0, upperTop + 0.003f, 0f), new Vector3(0.022f, 0.006f, 0.24f), Steel);
-                WeaponModels.RedDot(kit, m, d.SightHeight, 0.02f, upperTop + 0.006f);
+                WeaponModels.ReflexSight(kit, m, d, -0.01f, upperTop + 0.006f, length: 0.03f);
                 break;
             case Optic.Holo:
                 kit.Box(m, new Vector3(0, upperTop + 0.003f, 0f), new Vector3(0.022f, 0.006f, 0.24f), Steel);
-                WeaponModels.RedDot(kit, m, d.SightHeight, 0.03f, upperTop + 0.006f, length: 0.07f, window: 0.034f, body: Polymer);
+                WeaponModels.ReflexSight(kit, m, d, 0.0f, upperTop + 0.006f, length: 0.05f, body: Polymer);
                 break;
             case Optic.Integrated:
                 // A carry-handle optic: a long raised housing round the window.
-                WeaponModels.RedDot(kit, m, d.SightHeight, 0.06f, upperTop, length: 0.12f, window: 0.03f, body: s.Body * 0.9f);
+                WeaponModels.ReflexSight(kit, m, d, 0.0f, upperTop, length: 0.12f, body: s.Body * 0.9f);
                 break;
         }
 

@@ -76,14 +76,14 @@ internal static class SubmachineGuns
         switch (s.Sight)
         {
             case Sight.Irons:
-                WeaponModels.IronSights(kit, m, d.SightHeight, s.Back - 0.02f, s.Front + 0.01f, Polymer, rearBase: top, frontBase: top);
+                WeaponModels.AimingIrons(kit, m, d, s.Back - 0.02f, s.Front + 0.01f, Polymer, rearBase: top, frontBase: top, ring: d.Id == 6);
                 break;
             case Sight.RedDot:
                 kit.Box(m, new Vector3(0, top + 0.003f, (s.Front + s.Back) / 2), new Vector3(0.02f, 0.006f, (s.Back - s.Front) * 0.8f), Steel);
-                WeaponModels.RedDot(kit, m, d.SightHeight, 0.02f, top + 0.006f);
+                WeaponModels.ReflexSight(kit, m, d, 0.0f, top + 0.006f, length: 0.03f);
                 break;
             case Sight.CarryOptic:
-                WeaponModels.RedDot(kit, m, d.SightHeight, 0.03f, top, length: 0.1f, window: 0.026f, body: s.Body * 0.85f);
+                WeaponModels.ReflexSight(kit, m, d, 0.0f, top, length: 0.1f, body: s.Body * 0.85f);
                 break;
         }
 

@@ -112,25 +112,92 @@ public static class WeaponModels
         return sight;
     }
 
+    /// <summary>Distance from the eye to a model-space z while the gun is fully aimed.</summary>
+    internal static float AimDepth(WeaponData d, float z) => -d.Poses.Aim.Z - z;
+
+    /// <summary>Half the height of the aimed view's middle third at a distance from the eye, in metres.</summary>
+    internal static float ThirdHalf(WeaponData d, float depth) => depth * MathF.Tan(d.WeaponAimFov * MathF.PI / 360f) / 3f;
+
     /// <summary>
-    /// Open optic (reflex or holographic sight, or a carry-handle optic when long): a base under an open window
-    /// framed by two posts and a hood, a faint pane and a glowing dot on the line of sight, so looking through it
-    /// shows the target.
+    /// Aiming irons sized for the aimed view, so the sight picture stays slim: at the rear a thin ring on a slim
+    /// pair of legs (<paramref name="ring"/>) or two slim ears either side of an open notch whose blade tops out below
+    /// the middle of the view; at the front a thin post on a broader foot, its top on the line of sight.
+    /// Sizes follow from how far each piece sits from the eye, so every gun shows the same picture.
     /// </summary>
-    internal static SceneObject RedDot(ModelKit kit, SceneObject parent, float height, float z, float railTop,
-        float length = 0.04f, float window = 0.026f, Color? body = null)
+    internal static SceneObject AimingIrons(ModelKit kit, SceneObject parent, WeaponData d, float rearZ, float frontZ, Color color,
+        float rearBase, float frontBase, bool ring)
+    {
+        float h = d.SightHeight;
+        var sight = kit.Node(parent, WeaponParts.Sight, Vector3.Zero);
+        float rear = ThirdHalf(d, AimDepth(d, rearZ));
+        const float depth = 0.006f;
+        if (ring)
+        {
+            // Six bars round the line of sight, a small hole the front post shows through.
+            float inner = rear * 0.26f, bar = MathF.Max(0.0012f, rear * 0.075f);
+            float mid = inner + bar / 2, side = 2f * (inner + bar) * MathF.Tan(MathF.PI / 6f);
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k * 60f + 30f, r = a * MathF.PI / 180f;
+                var bar6 = kit.Node(sight, "Ring" + k, new Vector3(MathF.Cos(r) * mid, h + MathF.Sin(r) * mid, rearZ), new Vector3(0, 0, a));
+                kit.Box(bar6, Vector3.Zero, new Vector3(bar, side, depth), color);
+            }
+            // Held by two legs from the ring's sides, so nothing hangs under the hole across the front post.
+            float legX = (inner + bar) * 0.95f, legTop = h;
+            foreach (var sideX in new[] { -1f, 1f })
+                kit.Box(sight, new Vector3(sideX * legX, (legTop + rearBase) / 2, rearZ), new Vector3(bar * 1.2f, legTop - rearBase, depth), color);
+        }
+        else
+        {
+            // A blade that tops out below the middle third, two slim ears rising to the line beside the notch.
+            float blade = h - rear * 1.05f, gap = rear * 0.32f, ear = MathF.Max(0.0015f, rear * 0.14f);
+            kit.Box(sight, new Vector3(0, (blade + rearBase) / 2, rearZ), new Vector3(gap + 2 * ear + 0.004f, blade - rearBase, depth), color);
+            foreach (var sideX in new[] { -1f, 1f })
+                kit.Box(sight, new Vector3(sideX * (gap + ear) / 2, (h + blade) / 2, rearZ), new Vector3(ear, h - blade, depth), color);
+        }
+
+        // Front post, thin as seen through the rear sight.
+        float frontDepth = AimDepth(d, frontZ);
+        float t = MathF.Tan(d.WeaponAimFov * MathF.PI / 360f);
+        float post = MathF.Max(0.0018f, 0.025f * t * frontDepth);
+        float footTop = MathF.Max(frontBase, h - ThirdHalf(d, frontDepth) * 1.05f);
+        kit.Box(sight, new Vector3(0, (h + footTop) / 2, frontZ), new Vector3(post, h - footTop, 0.006f), color);
+        // The post stands on a broader foot that stays below the middle of the view.
+        if (footTop > frontBase)
+            kit.Box(sight, new Vector3(0, (footTop + frontBase) / 2, frontZ), new Vector3(post * 3f, footTop - frontBase, 0.01f), color);
+
+        SightPoint(kit, parent, h, rearZ);
+        kit.Rig.Sight = sight;
+        return sight;
+    }
+
+    /// <summary>
+    /// Open optic sized for the aimed view: a thin frame whose window spans the middle of the view, a faint pane
+    /// and a lit dot on the line of sight, on a mount down to the rail. The housing (<paramref name="length"/>)
+    /// runs back from the window low under the line, so a long carry optic stays clear of the view too.
+    /// </summary>
+    internal static SceneObject ReflexSight(ModelKit kit, SceneObject parent, WeaponData d, float z, float railTop,
+        float length = 0.04f, Color? body = null)
     {
         var c = body ?? PolymerGrey;
-        var sight = kit.Node(parent, WeaponParts.Sight, new Vector3(0, height, z));
-        float half = window / 2, post = 0.005f;
-        float under = height - half - railTop;
-        kit.Box(sight, new Vector3(0, -half - under / 2, 0), new Vector3(window + 2 * post, under, length), c);
+        float h = d.SightHeight;
+        const float frame = 0.012f;
+        // The window's front face sits at z; its opening reaches just past the middle third there.
+        float half = ThirdHalf(d, AimDepth(d, z)) * 1.06f;
+        float post = MathF.Max(0.0018f, half * 0.1f);
+        var sight = kit.Node(parent, WeaponParts.Sight, new Vector3(0, h, z));
+        float fz = frame / 2;
         foreach (var side in new[] { -1f, 1f })
-            kit.Box(sight, new Vector3(side * (half + post / 2), 0, 0), new Vector3(post, window, length), c);
-        kit.Box(sight, new Vector3(0, half + post / 2, 0), new Vector3(window + 2 * post, post, length), c);
-        kit.Box(sight, new Vector3(0, 0, -length / 2 + 0.002f), new Vector3(window, window, 0.002f), Lens.WithAlpha(0.22f));
-        kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, 0, -length / 2 + 0.004f), new Vector3(0.0025f), DotRed, DotRed, unlit: true);
-        SightPoint(kit, parent, height, z + length / 2 + 0.02f);
+            kit.Box(sight, new Vector3(side * (half + post / 2), 0, fz), new Vector3(post, 2 * half + 2 * post, frame), c);
+        kit.Box(sight, new Vector3(0, half + post / 2, fz), new Vector3(2 * half + 2 * post, post, frame), c);
+        kit.Box(sight, new Vector3(0, -half - post / 2, fz), new Vector3(2 * half + 2 * post, post, frame), c);
+        // Mount and housing below the window, back along the rail.
+        float bottom = -half - post, under = MathF.Max(0.004f, bottom - (railTop - h));
+        float mountLen = MathF.Max(length, frame);
+        kit.Box(sight, new Vector3(0, bottom - under / 2, mountLen / 2), new Vector3(0.024f, under, mountLen), c);
+        kit.Box(sight, new Vector3(0, 0, 0.001f), new Vector3(2 * half, 2 * half, 0.001f), Lens.WithAlpha(0.18f));
+        kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, 0, -0.002f), new Vector3(MathF.Max(0.0022f, half * 0.09f)), DotRed, DotRed, unlit: true);
+        SightPoint(kit, parent, h, z + frame + 0.02f);
         kit.Rig.Sight = sight;
         return sight;
     }

@@ -119,23 +119,23 @@ public static class WeaponTable
                 ReloadLength = 1.8f, ReadyLength = 0.45f, HideLength = 0.28f, AimFov = 52, KickBack = 0.012f, KickPitch = 1.5f,
                 MuzzleOffset = new(0, 0, muzzleZ), ShellOffset = new(0.022f, 0.01f, -0.02f), SightHeight = sight,
             };
-        w[3] = Smg(3, "VECTOR", -0.3f, 0.075f, -0.58f, smgShot) with
+        w[3] = Smg(3, "VECTOR", -0.3f, 0.078f, -0.58f, smgShot) with
         {
             Damage = 22, Magazine = 33, Reserve = 264, FireLength = 0.066f, SpreadNormal = 0.07f, KickPitch = 1.1f, Price = 9000,
         };
-        w[4] = Smg(4, "MP-9", -0.25f, 0.052f, -0.55f, smgShot) with
+        w[4] = Smg(4, "MP-9", -0.25f, 0.062f, -0.55f, smgShot) with
         {
             Damage = 20, Range = 45, FireLength = 0.072f, SpreadNormal = 0.085f, SpreadAim = 0.032f, ReloadLength = 1.6f, Price = 4000,
         };
-        w[5] = Smg(5, "SPECTRE M4", -0.32f, 0.058f, -0.58f, smgShot) with
+        w[5] = Smg(5, "SPECTRE M4", -0.32f, 0.067f, -0.58f, smgShot) with
         {
             Damage = 24, Range = 55, Magazine = 50, Reserve = 250, FireLength = 0.094f, ReloadLength = 2.1f, Price = 10000,
         };
-        w[6] = Smg(6, "MP5K", -0.24f, 0.06f, -0.54f, smgShot) with
+        w[6] = Smg(6, "MP5K", -0.24f, 0.067f, -0.54f, smgShot) with
         {
             Damage = 23, FireLength = 0.083f, SpreadNormal = 0.08f, ReloadLength = 1.7f, Price = 7000,
         };
-        w[7] = Smg(7, "PDR", -0.28f, 0.07f, -0.56f, smgShot) with
+        w[7] = Smg(7, "PDR", -0.28f, 0.075f, -0.56f, smgShot) with
         {
             Damage = 26, Range = 60, Magazine = 40, Reserve = 240, FireLength = 0.088f, SpreadAim = 0.024f, ReloadLength = 1.9f,
             KickPitch = 1.8f, Price = 11000,
@@ -151,7 +151,7 @@ public static class WeaponTable
                 KickBack = 0.02f, KickPitch = 2.5f,
                 MuzzleOffset = new(0, 0, muzzleZ), ShellOffset = new(0.024f, 0.012f, -0.03f), SightHeight = sight,
             };
-        w[1] = Ar(1, "M4A1", -0.47f, 0.066f, rifleShot) with { Price = 6000 };
+        w[1] = Ar(1, "M4A1", -0.47f, 0.075f, rifleShot) with { Price = 6000 };
         w[8] = Ar(8, "CQ-16", -0.5f, 0.083f, rifleShot) with
         {
             Damage = 34, Range = 105, FireLength = 0.105f, SpreadAim = 0.013f, AimFov = 42, Price = 14000,
@@ -172,7 +172,7 @@ public static class WeaponTable
                 KickBack = 0.03f, KickPitch = 4f,
                 MuzzleOffset = new(0, 0, muzzleZ), ShellOffset = new(0.024f, 0.012f, -0.03f), SightHeight = sight,
             };
-        w[9] = Rifle(9, "CARBINO", -0.52f, 0.045f, rifleShot) with { Price = 12000 };
+        w[9] = Rifle(9, "CARBINO", -0.52f, 0.068f, rifleShot) with { Price = 12000 };
         w[11] = Rifle(11, "SCAR RIFLE", -0.54f, 0.09f, rifleShot) with
         {
             Damage = 52, Range = 150, FireLength = 0.15f, AimFov = 34, WeaponAimFov = 18, Price = 20000,
@@ -241,12 +241,12 @@ public static class WeaponTable
 
         // Heavy weapons.
         w[20] = Entry(20, "DAEWOO K3", WeaponKind.MachineGun, GunType.MachineGun,
-            Poses(new Vector3(0.18f, -0.18f, -0.7f), 0.07f, -0.36f, speed: 0.7f), rifleShot) with
+            Poses(new Vector3(0.18f, -0.18f, -0.7f), 0.078f, -0.36f, speed: 0.7f), rifleShot) with
         {
             Damage = 30, Range = 120, Force = 600, SpreadNormal = 0.09f, SpreadAim = 0.04f,
             Magazine = 100, Reserve = 300, FireLength = 0.085f, ReloadLength = 4.2f, ShortReloadLength = 2.8f,
             ReadyLength = 0.75f, HideLength = 0.4f, AimFov = 48, KickBack = 0.018f, KickPitch = 2f, Price = 30000,
-            MuzzleOffset = new(0, 0, -0.72f), ShellOffset = new(0.034f, -0.004f, -0.03f), SightHeight = 0.07f,
+            MuzzleOffset = new(0, 0, -0.72f), ShellOffset = new(0.034f, -0.004f, -0.03f), SightHeight = 0.078f,
         };
         w[21] = Entry(21, "M134 MINIGUN", WeaponKind.RotaryGun, GunType.RotaryGun,
             new WeaponPoses(Hip: new(0.2f, -0.25f, -0.8f), Aim: new(0.12f, -0.22f, -0.76f), Run: new(0.18f, -0.3f, -0.74f),

@@ -1,0 +1,110 @@
+using System.Numerics;
+using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Platform;
+using Xunit.Abstractions;
+
+namespace OutpostStrike.Game.Tests.Weapons.Content;
+
+/// <summary>
+/// The aimed view of every long gun that aims down irons or an open optic: projects each visible shape's bounds through the aim
+/// pose and the weapon camera's aim field of view (1280x720) and measures how much of the screen's middle third
+/// they hide.
+/// </summary>
+public class SightPictureTests(ITestOutputHelper output)
+{
+    const float Aspect = 1280f / 720f;
+    const float Third = 1f / 3f;
+
+    public static TheoryData<int> IronAndOpticGuns()
+    {
+        var d = new TheoryData<int>();
+        foreach (var w in WeaponTable.Store)
+            if (w.HasSightLine && !w.Scoped && w.Kind is WeaponKind.AssaultRifle or WeaponKind.Rifle or WeaponKind.SubmachineGun or WeaponKind.MachineGun)
+                d.Add(w.Id);
+        return d;
+    }
+
+    /// <summary>A shape's eight bound corners in the root's space (Sway and Model rest at the origin).</summary>
+    static IEnumerable<Vector3> Corners(SceneObject root, MeshShape s)
+    {
+        var m = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset);
+        for (var o = s.Owner; o != null && o != root; o = o.Parent) m *= o.LocalMatrix;
+        for (int i = 0; i < 8; i++)
+            yield return Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m);
+    }
+
+    static bool Shown(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (!p.ActiveSelf) return false;
+            if (p == root) break;
+        }
+        return true;
+    }
+
+    const float Near = 0.01f;
+
+    /// <summary>
+    /// Screen rectangle (normalised device units) a box covers seen from the eye at the aim pose: its corners in
+    /// front of the near plane and the points where its edges cross it (forearms reach back past the eye).
+    /// </summary>
+    static (float X0, float Y0, float X1, float Y1) Project(Vector3[] corners, Vector3 aim, float fov)
+    {
+        float t = MathF.Tan(fov * MathF.PI / 360f);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector3 p)
+        {
+            float depth = -p.Z;
+            float x = p.X / (depth * t * Aspect), y = p.Y / (depth * t);
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var a = corners[i] + aim;
+            if (-a.Z >= Near) Add(a);
+            foreach (int bit in new[] { 1, 2, 4 })
+            {
+                int j = i ^ bit;
+                if (j < i) continue;
+                var b = corners[j] + aim;
+                float da = -a.Z - Near, db = -b.Z - Near;
+                if ((da < 0) != (db < 0)) Add(Vector3.Lerp(a, b, da / (da - db)));
+            }
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    static float Overlap(float a0, float a1, float lo, float hi) => MathF.Max(0f, MathF.Min(a1, hi) - MathF.Max(a0, lo));
+
+    [Theory]
+    [MemberData(nameof(IronAndOpticGuns))]
+    public void AimedView_LeavesTheMiddleThirdClear_WithTheBodyLow(int id)
+    {
+        var d = WeaponTable.Get(id);
+        var root = WeaponModels.Build(id);
+        float share = 0f, receiverTop = -1f;
+        var sight = root.Get<WeaponRig>()!.Sight!;
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (!Shown(o, root)) continue;
+            foreach (var b in o.Behaviours)
+            {
+                // Panes and glowing dots do not hide the target.
+                if (b is not MeshShape s || !s.Visible || s.Material.Color.A < 0.5f || s.Material.Unlit) continue;
+                var r = Project(Corners(root, s).ToArray(), d.Poses.Aim, d.WeaponAimFov);
+                if (r.X0 > r.X1) continue;
+                float covered = Overlap(r.X0, r.X1, -Third, Third) * Overlap(r.Y0, r.Y1, -Third, Third);
+                share += covered / (4f * Third * Third);
+                bool isSight = false;
+                for (var p = o; p != null && p != root; p = p.Parent) if (p == sight) { isSight = true; break; }
+                if (!isSight && r.X0 < Third && r.X1 > -Third) receiverTop = MathF.Max(receiverTop, r.Y1);
+            }
+        }
+        output.WriteLine($"weapon {id}: middle third covered {share:P1}, gun body top at {receiverTop:F2}");
+        Assert.True(share < 0.12f, $"weapon {id}: the sight picture hides {share:P0} of the middle third");
+        // The receiver and fore-end stay in the lower part of the view, under the middle third (a little slack
+        // for the ends of long boxes seen at an angle).
+        Assert.True(receiverTop < -0.25f, $"weapon {id}: the gun body rises to {receiverTop:F2} of the view");
+    }
+}

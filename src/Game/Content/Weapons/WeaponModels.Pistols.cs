@@ -20,12 +20,17 @@ internal static class Pistols
         var origin = parent.LocalPosition;
 
         kit.Box(parent, new Vector3(0, -0.012f, -0.04f), new Vector3(0.028f, 0.024f, 0.17f), frame);
-        var slide = kit.Node(parent, second ? WeaponParts.Slide2 : WeaponParts.Slide, new Vector3(0, 0.006f, -0.035f));
-        kit.Box(slide, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.19f), slideColor);
-        // Sights on the slide, so they ride with it.
-        float slideY = slide.LocalPosition.Y, slideTop = 0.015f;
-        var sight = WeaponModels.IronSights(kit, slide, d.SightHeight - slideY, 0.085f, -0.085f, Polymer,
-            rearBase: slideTop, frontBase: slideTop, width: 0.022f, register: false);
+        // A low slide, stepped down ahead of the ejection port, so aimed its top stays under the sight picture.
+        var slide = kit.Node(parent, second ? WeaponParts.Slide2 : WeaponParts.Slide, new Vector3(0, 0.003f, -0.035f));
+        const float slideTop = 0.011f, noseTop = 0.007f;
+        kit.Box(slide, new Vector3(0, 0, 0.03f), new Vector3(0.03f, 2 * slideTop, 0.13f), slideColor);
+        kit.Box(slide, new Vector3(0, (noseTop - 0.011f) / 2, -0.065f), new Vector3(0.028f, noseTop + 0.011f, 0.06f), slideColor);
+        // Sights on the slide, so they ride with it: a notch and post with three dots for an aimed gun.
+        SceneObject sight = d.HasSightLine
+            ? WeaponModels.AimingIrons(kit, slide, d, 0.085f, -0.088f, Polymer, rearBase: slideTop, frontBase: noseTop, ring: false,
+                origin: slide.LocalPosition + origin, dots: Tritium, register: false)
+            : WeaponModels.IronSights(kit, slide, d.SightHeight - slide.LocalPosition.Y, 0.085f, -0.085f, Polymer,
+                rearBase: slideTop, frontBase: noseTop, width: 0.022f, register: false);
         kit.TubeZ(parent, "Crown", new Vector3(0, 0.0f, muzzleAt.Z - origin.Z + 0.006f), 0.014f, 0.012f, Blued);
 
         var grip = WeaponModels.Grip(kit, parent, new Vector3(0, -0.02f, 0.03f), 0.1f, frame, rake: 18f, width: 0.03f, depth: 0.045f);
@@ -45,7 +50,7 @@ internal static class Pistols
         {
             rig.Slide = slide; rig.Magazine = mag; rig.ShellPort = port; rig.Muzzle = muzzle; rig.MuzzleSmoke = smoke;
             rig.Sight = sight;
-            rig.SightPoint = kit.Node(parent, WeaponParts.SightPoint, new Vector3(0, d.SightHeight, 0.05f));
+            rig.SightPoint = kit.Node(parent, WeaponParts.SightPoint, new Vector3(0, d.SightHeight - origin.Y, 0.05f));
         }
         return parent;
     }

@@ -83,12 +83,12 @@ public static class WeaponTable
 
         // Pistols and the revolver: light, quick to raise, short reach.
         w[0] = Entry(0, "ALFA PISTOL", WeaponKind.Pistol, GunType.Standard,
-            Poses(new Vector3(0.14f, -0.09f, -0.55f), 0.027f, -0.33f, speed: 1.4f), pistolShot) with
+            Poses(new Vector3(0.14f, -0.09f, -0.55f), 0.036f, -0.28f, speed: 1.4f), pistolShot) with
         {
             Damage = 34, Range = 60, Force = 300, SpreadNormal = 0.05f, SpreadAim = 0.012f,
             Magazine = 12, Reserve = 96, FireLength = 0.26f, ReloadLength = 1.5f, ReadyLength = 0.4f, HideLength = 0.25f,
             AimFov = 55, WeaponAimFov = 24, KickBack = 0.03f, KickPitch = 6f, Price = 1000,
-            MuzzleOffset = new(0, 0, -0.137f), ShellOffset = new(0.017f, 0.012f, -0.03f), SightHeight = 0.027f,
+            MuzzleOffset = new(0, 0, -0.137f), ShellOffset = new(0.017f, 0.012f, -0.03f), SightHeight = 0.036f,
         };
         w[13] = Entry(13, "CHARTER ARM", WeaponKind.Revolver, GunType.Revolver,
             Poses(new Vector3(0.14f, -0.09f, -0.56f), 0.03f, -0.34f, speed: 1.3f), new GunSounds("shot_revolver", Ready: "reload_in")) with

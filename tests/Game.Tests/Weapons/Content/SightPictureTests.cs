@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 
 /// <summary>
-/// The aimed view of every long gun that aims down irons or an open optic: projects each visible shape's bounds through the aim
+/// The aimed view of every gun that aims down irons or an open optic: projects each visible shape's bounds through the aim
 /// pose and the weapon camera's aim field of view (1280x720) and measures how much of the screen's middle third
 /// they hide.
 /// </summary>
@@ -19,7 +19,7 @@ public class SightPictureTests(ITestOutputHelper output)
     {
         var d = new TheoryData<int>();
         foreach (var w in WeaponTable.Store)
-            if (w.HasSightLine && !w.Scoped && w.Kind is WeaponKind.AssaultRifle or WeaponKind.Rifle or WeaponKind.SubmachineGun or WeaponKind.MachineGun)
+            if (w.HasSightLine && !w.Scoped)
                 d.Add(w.Id);
         return d;
     }

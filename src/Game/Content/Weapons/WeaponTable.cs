@@ -91,13 +91,13 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.137f), ShellOffset = new(0.017f, 0.012f, -0.03f), SightHeight = 0.036f,
         };
         w[13] = Entry(13, "CHARTER ARM", WeaponKind.Revolver, GunType.Revolver,
-            Poses(new Vector3(0.14f, -0.09f, -0.56f), 0.03f, -0.34f, speed: 1.3f), new GunSounds("shot_revolver", Ready: "reload_in")) with
+            Poses(new Vector3(0.14f, -0.09f, -0.56f), 0.047f, -0.3f, speed: 1.3f), new GunSounds("shot_revolver", Ready: "reload_in")) with
         {
             Damage = 72, Range = 70, Force = 700, SpreadNormal = 0.05f, SpreadAim = 0.01f,
             Magazine = 6, Reserve = 36, FireLength = 0.5f, OpenLength = 0.6f, LoadOneLength = 0.36f, CloseLength = 0.5f,
             ReloadLength = 0.6f + 6 * 0.36f + 0.5f, ReadyLength = 0.45f, HideLength = 0.25f, ShellEjectDelay = 0f,
             AimFov = 52, WeaponAimFov = 24, KickBack = 0.05f, KickPitch = 12f, Price = 5000,
-            MuzzleOffset = new(0, 0, -0.205f), ShellOffset = new(0, -0.004f, 0.012f), SightHeight = 0.03f,
+            MuzzleOffset = new(0, 0, -0.205f), ShellOffset = new(0, -0.004f, 0.012f), SightHeight = 0.047f,
         };
         w[14] = Entry(14, "DOUBLE PISTOLS", WeaponKind.Pistol, GunType.TwoPistols,
             new WeaponPoses(Hip: new(0f, -0.085f, -0.5f), Aim: new(0f, -0.07f, -0.46f), Run: new(0f, -0.14f, -0.44f),

@@ -124,10 +124,11 @@ public static class WeaponModels
     /// the middle of the view; at the front a thin post on a broader foot, its top on the line of sight.
     /// Sizes follow from how far each piece sits from the eye, so every gun shows the same picture.
     /// On a moving part (a pistol slide) <paramref name="origin"/> is that part's model-space position, and heights
-    /// and z are in its space. <paramref name="dots"/> adds a glowing dot either side of the notch and one on the post.
+    /// and z are in its space. <paramref name="dots"/> adds a glowing dot either side of the notch and one on the post;
+    /// <paramref name="ringBar"/> is the ring's bar as a share of the middle third's half height there.
     /// </summary>
     internal static SceneObject AimingIrons(ModelKit kit, SceneObject parent, WeaponData d, float rearZ, float frontZ, Color color,
-        float rearBase, float frontBase, bool ring, Vector3 origin = default, Color? dots = null, bool register = true)
+        float rearBase, float frontBase, bool ring, Vector3 origin = default, Color? dots = null, bool register = true, float ringBar = 0.075f)
     {
         float h = d.SightHeight - origin.Y;
         var sight = kit.Node(parent, WeaponParts.Sight, Vector3.Zero);
@@ -136,7 +137,7 @@ public static class WeaponModels
         if (ring)
         {
             // Six bars round the line of sight, a small hole the front post shows through.
-            float inner = rear * 0.26f, bar = MathF.Max(0.0012f, rear * 0.075f);
+            float inner = rear * 0.26f, bar = MathF.Max(0.0012f, rear * ringBar);
             float mid = inner + bar / 2, side = 2f * (inner + bar) * MathF.Tan(MathF.PI / 6f);
             for (int k = 0; k < 6; k++)
             {

@@ -211,22 +211,22 @@ public static class WeaponTable
 
         // Shotguns: pellets, close range, heavy kick.
         w[2] = Entry(2, "ITHACA", WeaponKind.Shotgun, GunType.PumpShotgun,
-            Poses(new Vector3(0.17f, -0.155f, -0.62f), 0.028f, -0.34f, speed: 0.9f), shotgunShot) with
+            Poses(new Vector3(0.17f, -0.155f, -0.62f), 0.064f, -0.26f, speed: 0.9f), shotgunShot) with
         {
             Damage = 22, Pellets = 8, Range = 32, Force = 400, SpreadNormal = 0.12f, SpreadAim = 0.085f,
             Magazine = 6, Reserve = 42, FireLength = 0.3f, CycleLength = 0.45f,
             OpenLength = 0.4f, LoadOneLength = 0.5f, CloseLength = 0.6f, ReloadLength = 0.4f + 6 * 0.5f + 0.6f,
             ReadyLength = 0.55f, HideLength = 0.3f, ShellEjectDelay = 0.2f,
             AimFov = 55, KickBack = 0.07f, KickPitch = 10f, Price = 8000,
-            MuzzleOffset = new(0, 0, -0.64f), ShellOffset = new(0.024f, 0.004f, -0.04f), SightHeight = 0.028f,
+            MuzzleOffset = new(0, 0, -0.64f), ShellOffset = new(0.024f, 0.004f, -0.04f), SightHeight = 0.064f,
         };
         w[15] = Entry(15, "STRIKER", WeaponKind.Shotgun, GunType.Standard,
-            Poses(new Vector3(0.17f, -0.165f, -0.62f), 0.05f, -0.36f, speed: 0.85f), shotgunShot with { ReloadOut = "reload_out" }) with
+            Poses(new Vector3(0.17f, -0.165f, -0.62f), 0.064f, -0.26f, speed: 0.85f), shotgunShot with { ReloadOut = "reload_out" }) with
         {
             Damage = 18, Pellets = 7, Range = 28, Force = 350, SpreadNormal = 0.13f, SpreadAim = 0.1f,
             Magazine = 12, Reserve = 60, FireLength = 0.3f, ReloadLength = 2.8f, ReadyLength = 0.6f, HideLength = 0.32f,
             AimFov = 55, KickBack = 0.06f, KickPitch = 8f, Price = 18000,
-            MuzzleOffset = new(0, 0, -0.46f), ShellOffset = new(0.026f, 0.006f, -0.05f), SightHeight = 0.05f,
+            MuzzleOffset = new(0, 0, -0.46f), ShellOffset = new(0.026f, 0.006f, -0.05f), SightHeight = 0.064f,
         };
         w[16] = Entry(16, "THUMPER", WeaponKind.TwoBarrel, GunType.TwoBarrel,
             Poses(new Vector3(0.17f, -0.155f, -0.6f), 0.026f, -0.3f, speed: 0.9f), shotgunShot) with

@@ -96,6 +96,7 @@ public class SightPictureTests(ITestOutputHelper output)
                 if (r.X0 > r.X1) continue;
                 float covered = Overlap(r.X0, r.X1, -Third, Third) * Overlap(r.Y0, r.Y1, -Third, Third);
                 share += covered / (4f * Third * Third);
+                if (covered / (4f * Third * Third) > 0.01f) output.WriteLine($"  {o.Name}: {covered / (4f * Third * Third):P1}");
                 bool isSight = false;
                 for (var p = o; p != null && p != root; p = p.Parent) if (p == sight) { isSight = true; break; }
                 if (!isSight && r.X0 < Third && r.X1 > -Third) receiverTop = MathF.Max(receiverTop, r.Y1);

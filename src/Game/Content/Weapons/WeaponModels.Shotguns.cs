@@ -102,8 +102,14 @@ internal static class Shotguns
             kit.TubeZ(barrels, x < 0 ? "BarrelL" : "BarrelR", new Vector3(x, y, muzzleZ / 2 + 0.0f), 0.024f, -muzzleZ, Steel);
         kit.Box(barrels, new Vector3(0, y + 0.012f, muzzleZ / 2), new Vector3(0.008f, 0.006f, -muzzleZ), Blued);
         kit.Box(barrels, new Vector3(0, y - 0.024f, -0.12f), new Vector3(0.046f, 0.03f, 0.2f), Wood);
-        var bead = kit.Node(barrels, WeaponParts.Sight, new Vector3(0, y + 0.017f, muzzleZ + 0.01f));
-        kit.Shape(bead, PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.006f), Brass);
+        // A brass bead at the muzzle on a slim post standing from the rib, high enough that aimed the barrels
+        // run under the middle of the view; it rides with the barrels when they break open.
+        float beadZ = muzzleZ + 0.012f, ribTop = y + 0.015f, beadY = d.SightHeight - hinge.Y;
+        var bead = kit.Node(barrels, WeaponParts.Sight, new Vector3(0, 0, beadZ));
+        float post = MathF.Max(0.0018f, 0.025f * MathF.Tan(d.WeaponAimFov * MathF.PI / 360f) * WeaponModels.AimDepth(d, beadZ + hinge.Z));
+        kit.Box(bead, new Vector3(0, (ribTop + beadY) / 2, 0), new Vector3(post, beadY - ribTop, 0.006f), Blued);
+        kit.Box(bead, new Vector3(0, ribTop + 0.004f, 0.004f), new Vector3(post * 2.5f, 0.008f, 0.016f), Blued);
+        kit.Shape(bead, PrimitiveKind.Sphere, new Vector3(0, beadY, 0), new Vector3(post * 1.6f), Brass);
         rig.Sight = bead;
         rig.Barrels = barrels;
 

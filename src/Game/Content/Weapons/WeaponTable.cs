@@ -229,13 +229,13 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.46f), ShellOffset = new(0.026f, 0.006f, -0.05f), SightHeight = 0.064f,
         };
         w[16] = Entry(16, "THUMPER", WeaponKind.TwoBarrel, GunType.TwoBarrel,
-            Poses(new Vector3(0.17f, -0.155f, -0.6f), 0.026f, -0.3f, speed: 0.9f), shotgunShot) with
+            Poses(new Vector3(0.17f, -0.155f, -0.6f), 0.06f, -0.26f, speed: 0.9f), shotgunShot) with
         {
             Damage = 26, Pellets = 10, Range = 26, Force = 600, SpreadNormal = 0.14f, SpreadAim = 0.11f,
             Magazine = 2, Reserve = 40, FireLength = 0.28f, ReloadLength = 2.3f, ShortReloadLength = 1.7f,
             ReadyLength = 0.55f, HideLength = 0.3f, ShellEjectDelay = 0.35f,
             AimFov = 56, KickBack = 0.08f, KickPitch = 12f, Price = 15000,
-            MuzzleOffset = new(-0.013f, 0, -0.6f), ShellOffset = new(0, 0.012f, -0.1f), SightHeight = 0.026f,
+            MuzzleOffset = new(-0.013f, 0, -0.6f), ShellOffset = new(0, 0.012f, -0.1f), SightHeight = 0.06f,
             SecondMuzzleOffset = new(0.013f, 0, -0.6f), SecondShellOffset = new(0, 0.012f, -0.1f),
         };
 

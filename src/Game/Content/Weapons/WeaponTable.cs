@@ -259,12 +259,12 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.62f), ShellOffset = new(0, -0.07f, -0.05f), SightHeight = 0.11f,
         };
         w[22] = Entry(22, "RPG", WeaponKind.RocketLauncher, GunType.RocketLauncher,
-            Poses(new Vector3(0.2f, -0.14f, -0.62f), 0.075f, -0.3f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
+            Poses(new Vector3(0.2f, -0.14f, -0.62f), 0.105f, -0.24f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
         {
             Damage = 250, Range = 200, Force = 3000, SpreadNormal = 0.02f, SpreadAim = 0.005f, BlastDamage = 250, BlastRadius = 6f,
             Magazine = 1, Reserve = 6, FireLength = 0.8f, ReloadLength = 3.0f, ReadyLength = 0.8f, HideLength = 0.45f,
             AimFov = 40, KickBack = 0.08f, KickPitch = 6f, Price = 50000,
-            MuzzleOffset = new(0, 0, -0.6f), ShellOffset = new(0, 0, 0.46f), SightHeight = 0.075f,
+            MuzzleOffset = new(0, 0, -0.6f), ShellOffset = new(0, 0, 0.46f), SightHeight = 0.105f,
         };
         return w;
     }

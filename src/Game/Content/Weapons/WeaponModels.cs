@@ -174,7 +174,11 @@ public static class WeaponModels
         if (footTop > frontBase)
             kit.Box(sight, new Vector3(0, (footTop + frontBase) / 2, frontZ), new Vector3(post * 3f, footTop - frontBase, 0.01f), color);
         if (dots is Color frontDot)
-            kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, h - post, frontZ + 0.0035f), new Vector3(post * 0.9f), frontDot, frontDot, unlit: true);
+        {
+            // Level with the rear dots as seen from the eye.
+            float drop = MathF.Max(0.0015f, rear * 0.14f) * frontDepth / AimDepth(d, rearZ + origin.Z);
+            kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, h - drop, frontZ + 0.0035f), new Vector3(post * 0.9f), frontDot, frontDot, unlit: true);
+        }
 
         if (register)
         {

@@ -111,7 +111,7 @@ internal static class Heavy
     }
 
     /// <summary>
-    /// Rocket launcher: launch tube with a flared back end, heat guard, two grips, an optical sight on top, and
+    /// Rocket launcher: launch tube with a flared back end, heat guard, two grips, a small optic on a raised bracket, and
     /// a rocket (bulbous warhead on a sleeve) in the front of the tube.
     /// </summary>
     public static void RocketLauncher(ModelKit kit, WeaponData d)
@@ -128,8 +128,10 @@ internal static class Heavy
         var fg = kit.Node(m, "ForeGrip", new Vector3(0, -0.03f, -0.2f), new Vector3(8f, 0, 0));
         kit.Box(fg, new Vector3(0, -0.04f, 0), new Vector3(0.028f, 0.08f, 0.034f), WoodDark);
 
-        // Folding leaf sights standing up from the tube.
-        WeaponModels.IronSights(kit, m, d.SightHeight, 0.06f, -0.36f, Blued, rearBase: 0.029f, frontBase: 0.029f, width: 0.03f);
+        // A small open optic on a bracket clamped to the heat guard, raised so that aimed the tube and the
+        // warhead stay under the middle of the view.
+        kit.Box(m, new Vector3(0, 0.037f, -0.1f), new Vector3(0.03f, 0.008f, 0.07f), OliveDark);
+        WeaponModels.ReflexSight(kit, m, d, -0.12f, railTop: 0.04f, length: 0.05f, body: OliveDark);
 
         var rocket = kit.Node(m, WeaponParts.Rocket, new Vector3(0, 0, -0.5f));
         kit.TubeZ(rocket, "Sleeve", new Vector3(0, 0, -0.02f), 0.05f, 0.05f, Warhead * 0.8f);

@@ -20,12 +20,17 @@ internal static class Pistols
         var origin = parent.LocalPosition;
 
         kit.Box(parent, new Vector3(0, -0.012f, -0.04f), new Vector3(0.028f, 0.024f, 0.17f), frame);
-        var slide = kit.Node(parent, second ? WeaponParts.Slide2 : WeaponParts.Slide, new Vector3(0, 0.006f, -0.035f));
-        kit.Box(slide, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.19f), slideColor);
-        // Sights on the slide, so they ride with it.
-        float slideY = slide.LocalPosition.Y, slideTop = 0.015f;
-        var sight = WeaponModels.IronSights(kit, slide, d.SightHeight - slideY, 0.085f, -0.085f, Polymer,
-            rearBase: slideTop, frontBase: slideTop, width: 0.022f, register: false);
+        // A low slide, stepped down ahead of the ejection port, so aimed its top stays under the sight picture.
+        var slide = kit.Node(parent, second ? WeaponParts.Slide2 : WeaponParts.Slide, new Vector3(0, 0.003f, -0.035f));
+        const float slideTop = 0.011f, noseTop = 0.007f;
+        kit.Box(slide, new Vector3(0, 0, 0.03f), new Vector3(0.03f, 2 * slideTop, 0.13f), slideColor);
+        kit.Box(slide, new Vector3(0, (noseTop - 0.011f) / 2, -0.065f), new Vector3(0.028f, noseTop + 0.011f, 0.06f), slideColor);
+        // Sights on the slide, so they ride with it: a notch and post with three dots for an aimed gun.
+        SceneObject sight = d.HasSightLine
+            ? WeaponModels.AimingIrons(kit, slide, d, 0.085f, -0.088f, Polymer, rearBase: slideTop, frontBase: noseTop, ring: false,
+                origin: slide.LocalPosition + origin, dots: Tritium, register: false)
+            : WeaponModels.IronSights(kit, slide, d.SightHeight - slide.LocalPosition.Y, 0.085f, -0.085f, Polymer,
+                rearBase: slideTop, frontBase: noseTop, width: 0.022f, register: false);
         kit.TubeZ(parent, "Crown", new Vector3(0, 0.0f, muzzleAt.Z - origin.Z + 0.006f), 0.014f, 0.012f, Blued);
 
         var grip = WeaponModels.Grip(kit, parent, new Vector3(0, -0.02f, 0.03f), 0.1f, frame, rake: 18f, width: 0.03f, depth: 0.045f);
@@ -45,7 +50,7 @@ internal static class Pistols
         {
             rig.Slide = slide; rig.Magazine = mag; rig.ShellPort = port; rig.Muzzle = muzzle; rig.MuzzleSmoke = smoke;
             rig.Sight = sight;
-            rig.SightPoint = kit.Node(parent, WeaponParts.SightPoint, new Vector3(0, d.SightHeight, 0.05f));
+            rig.SightPoint = kit.Node(parent, WeaponParts.SightPoint, new Vector3(0, d.SightHeight - origin.Y, 0.05f));
         }
         return parent;
     }
@@ -84,7 +89,8 @@ internal static class Pistols
         var m = kit.Model;
         var rig = kit.Rig;
         kit.Box(m, new Vector3(0, -0.006f, 0.0f), new Vector3(0.026f, 0.05f, 0.07f), Steel);
-        kit.Box(m, new Vector3(0, 0.021f, -0.02f), new Vector3(0.02f, 0.01f, 0.06f), Steel);
+        // Top strap low over the cylinder, running back to the rear sight.
+        kit.Box(m, new Vector3(0, 0.019f, -0.0075f), new Vector3(0.02f, 0.01f, 0.085f), Steel);
         kit.TubeZ(m, "Barrel", new Vector3(0, 0, -0.125f), 0.02f, 0.16f, SteelLight);
         kit.Box(m, new Vector3(0, -0.014f, -0.12f), new Vector3(0.016f, 0.016f, 0.15f), SteelLight);
 
@@ -106,11 +112,12 @@ internal static class Pistols
         }
         rig.Crane = crane; rig.Cylinder = cyl; rig.Bullets = bullets;
 
-        kit.TiltedBox(m, "Hammer", new Vector3(0, 0.022f, 0.04f), new Vector3(-30f, 0, 0), new Vector3(0.008f, 0.018f, 0.012f), Blued);
+        kit.TiltedBox(m, "Hammer", new Vector3(0, 0.013f, 0.042f), new Vector3(-30f, 0, 0), new Vector3(0.008f, 0.018f, 0.012f), Blued);
         var grip = WeaponModels.Grip(kit, m, new Vector3(0, -0.028f, 0.04f), 0.09f, Wood, rake: 22f, width: 0.032f, depth: 0.042f);
         kit.Box(grip, new Vector3(0, -0.09f, 0.004f), new Vector3(0.034f, 0.01f, 0.046f), WoodDark);
         WeaponModels.TriggerGuard(kit, m, -0.028f, -0.01f, 0.035f, Steel);
-        WeaponModels.IronSights(kit, m, d.SightHeight, 0.03f, -0.195f, Blued, rearBase: 0.026f, frontBase: 0.008f, width: 0.014f);
+        // A notch on the strap and a tall ramped post at the muzzle, the frame well under the line of sight.
+        WeaponModels.AimingIrons(kit, m, d, 0.028f, -0.195f, Blued, rearBase: 0.024f, frontBase: 0.009f, ring: false);
 
         rig.ShellPort = kit.Port(m, WeaponParts.ShellPort, d.ShellOffset, new Vector3(0, 180f, 0));
         var (muzzle, smoke) = kit.Muzzle(m, d.MuzzleOffset, WeaponParts.Muzzle, WeaponParts.MuzzleSmoke, 0.9f);

@@ -7,7 +7,7 @@ namespace OutpostStrike.Game.Content.Weapons;
 /// <summary>The pump shotgun, the drum shotgun and the two-barrel gun.</summary>
 internal static class Shotguns
 {
-    /// <summary>Pump gun: receiver, long barrel over the magazine tube, wooden pump and stock, bead sight.</summary>
+    /// <summary>Pump gun: receiver, long barrel over the magazine tube, wooden pump and stock, ghost ring and post.</summary>
     public static void Pump(ModelKit kit, WeaponData d)
     {
         var m = kit.Model;
@@ -17,7 +17,9 @@ internal static class Shotguns
         kit.TubeZ(m, "Barrel", new Vector3(0, 0.004f, (-0.14f + muzzleZ) / 2), 0.022f, -0.14f - muzzleZ, Steel);
         kit.TubeZ(m, "Tube", new Vector3(0, -0.018f, -0.33f), 0.02f, 0.38f, Blued);
         kit.Box(m, new Vector3(0, -0.018f, -0.52f), new Vector3(0.024f, 0.03f, 0.014f), Blued);
-        WeaponModels.IronSights(kit, m, d.SightHeight, 0.05f, muzzleZ + 0.015f, Blued, rearBase: 0.025f, frontBase: 0.015f, width: 0.012f);
+        // A ghost ring on the front of the receiver and a blade at the muzzle, both tall enough that the barrel
+        // runs well under the middle of the aimed view.
+        WeaponModels.AimingIrons(kit, m, d, -0.1f, muzzleZ + 0.02f, Blued, rearBase: 0.025f, frontBase: 0.015f, ring: true, ringBar: 0.06f);
 
         // The pump carries the left hand; a shell sits in that hand while loading.
         var pump = kit.Node(m, WeaponParts.Pump, new Vector3(0, -0.02f, -0.27f));
@@ -64,11 +66,11 @@ internal static class Shotguns
         kit.Box(fg, new Vector3(0, -0.04f, 0), new Vector3(0.028f, 0.08f, 0.032f), Polymer);
         var grip = WeaponModels.Grip(kit, m, new Vector3(0, -0.025f, 0.07f), 0.095f, Polymer, rake: 16f);
         WeaponModels.TriggerGuard(kit, m, -0.025f, 0.0f, 0.06f, Polymer);
-        // Stock folded up over the receiver.
-        kit.Box(m, new Vector3(0.0f, 0.045f, 0.0f), new Vector3(0.012f, 0.012f, 0.22f), SteelLight);
-        kit.Box(m, new Vector3(0.0f, 0.045f, -0.11f), new Vector3(0.04f, 0.012f, 0.02f), SteelLight);
+        // Stock folded along the right side of the receiver, clear of the sight line.
+        kit.Box(m, new Vector3(0.031f, 0.012f, 0.0f), new Vector3(0.012f, 0.012f, 0.22f), SteelLight);
+        kit.Box(m, new Vector3(0.031f, -0.004f, -0.11f), new Vector3(0.012f, 0.04f, 0.02f), SteelLight);
         kit.Box(m, new Vector3(0, 0.005f, 0.11f), new Vector3(0.042f, 0.05f, 0.03f), Polymer);
-        WeaponModels.IronSights(kit, m, d.SightHeight, 0.09f, -0.34f, Polymer, rearBase: 0.035f, frontBase: 0.024f);
+        WeaponModels.AimingIrons(kit, m, d, -0.1f, -0.35f, Polymer, rearBase: 0.035f, frontBase: 0.024f, ring: true, ringBar: 0.06f);
         rig.Bolt = kit.Node(m, WeaponParts.Bolt, new Vector3(-0.027f, 0.01f, -0.08f));
         kit.Box(rig.Bolt, Vector3.Zero, new Vector3(0.012f, 0.012f, 0.02f), Steel);
 
@@ -100,8 +102,14 @@ internal static class Shotguns
             kit.TubeZ(barrels, x < 0 ? "BarrelL" : "BarrelR", new Vector3(x, y, muzzleZ / 2 + 0.0f), 0.024f, -muzzleZ, Steel);
         kit.Box(barrels, new Vector3(0, y + 0.012f, muzzleZ / 2), new Vector3(0.008f, 0.006f, -muzzleZ), Blued);
         kit.Box(barrels, new Vector3(0, y - 0.024f, -0.12f), new Vector3(0.046f, 0.03f, 0.2f), Wood);
-        var bead = kit.Node(barrels, WeaponParts.Sight, new Vector3(0, y + 0.017f, muzzleZ + 0.01f));
-        kit.Shape(bead, PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.006f), Brass);
+        // A brass bead at the muzzle on a slim post standing from the rib, high enough that aimed the barrels
+        // run under the middle of the view; it rides with the barrels when they break open.
+        float beadZ = muzzleZ + 0.012f, ribTop = y + 0.015f, beadY = d.SightHeight - hinge.Y;
+        var bead = kit.Node(barrels, WeaponParts.Sight, new Vector3(0, 0, beadZ));
+        float post = MathF.Max(0.0018f, 0.025f * MathF.Tan(d.WeaponAimFov * MathF.PI / 360f) * WeaponModels.AimDepth(d, beadZ + hinge.Z));
+        kit.Box(bead, new Vector3(0, (ribTop + beadY) / 2, 0), new Vector3(post, beadY - ribTop, 0.006f), Blued);
+        kit.Box(bead, new Vector3(0, ribTop + 0.004f, 0.004f), new Vector3(post * 2.5f, 0.008f, 0.016f), Blued);
+        kit.Shape(bead, PrimitiveKind.Sphere, new Vector3(0, beadY, 0), new Vector3(post * 1.6f), Brass);
         rig.Sight = bead;
         rig.Barrels = barrels;
 

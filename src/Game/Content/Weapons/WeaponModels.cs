@@ -123,18 +123,21 @@ public static class WeaponModels
     /// pair of legs (<paramref name="ring"/>) or two slim ears either side of an open notch whose blade tops out below
     /// the middle of the view; at the front a thin post on a broader foot, its top on the line of sight.
     /// Sizes follow from how far each piece sits from the eye, so every gun shows the same picture.
+    /// On a moving part (a pistol slide) <paramref name="origin"/> is that part's model-space position, and heights
+    /// and z are in its space. <paramref name="dots"/> adds a glowing dot either side of the notch and one on the post;
+    /// <paramref name="ringBar"/> is the ring's bar as a share of the middle third's half height there.
     /// </summary>
     internal static SceneObject AimingIrons(ModelKit kit, SceneObject parent, WeaponData d, float rearZ, float frontZ, Color color,
-        float rearBase, float frontBase, bool ring)
+        float rearBase, float frontBase, bool ring, Vector3 origin = default, Color? dots = null, bool register = true, float ringBar = 0.075f)
     {
-        float h = d.SightHeight;
+        float h = d.SightHeight - origin.Y;
         var sight = kit.Node(parent, WeaponParts.Sight, Vector3.Zero);
-        float rear = ThirdHalf(d, AimDepth(d, rearZ));
+        float rear = ThirdHalf(d, AimDepth(d, rearZ + origin.Z));
         const float depth = 0.006f;
         if (ring)
         {
             // Six bars round the line of sight, a small hole the front post shows through.
-            float inner = rear * 0.26f, bar = MathF.Max(0.0012f, rear * 0.075f);
+            float inner = rear * 0.26f, bar = MathF.Max(0.0012f, rear * ringBar);
             float mid = inner + bar / 2, side = 2f * (inner + bar) * MathF.Tan(MathF.PI / 6f);
             for (int k = 0; k < 6; k++)
             {
@@ -153,11 +156,16 @@ public static class WeaponModels
             float blade = h - rear * 1.05f, gap = rear * 0.32f, ear = MathF.Max(0.0015f, rear * 0.14f);
             kit.Box(sight, new Vector3(0, (blade + rearBase) / 2, rearZ), new Vector3(gap + 2 * ear + 0.004f, blade - rearBase, depth), color);
             foreach (var sideX in new[] { -1f, 1f })
+            {
                 kit.Box(sight, new Vector3(sideX * (gap + ear) / 2, (h + blade) / 2, rearZ), new Vector3(ear, h - blade, depth), color);
+                if (dots is Color dot)
+                    kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(sideX * (gap + ear) / 2, h - ear, rearZ + depth / 2),
+                        new Vector3(ear * 0.8f), dot, dot, unlit: true);
+            }
         }
 
         // Front post, thin as seen through the rear sight.
-        float frontDepth = AimDepth(d, frontZ);
+        float frontDepth = AimDepth(d, frontZ + origin.Z);
         float t = MathF.Tan(d.WeaponAimFov * MathF.PI / 360f);
         float post = MathF.Max(0.0018f, 0.025f * t * frontDepth);
         float footTop = MathF.Max(frontBase, h - ThirdHalf(d, frontDepth) * 1.05f);
@@ -165,9 +173,18 @@ public static class WeaponModels
         // The post stands on a broader foot that stays below the middle of the view.
         if (footTop > frontBase)
             kit.Box(sight, new Vector3(0, (footTop + frontBase) / 2, frontZ), new Vector3(post * 3f, footTop - frontBase, 0.01f), color);
+        if (dots is Color frontDot)
+        {
+            // Level with the rear dots as seen from the eye.
+            float drop = MathF.Max(0.0015f, rear * 0.14f) * frontDepth / AimDepth(d, rearZ + origin.Z);
+            kit.Shape(sight, PrimitiveKind.Sphere, new Vector3(0, h - drop, frontZ + 0.0035f), new Vector3(post * 0.9f), frontDot, frontDot, unlit: true);
+        }
 
-        SightPoint(kit, parent, h, rearZ);
-        kit.Rig.Sight = sight;
+        if (register)
+        {
+            SightPoint(kit, parent, h, rearZ);
+            kit.Rig.Sight = sight;
+        }
         return sight;
     }
 

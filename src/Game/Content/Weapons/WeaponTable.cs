@@ -83,21 +83,21 @@ public static class WeaponTable
 
         // Pistols and the revolver: light, quick to raise, short reach.
         w[0] = Entry(0, "ALFA PISTOL", WeaponKind.Pistol, GunType.Standard,
-            Poses(new Vector3(0.14f, -0.09f, -0.55f), 0.027f, -0.33f, speed: 1.4f), pistolShot) with
+            Poses(new Vector3(0.14f, -0.09f, -0.55f), 0.036f, -0.28f, speed: 1.4f), pistolShot) with
         {
             Damage = 34, Range = 60, Force = 300, SpreadNormal = 0.05f, SpreadAim = 0.012f,
             Magazine = 12, Reserve = 96, FireLength = 0.26f, ReloadLength = 1.5f, ReadyLength = 0.4f, HideLength = 0.25f,
             AimFov = 55, WeaponAimFov = 24, KickBack = 0.03f, KickPitch = 6f, Price = 1000,
-            MuzzleOffset = new(0, 0, -0.137f), ShellOffset = new(0.017f, 0.012f, -0.03f), SightHeight = 0.027f,
+            MuzzleOffset = new(0, 0, -0.137f), ShellOffset = new(0.017f, 0.012f, -0.03f), SightHeight = 0.036f,
         };
         w[13] = Entry(13, "CHARTER ARM", WeaponKind.Revolver, GunType.Revolver,
-            Poses(new Vector3(0.14f, -0.09f, -0.56f), 0.03f, -0.34f, speed: 1.3f), new GunSounds("shot_revolver", Ready: "reload_in")) with
+            Poses(new Vector3(0.14f, -0.09f, -0.56f), 0.047f, -0.3f, speed: 1.3f), new GunSounds("shot_revolver", Ready: "reload_in")) with
         {
             Damage = 72, Range = 70, Force = 700, SpreadNormal = 0.05f, SpreadAim = 0.01f,
             Magazine = 6, Reserve = 36, FireLength = 0.5f, OpenLength = 0.6f, LoadOneLength = 0.36f, CloseLength = 0.5f,
             ReloadLength = 0.6f + 6 * 0.36f + 0.5f, ReadyLength = 0.45f, HideLength = 0.25f, ShellEjectDelay = 0f,
             AimFov = 52, WeaponAimFov = 24, KickBack = 0.05f, KickPitch = 12f, Price = 5000,
-            MuzzleOffset = new(0, 0, -0.205f), ShellOffset = new(0, -0.004f, 0.012f), SightHeight = 0.03f,
+            MuzzleOffset = new(0, 0, -0.205f), ShellOffset = new(0, -0.004f, 0.012f), SightHeight = 0.047f,
         };
         w[14] = Entry(14, "DOUBLE PISTOLS", WeaponKind.Pistol, GunType.TwoPistols,
             new WeaponPoses(Hip: new(0f, -0.085f, -0.5f), Aim: new(0f, -0.07f, -0.46f), Run: new(0f, -0.14f, -0.44f),
@@ -211,31 +211,31 @@ public static class WeaponTable
 
         // Shotguns: pellets, close range, heavy kick.
         w[2] = Entry(2, "ITHACA", WeaponKind.Shotgun, GunType.PumpShotgun,
-            Poses(new Vector3(0.17f, -0.155f, -0.62f), 0.028f, -0.34f, speed: 0.9f), shotgunShot) with
+            Poses(new Vector3(0.17f, -0.155f, -0.62f), 0.064f, -0.26f, speed: 0.9f), shotgunShot) with
         {
             Damage = 22, Pellets = 8, Range = 32, Force = 400, SpreadNormal = 0.12f, SpreadAim = 0.085f,
             Magazine = 6, Reserve = 42, FireLength = 0.3f, CycleLength = 0.45f,
             OpenLength = 0.4f, LoadOneLength = 0.5f, CloseLength = 0.6f, ReloadLength = 0.4f + 6 * 0.5f + 0.6f,
             ReadyLength = 0.55f, HideLength = 0.3f, ShellEjectDelay = 0.2f,
             AimFov = 55, KickBack = 0.07f, KickPitch = 10f, Price = 8000,
-            MuzzleOffset = new(0, 0, -0.64f), ShellOffset = new(0.024f, 0.004f, -0.04f), SightHeight = 0.028f,
+            MuzzleOffset = new(0, 0, -0.64f), ShellOffset = new(0.024f, 0.004f, -0.04f), SightHeight = 0.064f,
         };
         w[15] = Entry(15, "STRIKER", WeaponKind.Shotgun, GunType.Standard,
-            Poses(new Vector3(0.17f, -0.165f, -0.62f), 0.05f, -0.36f, speed: 0.85f), shotgunShot with { ReloadOut = "reload_out" }) with
+            Poses(new Vector3(0.17f, -0.165f, -0.62f), 0.064f, -0.26f, speed: 0.85f), shotgunShot with { ReloadOut = "reload_out" }) with
         {
             Damage = 18, Pellets = 7, Range = 28, Force = 350, SpreadNormal = 0.13f, SpreadAim = 0.1f,
             Magazine = 12, Reserve = 60, FireLength = 0.3f, ReloadLength = 2.8f, ReadyLength = 0.6f, HideLength = 0.32f,
             AimFov = 55, KickBack = 0.06f, KickPitch = 8f, Price = 18000,
-            MuzzleOffset = new(0, 0, -0.46f), ShellOffset = new(0.026f, 0.006f, -0.05f), SightHeight = 0.05f,
+            MuzzleOffset = new(0, 0, -0.46f), ShellOffset = new(0.026f, 0.006f, -0.05f), SightHeight = 0.064f,
         };
         w[16] = Entry(16, "THUMPER", WeaponKind.TwoBarrel, GunType.TwoBarrel,
-            Poses(new Vector3(0.17f, -0.155f, -0.6f), 0.026f, -0.3f, speed: 0.9f), shotgunShot) with
+            Poses(new Vector3(0.17f, -0.155f, -0.6f), 0.06f, -0.26f, speed: 0.9f), shotgunShot) with
         {
             Damage = 26, Pellets = 10, Range = 26, Force = 600, SpreadNormal = 0.14f, SpreadAim = 0.11f,
             Magazine = 2, Reserve = 40, FireLength = 0.28f, ReloadLength = 2.3f, ShortReloadLength = 1.7f,
             ReadyLength = 0.55f, HideLength = 0.3f, ShellEjectDelay = 0.35f,
             AimFov = 56, KickBack = 0.08f, KickPitch = 12f, Price = 15000,
-            MuzzleOffset = new(-0.013f, 0, -0.6f), ShellOffset = new(0, 0.012f, -0.1f), SightHeight = 0.026f,
+            MuzzleOffset = new(-0.013f, 0, -0.6f), ShellOffset = new(0, 0.012f, -0.1f), SightHeight = 0.06f,
             SecondMuzzleOffset = new(0.013f, 0, -0.6f), SecondShellOffset = new(0, 0.012f, -0.1f),
         };
 
@@ -259,12 +259,12 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.62f), ShellOffset = new(0, -0.07f, -0.05f), SightHeight = 0.11f,
         };
         w[22] = Entry(22, "RPG", WeaponKind.RocketLauncher, GunType.RocketLauncher,
-            Poses(new Vector3(0.2f, -0.14f, -0.62f), 0.075f, -0.3f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
+            Poses(new Vector3(0.2f, -0.14f, -0.62f), 0.105f, -0.24f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
         {
             Damage = 250, Range = 200, Force = 3000, SpreadNormal = 0.02f, SpreadAim = 0.005f, BlastDamage = 250, BlastRadius = 6f,
             Magazine = 1, Reserve = 6, FireLength = 0.8f, ReloadLength = 3.0f, ReadyLength = 0.8f, HideLength = 0.45f,
             AimFov = 40, KickBack = 0.08f, KickPitch = 6f, Price = 50000,
-            MuzzleOffset = new(0, 0, -0.6f), ShellOffset = new(0, 0, 0.46f), SightHeight = 0.075f,
+            MuzzleOffset = new(0, 0, -0.6f), ShellOffset = new(0, 0, 0.46f), SightHeight = 0.105f,
         };
         return w;
     }

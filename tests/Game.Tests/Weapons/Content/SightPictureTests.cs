@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 
 /// <summary>
-/// The aimed view of every long gun that aims down irons or an open optic: projects each visible shape's bounds through the aim
+/// The aimed view of every gun that aims down irons or an open optic: projects each visible shape's bounds through the aim
 /// pose and the weapon camera's aim field of view (1280x720) and measures how much of the screen's middle third
 /// they hide.
 /// </summary>
@@ -19,7 +19,7 @@ public class SightPictureTests(ITestOutputHelper output)
     {
         var d = new TheoryData<int>();
         foreach (var w in WeaponTable.Store)
-            if (w.HasSightLine && !w.Scoped && w.Kind is WeaponKind.AssaultRifle or WeaponKind.Rifle or WeaponKind.SubmachineGun or WeaponKind.MachineGun)
+            if (w.HasSightLine && !w.Scoped)
                 d.Add(w.Id);
         return d;
     }
@@ -96,6 +96,7 @@ public class SightPictureTests(ITestOutputHelper output)
                 if (r.X0 > r.X1) continue;
                 float covered = Overlap(r.X0, r.X1, -Third, Third) * Overlap(r.Y0, r.Y1, -Third, Third);
                 share += covered / (4f * Third * Third);
+                if (covered / (4f * Third * Third) > 0.01f) output.WriteLine($"  {o.Name}: {covered / (4f * Third * Third):P1}");
                 bool isSight = false;
                 for (var p = o; p != null && p != root; p = p.Parent) if (p == sight) { isSight = true; break; }
                 if (!isSight && r.X0 < Third && r.X1 > -Third) receiverTop = MathF.Max(receiverTop, r.Y1);

@@ -10,6 +10,9 @@ public static partial class MainMenuScene
 {
     // ---------------- settings ----------------
 
+    static readonly SettingsControlSizes SettingsSizes = new(Button: 68f, Chevron: 34f, Sign: 30f, TextHeight: 50f,
+        NameWidth: 220f, SliderWidth: 300f, SliderGap: 32f, MinusGap: 32f, ValueGap: 16f, ValueWidth: 80f);
+
     static SceneObject BuildSettingsScreen(BuildContext ctx)
     {
         var menu = ctx.Menu;
@@ -103,30 +106,10 @@ public static partial class MainMenuScene
         Switch(Row(2, "Automatic fire", "fire"), w.AutoFire, nameof(MainMenuHandler.OnAutoFireClick), null);
 
         var quality = Row(3, "Graphics quality", "star");
-        var raise = Theme.Button(quality, "Raise", "", Right, Vector2.Zero, new Vector2(68f, 68f), ButtonLook.Neutral);
-        Icon(raise.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(34f, 34f), Palette.Text);
-        raise.Bind(menu, nameof(MainMenuHandler.ChangeGameQuality), 0);
-        var nameBox = Theme.InsetBox(quality, "Name", Right, new Vector2(-84f, 0f), new Vector2(220f, 68f)).Owner;
-        w.QualityName = Theme.Text(nameBox, "Text", "LOW", Centre, Vector2.Zero, new Vector2(200f, 50f), Theme.SmallSize + 2f, color: Palette.Text, bold: true);
-        var lower = Theme.Button(quality, "Lower", "", Right, new Vector2(-320f, 0f), new Vector2(68f, 68f), ButtonLook.Neutral);
-        Icon(lower.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(34f, 34f), Palette.Text);
-        lower.Bind(menu, nameof(MainMenuHandler.ChangeGameQuality), 1);
-        w.Quality[0] = raise;
-        w.Quality[1] = lower;
+        (w.Quality[0], w.Quality[1], w.QualityName) = SettingsControls.QualityStepper(quality, menu, SettingsSizes);
 
         var sens = Row(4, "Look sensitivity", "aim");
-        var plus = Theme.Button(sens, "Increase", "", Right, Vector2.Zero, new Vector2(68f, 68f), ButtonLook.Neutral);
-        Icon(plus.Owner, "Icon", "plus", Centre, Vector2.Zero, new Vector2(30f, 30f), Palette.Text);
-        plus.Bind(menu, nameof(MainMenuHandler.IncreaseSensitivity));
-        var slider = Theme.Slider(sens, "Slider", Right, new Vector2(-100f, 0f), new Vector2(300f, 18f),
-            MainMenuHandler.SensitivityMin, MainMenuHandler.SensitivityMax, 2.6f);
-        slider.Bind(menu, nameof(MainMenuHandler.ToSetSensitivity));
-        slider.Bind(menu, nameof(MainMenuHandler.OnSensitivityDragged));
-        var minus = Theme.Button(sens, "Decrease", "", Right, new Vector2(-432f, 0f), new Vector2(68f, 68f), ButtonLook.Neutral);
-        Icon(minus.Owner, "Icon", "minus", Centre, Vector2.Zero, new Vector2(30f, 30f), Palette.Text);
-        minus.Bind(menu, nameof(MainMenuHandler.DecreaseSensitivity));
-        var value = Theme.Text(sens, "Value", "2.6", Right, new Vector2(-516f, 0f), new Vector2(80f, 50f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Accent, bold: true);
-        sens.Add(new SliderValueLabel { slider = slider, label = value });
+        var slider = SettingsControls.Sensitivity(sens, menu, SettingsSizes);
         w.Sensitivity = slider;
         return w;
     }

@@ -116,11 +116,8 @@ public static partial class MainMenuScene
         return label;
     }
 
-    static Picture Icon(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
-    {
-        var box = Theme.Box(parent, name, anchor, position, size);
-        return box.Owner.Add(new Picture { SpriteName = sprite, Color = color ?? Color.White, PreserveAspect = true, RaycastTarget = false });
-    }
+    static Picture Icon(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
+        Theme.Icon(parent, name, sprite, anchor, position, size, color);
 
     /// <summary>A button with an icon at its left end; its text stays clear of the icon.</summary>
     static Button IconTextButton(SceneObject parent, string name, string text, string sprite, Vector2 anchor, Vector2 position, Vector2 size,

@@ -102,6 +102,13 @@ public static class Theme
     public static RectPlacement Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         UiBuild.Box(parent, name, anchor, position, size);
 
+    /// <summary>A sprite icon that keeps its aspect and lets clicks through.</summary>
+    public static Picture Icon(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
+        Box(parent, name, anchor, position, size).Owner.Add(new Picture
+        {
+            SpriteName = sprite, Color = color ?? Color.White, PreserveAspect = true, RaycastTarget = false,
+        });
+
     /// <summary>A panel: rounded, translucent, with a faint border.</summary>
     public static Picture Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -16,6 +16,8 @@ internal static class MissionPause
     static readonly Vector2 Centre = new(0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopLeft = Vector2.Zero;
     public static readonly Vector2 Size = new(1400f, 800f);
     const float ColumnX = 56f, ColumnWidth = 400f, SettingsX = 520f, RowHeight = 92f, RowsTop = 140f;
+    static readonly SettingsControlSizes SettingsSizes = new(Button: 64f, Chevron: 32f, Sign: 28f, TextHeight: 48f,
+        NameWidth: 200f, SliderWidth: 200f, SliderGap: 24f, MinusGap: 16f, ValueGap: 12f, ValueWidth: 70f);
 
     public static SceneObject Build(SceneObject root, GP_UIManagerScript ui)
     {
@@ -77,7 +79,7 @@ internal static class MissionPause
                 rule.Pivot = Vector2.Zero;
                 rule.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
             }
-            iconPicture = Icon(row, "Icon", icon, Left, new Vector2(4f, 0f), new Vector2(40f, 40f), Palette.TextDim);
+            iconPicture = Theme.Icon(row, "Icon", icon, Left, new Vector2(4f, 0f), new Vector2(40f, 40f), Palette.TextDim);
             Theme.Text(row, "Label", label, Left, new Vector2(64f, 0f), new Vector2(330f, 50f), Theme.BodySize - 2f, TextAlign.Left, Palette.Text, bold: true);
             return row;
         }
@@ -98,29 +100,12 @@ internal static class MissionPause
         ui.btnAutoFireImage_ = fireIcon;
 
         var quality = Row(3, "Graphics quality", "star", out _);
-        var raise = Theme.Button(quality, "Raise", "", Right, Vector2.Zero, new Vector2(64f, 64f), ButtonLook.Neutral);
-        Icon(raise.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(32f, 32f), Palette.Text);
-        raise.Bind(ui, nameof(GP_UIManagerScript.ChangeGameQuality), 0);
-        var nameBox = Theme.InsetBox(quality, "Name", Right, new Vector2(-80f, 0f), new Vector2(200f, 64f)).Owner;
-        ui.qualityNameTM = Theme.Text(nameBox, "Text", "LOW", Centre, Vector2.Zero, new Vector2(180f, 48f), Theme.SmallSize + 2f, color: Palette.Text, bold: true);
-        var lower = Theme.Button(quality, "Lower", "", Right, new Vector2(-296f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
-        Icon(lower.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(32f, 32f), Palette.Text);
-        lower.Bind(ui, nameof(GP_UIManagerScript.ChangeGameQuality), 1);
+        var (raise, lower, qualityName) = SettingsControls.QualityStepper(quality, ui, SettingsSizes);
+        ui.qualityNameTM = qualityName;
         ui.btnQualityHandler = new Button?[] { raise, lower };
 
         var sens = Row(4, "Look sensitivity", "aim", out _);
-        var plus = Theme.Button(sens, "Increase", "", Right, Vector2.Zero, new Vector2(64f, 64f), ButtonLook.Neutral);
-        Icon(plus.Owner, "Icon", "plus", Centre, Vector2.Zero, new Vector2(28f, 28f), Palette.Text);
-        plus.Bind(ui, nameof(GP_UIManagerScript.IncreaseSensitivity));
-        var slider = Theme.Slider(sens, "Slider", Right, new Vector2(-88f, 0f), new Vector2(200f, 18f),
-            MainMenuHandler.SensitivityMin, MainMenuHandler.SensitivityMax, 2.6f);
-        slider.Bind(ui, nameof(GP_UIManagerScript.ToSetSensitivity));
-        slider.Bind(ui, nameof(GP_UIManagerScript.OnSensitivityDragged));
-        var minus = Theme.Button(sens, "Decrease", "", Right, new Vector2(-304f, 0f), new Vector2(64f, 64f), ButtonLook.Neutral);
-        Icon(minus.Owner, "Icon", "minus", Centre, Vector2.Zero, new Vector2(28f, 28f), Palette.Text);
-        minus.Bind(ui, nameof(GP_UIManagerScript.DecreaseSensitivity));
-        var value = Theme.Text(sens, "Value", "2.6", Right, new Vector2(-380f, 0f), new Vector2(70f, 48f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Accent, bold: true);
-        sens.Add(new SliderValueLabel { slider = slider, label = value });
+        var slider = SettingsControls.Sensitivity(sens, ui, SettingsSizes);
         ui.controllerSensitivitySlider = slider;
 
         view.touchLooks = Switch(Row(5, "On-screen controls", "gear", out _), nameof(MissionPauseScreen.ToggleTouchControls), null, view);
@@ -129,11 +114,6 @@ internal static class MissionPause
         return screen;
     }
 
-    static Picture Icon(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var box = Theme.Box(parent, name, anchor, position, size);
-        return box.Owner.Add(new Picture { SpriteName = sprite, Color = color, PreserveAspect = true, RaycastTarget = false });
-    }
 }
 
 /// <summary>What the mission's pause screen shows on opening: the mission's name and the on-screen controls switch.</summary>

@@ -29,7 +29,10 @@ public sealed record Palette(
         => Palettes.ApplyLighting(lighting, Sky, Fog, FogStart, FogEnd, Sun, SunIntensity, SunDirection, Ambient);
 }
 
-/// <summary>Palettes per episode and arena, and the colours characters wear on every map.</summary>
+/// <summary>
+/// Palettes of the test yards and the practice range (the episode maps have theirs in <see cref="EpisodePalettes"/>),
+/// and the colours characters and effects wear on every map.
+/// </summary>
 public static class Palettes
 {
     static Color H(string hex) => Color.Hex(hex);
@@ -55,46 +58,12 @@ public static class Palettes
         Ambient: H("#8494AE"),
         Ground: H("#8A7E6A"), Wall: H("#C8B28C"), Trim: H("#6E7452"), Crate: H("#9C7446"), Metal: H("#5D6670"), Accent: H("#D9893A"));
 
-    /// <summary>Cold harbour at dusk: concrete greys, rust, teal fog.</summary>
-    public static readonly Palette Harbour = new("Harbour",
-        Sky: H("#6F8FA8"), Fog: H("#8FA6AE"), FogStart: 14f, FogEnd: 75f,
-        Sun: H("#FFD0A0"), SunIntensity: 0.9f, SunDirection: new Vector3(0.6f, -0.5f, -0.4f),
-        Ambient: H("#4E6275"),
-        Ground: H("#5F6366"), Wall: H("#8C9092"), Trim: H("#8A4B32"), Crate: H("#3F6C74"), Metal: H("#44505A"), Accent: H("#E0B040"));
-
-    /// <summary>Forest outpost: green-grey, bark browns, damp fog.</summary>
-    public static readonly Palette Forest = new("Forest",
-        Sky: H("#9DB8B0"), Fog: H("#A9BBAE"), FogStart: 12f, FogEnd: 65f,
-        Sun: H("#FFE9C4"), SunIntensity: 0.95f, SunDirection: new Vector3(-0.3f, -0.9f, 0.25f),
-        Ambient: H("#52665E"),
-        Ground: H("#5C6B45"), Wall: H("#7A6A55"), Trim: H("#4A3F33"), Crate: H("#7B5B3A"), Metal: H("#4F5853"), Accent: H("#C8A04A"));
-
-    /// <summary>Snow base: pale blue-white, strong cool ambient, short fog.</summary>
-    public static readonly Palette Snow = new("Snow",
-        Sky: H("#B9CCDD"), Fog: H("#D7E0E8"), FogStart: 10f, FogEnd: 60f,
-        Sun: H("#FFF0DA"), SunIntensity: 1.0f, SunDirection: new Vector3(0.35f, -0.7f, 0.5f),
-        Ambient: H("#6E8096"),
-        Ground: H("#C9D2DA"), Wall: H("#8E98A3"), Trim: H("#5A6470"), Crate: H("#7E6A52"), Metal: H("#4B5560"), Accent: H("#C0503A"));
-
-    /// <summary>Desert ruins at noon: bleached stone, high hard sun, hazy horizon.</summary>
-    public static readonly Palette Desert = new("Desert",
-        Sky: H("#9CC3E0"), Fog: H("#E2D3B5"), FogStart: 25f, FogEnd: 120f,
-        Sun: H("#FFF1D0"), SunIntensity: 1.15f, SunDirection: new Vector3(-0.2f, -1f, -0.15f),
-        Ambient: H("#6F7E92"),
-        Ground: H("#C4A574"), Wall: H("#D8C39A"), Trim: H("#8E6F48"), Crate: H("#8A6440"), Metal: H("#6A6A64"), Accent: H("#3E7D8C"));
-
     /// <summary>Indoor warehouse test range: neutral greys with warm lamps.</summary>
     public static readonly Palette Warehouse = new("Warehouse",
         Sky: H("#7D8C9C"), Fog: H("#8D959C"), FogStart: 16f, FogEnd: 70f,
         Sun: H("#FFE6C2"), SunIntensity: 0.95f, SunDirection: new Vector3(-0.5f, -0.75f, -0.45f),
         Ambient: H("#58667A"),
         Ground: H("#6C6A66"), Wall: H("#A7A296"), Trim: H("#3F4A57"), Crate: H("#9A7448"), Metal: H("#56606A"), Accent: H("#E39B2F"));
-
-    /// <summary>One palette per campaign episode, index 0 to 4.</summary>
-    public static readonly IReadOnlyList<Palette> Episodes = new[] { Compound, Harbour, Forest, Snow, Desert };
-
-    /// <summary>Palette of a campaign episode; out-of-range indices wrap so a level always has one.</summary>
-    public static Palette ForEpisode(int episode) => Episodes[((episode % Episodes.Count) + Episodes.Count) % Episodes.Count];
 
     // Characters: the player's side in blue-grey, enemies red-brown, companions a clear accent; heads and
     // limbs darker so the silhouette reads at a distance.

@@ -105,12 +105,13 @@ internal sealed class MissionHud
         return box.Owner;
     }
 
-    static SceneObject Banner(SceneObject root, string name, string text, Color color, bool autoHide = true, float size = 44f)
+    /// <summary>A short banner over the crosshair that hides itself (after 1.4 s unless its disabler is given longer).</summary>
+    static SceneObject Banner(SceneObject root, string name, string text, Color color, float size = 44f)
     {
         var label = Theme.Text(root, name, text, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900f, size * 1.6f), size, TextAlign.Center, color);
         label.Bold = true;
         label.OutlineWidth = 3f;
-        if (autoHide) label.Owner.Add(new AutoDisabler { time = 1.4f });
+        label.Owner.Add(new AutoDisabler { time = 1.4f });
         label.Owner.SetActive(false);
         return label.Owner;
     }

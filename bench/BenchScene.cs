@@ -1,5 +1,8 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Bench;
 

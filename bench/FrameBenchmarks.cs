@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Running;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Bench;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Scenes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Bench.Ai;
 

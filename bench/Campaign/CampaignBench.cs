@@ -2,9 +2,8 @@ using BenchmarkDotNet.Attributes;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Scenes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Bench.Campaign;
 

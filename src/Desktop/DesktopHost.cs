@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using OutpostStrike.Desktop.Rendering;
 using OutpostStrike.Game;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
 using Raylib_cs;
 
 namespace OutpostStrike.Desktop;
@@ -79,7 +80,7 @@ public sealed class DesktopHost
         int code;
         try
         {
-            var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDir = dataDir, Headless = !needsWindow });
+            var engine = StandardSystems.NewEngine(new EngineOptions { Seed = options.Seed, DataDir = dataDir, Headless = !needsWindow });
             try
             {
                 engine.Launch = options;

@@ -1,6 +1,8 @@
-using OutpostStrike.Platform;
 using OutpostStrike.Desktop.Input;
 using OutpostStrike.Desktop.UI;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Desktop;
 

@@ -1,7 +1,7 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Scenes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game;
 

@@ -1,4 +1,4 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Storage;
 using OutpostStrike.PrefsWriter;
 
 // Usage: PrefsWriter DATA_DIR FIRST_OP

@@ -1,4 +1,4 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.PrefsWriter;
 

@@ -1,4 +1,5 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
 using Raylib_cs;
 
 namespace OutpostStrike.Desktop;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.UI;
 using Raylib_cs;
 
 namespace OutpostStrike.Desktop.Input;

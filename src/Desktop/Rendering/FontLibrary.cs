@@ -62,7 +62,7 @@ public sealed class FontLibrary : IDisposable
         if (!reportedMissing)
         {
             reportedMissing = true;
-            Platform.Log.Line($"Font '{path}' could not be loaded; using the built-in font");
+            Platform.Core.Log.Line($"Font '{path}' could not be loaded; using the built-in font");
         }
         return Raylib.GetFontDefault();
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Desktop.Rendering;
 

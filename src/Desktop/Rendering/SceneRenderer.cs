@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Services;
 using Raylib_cs;
-using EColor = OutpostStrike.Platform.Color;
+using EColor = OutpostStrike.Platform.Core.Color;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 

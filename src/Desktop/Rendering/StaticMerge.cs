@@ -1,11 +1,11 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace OutpostStrike.Desktop.Rendering;
 
 /// <summary>What static shapes must share to be drawn in one call: layer, glow, lighting and blending.</summary>
-public readonly record struct MergeKey(int Layer, OutpostStrike.Platform.Color Emissive, bool Unlit, bool Transparent);
+public readonly record struct MergeKey(int Layer, OutpostStrike.Platform.Core.Color Emissive, bool Unlit, bool Transparent);
 
 /// <summary>The triangles of every static shape that shares one <see cref="MergeKey"/>, in world space.</summary>
 public sealed class MergedGroup
@@ -98,7 +98,7 @@ public static class StaticMerge
         }
     }
 
-    public static RlColor ToRaylib(OutpostStrike.Platform.Color c) => new(
+    public static RlColor ToRaylib(OutpostStrike.Platform.Core.Color c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 }

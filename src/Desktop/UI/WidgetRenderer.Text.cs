@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -42,7 +42,7 @@ public sealed partial class WidgetRenderer
     static float OutlinePixels(Label l, float unit) =>
         l.OutlineWidth > 0f && l.OutlineColor.A > 0f ? MathF.Max(1f, l.OutlineWidth * unit) : 0f;
 
-    static readonly OutpostStrike.Platform.Color PColorWhite = OutpostStrike.Platform.Color.White;
+    static readonly OutpostStrike.Platform.Core.Color PColorWhite = OutpostStrike.Platform.Core.Color.White;
 
     void DrawLines(string text, UiFonts.Face face, float px, float wordGap, ScreenRect rect, TextAlign align, float lineSpacing, Vector2 offset, RColor c)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 using Raylib_cs;
-using PColor = OutpostStrike.Platform.Color;
+using PColor = OutpostStrike.Platform.Core.Color;
 using RColor = Raylib_cs.Color;
 
 namespace OutpostStrike.Desktop.UI;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 using LevelContext = OutpostStrike.Game.Level.LevelContext;
 
 namespace OutpostStrike.Game.Ai;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Ai;

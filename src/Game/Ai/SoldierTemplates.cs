@@ -2,7 +2,10 @@ using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Sounds;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Ai;
 

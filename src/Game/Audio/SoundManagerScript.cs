@@ -1,5 +1,7 @@
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Audio;
 

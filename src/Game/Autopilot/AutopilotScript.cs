@@ -1,4 +1,6 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Autopilot;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Autopilot;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Autopilot;
 

@@ -1,4 +1,4 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Boot;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Audio;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Boot;
 

@@ -2,7 +2,8 @@ using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Economy.Ads;
 using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Boot;
 

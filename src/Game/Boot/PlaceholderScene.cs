@@ -2,7 +2,8 @@ using System.Numerics;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Boot;
 

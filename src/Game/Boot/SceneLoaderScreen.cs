@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Frontend;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Tweening;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Boot;
 

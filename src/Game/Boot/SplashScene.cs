@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Frontend;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Boot;
 

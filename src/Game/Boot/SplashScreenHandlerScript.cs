@@ -1,4 +1,6 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Boot;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Frontend;
 

@@ -3,7 +3,11 @@ using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Economy.Ads;
 using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Frontend;
 

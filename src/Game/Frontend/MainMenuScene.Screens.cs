@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Frontend;
 

@@ -2,7 +2,10 @@ using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Frontend;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Frontend;
 

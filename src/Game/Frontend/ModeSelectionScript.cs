@@ -1,6 +1,6 @@
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Frontend;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Frontend;
 

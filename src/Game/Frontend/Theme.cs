@@ -1,5 +1,7 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Frontend;
 

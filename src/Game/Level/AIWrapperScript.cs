@@ -3,7 +3,10 @@ using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level;
 

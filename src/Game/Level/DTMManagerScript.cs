@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level;
 

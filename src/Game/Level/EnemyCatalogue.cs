@@ -2,7 +2,8 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Level;
 

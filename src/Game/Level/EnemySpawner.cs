@@ -1,5 +1,5 @@
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Level;
 

@@ -1,4 +1,5 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Game.Level;
 

@@ -1,7 +1,8 @@
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Level;
 

@@ -4,7 +4,11 @@ using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level;
 
@@ -302,7 +306,7 @@ public sealed partial class GP_UIManagerScript : Behaviour
     public void SetBtnCrouchState(bool toSet)
     {
         var sprite = btnCrouchSprites.Length > 1 ? btnCrouchSprites[toSet ? 0 : 1] : null;
-        Engine.Controls.SetButtonPicture(crouchControl, sprite);
+        Engine.OnScreenControls.SetButtonPicture(crouchControl, sprite);
     }
 
     /// <summary>Flips the player body's sprint toggle and the sprint button's look.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level;
 

@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Level;
 

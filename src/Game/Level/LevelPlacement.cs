@@ -1,4 +1,6 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Player;
 

@@ -1,4 +1,4 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Player;
 

@@ -1,6 +1,8 @@
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Player;
 

@@ -1,5 +1,7 @@
 using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Player;
 
@@ -18,7 +20,7 @@ public sealed class PointerLockWhilePlaying : Behaviour
     {
         var hud = GP_UIManagerScript.instance;
         bool playing = player != null && !player.IsDestroyed && player.ActiveInHierarchy && !(hud?.isGamePause ?? false);
-        Wanted = playing && !Engine.Controls.CanvasShown;
+        Wanted = playing && !Engine.OnScreenControls.CanvasShown;
         Engine.Pointer.LockWanted = Wanted;
     }
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Player;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Profile;
 

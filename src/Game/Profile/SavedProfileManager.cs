@@ -1,4 +1,6 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Profile;
 

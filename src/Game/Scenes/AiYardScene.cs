@@ -2,7 +2,12 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes;
 

@@ -1,14 +1,13 @@
 using System.Numerics;
-using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Sounds;
-using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Scenes.Warhouse;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Scenes;
 

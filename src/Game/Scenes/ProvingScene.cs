@@ -2,7 +2,11 @@ using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Scenes.Proving;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes;
 

@@ -3,7 +3,7 @@ using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Scenes.Warhouse;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>What a clip does when its time runs past its length.</summary>
 public enum WrapMode

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Animation;
 
 public enum ParameterKind { Float, Int, Bool, Trigger }
 

@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>Something the animation system advances once a frame.</summary>
 internal interface IAnimated
@@ -19,12 +19,6 @@ public sealed class AnimationSystem : EngineSystem
 {
     readonly List<IAnimated?> active = new();
     bool holes;
-
-#pragma warning disable CA2255 // platform areas register their systems from module initializers
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterWithEngine() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Animation, "Animation", static _ => new AnimationSystem());
 
     /// <summary>Animators and clip players now advanced every frame.</summary>
     public int ActiveCount { get; private set; }

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>Where a layer of an animator is: state name, progress in passes, and pass length.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float Speed, bool IsLooping)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>
 /// Builds a clip from code: <c>AnimationClip.Build("fire", 0.1f).Key("Slide", t: 0, pos: a).Key("Slide", t: 0.05f, pos: b)</c>.

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>Playback state of one clip in a clip player.</summary>
 public sealed class ClipState

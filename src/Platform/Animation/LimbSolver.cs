@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>
 /// Two-segment limb reaching (arm to a grip, leg to a foothold), for building poses from code. The limb hangs

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Animation;
 
 /// <summary>
 /// The objects a player animates, with their rest pose (local transforms when first bound), and the

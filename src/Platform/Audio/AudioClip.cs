@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Audio;
 
 /// <summary>
 /// A sound held in memory: float PCM in -1..1, mono or stereo (interleaved), at its own sample rate.

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Audio;
 
 /// <summary>
 /// The ears of spatial sound: spatial sources fade with their distance to this object and pan by its right

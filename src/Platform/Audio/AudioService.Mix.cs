@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Audio;
 
 public sealed partial class AudioService
 {

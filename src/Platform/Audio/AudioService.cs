@@ -1,12 +1,15 @@
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Audio;
 
-public sealed partial class Engine
+/// <summary>The engine's audio service.</summary>
+public static class AudioEngineExtensions
 {
-    AudioService? audio;
-    /// <summary>The voices playing in this engine and their mixer.</summary>
-    public AudioService Audio => audio ??= System<AudioService>();
+    extension(Engine engine)
+    {
+        /// <summary>The voices playing in this engine and their mixer.</summary>
+        public AudioService Audio => engine.System<AudioService>();
+    }
 }
 
 /// <summary>
@@ -223,12 +226,4 @@ public sealed partial class AudioService : EngineSystem
         voices.Clear();
         listeners.Clear();
     }
-}
-
-static class AudioRegistration
-{
-#pragma warning disable CA2255 // the engine's systems register themselves when the platform assembly loads
-    [ModuleInitializer]
-    internal static void Register() => EngineSystemCatalog.Add(EngineSystemCatalog.Audio, "Audio", _ => new AudioService());
-#pragma warning restore CA2255
 }

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Audio;
 
 /// <summary>
 /// Plays clips from its object: one main sound (<see cref="Play"/>, may loop) and any number of overlapping

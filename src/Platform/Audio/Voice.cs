@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Audio;
 
 /// <summary>One playing instance of a clip: a source's main sound or one of its overlapping one-shots.</summary>
 internal sealed class Voice

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Audio;
 
 /// <summary>
 /// Reads RIFF/WAVE files: integer PCM of 8, 16, 24 or 32 bits and float of 32 or 64 bits, mono or stereo,

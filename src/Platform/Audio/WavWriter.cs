@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Audio;
 
 public enum WavSampleFormat
 {

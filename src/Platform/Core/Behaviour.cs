@@ -1,8 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>
 /// Code attached to a scene object. Life: created (first activation), enabled, first frame, then every frame

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>Frame and physics timing. Scaled time follows <see cref="TimeScale"/>; real time never does.</summary>
 public sealed class Clock

@@ -1,7 +1,6 @@
 using System.Numerics;
-using System.Reflection;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 public sealed class EngineOptions
 {
@@ -42,7 +41,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Frame phase now running; useful in diagnostics.</summary>
     public string Phase { get; private set; } = "idle";
 
-    public Engine(EngineOptions? options = null)
+    /// <summary>Creates an engine running the given systems, in that order, at every point of the frame.</summary>
+    public Engine(EngineOptions? options, IEnumerable<EngineSystem> systems)
     {
         Options = options ?? new EngineOptions();
         Random = new GameRandom(Options.Seed);
@@ -51,7 +51,7 @@ public sealed partial class Engine : IDisposable
         StaticInstances.Clear();
         current = this;
         lastCreated = this;
-        AddDefaultSystems();
+        foreach (var s in systems) AddSystem(s);
     }
 
     /// <summary>Makes this engine the current one on this thread.</summary>
@@ -64,6 +64,7 @@ public sealed partial class Engine : IDisposable
 
     // ---------------- systems ----------------
 
+    /// <summary>Adds a system after the ones already running; it is found by its own type and its base types.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
@@ -75,13 +76,35 @@ public sealed partial class Engine : IDisposable
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem => systemByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>The system of that type, or null when this engine runs none.</summary>
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        int slot = SystemSlot<T>.Index;
+        if (slot < systemCache.Length && systemCache[slot] is T cached) return cached;
+        if (!systemByType.TryGetValue(typeof(T), out var s)) return null;
+        if (slot >= systemCache.Length) Array.Resize(ref systemCache, Math.Max(slot + 1, systemCache.Length * 2));
+        systemCache[slot] = s;
+        return (T)s;
+    }
+
+    /// <summary>The system of that type; throws when this engine runs none.</summary>
     public T System<T>() where T : EngineSystem => GetSystem<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not part of this engine");
 
-    void AddDefaultSystems()
-    {
-        foreach (var factory in EngineSystemCatalog.Factories()) AddSystem(factory(this));
-    }
+    EngineSystem?[] systemCache = new EngineSystem?[16];
+
+    /// <summary>A small index per system type, so typed lookups in hot paths skip the dictionary.</summary>
+    static class SystemSlotCounter { internal static int Next = -1; }
+    static class SystemSlot<T> { internal static readonly int Index = Interlocked.Increment(ref SystemSlotCounter.Next); }
+
+    // ---------------- features ----------------
+
+    readonly Dictionary<Type, object> features = new();
+
+    /// <summary>Keeps one object of its type on this engine (the launch options, say) for the layers above.</summary>
+    public void SetFeature<T>(T value) where T : class => features[typeof(T)] = value;
+
+    /// <summary>The object kept by <see cref="SetFeature{T}"/>, or null.</summary>
+    public T? Feature<T>() where T : class => features.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
     // ---------------- frame ----------------
 

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>
 /// A service the engine drives at fixed points of the frame: input, physics, tweening, audio and the like.
@@ -22,30 +22,4 @@ public abstract class EngineSystem
     protected internal virtual void OnSceneStarted(Scene scene) { }
     protected internal virtual void OnSceneUnloading(Scene scene) { }
     protected internal virtual void OnShutdown() { }
-}
-
-/// <summary>
-/// The services every engine starts with. Each platform area registers its factory from a module
-/// initializer, with an order number that fixes where it runs in the frame (lower runs first).
-/// </summary>
-public static class EngineSystemCatalog
-{
-    static readonly List<(int order, string name, Func<Engine, EngineSystem> factory)> entries = new();
-
-    /// <summary>Well-known orders, so areas agree on the frame sequence.</summary>
-    public const int Input = 100, Physics = 200, Navigation = 300, Animation = 400, Tweening = 500, Audio = 600, Rendering = 700, Services = 800;
-
-    public static void Add(int order, string name, Func<Engine, EngineSystem> factory)
-    {
-        lock (entries)
-        {
-            entries.RemoveAll(e => e.name == name);
-            entries.Add((order, name, factory));
-        }
-    }
-
-    internal static List<Func<Engine, EngineSystem>> Factories()
-    {
-        lock (entries) return entries.OrderBy(e => e.order).ThenBy(e => e.name, StringComparer.Ordinal).Select(e => e.factory).ToList();
-    }
 }

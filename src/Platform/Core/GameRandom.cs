@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>The game's one source of random draws, seeded per run so runs can be repeated.</summary>
 public sealed class GameRandom

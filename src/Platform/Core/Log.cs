@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>The debug log: plain text lines with no levels. Hosts attach sinks (console, file, test capture).</summary>
 public static class Log

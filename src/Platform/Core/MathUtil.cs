@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>Small vector helpers. Forward is -Z, up is +Y, right is +X (right-handed).</summary>
 public static class MathUtil

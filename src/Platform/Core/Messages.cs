@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>Method lookups by name, resolved once per type and compiled to delegates.</summary>
 public static class MethodCache
@@ -63,7 +63,7 @@ public sealed partial class SceneObject
     /// </summary>
     public void Notify(string message, object? arg = null)
     {
-        var engine = Engine ?? Platform.Engine.Current;
+        var engine = Engine ?? Core.Engine.Current;
         for (var o = this; o != null; o = o.parent)
         {
             if (!o.ActiveInHierarchy) continue;
@@ -80,7 +80,7 @@ public sealed partial class SceneObject
     public void NotifyDown(string message, object? arg = null)
     {
         if (!ActiveInHierarchy) return;
-        var engine = Engine ?? Platform.Engine.Current;
+        var engine = Engine ?? Core.Engine.Current;
         for (int i = 0; i < behaviours.Count; i++)
         {
             var inv = MethodCache.Find(behaviours[i].GetType(), message, allowArg: true);

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 public enum WaitKind : byte { NextFrame, Seconds, RealSeconds, Until, While, Routine, PhysicsStep }
 

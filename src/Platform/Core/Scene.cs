@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>Sky, sun, ambient light and fog of a scene; the renderer reads it.</summary>
 public sealed class SceneLighting

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>An asynchronous scene load or unload the game can watch.</summary>
 public sealed class SceneLoad

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 public sealed partial class SceneObject
 {

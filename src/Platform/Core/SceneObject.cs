@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 /// <summary>
 /// A node of a scene: name, tag, layer, active flag, a place in the hierarchy, a transform and behaviours.

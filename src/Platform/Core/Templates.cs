@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Reflection;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Core;
 
 public sealed partial class SceneObject
 {
     /// <summary>Marks this root object to survive scene loads.</summary>
-    public void KeepAcrossLoads() => (Engine ?? Platform.Engine.Current)?.KeepAcrossLoads(this);
+    public void KeepAcrossLoads() => (Engine ?? Core.Engine.Current)?.KeepAcrossLoads(this);
 
     internal void SetParentForDestroy()
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Hosting;
 
 public partial class HeadlessHost
 {

@@ -1,4 +1,7 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+
+namespace OutpostStrike.Platform.Hosting;
 
 public partial class HeadlessHost
 {

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Hosting;
 
 /// <summary>
 /// Runs the real engine without window, sound or device input, at a fixed 60 frames per simulated second.
@@ -24,7 +26,7 @@ public partial class HeadlessHost : IDisposable
         Directory.CreateDirectory(DataDir);
         sink = line => { lock (logLines) logLines.Add(line); };
         Log.AddSink(sink);
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDir = DataDir, Headless = true });
+        Engine = StandardSystems.NewEngine(new EngineOptions { Seed = seed, DataDir = DataDir, Headless = true });
         configure?.Invoke(Engine);
     }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Hosting;
 
 /// <summary>
 /// What the executable was asked to do on its command line. The host fills it before the first scene is
@@ -218,8 +219,21 @@ public sealed class LaunchOptions
     }
 }
 
-public sealed partial class Engine
+/// <summary>The command line kept on the engine.</summary>
+public static class LaunchEngineExtensions
 {
-    /// <summary>The command line this run was started with; empty options for tests and tools.</summary>
-    public LaunchOptions Launch { get; set; } = new();
+    extension(Engine engine)
+    {
+        /// <summary>The command line this run was started with; empty options for tests and tools.</summary>
+        public LaunchOptions Launch
+        {
+            get
+            {
+                var options = engine.Feature<LaunchOptions>();
+                if (options == null) engine.SetFeature(options = new LaunchOptions());
+                return options;
+            }
+            set => engine.SetFeature(value);
+        }
+    }
 }

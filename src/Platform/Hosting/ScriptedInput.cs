@@ -1,6 +1,8 @@
 using System.Globalization;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Hosting;
 
 /// <summary>
 /// One scripted press for a developer run: a named control held (or an axis set to <see cref="Value"/>) in

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Input;
 
 /// <summary>
 /// One named button as the game reads it. Back ends (and on-screen widgets) hold or release it as sources;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Input;
 
 /// <summary>
 /// Pointers in screen pixels (origin top-left, y down): the mouse is pointer 0, touches use 1 and up. Each
@@ -15,7 +16,7 @@ public sealed class PointerState
     {
         public bool Present, PresentQueued;
         public Vector2 Position, QueuedPosition, FramePrevious;
-        public readonly ControlTrack Button = new();
+        public readonly ControlTrack Press = new();
     }
 
     readonly Slot[] slots = new Slot[MaxPointers];
@@ -34,18 +35,18 @@ public sealed class PointerState
     // ---- primary pointer (mouse) ----
     public Vector2 Position => slots[Mouse].Position;
     public Vector2 Delta => slots[Mouse].Position - slots[Mouse].FramePrevious;
-    public bool Held => slots[Mouse].Button.Held;
-    public bool Down => slots[Mouse].Button.Down;
-    public bool Up => slots[Mouse].Button.Up;
+    public bool Held => slots[Mouse].Press.Held;
+    public bool Down => slots[Mouse].Press.Down;
+    public bool Up => slots[Mouse].Press.Up;
     /// <summary>Wheel steps this frame; positive scrolls up (content moves down).</summary>
     public float Wheel => wheel;
 
     // ---- any pointer ----
     public bool IsPresent(int id) => (uint)id < MaxPointers && slots[id].Present;
     public Vector2 PositionOf(int id) => (uint)id < MaxPointers ? slots[id].Position : default;
-    public bool HeldOf(int id) => (uint)id < MaxPointers && slots[id].Button.Held;
-    public bool DownOf(int id) => (uint)id < MaxPointers && slots[id].Button.Down;
-    public bool UpOf(int id) => (uint)id < MaxPointers && slots[id].Button.Up;
+    public bool HeldOf(int id) => (uint)id < MaxPointers && slots[id].Press.Held;
+    public bool DownOf(int id) => (uint)id < MaxPointers && slots[id].Press.Down;
+    public bool UpOf(int id) => (uint)id < MaxPointers && slots[id].Press.Up;
 
     // ---- back ends ----
 
@@ -61,14 +62,14 @@ public sealed class PointerState
     {
         if ((uint)id >= MaxPointers) return;
         slots[id].PresentQueued = true;
-        slots[id].Button.Set(null, pressed);
+        slots[id].Press.Set(null, pressed);
     }
 
     /// <summary>A touch ended or the mouse left the window: releases its button and removes it.</summary>
     public void Remove(int id)
     {
         if ((uint)id >= MaxPointers) return;
-        slots[id].Button.ReleaseAll();
+        slots[id].Press.ReleaseAll();
         slots[id].PresentQueued = false;
     }
 
@@ -81,9 +82,9 @@ public sealed class PointerState
             var s = slots[i];
             s.FramePrevious = s.Present ? s.Position : s.QueuedPosition;
             s.Position = s.QueuedPosition;
-            s.Button.Advance();
+            s.Press.Advance();
             // A removed pointer stays present for the frame that reports its release.
-            s.Present = s.PresentQueued || s.Button.Held || s.Button.Up;
+            s.Present = s.PresentQueued || s.Press.Held || s.Press.Up;
         }
         wheel = wheelQueued;
         wheelQueued = 0f;

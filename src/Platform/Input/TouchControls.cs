@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Input;
 
 /// <summary>
 /// The touch-control input service: named buttons (held, went down, went up) and axes (smoothed value and raw
@@ -14,13 +14,8 @@ public sealed class TouchControls : EngineSystem
 
     readonly Dictionary<string, ControlTrack> buttons = new(StringComparer.Ordinal);
     readonly Dictionary<string, AxisTrack> axes = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Sprite?> pictures = new(StringComparer.Ordinal);
     readonly List<ControlTrack> buttonList = new();
     readonly List<AxisTrack> axisList = new();
-    WidgetCanvas? canvas;
-
-    /// <summary>Bumped when a button picture changes, so on-screen buttons refresh cheaply.</summary>
-    public int PictureVersion { get; private set; }
 
     protected internal override void OnAttached()
     {
@@ -52,10 +47,10 @@ public sealed class TouchControls : EngineSystem
     // ---------------- writing (back ends and widgets) ----------------
 
     /// <summary>Holds or releases a button for the host's own poll.</summary>
-    public void SetButton(string name, bool held) => Button(name).Set(null, held);
+    public void SetButton(string name, bool held) => Track(name).Set(null, held);
 
     /// <summary>Holds or releases a button for one source (an on-screen widget, a gamepad); held while any source holds it.</summary>
-    public void SetButton(string name, bool held, object source) => Button(name).Set(source, held);
+    public void SetButton(string name, bool held, object source) => Track(name).Set(source, held);
 
     /// <summary>Sets the host's contribution to an axis; it stays until set again.</summary>
     public void SetAxis(string name, float value) => Axis(name).Set(null, value);
@@ -85,7 +80,7 @@ public sealed class TouchControls : EngineSystem
         a.Limit = MathF.Max(0f, limit);
     }
 
-    ControlTrack Button(string name)
+    ControlTrack Track(string name)
     {
         if (!buttons.TryGetValue(name, out var b))
         {
@@ -105,40 +100,6 @@ public sealed class TouchControls : EngineSystem
             axisList.Add(a);
         }
         return a;
-    }
-
-    // ---------------- pictures and canvas ----------------
-
-    /// <summary>Sets the picture every on-screen button of that control shows (null: its own picture).</summary>
-    public void SetButtonPicture(string name, Sprite? sprite)
-    {
-        pictures.TryGetValue(name, out var old);
-        if (ReferenceEquals(old, sprite) && pictures.ContainsKey(name)) return;
-        pictures[name] = sprite;
-        PictureVersion++;
-    }
-
-    public void SetButtonPicture(string name, string spriteName) => SetButtonPicture(name, SpriteAtlas.Get(spriteName));
-
-    public Sprite? GetButtonPicture(string name) => pictures.TryGetValue(name, out var s) ? s : null;
-
-    /// <summary>The canvas that holds the on-screen controls: the last canvas marked as such that woke.</summary>
-    public WidgetCanvas? Canvas
-    {
-        get => canvas != null && !canvas.IsDestroyed ? canvas : null;
-        set => canvas = value;
-    }
-
-    /// <summary>Whether the on-screen controls are shown. Hiding them releases what they held.</summary>
-    public bool CanvasShown
-    {
-        get => Canvas is { } c && c.Owner.ActiveInHierarchy;
-        set => Canvas?.Owner.SetActive(value);
-    }
-
-    protected internal override void OnSceneUnloading(Scene scene)
-    {
-        if (canvas != null && canvas.Owner.Scene == scene) canvas = null;
     }
 }
 
@@ -169,16 +130,16 @@ public sealed class KeyboardState
 
     public void AddEdit(TextEdit edit) { if (editsQueued.Count < 64) editsQueued.Add(edit); }
 
-    public void SetButton(string name, bool held) => Button(name).Set(null, held);
+    public void SetButton(string name, bool held) => Track(name).Set(null, held);
 
     /// <summary>Holds or releases for one source (a gamepad beside the keyboard); held while any source holds it.</summary>
-    public void SetButton(string name, bool held, object source) => Button(name).Set(source, held);
+    public void SetButton(string name, bool held, object source) => Track(name).Set(source, held);
 
     public void SetAxis(string name, float value) => Axis(name).Set(null, value);
 
     public void SetAxis(string name, float value, object source) => Axis(name).Set(source, value);
 
-    ControlTrack Button(string name)
+    ControlTrack Track(string name)
     {
         if (!buttons.TryGetValue(name, out var b)) { b = new ControlTrack(); buttons[name] = b; buttonList.Add(b); }
         return b;

@@ -1,9 +1,13 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
-public sealed partial class Engine
+namespace OutpostStrike.Platform.Navigation;
+
+/// <summary>The engine's navigation service.</summary>
+public static class NavigationEngineExtensions
 {
-    NavigationSystem? navigation;
-
-    /// <summary>Walkable grids of the running scenes: paths, samples and floor ray casts for agents.</summary>
-    public NavigationSystem Navigation => navigation ??= System<NavigationSystem>();
+    extension(Engine engine)
+    {
+        /// <summary>Walkable grids of the running scenes: paths, samples and floor ray casts for agents.</summary>
+        public NavigationSystem Navigation => engine.System<NavigationSystem>();
+    }
 }

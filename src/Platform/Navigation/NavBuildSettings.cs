@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Physics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>
 /// How a scene's walkable grid is built: the agent it is built for, the cell size and the part of the level it

@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>Where a vertical line runs through one solid: from Lo up to Hi, and how steep the solid's top is there.</summary>
 internal struct SolidSpan

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 public sealed partial class NavGrid
 {

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 public sealed partial class NavGrid
 {

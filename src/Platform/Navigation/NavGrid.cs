@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>What a <see cref="NavGrid.Raycast"/> met.</summary>
 public struct NavHit

@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>
 /// Walks its object along paths of the scene's walkable grid: give it a destination and it plans at once, speeds

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>
 /// A box that agents plan their paths around while it is enabled: a parked vehicle, a crate that gets pushed

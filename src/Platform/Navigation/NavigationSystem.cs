@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>
 /// Builds a <see cref="NavGrid"/> for each scene once its objects are awake (so every static collider is in the
@@ -9,12 +9,6 @@ namespace OutpostStrike.Platform;
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
-#pragma warning disable CA2255 // the platform registers its services as the assembly loads
-    [ModuleInitializer]
-    internal static void Register() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Navigation, "Navigation", static _ => new NavigationSystem());
-#pragma warning restore CA2255
-
     // Scenes whose objects are still waking: their static colliders are not all in the physics world yet.
     readonly HashSet<Scene> waking = new();
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Physics;
 
 /// <summary>
 /// An upright capsule that a character steers with <see cref="Move"/>: it slides along walls, climbs steps up

@@ -1,9 +1,13 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
-public sealed partial class Engine
+namespace OutpostStrike.Platform.Physics;
+
+/// <summary>The engine's physics service.</summary>
+public static class PhysicsEngineExtensions
 {
-    PhysicsSystem? physics;
-
-    /// <summary>Physics worlds of the running scenes and their queries (ray casts, overlaps, shape casts).</summary>
-    public PhysicsSystem Physics => physics ??= System<PhysicsSystem>();
+    extension(Engine engine)
+    {
+        /// <summary>Physics worlds of the running scenes and their queries (ray casts, overlaps, shape casts).</summary>
+        public PhysicsSystem Physics => engine.System<PhysicsSystem>();
+    }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Physics;
 
 /// <summary>
 /// A link between two rigid bodies of the same world, for rag dolls and hanging props: a ball socket with an

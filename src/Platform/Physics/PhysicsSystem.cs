@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Physics;
 
 /// <summary>
 /// Runs one <see cref="PhysicsWorld"/> per loaded scene (and one for objects kept across loads), steps them at
@@ -12,12 +12,6 @@ public sealed class PhysicsSystem : EngineSystem
     public const uint AllLayers = Layers.All;
 
     readonly List<PhysicsWorld> worlds = new();
-
-#pragma warning disable CA2255 // the platform registers its services as the assembly loads
-    [ModuleInitializer]
-    internal static void Register() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Physics, "Physics", static _ => new PhysicsSystem());
-#pragma warning restore CA2255
 
     readonly uint[] layerCollides = CreateFullMatrix();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Physics;
 
 /// <summary>How a force handed to a <see cref="Rigidbody"/> changes its motion.</summary>
 public enum ForceMode

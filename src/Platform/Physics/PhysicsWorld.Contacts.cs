@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Physics;
 
 /// <summary>
 /// Gives its object (and the colliders on it and its children) a body in the physics world. A dynamic body is

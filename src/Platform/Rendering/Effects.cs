@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Rendering;
 
 /// <summary>One live particle. Position is in world space, or in the emitter's space when it simulates locally.</summary>
 public struct Particle

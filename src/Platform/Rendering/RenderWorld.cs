@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Rendering;
 
 /// <summary>
 /// Everything a renderer draws, kept as lists that drawable behaviours join when enabled and leave when
@@ -28,12 +28,6 @@ public sealed class RenderWorld : EngineSystem
     /// ground below it, or null. Physics installs one; without it shadows sit at their object's height.
     /// </summary>
     public Func<Vector3, float, float?>? GroundProbe { get; set; }
-
-#pragma warning disable CA2255 // the engine's systems register themselves when the assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterSystem() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Rendering, nameof(RenderWorld), static _ => new RenderWorld());
 
     internal static RenderWorld? Of(Behaviour b) => b.Owner?.Engine?.GetSystem<RenderWorld>();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Rendering;
 
 public enum PrimitiveKind { Box, Sphere, Cylinder, Capsule, Plane, Cone }
 

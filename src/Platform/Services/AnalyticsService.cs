@@ -1,9 +1,10 @@
 using System.Buffers;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Services;
 
 /// <summary>One recorded analytics event. <see cref="Kind"/> is "design" or "custom".</summary>
 public sealed record AnalyticsEvent(DateTime Time, string Kind, string Name, float? Value, IReadOnlyDictionary<string, object?>? Data);
@@ -21,10 +22,6 @@ public sealed class AnalyticsService : EngineSystem
     readonly List<AnalyticsEvent> waiting = new();
     readonly ArrayBufferWriter<byte> line = new(512);
     bool writeFailureLogged;
-
-    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
-    internal static void RegisterWithEngine() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "analytics", static _ => new AnalyticsService());
 
     public bool IsInitialised { get; private set; }
     public string FilePath { get; private set; } = "";

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Services;
 
 /// <summary>
 /// The device the game runs on: graphics quality level, opening web links with the desktop's opener, quitting,
@@ -14,10 +14,6 @@ public sealed class DeviceService : EngineSystem
     readonly Dictionary<string, Func<SceneObject>> templateFactories = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> loadedTemplates = new(StringComparer.Ordinal);
     int qualityLevel;
-
-    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
-    internal static void RegisterWithEngine() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "device", static _ => new DeviceService());
 
     /// <summary>Graphics quality 0..5; values outside are clamped. The renderer listens to <see cref="QualityChanged"/>.</summary>
     public int QualityLevel

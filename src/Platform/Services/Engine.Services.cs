@@ -1,11 +1,17 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
-public sealed partial class Engine
+namespace OutpostStrike.Platform.Services;
+
+/// <summary>The engine's device, analytics and leaderboard services.</summary>
+public static class ServiceEngineExtensions
 {
-    /// <summary>Quality level, links, quit, network reachability and stored templates.</summary>
-    public DeviceService Device => System<DeviceService>();
-    /// <summary>Local analytics events.</summary>
-    public AnalyticsService Analytics => System<AnalyticsService>();
-    /// <summary>Locally generated rankings.</summary>
-    public LeaderboardService Leaderboard => System<LeaderboardService>();
+    extension(Engine engine)
+    {
+        /// <summary>Quality level, links, quit, network reachability and stored templates.</summary>
+        public DeviceService Device => engine.System<DeviceService>();
+        /// <summary>Local analytics events.</summary>
+        public AnalyticsService Analytics => engine.System<AnalyticsService>();
+        /// <summary>Locally generated rankings.</summary>
+        public LeaderboardService Leaderboard => engine.System<LeaderboardService>();
+    }
 }

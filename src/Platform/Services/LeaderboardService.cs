@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Text;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Services;
 
 /// <summary>One place of a ranking: 1-based rank, display name, score, whether it is the local player, flag index.</summary>
 public sealed record RankingEntry(int Rank, string Name, int Score, bool IsPlayer, int FlagId);
@@ -22,10 +22,6 @@ public sealed class LeaderboardService : EngineSystem
     readonly Dictionary<string, Board> boards = new(StringComparer.Ordinal);
     readonly Dictionary<string, (int top, int population)> shapes = new(StringComparer.Ordinal);
     int flagCount = 10;
-
-    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
-    internal static void RegisterWithEngine() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "leaderboard", static _ => new LeaderboardService());
 
     /// <summary>Number of flags generated players draw from (indices 0..FlagCount-1).</summary>
     public int FlagCount

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Storage;
 
 /// <summary>
 /// Replaces a file so that a reader (or the next start after a crash) sees either the old or the new

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Storage;
 
 /// <summary>
 /// Where the preference store, logs and analytics live: the folder given on the command line, else the

@@ -1,7 +1,13 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
-public sealed partial class Engine
+namespace OutpostStrike.Platform.Storage;
+
+/// <summary>The engine's preference store.</summary>
+public static class PrefsEngineExtensions
 {
-    /// <summary>The player's persistent key-value store.</summary>
-    public PreferenceStore Prefs => System<PreferenceStore>();
+    extension(Engine engine)
+    {
+        /// <summary>The player's persistent key-value store.</summary>
+        public PreferenceStore Prefs => engine.System<PreferenceStore>();
+    }
 }

@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Storage;
 
 // The file: {"version": 1, "ints": {...}, "floats": {...}, "strings": {...}}, keys sorted. Types are kept by
 // group, so an int never comes back as a float; floats are written in their shortest round-trip form, which

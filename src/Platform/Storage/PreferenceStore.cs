@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Storage;
 
 /// <summary>
 /// The persistent key-value store of the player's profile: integers, floats and strings under case-sensitive
@@ -44,10 +44,6 @@ public sealed partial class PreferenceStore : EngineSystem
     bool opened;
     bool dirty;
     bool writeFailureLogged;
-
-    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
-    internal static void RegisterWithEngine() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "prefs", static _ => new PreferenceStore());
 
     /// <summary>A store that opens in the engine's data directory when the engine attaches it.</summary>
     public PreferenceStore() { }

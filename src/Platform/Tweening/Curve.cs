@@ -1,4 +1,4 @@
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Tweening;
 
 /// <summary>Easing curves: each maps progress 0..1 to a blend between a tween's start (0) and end (1) value.</summary>
 public enum Curve

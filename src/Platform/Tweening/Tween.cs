@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Tweening;
 
 public enum TweenProperty { AnchoredPosition, AnchoredX, AnchoredY, CanvasPosition, Position, LocalPosition, Scale, Alpha, GroupAlpha, Color, Fill, Value }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Tweening;
 
 /// <summary>
 /// The tweening service: starts tweens of widget positions, scales, object positions, alphas, colours and
@@ -158,17 +159,12 @@ public sealed class Tweens : EngineSystem
     protected internal override void OnShutdown() => running.Clear();
 }
 
-static class TweenModule
+/// <summary>The engine's tweening service.</summary>
+public static class TweenEngineExtensions
 {
-#pragma warning disable CA2255 // the engine layer registers its services when the assembly loads
-    [ModuleInitializer]
-    internal static void Register() => EngineSystemCatalog.Add(EngineSystemCatalog.Tweening, "Tweens", _ => new Tweens());
-#pragma warning restore CA2255
-}
-
-public sealed partial class Engine
-{
-    Tweens? tweens;
-    /// <summary>The tweening service.</summary>
-    public Tweens Tweens => tweens ??= System<Tweens>();
+    extension(Engine engine)
+    {
+        /// <summary>The tweening service.</summary>
+        public Tweens Tweens => engine.System<Tweens>();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>The icon set drawn from primitives: interface shapes, control icons, pickups and gun silhouettes.</summary>
 static class BuiltInSprites

@@ -1,6 +1,8 @@
 using System.Text;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 public enum InputContent { Standard, Alphanumeric, IntegerNumber, DecimalNumber, Name }
 

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.UI;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial90, Radial180, Radial360 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>A pointer press, drag or release delivered to a widget. Positions are screen pixels.</summary>
 public readonly record struct PointerEvent(int PointerId, Vector2 Position, Vector2 PressPosition, Vector2 Delta, bool IsOver, bool Cancelled = false);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>
 /// Where a widget sits inside its parent's rectangle. Units are the canvas's reference units (1920 x 1080 at

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>An axis-aligned rectangle; origin top-left, y down. Used in screen pixels and in canvas units.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

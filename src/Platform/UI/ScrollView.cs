@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>
 /// Shows a larger <see cref="Content"/> through a viewport (its own rectangle unless <see cref="Viewport"/> is

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.UI;
 
 public enum SelectionState { Normal, Hovered, Pressed, Disabled }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 public enum SpriteShapeKind { Rect, RoundedRect, Ellipse, Ring, Polygon, Line }
 

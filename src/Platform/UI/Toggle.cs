@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>An on/off switch. A click flips it; in a group, turning one on turns the others off.</summary>
 public sealed class Toggle : Selectable, IClickTarget

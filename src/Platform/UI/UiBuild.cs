@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>
 /// Shorthands for building widget trees in scene builders, with the default look. Every method returns the

@@ -1,4 +1,6 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>Default look of widgets built without a theme: dark translucent panels, white text, one accent.</summary>
 public static class UiStyle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 public enum CanvasScaling
 {
@@ -53,7 +54,7 @@ public sealed class WidgetCanvas : Behaviour
 
     protected internal override void OnCreated()
     {
-        if (HoldsTouchControls && Engine.GetSystem<TouchControls>() is { } tc) tc.Canvas = this;
+        if (HoldsTouchControls && Engine.GetSystem<OnScreenControlPanel>() is { } tc) tc.Canvas = this;
     }
 
     protected internal override void OnDisabled() => Engine.GetSystem<WidgetSystem>()?.RemoveCanvas(this);

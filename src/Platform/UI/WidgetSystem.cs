@@ -1,7 +1,8 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>One laid-out widget object of this frame, in drawing order.</summary>
 public struct WidgetNode
@@ -364,20 +365,12 @@ public sealed class WidgetSystem : EngineSystem
     }
 }
 
-static class UiModule
+/// <summary>The engine's widget service.</summary>
+public static class WidgetEngineExtensions
 {
-    /// <summary>Widgets run between plain input and the named controls.</summary>
-    public const int Order = EngineSystemCatalog.Input - 10;
-
-#pragma warning disable CA2255 // the engine layer registers its services when the assembly loads
-    [ModuleInitializer]
-    internal static void Register() => EngineSystemCatalog.Add(Order, "Widgets", _ => new WidgetSystem());
-#pragma warning restore CA2255
-}
-
-public sealed partial class Engine
-{
-    WidgetSystem? widgets;
-    /// <summary>Layout, hit testing and pointer delivery for widgets.</summary>
-    public WidgetSystem Widgets => widgets ??= System<WidgetSystem>();
+    extension(Engine engine)
+    {
+        /// <summary>Layout, hit testing and pointer delivery for widgets.</summary>
+        public WidgetSystem Widgets => engine.System<WidgetSystem>();
+    }
 }

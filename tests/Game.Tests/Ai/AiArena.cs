@@ -1,7 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Scenes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

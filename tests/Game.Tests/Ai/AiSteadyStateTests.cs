@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
 using Xunit.Abstractions;
 
 namespace OutpostStrike.Game.Tests.Ai;

@@ -1,6 +1,6 @@
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Scenes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Tests.Ai;

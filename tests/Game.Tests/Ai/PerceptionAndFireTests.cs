@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Audio;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Scenes;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

@@ -1,7 +1,9 @@
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Sounds;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Audio;
 

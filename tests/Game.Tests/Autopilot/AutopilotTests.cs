@@ -4,7 +4,7 @@ using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Autopilot;
 

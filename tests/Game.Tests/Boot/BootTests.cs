@@ -2,7 +2,10 @@ using System.Text.Json;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Boot;
 

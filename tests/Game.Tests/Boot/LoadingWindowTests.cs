@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Boot;
 

@@ -4,7 +4,10 @@ using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 

@@ -1,6 +1,5 @@
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 

@@ -2,7 +2,11 @@ using System.Text.Json;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Economy.Ads;
 using OutpostStrike.Game.Economy.Analytics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Economy;
 

@@ -3,7 +3,10 @@ using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.UI;
 using static OutpostStrike.Game.Frontend.MainMenuHandler;
 
 namespace OutpostStrike.Game.Tests.Frontend;

@@ -1,7 +1,7 @@
-using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Services.Ads;
 using static OutpostStrike.Game.Frontend.MainMenuHandler;
 
 namespace OutpostStrike.Game.Tests.Frontend;

@@ -1,7 +1,8 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.UI;
 using static OutpostStrike.Game.Frontend.MainMenuHandler;
 
 namespace OutpostStrike.Game.Tests.Frontend;

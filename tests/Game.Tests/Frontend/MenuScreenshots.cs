@@ -1,7 +1,9 @@
 using OutpostStrike.Desktop;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 

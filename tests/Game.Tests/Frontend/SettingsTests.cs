@@ -1,7 +1,10 @@
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Storage;
 using static OutpostStrike.Game.Frontend.MainMenuHandler;
 
 namespace OutpostStrike.Game.Tests.Frontend;

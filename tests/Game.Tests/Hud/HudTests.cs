@@ -4,8 +4,9 @@ using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
 using OutpostStrike.Game.Tests.Frontend;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.UI;
 using static OutpostStrike.Game.Level.GP_UIManagerScript;
 
 namespace OutpostStrike.Game.Tests.Hud;

@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Services.Ads;
 
 namespace OutpostStrike.Game.Tests.Hud;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Level.Maps;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Game.Tests.Maps;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Level.Maps;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Game.Tests.Maps;
 

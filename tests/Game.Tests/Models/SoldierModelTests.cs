@@ -1,6 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Tests.Models;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Player;
 
@@ -90,7 +93,7 @@ public class ControlBindingTests
     static PlayerArena WithOnScreenControls()
     {
         var a = PlayerArena.Start();
-        a.Engine.Controls.CanvasShown = true;
+        a.Engine.OnScreenControls.CanvasShown = true;
         a.Host.Step(2);
         Assert.False(a.Engine.Pointer.LockWanted, "the mouse is free to work the on-screen controls");
         return a;
@@ -146,7 +149,7 @@ public class ControlBindingTests
 
         Hold(a, "Crouch", 20);
         Assert.True(a.Body.crouching, "the crouch button toggles on going down, once");
-        Assert.Same(a.Hud!.Manager.btnCrouchSprites[0], a.Engine.Controls.GetButtonPicture(ControlNames.Crouch));
+        Assert.Same(a.Hud!.Manager.btnCrouchSprites[0], a.Engine.OnScreenControls.GetButtonPicture(ControlNames.Crouch));
         Hold(a, "Crouch", 3);
         Assert.False(a.Body.crouching);
 

@@ -3,7 +3,10 @@ using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Scenes.Warhouse;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Player;
 

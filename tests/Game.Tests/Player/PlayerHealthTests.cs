@@ -1,7 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Player;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Player;
 
@@ -105,11 +107,11 @@ public class PlayerMovementTests
             a.ReleaseAll();
         }
         a.Host.Step(5);
-        var picture = a.Engine.Controls.GetButtonPicture(ControlNames.Crouch);
+        var picture = a.Engine.OnScreenControls.GetButtonPicture(ControlNames.Crouch);
         a.Host.Tap(ControlNames.Crouch);
         a.Host.Step(5);
         Assert.Equal(crouchFirst, a.Body.crouching);
-        Assert.Same(picture, a.Engine.Controls.GetButtonPicture(ControlNames.Crouch));
+        Assert.Same(picture, a.Engine.OnScreenControls.GetButtonPicture(ControlNames.Crouch));
     }
 
     [Fact]

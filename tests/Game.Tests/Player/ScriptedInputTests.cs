@@ -1,4 +1,5 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Tests.Player;
 

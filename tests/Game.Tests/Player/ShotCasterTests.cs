@@ -2,7 +2,10 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Player;
 

@@ -4,7 +4,10 @@ using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Game.Scenes.Warhouse;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Tests.Player;
 

@@ -2,7 +2,8 @@ using System.Text.Json.Nodes;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Profile;
 

@@ -1,5 +1,7 @@
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Profile;
 

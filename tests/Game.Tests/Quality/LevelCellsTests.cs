@@ -1,7 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Desktop.Rendering;
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Tests.Quality;
 

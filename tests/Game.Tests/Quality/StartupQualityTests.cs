@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Game.Tests.Quality;
 

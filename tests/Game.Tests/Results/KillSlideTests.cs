@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Results;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Results;
 

@@ -1,7 +1,8 @@
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Results;
 

@@ -2,7 +2,9 @@ using OutpostStrike.Desktop;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Results;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Scenes;
 using OutpostStrike.Game.Scenes.Proving;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Navigation;
 
 namespace OutpostStrike.Game.Tests.Scenes;
 

@@ -1,5 +1,5 @@
 using OutpostStrike.Desktop;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Smoke;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Desktop.Rendering;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 using Raylib_cs;
 
 namespace OutpostStrike.Game.Tests.Smoke;

@@ -1,5 +1,6 @@
-using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Tests.Smoke;
 

@@ -1,5 +1,5 @@
 using OutpostStrike.Game.Content.Sounds;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
 
 namespace OutpostStrike.Game.Tests.Sounds;
 

@@ -1,8 +1,8 @@
-using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Tests.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Weapons;
 

@@ -1,9 +1,9 @@
 using OutpostStrike.Game.Content.Weapons;
-using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Tests.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Weapons;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Platform.Tests.Animation;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
 using static OutpostStrike.Platform.Tests.Animation.AnimationFixture;
 
 namespace OutpostStrike.Platform.Tests.Animation;

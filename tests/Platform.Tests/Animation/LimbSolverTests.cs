@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Tests.Animation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Platform.Tests.Audio;
 

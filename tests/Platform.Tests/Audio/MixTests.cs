@@ -1,5 +1,8 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 using static OutpostStrike.Platform.Tests.Audio.AudioSourceTests;
 
 namespace OutpostStrike.Platform.Tests.Audio;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Tests.Audio;
 

@@ -1,4 +1,5 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Platform.Tests.Core;
 

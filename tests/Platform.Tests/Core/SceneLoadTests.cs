@@ -1,4 +1,4 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Platform.Tests.Core;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Tests.UI;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tests.Input;
 
@@ -108,7 +112,7 @@ public class TouchControlsTests
             fire = fireBox.Owner.Add(new TouchButton { ControlName = "Fire1" });
         });
         var c = host.Engine.Controls;
-        Assert.Same(canvas, c.Canvas);
+        Assert.Same(canvas, host.Engine.OnScreenControls.Canvas);
 
         // The stick: a drag half way up the travel reads forward 0.5.
         var p = host.Engine.Pointer;
@@ -124,12 +128,12 @@ public class TouchControlsTests
         Assert.Equal(0.5f, c.GetAxisRaw("Vertical"), 3);
 
         // Hiding the control canvas lets go of everything it held.
-        c.CanvasShown = false;
+        host.Engine.OnScreenControls.CanvasShown = false;
         host.Step();
         Assert.True(c.GetButtonUp("Fire1"));
         Assert.Equal(0f, c.GetAxisRaw("Vertical"));
         p.Remove(1); p.Remove(2);
-        c.CanvasShown = true;
+        host.Engine.OnScreenControls.CanvasShown = true;
         host.Step();
 
         // The look pad turns each frame's drag into look deltas, and reads 0 once the finger stops.
@@ -153,12 +157,12 @@ public class TouchControlsTests
             box.Owner.Add(new Picture { SpriteName = "crouch" });
             plain = box.Owner.Add(new TouchButton { ControlName = "Crouch" });
         });
-        host.Engine.Controls.SetButtonPicture("Crouch", "stand");
+        host.Engine.OnScreenControls.SetButtonPicture("Crouch", "stand");
         host.Step();
         Assert.Equal("stand", crouch!.Icon!.SpriteName);
         Assert.Equal("circle", crouch.Picture!.SpriteName); // the round face stays
         Assert.Equal("stand", plain!.Picture!.SpriteName);
-        host.Engine.Controls.SetButtonPicture("Crouch", (Sprite?)null);
+        host.Engine.OnScreenControls.SetButtonPicture("Crouch", (Sprite?)null);
         host.Step();
         Assert.Equal("crouch", crouch.Icon.SpriteName);
         Assert.Equal("crouch", plain.Picture.SpriteName);

@@ -1,4 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Platform.Tests.Navigation;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 using static OutpostStrike.Platform.Tests.Physics.PhysicsFixture;
 
 namespace OutpostStrike.Platform.Tests.Physics;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
 using static OutpostStrike.Platform.Tests.Physics.PhysicsFixture;
 
 namespace OutpostStrike.Platform.Tests.Physics;

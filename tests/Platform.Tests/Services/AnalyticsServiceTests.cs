@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Platform.Tests.Services;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Platform.Tests.Services;
 
@@ -39,7 +41,7 @@ public class DeviceServiceTests
         try
         {
             // A windowed engine really launches; the launch itself is captured.
-            using var engine = new Engine(new EngineOptions { DataDir = dir, Headless = false });
+            using var engine = StandardSystems.NewEngine(new EngineOptions { DataDir = dir, Headless = false });
             var started = new List<ProcessStartInfo>();
             engine.Device.Launch = started.Add;
             engine.Device.OpenLink(url);

@@ -1,4 +1,5 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Platform.Tests.Services;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Storage;
 using OutpostStrike.PrefsWriter;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Platform.Tests.Storage;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Tests.UI;
+using OutpostStrike.Platform.Tweening;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tests.Tweening;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tests.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Tweening;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tests.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Content.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
 using P = OutpostStrike.Game.Content.SoldierPaths;
 
 namespace OutpostStrike.Game.Content;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.Game.Content;
 

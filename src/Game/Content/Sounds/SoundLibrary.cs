@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Content.Sounds;
 

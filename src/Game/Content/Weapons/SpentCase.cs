@@ -1,6 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

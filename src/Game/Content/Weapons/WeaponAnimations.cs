@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

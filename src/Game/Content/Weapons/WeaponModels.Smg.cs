@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 using static OutpostStrike.Game.Content.Weapons.GunColors;
 
 namespace OutpostStrike.Game.Content.Weapons;

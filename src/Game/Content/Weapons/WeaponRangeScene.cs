@@ -1,6 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

@@ -1,4 +1,6 @@
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Frontend;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services.Ads;
 
 // Component names are the ones scenes bind to, lower case included.
 #pragma warning disable CS8981

@@ -1,5 +1,8 @@
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Services.Ads;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Level;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -4,7 +4,10 @@ using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Scenes.Warhouse;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level.Minimap;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Level.Maps;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level.Minimap;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level.Results;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level.Results;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Player;
 

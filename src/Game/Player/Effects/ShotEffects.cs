@@ -1,7 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Sounds;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Player;
 

@@ -3,9 +3,9 @@ using System.Numerics;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Scenes.Warhouse;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes;
 

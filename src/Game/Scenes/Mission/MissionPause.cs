@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes;
 
@@ -134,7 +135,7 @@ public sealed class MissionPauseScreen : Behaviour
     /// <summary>Shows or hides the on-screen controls (hidden on the desktop until switched on).</summary>
     public void ToggleTouchControls()
     {
-        var c = Engine.Controls;
+        var c = Engine.OnScreenControls;
         c.CanvasShown = !c.CanvasShown;
         Level.GP_UIManagerScript.instance?.TriggerBtnSFX(0);
         Refresh();
@@ -142,7 +143,7 @@ public sealed class MissionPauseScreen : Behaviour
 
     void Refresh()
     {
-        bool on = Engine.Controls.CanvasShown;
+        bool on = Engine.OnScreenControls.CanvasShown;
         if (touchLooks.Length > 0) touchLooks[0]?.SetActive(on);
         if (touchLooks.Length > 1) touchLooks[1]?.SetActive(!on);
     }

@@ -1,5 +1,9 @@
 using System.Numerics;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes.Proving;
 

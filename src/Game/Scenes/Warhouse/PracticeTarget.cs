@@ -1,9 +1,10 @@
 using System.Numerics;
-using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Scenes.Warhouse;
 

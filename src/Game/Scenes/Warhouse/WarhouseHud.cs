@@ -2,7 +2,9 @@ using System.Numerics;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes.Warhouse;
 
@@ -311,7 +313,7 @@ internal static class WarhouseHud
         pause.Bind(ui, nameof(GP_UIManagerScript.TriggerScreenWithoutDelay), GP_UIManagerScript.PauseScreen);
 
         // The service learns its canvas now: the canvas starts hidden, so it never wakes to register itself.
-        scene.Engine.Controls.Canvas = canvas;
+        scene.Engine.OnScreenControls.Canvas = canvas;
         canvas.Owner.SetActive(false);
         return canvas;
     }
@@ -330,14 +332,14 @@ public sealed class WarhouseMenu : Behaviour
 
     public void ToggleTouchControls()
     {
-        var c = Engine.Controls;
+        var c = Engine.OnScreenControls;
         c.CanvasShown = !c.CanvasShown;
         Refresh();
     }
 
     public void Refresh()
     {
-        if (touchLabel != null) touchLabel.Text = Engine.Controls.CanvasShown ? "ON-SCREEN CONTROLS: ON" : "ON-SCREEN CONTROLS: OFF";
+        if (touchLabel != null) touchLabel.Text = Engine.OnScreenControls.CanvasShown ? "ON-SCREEN CONTROLS: ON" : "ON-SCREEN CONTROLS: OFF";
     }
 }
 

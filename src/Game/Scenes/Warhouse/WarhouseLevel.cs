@@ -1,7 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Game.Level;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Scenes.Warhouse;
 

@@ -1,10 +1,13 @@
 using System.Numerics;
-using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Scenes.Warhouse;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Services.Ads;
 
 // The overlays of the advertising stand-in: widget canvases in the scene that survives loads, built on first
 // use and then shown and hidden. Sizes are reference units of the 1920 x 1080 canvas.

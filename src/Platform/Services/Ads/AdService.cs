@@ -1,6 +1,7 @@
-using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.Services.Ads;
 
 /// <summary>
 /// Local, offline stand-in for the advertising networks. It records the player's consent in the preference
@@ -11,10 +12,6 @@ namespace OutpostStrike.Platform;
 /// </summary>
 public sealed partial class AdService : EngineSystem
 {
-    [ModuleInitializer, System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems register themselves when the platform assembly loads.")]
-    internal static void RegisterWithEngine() =>
-        EngineSystemCatalog.Add(EngineSystemCatalog.Services, "ads", static _ => new AdService());
-
     AdSettings settings = new();
     Action<RewardedResult>? rewardedCallback;
     float rewardedLeft;

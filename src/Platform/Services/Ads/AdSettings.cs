@@ -1,4 +1,7 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
+
+namespace OutpostStrike.Platform.Services.Ads;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight }

@@ -1,8 +1,13 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
 
-public sealed partial class Engine
+namespace OutpostStrike.Platform.Services.Ads;
+
+/// <summary>The engine's advertising stand-in.</summary>
+public static class AdEngineExtensions
 {
-    AdService? ads;
-    /// <summary>The local advertising stand-in: consent, banners, interstitials and rewarded videos.</summary>
-    public AdService Ads => ads ??= System<AdService>();
+    extension(Engine engine)
+    {
+        /// <summary>The local advertising stand-in: consent, banners, interstitials and rewarded videos.</summary>
+        public AdService Ads => engine.System<AdService>();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Weapons;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Rendering;
 using Xunit.Abstractions;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;

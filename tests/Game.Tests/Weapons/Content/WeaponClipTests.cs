@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Weapons;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Animation;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Content.Weapons;
-using OutpostStrike.Platform;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 

@@ -1,4 +1,7 @@
-namespace OutpostStrike.Platform;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Platform.Hosting;
 
 public partial class HeadlessHost
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
 
-namespace OutpostStrike.Platform;
+namespace OutpostStrike.Platform.UI;
 
 /// <summary>
 /// A virtual stick: pressing inside its rectangle and dragging moves the knob up to <see cref="Radius"/> units
@@ -122,7 +124,7 @@ public sealed class TouchLookPad : Widget, IPointerTarget
 
 /// <summary>
 /// An on-screen button that holds a named control while pressed. It shows the picture set for its control
-/// with <see cref="TouchControls.SetButtonPicture(string, Sprite?)"/>, or its own.
+/// with <see cref="OnScreenControlPanel.SetButtonPicture(string, Sprite?)"/>, or its own.
 /// </summary>
 public sealed class TouchButton : Widget, IPointerTarget
 {
@@ -171,12 +173,12 @@ public sealed class TouchButton : Widget, IPointerTarget
 
     protected internal override void OnFrame()
     {
-        if (Engine.Controls.PictureVersion != pictureVersion) RefreshPicture();
+        if (Engine.OnScreenControls.PictureVersion != pictureVersion) RefreshPicture();
     }
 
     void RefreshPicture()
     {
-        var controls = Engine.GetSystem<TouchControls>();
+        var controls = Engine.GetSystem<OnScreenControlPanel>();
         var p = Icon ?? Picture;
         if (controls == null || p == null) return;
         pictureVersion = controls.PictureVersion;

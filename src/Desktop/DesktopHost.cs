@@ -4,6 +4,7 @@ using OutpostStrike.Desktop.Rendering;
 using OutpostStrike.Game;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Input;
 using Raylib_cs;
 
 namespace OutpostStrike.Desktop;
@@ -203,8 +204,8 @@ public sealed class DesktopHost
                 float dt = Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 1f / 60f;
                 dt = MathF.Min(dt, MaxFrameSeconds);
-                // While the built-in pilot drives, the devices do not reach the controls.
-                if (!Game.Autopilot.AutopilotScript.IsDriving(engine)) hooks.PollInput?.Invoke(engine);
+                // While an automatic source drives, the devices do not reach the controls.
+                if (!engine.Controls.IsDrivenAutomatically) hooks.PollInput?.Invoke(engine);
                 script?.Apply(engine, frames + 1);
                 engine.Frame(dt);
                 frames++;

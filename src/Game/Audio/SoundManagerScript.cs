@@ -63,13 +63,16 @@ public sealed class SoundManagerScript : Behaviour
         }
         Instance = this;
         Owner.KeepAcrossLoads();
+        MMDataPersistenceHolderScript.CoinCounted += TriggerCoinSFX;
         // A scene opened straight away (not through the main menu) must still honour the saved settings.
         ApplySavedSettings();
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        MMDataPersistenceHolderScript.CoinCounted -= TriggerCoinSFX;
     }
 
     /// <summary>Sets both wishes and the sources' mute switches: what the main menu and the pause screen do on opening.</summary>

@@ -26,10 +26,6 @@ public sealed class AutopilotScript : Behaviour
     IPilotOutput? output;
     bool driving;
 
-    /// <summary>True while a pilot is enabled and in charge of the controls of this engine (in a level).</summary>
-    public static bool IsDriving(Engine engine) =>
-        Instance is { IsDestroyed: false, IsActiveAndEnabled: true, driving: true } p && ReferenceEquals(p.Owner.Engine, engine);
-
     /// <summary>Adds the pilot to a scene when the run was started with <c>--autoplay</c>; the first copy outlives every load.</summary>
     public static void InstallIfWanted(Scene scene)
     {
@@ -73,6 +69,7 @@ public sealed class AutopilotScript : Behaviour
     protected override void OnDisabled()
     {
         driving = false;
+        Engine.Controls.SetAutomaticDriver(this, false);
         output?.Release();
     }
 
@@ -99,7 +96,8 @@ public sealed class AutopilotScript : Behaviour
         {
             driving = view.InLevel;
             // Taking over, whatever the devices held is let go; handing back, so is everything the pilot held.
-            if (driving) { Engine.Controls.ReleaseAll(); Engine.Keyboard.ReleaseAll(); }
+            Engine.Controls.SetAutomaticDriver(this, driving);
+            if (driving) Engine.Keyboard.ReleaseAll();
             else Output.Release();
         }
         if (!driving) { LastCommand = default; return; }

@@ -1,4 +1,3 @@
-using OutpostStrike.Game.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Storage;
@@ -28,6 +27,9 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     public int trailWeaponID;
     public int trailWeaponOrgID;
     public int reEquipedAdsCount = 11;
+
+    /// <summary>Raised at every step of a coin counter that counts up; the sound manager plays its coin sound.</summary>
+    [field: ResetOnNewEngine] public static event Action? CoinCounted;
 
     /// <summary>Real seconds between two steps of a coin counter.</summary>
     public const float CounterStepSeconds = 0.05f;
@@ -102,7 +104,7 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
         int step = CounterStep(amount);
         for (int counted = 0; counted < amount; counted += step)
         {
-            SoundManagerScript.Instance?.TriggerCoinSFX();
+            CoinCounted?.Invoke();
             yield return Wait.ForRealSeconds(CounterStepSeconds);
             if (label != null && !label.IsDestroyed && !ApplyStep(label, step)) yield break;
         }

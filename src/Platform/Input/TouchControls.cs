@@ -16,6 +16,22 @@ public sealed class TouchControls : EngineSystem
     readonly Dictionary<string, AxisTrack> axes = new(StringComparer.Ordinal);
     readonly List<ControlTrack> buttonList = new();
     readonly List<AxisTrack> axisList = new();
+    object? driver;
+
+    /// <summary>
+    /// True while an automatic source (a pilot, a replay) has taken the controls: the host then stops feeding
+    /// the devices into them, so the source is not fought by whatever a human holds.
+    /// </summary>
+    public bool IsDrivenAutomatically => driver != null;
+
+    /// <summary>Lets an automatic source take the controls (or give them back); every held value is let go.</summary>
+    public void SetAutomaticDriver(object source, bool driving)
+    {
+        if (driving == (driver == source)) return;
+        if (!driving && driver != source) return;
+        driver = driving ? source : null;
+        ReleaseAll();
+    }
 
     protected internal override void OnAttached()
     {

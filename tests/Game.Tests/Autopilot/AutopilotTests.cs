@@ -5,6 +5,9 @@ using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Autopilot;
 
@@ -167,7 +170,7 @@ public class AutopilotTests
         host.Step(120);
         Assert.NotNull(host.Engine.FindObjectOfType<playercontroller>());
         Assert.Equal(0, MMDataPersistenceHolderScript.Instance!.selectedMission);
-        Assert.True(AutopilotScript.IsDriving(host.Engine));
+        Assert.True(host.Engine.Controls.IsDrivenAutomatically);
         Assert.Single(host.Engine.FindObjectsOfType<AutopilotScript>());
     }
 
@@ -179,6 +182,6 @@ public class AutopilotTests
         host.Load(SceneNames.MainMenu);
         host.Step(30);
         Assert.NotNull(AutopilotScript.Instance);
-        Assert.False(AutopilotScript.IsDriving(host.Engine));
+        Assert.False(host.Engine.Controls.IsDrivenAutomatically);
     }
 }

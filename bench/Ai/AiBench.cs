@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Scenes;
+using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;

@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using OutpostStrike.Game;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Scenes;
 using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Bench.Campaign;
@@ -21,7 +20,7 @@ public class CampaignBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(e => GameSceneRegistry.Register(e, "Episode_5", EpisodeScene.For(5)), seed: 7);
+        host = new HeadlessHost(e => GameScenes.Register(e, "Episode_5", EpisodeScene.For(5)), seed: 7);
         host.Engine.Launch = new LaunchOptions { Mode = 0, Episode = 4, Mission = 3 };
         host.Load("Episode_5");
         var gm = GameManagerScript.Instance!;

@@ -88,7 +88,7 @@ public sealed class DesktopHost
                 GameScenes.RegisterAll(engine);
                 if (options.PrintPrefs) return PrintPrefs(engine);
 
-                var start = options.Scene ?? GameScenes.FirstScene(engine);
+                var start = options.Scene ?? GameScenes.StartScene;
                 if (!engine.Scenes.IsRegistered(start))
                 {
                     var known = string.Join(", ", engine.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));

@@ -1,37 +1,65 @@
+using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Game.Level.Maps;
-using OutpostStrike.Game.Scenes;
+using OutpostStrike.Game.Dev;
+using OutpostStrike.Game.Economy;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game;
 
-/// <summary>The game's scenes by name, and which one a run starts in.</summary>
+/// <summary>
+/// The game's composition root: every scene by name, each with the objects every scene brings along first
+/// (first-run initialisation, sound manager, state holder, game services, and the pilot when asked for), so
+/// any scene can be the first one opened. Each name is registered once.
+/// </summary>
 public static class GameScenes
 {
-    /// <summary>The scene a normal start opens (the boot splash). When it is not part of the build, the game
-    /// opens <see cref="FallbackScene"/> instead.</summary>
-    public static string StartScene { get; set; } = GameSceneRegistry.StartScene;
+    /// <summary>The scene a normal start opens: the boot splash.</summary>
+    public const string StartScene = SceneNames.Splash;
 
-    /// <summary>The scene opened when the start scene is not registered.</summary>
-    public const string FallbackScene = SandboxScene.Name;
+    /// <summary>Every scene name of the game the player can reach, the alias "MM" included.</summary>
+    public static IReadOnlyList<string> AllNames { get; } =
+    [
+        SceneNames.Splash, SceneNames.MainMenu, SceneNames.SoloIntro, .. SceneNames.Episodes,
+        SceneNames.Warehouse, SceneNames.WeaponSelection, SceneNames.MainMenuAlias, .. SceneNames.TdmArenas,
+    ];
 
-    /// <summary>Registers every scene builder of the game with an engine.</summary>
+    /// <summary>Registers every scene of the game, and the developer scenes, with an engine.</summary>
     public static void RegisterAll(Engine engine)
     {
-        engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
-        engine.Scenes.Register(ProvingScene.Name, ProvingScene.Build);
-        GameSceneRegistry.RegisterAll(engine);
-        GameSceneRegistry.Register(engine, WarhouseScene.Name, WarhouseScene.Build);
-        engine.Scenes.Register(Content.Weapons.WeaponRangeScene.Name, Content.Weapons.WeaponRangeScene.Build);
-        engine.Scenes.Register("MapPreview_1", s => MapPreviewScene.Build(1, s));
-        engine.Scenes.Register("MapPreview_2", s => MapPreviewScene.Build(2, s));
-        engine.Scenes.Register("MapPreview_3", s => MapPreviewScene.Build(3, s));
-        engine.Scenes.Register("MapPreview_4", s => MapPreviewScene.Build(4, s));
-        engine.Scenes.Register("MapPreview_5", s => MapPreviewScene.Build(5, s));
-        engine.Scenes.Register(AiYardScene.Name, AiYardScene.Build);
+        RegisterGame(engine);
+        DevScenes.RegisterAll(engine);
     }
 
-    /// <summary>The first scene of a run: <see cref="StartScene"/> when registered, else the fallback.</summary>
-    public static string FirstScene(Engine engine) =>
-        engine.Scenes.IsRegistered(StartScene) ? StartScene : FallbackScene;
+    /// <summary>Registers the scenes of the game alone.</summary>
+    public static void RegisterGame(Engine engine)
+    {
+        Register(engine, SceneNames.Splash, SplashScene.Build);
+        Register(engine, SceneNames.MainMenu, MainMenuScene.Build);
+        Register(engine, SceneNames.SoloIntro, SoloIntroScene.Build);
+        for (int i = 0; i < SceneNames.Episodes.Count; i++) Register(engine, SceneNames.Episodes[i], EpisodeScene.For(i + 1));
+        Register(engine, SceneNames.Warehouse, WarhouseScene.Build);
+        Register(engine, SceneNames.WeaponSelection, PlaceholderScene.Build);
+        foreach (var arena in SceneNames.TdmArenas) Register(engine, arena, PlaceholderScene.Build);
+        // "MM" is not a scene of its own: it stands for the main menu.
+        engine.Scenes.Register(SceneNames.MainMenuAlias, scene => SceneAlias.Build(scene, SceneNames.MainMenu));
+    }
+
+    /// <summary>Registers a scene's builder; the scene gets the objects that outlive loads first.</summary>
+    public static void Register(Engine engine, string name, Action<Scene> build) =>
+        engine.Scenes.Register(name, scene =>
+        {
+            AddSharedObjects(scene);
+            build(scene);
+        });
+
+    /// <summary>The objects every scene of the game starts with; the first copy of each outlives every load.</summary>
+    public static void AddSharedObjects(Scene scene)
+    {
+        PersistentObjects.AddTo(scene);
+        GameServices.AddTo(scene);
+        AutopilotScript.InstallIfWanted(scene);
+    }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
-using LevelContext = OutpostStrike.Game.Level.LevelContext;
 
 namespace OutpostStrike.Game.Ai;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;

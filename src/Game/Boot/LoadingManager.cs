@@ -1,4 +1,4 @@
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -22,20 +22,20 @@ public static class LoadingWindow
 
         var centre = new Vector2(0.5f, 0.5f);
         Theme.Emblem(window, "Emblem", centre, new Vector2(0f, -330f), 96f);
-        var caption = Theme.Text(window, "Caption", "LOADING", centre, new Vector2(0f, -250f), new Vector2(600f, 40f), Theme.SmallSize, color: Palette.Accent, bold: true);
-        caption.Color = Palette.Accent;
+        var caption = Theme.Text(window, "Caption", "LOADING", centre, new Vector2(0f, -250f), new Vector2(600f, 40f), Theme.SmallSize, color: UiPalette.Accent, bold: true);
+        caption.Color = UiPalette.Accent;
         manager.SceneText = Theme.Title(window, "Scene", "", centre, new Vector2(0f, -180f), new Vector2(1400f, 90f));
 
         const float width = 1100f;
         manager.loadingBar = Theme.ProgressBar(window, "Bar", centre, new Vector2(0f, -80f), new Vector2(width, 22f));
-        manager.ProgressText = Theme.Text(window, "Percent", "0%", centre, new Vector2(0f, -38f), new Vector2(width, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim);
+        manager.ProgressText = Theme.Text(window, "Percent", "0%", centre, new Vector2(0f, -38f), new Vector2(width, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim);
 
         var tip = Theme.Panel(window, "Tip", centre, new Vector2(0f, 120f), new Vector2(width, 200f)).Owner;
         var badge = Theme.Box(tip, "Badge", Vector2.Zero, new Vector2(Theme.SpaceM, Theme.SpaceM), new Vector2(96f, 40f)).Owner;
-        badge.Add(new Picture { Color = Palette.Accent, CornerRadius = 20f, RaycastTarget = false });
-        Theme.Text(badge, "Text", "TIP", Vector2.Zero, Vector2.Zero, Vector2.Zero, Theme.CaptionSize, color: Palette.OnAccent, bold: true).Placement.Fill();
+        badge.Add(new Picture { Color = UiPalette.Accent, CornerRadius = 20f, RaycastTarget = false });
+        Theme.Text(badge, "Text", "TIP", Vector2.Zero, Vector2.Zero, Vector2.Zero, Theme.CaptionSize, color: UiPalette.OnAccent, bold: true).Placement.Fill();
         manager.TipText = Theme.Text(tip, "TipText", "", Vector2.Zero, new Vector2(Theme.SpaceM, 80f), new Vector2(width - 2 * Theme.SpaceM, 100f),
-            Theme.BodySize, TextAlign.TopLeft, Palette.Text);
+            Theme.BodySize, TextAlign.TopLeft, UiPalette.Text);
 
         var bottom = new Vector2(0.5f, 1f);
         var buttonSize = new Vector2(Theme.ButtonWidth, Theme.ButtonHeight);

@@ -1,6 +1,4 @@
-using OutpostStrike.Game.Audio;
-using OutpostStrike.Game.Economy.Ads;
-using OutpostStrike.Game.Economy.Analytics;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
@@ -8,10 +6,9 @@ using OutpostStrike.Platform.Core;
 namespace OutpostStrike.Game.Boot;
 
 /// <summary>
-/// The objects every scene of the game brings along, first in the scene: the first-run initialisation (so it
-/// runs before any screen reads the profile), the sound manager, the state holder and the game services
-/// (advertising identifiers, analytics start and play time). The first copy of each outlives every scene
-/// load; the copies that come with later scenes remove themselves at once.
+/// The objects of the game's shell every scene brings along, first in the scene: the first-run initialisation
+/// (so it runs before any screen reads the profile), the sound manager and the state holder. The first copy of
+/// each outlives every scene load; the copies that come with later scenes remove themselves at once.
 /// </summary>
 public static class PersistentObjects
 {
@@ -28,13 +25,6 @@ public static class PersistentObjects
         holder.episodeSceneName = CampaignData.EpisodeSceneNames.ToList();
         holder.MissionData = CampaignData.CreateMissionData();
         holder.soundmamanger = sound.Owner;
-
-        var services = scene.Create("GameServices");
-        services.Add<AdIds>(); // first: a later copy removes the whole object before the others wake
-        services.Add<analyticsstartscript>();
-        services.Add<UAnalytical>();
-
-        Autopilot.AutopilotScript.InstallIfWanted(scene);
     }
 
     static SoundManagerScript AddSoundManager(Scene scene)

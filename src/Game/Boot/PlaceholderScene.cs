@@ -1,6 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Audio;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -22,11 +22,11 @@ public static class PlaceholderScene
         var centre = new Vector2(0.5f, 0.5f);
         Theme.Emblem(canvas, "Emblem", centre, new Vector2(0f, -300f), 110f);
         Theme.Title(canvas, "Title", SceneNames.DisplayName(name).ToUpperInvariant(), centre, new Vector2(0f, -170f), new Vector2(1500f, 110f), Theme.TitleSize * 1.4f);
-        var subtitle = Theme.Text(canvas, "Subtitle", Describe(name), centre, new Vector2(0f, -80f), new Vector2(1300f, 50f), Theme.HeadingSize * 0.8f, color: Palette.TextDim);
+        var subtitle = Theme.Text(canvas, "Subtitle", Describe(name), centre, new Vector2(0f, -80f), new Vector2(1300f, 50f), Theme.HeadingSize * 0.8f, color: UiPalette.TextDim);
 
         var note = Theme.Panel(canvas, "Note", centre, new Vector2(0f, 60f), new Vector2(1000f, 150f)).Owner;
         Theme.Text(note, "Text", "This area is still being built. Head back to the main menu to choose another operation.",
-            centre, Vector2.Zero, new Vector2(900f, 110f), Theme.BodySize, color: Palette.Text);
+            centre, Vector2.Zero, new Vector2(900f, 110f), Theme.BodySize, color: UiPalette.Text);
 
         var controller = canvas.Add<PlaceholderSceneScript>();
         controller.subtitle = subtitle;
@@ -56,7 +56,7 @@ public static class PlaceholderScene
         Theme.AddScrim(layer);
         var centre = new Vector2(0.5f, 0.5f);
         Theme.Emblem(layer, "Emblem", centre, new Vector2(0f, -40f), 120f);
-        Theme.Text(layer, "Text", "Loading…", centre, new Vector2(0f, 70f), new Vector2(600f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
+        Theme.Text(layer, "Text", "Loading…", centre, new Vector2(0f, 70f), new Vector2(600f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
         layer.SetActive(false);
         return layer;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Tweening;
 using OutpostStrike.Platform.UI;
@@ -44,7 +44,7 @@ public sealed class SceneLoaderScreen : Behaviour
         Theme.Backdrop(root);
         var centre = new Vector2(0.5f, 0.5f);
         Theme.Emblem(root, "Emblem", centre, new Vector2(0f, -120f), 110f);
-        Theme.Text(root, "Caption", "LOADING", centre, new Vector2(0f, -20f), new Vector2(600f, 40f), Theme.SmallSize, color: Palette.Accent, bold: true);
+        Theme.Text(root, "Caption", "LOADING", centre, new Vector2(0f, -20f), new Vector2(600f, 40f), Theme.SmallSize, color: UiPalette.Accent, bold: true);
         Theme.Title(root, "Scene", SceneNames.DisplayName(sceneName), centre, new Vector2(0f, 50f), new Vector2(1400f, 90f));
         var fill = Theme.FillBar(root, "Bar", centre, new Vector2(0f, 130f), new Vector2(720f, 10f));
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -77,7 +79,7 @@ public sealed class CloseScreenButton : Behaviour
 
     public void Close()
     {
-        Audio.SoundManagerScript.Instance?.TriggerBtnSFX(1);
+        SoundManagerScript.Instance?.TriggerBtnSFX(1);
         target?.SetActive(false);
     }
 }
@@ -96,12 +98,12 @@ public sealed class StepPages : Behaviour
         if (pages.Count == 0) return;
         current = Math.Clamp(index, 0, pages.Count - 1);
         for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == current);
-        for (int i = 0; i < dots.Count; i++) dots[i].Color = i == current ? Palette.Accent : Palette.Track;
+        for (int i = 0; i < dots.Count; i++) dots[i].Color = i == current ? UiPalette.Accent : UiPalette.Track;
     }
 
     public void Next()
     {
-        Audio.SoundManagerScript.Instance?.TriggerBtnSFX(0);
+        SoundManagerScript.Instance?.TriggerBtnSFX(0);
         ShowPage(current + 1);
     }
 }

@@ -1,5 +1,5 @@
-using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Economy.Ads;
 using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Game.Profile;

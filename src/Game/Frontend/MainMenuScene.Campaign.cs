@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -37,19 +39,19 @@ public static partial class MainMenuScene
         {
             var c = cards[i];
             var box = Theme.Box(screen, "Mode" + i, Centre, new Vector2(i == 0 ? -400f : 400f, 30f), size);
-            var face = box.Owner.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth });
-            box.Owner.Add(new Button { TargetGraphic = face, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint }).Bind(mode, nameof(ModeSelectionScript.OnModeSelectWithID), i);
+            var face = box.Owner.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth });
+            box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint }).Bind(mode, nameof(ModeSelectionScript.OnModeSelectWithID), i);
             var art = Theme.InsetBox(box.Owner, "Art", Top, new Vector2(0f, 28f), new Vector2(size.X - 56f, 220f)).Owner;
-            Icon(art, "Icon", c.icon, Centre, Vector2.Zero, new Vector2(i == 0 ? 420f : 160f, 150f), Palette.TextDim);
-            Theme.Text(box.Owner, "Title", c.title, Top, new Vector2(0f, 272f), new Vector2(size.X - 80f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Body", c.body, Top, new Vector2(0f, 336f), new Vector2(size.X - 100f, 84f), Theme.SmallSize + 2f, color: Palette.TextDim);
-            Theme.Text(box.Owner, "Detail", c.detail, Top, new Vector2(0f, 432f), new Vector2(size.X - 100f, 36f), Theme.CaptionSize, color: Palette.Accent, bold: true);
+            Icon(art, "Icon", c.icon, Centre, Vector2.Zero, new Vector2(i == 0 ? 420f : 160f, 150f), UiPalette.TextDim);
+            Theme.Text(box.Owner, "Title", c.title, Top, new Vector2(0f, 272f), new Vector2(size.X - 80f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
+            Theme.Text(box.Owner, "Body", c.body, Top, new Vector2(0f, 336f), new Vector2(size.X - 100f, 84f), Theme.SmallSize + 2f, color: UiPalette.TextDim);
+            Theme.Text(box.Owner, "Detail", c.detail, Top, new Vector2(0f, 432f), new Vector2(size.X - 100f, 36f), Theme.CaptionSize, color: UiPalette.Accent, bold: true);
             mode.modeIsSelected.Add(Frame(box.Owner, "Selected", 6f));
             if (i == 1)
                 Theme.Button(box.Owner, "ChooseArena", "CHOOSE ARENA", Bottom, new Vector2(0f, -30f), new Vector2(320f, 68f), ButtonLook.Neutral, Theme.SmallSize)
                     .Bind(menu, nameof(MainMenuHandler.TriggerScreenByID), MainMenuHandler.ArenaScreen);
         }
-        Theme.Text(screen, "Hint", "Pick a mode, then press Play.", Bottom, new Vector2(0f, -70f), new Vector2(800f, 40f), Theme.SmallSize, color: Palette.TextDim);
+        Theme.Text(screen, "Hint", "Pick a mode, then press Play.", Bottom, new Vector2(0f, -70f), new Vector2(800f, 40f), Theme.SmallSize, color: UiPalette.TextDim);
         Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
             .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
         return screen;
@@ -65,7 +67,7 @@ public static partial class MainMenuScene
         var solo = screen.Add<MissionSelectionScreen>();
         solo.missionButtonStateSprites = new List<string> { FrontendArt.MissionOpen, FrontendArt.MissionCurrent };
         solo.missionRotatorSprites = new List<string> { FrontendArt.RingOpen, FrontendArt.RingCurrent };
-        solo.colors = new List<Color> { Palette.Text, Palette.Accent };
+        solo.colors = new List<Color> { UiPalette.Text, UiPalette.Accent };
 
         // Episodes on the left, in a scroll view.
         const float cardH = 136f, step = 148f;
@@ -84,7 +86,7 @@ public static partial class MainMenuScene
             solo.episodeButtonHolder.Add(button.Owner);
             solo.progressionTM.Add(label);
             solo.progressionBar.Add(bar);
-            var arrow = Icon(content, "Arrow" + n, "arrow_right", TopLeft, new Vector2(600f, 2f + n * step + cardH / 2 - 18f), new Vector2(20f, 36f), Palette.Accent).Owner;
+            var arrow = Icon(content, "Arrow" + n, "arrow_right", TopLeft, new Vector2(600f, 2f + n * step + cardH / 2 - 18f), new Vector2(20f, 36f), UiPalette.Accent).Owner;
             arrow.SetActive(false);
             solo.arrow.Add(arrow);
 
@@ -102,29 +104,29 @@ public static partial class MainMenuScene
     static Button EpisodeCard(SceneObject parent, int n, Vector2 position, Vector2 size, out Label progress, out Picture bar)
     {
         var box = Theme.Box(parent, "Episode" + n, TopLeft, position, size);
-        var face = box.Owner.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth });
-        var button = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint, DisabledTint = Color.White });
+        var face = box.Owner.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth });
+        var button = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint, DisabledTint = Color.White });
 
         var contentObj = box.Owner.AddChild("Content");
         contentObj.Add(new RectPlacement()).Fill();
-        Theme.Text(contentObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(36f, 16f), new Vector2(300f, 44f), Theme.BodySize + 2f, TextAlign.Left, Palette.Text, bold: true);
-        Theme.Text(contentObj, "Name", EpisodeNames[n], TopLeft, new Vector2(36f, 60f), new Vector2(360f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextDim);
-        progress = Theme.Text(contentObj, "Progress", "0%", TopRight, new Vector2(-60f, 20f), new Vector2(140f, 40f), Theme.BodySize, TextAlign.Right, Palette.Accent, bold: true);
+        Theme.Text(contentObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(36f, 16f), new Vector2(300f, 44f), Theme.BodySize + 2f, TextAlign.Left, UiPalette.Text, bold: true);
+        Theme.Text(contentObj, "Name", EpisodeNames[n], TopLeft, new Vector2(36f, 60f), new Vector2(360f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.TextDim);
+        progress = Theme.Text(contentObj, "Progress", "0%", TopRight, new Vector2(-60f, 20f), new Vector2(140f, 40f), Theme.BodySize, TextAlign.Right, UiPalette.Accent, bold: true);
         bar = Theme.FillBar(contentObj, "Bar", BottomLeft, new Vector2(36f, -20f), new Vector2(size.X - 96f, 10f));
 
         var open = box.Owner.AddChild("Open");
         open.Add(new RectPlacement { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(8f, -28f), AnchoredPosition = new Vector2(12f, 14f) });
-        open.Add(new Picture { Color = Palette.Accent, CornerRadius = 4f, RaycastTarget = false });
+        open.Add(new Picture { Color = UiPalette.Accent, CornerRadius = 4f, RaycastTarget = false });
 
-        Icon(box.Owner, "Mark", "chevron_right", Right, new Vector2(-18f, 0f), new Vector2(30f, 30f), Palette.TextDim);
+        Icon(box.Owner, "Mark", "chevron_right", Right, new Vector2(-18f, 0f), new Vector2(30f, 30f), UiPalette.TextDim);
 
         var lockObj = box.Owner.AddChild("Lock");
         lockObj.Add(new RectPlacement()).Fill();
-        lockObj.Add(new Picture { Color = Palette.PanelSolid, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth, RaycastTarget = false });
-        Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(36f, 16f), new Vector2(300f, 44f), Theme.BodySize + 2f, TextAlign.Left, Palette.TextFaint, bold: true);
-        Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(36f, 60f), new Vector2(360f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextFaint);
-        Icon(lockObj, "Icon", "lock", Right, new Vector2(-40f, 0f), new Vector2(44f, 52f), Palette.TextDim);
-        Theme.Text(lockObj, "Text", "LOCKED", Right, new Vector2(-100f, 0f), new Vector2(200f, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim, bold: true);
+        lockObj.Add(new Picture { Color = UiPalette.PanelSolid, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth, RaycastTarget = false });
+        Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(36f, 16f), new Vector2(300f, 44f), Theme.BodySize + 2f, TextAlign.Left, UiPalette.TextFaint, bold: true);
+        Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(36f, 60f), new Vector2(360f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.TextFaint);
+        Icon(lockObj, "Icon", "lock", Right, new Vector2(-40f, 0f), new Vector2(44f, 52f), UiPalette.TextDim);
+        Theme.Text(lockObj, "Text", "LOCKED", Right, new Vector2(-100f, 0f), new Vector2(200f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
         return button;
     }
 
@@ -133,8 +135,8 @@ public static partial class MainMenuScene
     {
         var holder = Theme.Panel(area, "Holder" + n, TopLeft, Vector2.Zero, new Vector2(1140f, 728f)).Owner;
         Theme.Text(holder, "Heading", "EPISODE " + (n + 1) + "  ·  " + EpisodeNames[n].ToUpperInvariant(), TopLeft, new Vector2(36f, 22f), new Vector2(900f, 52f),
-            Theme.HeadingSize * 0.85f, TextAlign.Left, Palette.Text, bold: true);
-        Theme.Text(holder, "Hint", "Choose a mission to deploy", TopRight, new Vector2(-36f, 30f), new Vector2(420f, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim);
+            Theme.HeadingSize * 0.85f, TextAlign.Left, UiPalette.Text, bold: true);
+        Theme.Text(holder, "Hint", "Choose a mission to deploy", TopRight, new Vector2(-36f, 30f), new Vector2(420f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim);
 
         scroll = UiBuild.Scroll(holder, "Grid", TopLeft, new Vector2(30f, 92f), new Vector2(1080f, 612f), 612f);
         if (scroll.Owner.Get<Picture>() is { } back) back.Color = Color.Clear;
@@ -159,17 +161,17 @@ public static partial class MainMenuScene
         stateObj.Add(new RectPlacement()).Fill();
         var state = stateObj.Add(new Picture { SpriteName = FrontendArt.MissionLocked });
         stateObj.Add(new MissionMarkerPulse { Enabled = false, Amount = 0.03f });
-        var button = box.Owner.Add(new Button { TargetGraphic = state, Interactable = false, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint });
+        var button = box.Owner.Add(new Button { TargetGraphic = state, Interactable = false, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
 
         var rotator = Theme.Box(box.Owner, "Rotator", Top, new Vector2(0f, 14f), new Vector2(76f, 76f)).Owner;
         rotator.Add(new Picture { SpriteName = FrontendArt.RingOpen, PreserveAspect = true, RaycastTarget = false });
         rotator.Add(new MissionMarkerPulse { Enabled = false });
         rotator.SetActive(false);
 
-        Icon(box.Owner, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(24f, 30f), Palette.TextFaint);
-        Theme.Text(box.Owner, "Number", (m + 1).ToString(), Top, new Vector2(0f, 22f), new Vector2(120f, 60f), Theme.HeadingSize, color: Palette.TextFaint, bold: true);
-        Theme.Text(box.Owner, "Caption", "MISSION", Bottom, new Vector2(0f, -14f), new Vector2(180f, 30f), Theme.CaptionSize, color: Palette.TextFaint, bold: true);
-        var done = Icon(box.Owner, "Done", "check", TopRight, new Vector2(-10f, 10f), new Vector2(30f, 30f), Palette.Success).Owner;
+        Icon(box.Owner, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(24f, 30f), UiPalette.TextFaint);
+        Theme.Text(box.Owner, "Number", (m + 1).ToString(), Top, new Vector2(0f, 22f), new Vector2(120f, 60f), Theme.HeadingSize, color: UiPalette.TextFaint, bold: true);
+        Theme.Text(box.Owner, "Caption", "MISSION", Bottom, new Vector2(0f, -14f), new Vector2(180f, 30f), Theme.CaptionSize, color: UiPalette.TextFaint, bold: true);
+        var done = Icon(box.Owner, "Done", "check", TopRight, new Vector2(-10f, 10f), new Vector2(30f, 30f), UiPalette.Success).Owner;
         done.SetActive(false);
         return button;
     }
@@ -178,10 +180,10 @@ public static partial class MainMenuScene
     static SceneObject BuildChooseHint(BuildContext ctx, SceneObject solo, SceneObject area)
     {
         var hint = Theme.Panel(area, "ChooseHint", TopLeft, Vector2.Zero, new Vector2(1140f, 728f)).Owner;
-        Icon(hint, "Icon", "arrow_left", Centre, new Vector2(0f, -170f), new Vector2(90f, 90f), Palette.Accent);
-        Theme.Text(hint, "Title", "CHOOSE AN EPISODE", Centre, new Vector2(0f, -70f), new Vector2(900f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
+        Icon(hint, "Icon", "arrow_left", Centre, new Vector2(0f, -170f), new Vector2(90f, 90f), UiPalette.Accent);
+        Theme.Text(hint, "Title", "CHOOSE AN EPISODE", Centre, new Vector2(0f, -70f), new Vector2(900f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
         Theme.Text(hint, "Body", "Each episode holds twenty missions. Finish a mission to open the next one.", Centre, new Vector2(0f, 0f),
-            new Vector2(860f, 80f), Theme.BodySize * 0.9f, color: Palette.TextDim);
+            new Vector2(860f, 80f), Theme.BodySize * 0.9f, color: UiPalette.TextDim);
         var board = BuildMissionBoard(solo);
         var open = Theme.Button(hint, "MissionBoard", "MISSION BOARD", Centre, new Vector2(-200f, 150f), new Vector2(360f, 80f), ButtonLook.Secondary);
         var opener = open.Owner.Add(new OpenObjectButton { target = board });
@@ -210,7 +212,7 @@ public static partial class MainMenuScene
         var pickerObj = card.AddChild("EpisodePicker");
         pickerObj.Add(new RectPlacement()).Fill();
         var picker = pickerObj.Add<EpisodeSelectionHandlerScript>();
-        Theme.Text(pickerObj, "Hint", "Pick an episode", Top, new Vector2(0f, 120f), new Vector2(900f, 44f), Theme.BodySize, color: Palette.TextDim);
+        Theme.Text(pickerObj, "Hint", "Pick an episode", Top, new Vector2(0f, 120f), new Vector2(900f, 44f), Theme.BodySize, color: UiPalette.TextDim);
 
         // The grid.
         var gridObj = card.AddChild("LevelGrid");
@@ -220,13 +222,13 @@ public static partial class MainMenuScene
         grid.screenParentObj = pages;
         grid.screenTemplate = LevelPageTemplate(grid);
         var prev = Theme.Button(gridObj, "Previous", "", Bottom, new Vector2(-300f, -40f), new Vector2(96f, 80f), ButtonLook.Neutral);
-        Icon(prev.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(40f, 40f), Palette.Text);
+        Icon(prev.Owner, "Icon", "chevron_left", Centre, Vector2.Zero, new Vector2(40f, 40f), UiPalette.Text);
         prev.Bind(grid, nameof(EpisodeMissionSelectionScript.BtnOnPreviousScreenClick));
         var next = Theme.Button(gridObj, "Next", "", Bottom, new Vector2(300f, -40f), new Vector2(96f, 80f), ButtonLook.Neutral);
-        Icon(next.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(40f, 40f), Palette.Text);
+        Icon(next.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(40f, 40f), UiPalette.Text);
         next.Bind(grid, nameof(EpisodeMissionSelectionScript.BtnOnNextScreenClick));
         grid.screenBtns = new List<Button> { prev, next };
-        grid.pageLabel = Theme.Text(gridObj, "Page", "", Bottom, new Vector2(0f, -52f), new Vector2(400f, 56f), Theme.BodySize, color: Palette.TextDim, bold: true);
+        grid.pageLabel = Theme.Text(gridObj, "Page", "", Bottom, new Vector2(0f, -52f), new Vector2(400f, 56f), Theme.BodySize, color: UiPalette.TextDim, bold: true);
         var toEpisodes = Theme.Button(gridObj, "Episodes", "EPISODES", BottomLeft, new Vector2(Theme.SpaceL, -40f), new Vector2(260f, 80f), ButtonLook.Neutral);
         var swap = toEpisodes.Owner.Add(new SwapObjectsButton { show = pickerObj, hide = gridObj });
         toEpisodes.Bind(swap, nameof(SwapObjectsButton.Swap));
@@ -237,17 +239,17 @@ public static partial class MainMenuScene
         for (int n = 0; n < ProfileKeys.EpisodeCount; n++)
         {
             var box = Theme.Box(pickerObj, "Episode" + n, Top, new Vector2((n - 2) * 290f, 220f), size5);
-            var face = box.Owner.Add(new Picture { Color = Palette.PanelRaised, CornerRadius = Theme.Corner });
-            var b = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint, DisabledTint = Color.White });
-            Theme.Text(box.Owner, "Number", (n + 1).ToString(), Top, new Vector2(0f, 40f), new Vector2(200f, 120f), Theme.DisplaySize, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Title", "EPISODE " + (n + 1), Top, new Vector2(0f, 176f), new Vector2(240f, 40f), Theme.SmallSize, color: Palette.TextDim, bold: true);
-            Theme.Text(box.Owner, "Name", EpisodeNames[n], Top, new Vector2(0f, 220f), new Vector2(240f, 40f), Theme.SmallSize, color: Palette.Text);
+            var face = box.Owner.Add(new Picture { Color = UiPalette.PanelRaised, CornerRadius = Theme.Corner });
+            var b = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint, DisabledTint = Color.White });
+            Theme.Text(box.Owner, "Number", (n + 1).ToString(), Top, new Vector2(0f, 40f), new Vector2(200f, 120f), Theme.DisplaySize, color: UiPalette.Text, bold: true);
+            Theme.Text(box.Owner, "Title", "EPISODE " + (n + 1), Top, new Vector2(0f, 176f), new Vector2(240f, 40f), Theme.SmallSize, color: UiPalette.TextDim, bold: true);
+            Theme.Text(box.Owner, "Name", EpisodeNames[n], Top, new Vector2(0f, 220f), new Vector2(240f, 40f), Theme.SmallSize, color: UiPalette.Text);
             var highlight = Frame(box.Owner, "Highlight", 6f);
             highlight.SetActive(false);
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.8f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-18f, 18f), new Vector2(36f, 44f), Palette.TextDim);
+            lockObj.Add(new Picture { Color = UiPalette.Ground.WithAlpha(0.8f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-18f, 18f), new Vector2(36f, 44f), UiPalette.TextDim);
             lockObj.SetActive(false);
             var wiring = box.Owner.Add(new BoardEpisodeWiring { grid = grid, episode = n });
             b.Bind(wiring, nameof(BoardEpisodeWiring.UseEpisode));
@@ -271,23 +273,23 @@ public static partial class MainMenuScene
             int col = i % 9, row = i / 9;
             var box = UiBuild.Box(page, "Level", TopLeft, new Vector2(col * 164f, row * 164f), size);
             var face = box.Owner.Add(new Picture { SpriteName = FrontendArt.MissionOpen });
-            var b = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint });
+            var b = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
             var handler = box.Owner.Add(new LevelSelectionScreenHandler { grid = grid });
             b.Bind(handler, nameof(LevelSelectionScreenHandler.LevelClick));
             // 0 highlight, 1 count, 2 title, 3 caption, 4 rule, 5 lock.
             var highlight = box.Owner.AddChild("Highlight");
             highlight.Add(new RectPlacement()).Fill(-4f);
-            highlight.Add(new Picture { Color = Color.Clear, BorderColor = Palette.Accent, BorderWidth = 5f, CornerRadius = Theme.Corner, RaycastTarget = false });
+            highlight.Add(new Picture { Color = Color.Clear, BorderColor = UiPalette.Accent, BorderWidth = 5f, CornerRadius = Theme.Corner, RaycastTarget = false });
             highlight.SetActive(false);
-            Theme.Text(box.Owner, "Count", "", Top, new Vector2(0f, 24f), new Vector2(120f, 64f), Theme.HeadingSize + 8f, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Title", "", Bottom, new Vector2(0f, -30f), new Vector2(140f, 28f), Theme.CaptionSize, color: Palette.TextDim, bold: true);
-            Theme.Text(box.Owner, "Caption", "", Bottom, new Vector2(0f, -8f), new Vector2(136f, 20f), Theme.CaptionSize * 0.7f, color: Palette.TextFaint);
+            Theme.Text(box.Owner, "Count", "", Top, new Vector2(0f, 24f), new Vector2(120f, 64f), Theme.HeadingSize + 8f, color: UiPalette.Text, bold: true);
+            Theme.Text(box.Owner, "Title", "", Bottom, new Vector2(0f, -30f), new Vector2(140f, 28f), Theme.CaptionSize, color: UiPalette.TextDim, bold: true);
+            Theme.Text(box.Owner, "Caption", "", Bottom, new Vector2(0f, -8f), new Vector2(136f, 20f), Theme.CaptionSize * 0.7f, color: UiPalette.TextFaint);
             var rule = Theme.Box(box.Owner, "Rule", Bottom, new Vector2(0f, -62f), new Vector2(60f, 3f));
-            rule.Owner.Add(new Picture { Color = Palette.Accent.WithAlpha(0.6f), RaycastTarget = false });
+            rule.Owner.Add(new Picture { Color = UiPalette.Accent.WithAlpha(0.6f), RaycastTarget = false });
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.7f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-10f, 10f), new Vector2(24f, 30f), Palette.TextDim);
+            lockObj.Add(new Picture { Color = UiPalette.Ground.WithAlpha(0.7f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-10f, 10f), new Vector2(24f, 30f), UiPalette.TextDim);
             lockObj.SetActive(false);
         }
         return page;
@@ -315,12 +317,12 @@ public static partial class MainMenuScene
         {
             var box = Theme.Box(screen, "Env" + n, TopLeft, new Vector2(Theme.ScreenMargin, 270f + n * 136f), new Vector2(560f, 120f));
             box.ClipsChildren = true;
-            var face = box.Owner.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth });
-            var b = box.Owner.Add(new Button { TargetGraphic = face, Interactable = false, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint });
+            var face = box.Owner.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth });
+            var b = box.Owner.Add(new Button { TargetGraphic = face, Interactable = false, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
             b.Bind(handler, nameof(LevelSelectionHandler.OnEnvClickByID), n);
-            Theme.Text(box.Owner, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(30f, 18f), new Vector2(380f, 44f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Name", EpisodeNames[n], TopLeft, new Vector2(30f, 64f), new Vector2(380f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextDim);
-            handler.EnvCheck.Add(Icon(box.Owner, "Check", "ring", Right, new Vector2(-30f, 0f), new Vector2(40f, 40f), Palette.Accent));
+            Theme.Text(box.Owner, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(30f, 18f), new Vector2(380f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
+            Theme.Text(box.Owner, "Name", EpisodeNames[n], TopLeft, new Vector2(30f, 64f), new Vector2(380f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.TextDim);
+            handler.EnvCheck.Add(Icon(box.Owner, "Check", "ring", Right, new Vector2(-30f, 0f), new Vector2(40f, 40f), UiPalette.Accent));
             var stripeBox = Theme.Box(box.Owner, "Shine", new Vector2(-0.2f, 0.5f), Vector2.Zero, new Vector2(60f, 200f));
             stripeBox.Owner.Add(new Picture { Color = new Color(1f, 1f, 1f, 0.07f), RaycastTarget = false });
             stripeBox.Owner.SetActive(false);
@@ -330,16 +332,16 @@ public static partial class MainMenuScene
             handler.envHighter.Add(frame);
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.PanelSolid.WithAlpha(0.95f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(30f, 18f), new Vector2(380f, 44f), Theme.BodySize, TextAlign.Left, Palette.TextFaint, bold: true);
-            Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(30f, 64f), new Vector2(380f, 34f), Theme.SmallSize, TextAlign.Left, Palette.TextFaint);
-            Icon(lockObj, "Icon", "lock", Right, new Vector2(-34f, 0f), new Vector2(40f, 48f), Palette.TextDim);
+            lockObj.Add(new Picture { Color = UiPalette.PanelSolid.WithAlpha(0.95f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Theme.Text(lockObj, "Title", "EPISODE " + (n + 1), TopLeft, new Vector2(30f, 18f), new Vector2(380f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.TextFaint, bold: true);
+            Theme.Text(lockObj, "Name", EpisodeNames[n], TopLeft, new Vector2(30f, 64f), new Vector2(380f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.TextFaint);
+            Icon(lockObj, "Icon", "lock", Right, new Vector2(-34f, 0f), new Vector2(40f, 48f), UiPalette.TextDim);
             handler.envLocks.Add(lockObj);
             handler.btnEnv.Add(b);
         }
 
         var panel = Theme.Panel(screen, "Levels", TopLeft, new Vector2(680f, 270f), new Vector2(1176f, 640f)).Owner;
-        handler.levelDesText.Add(Theme.Text(panel, "Description", "", TopLeft, new Vector2(36f, 22f), new Vector2(1100f, 52f), Theme.HeadingSize * 0.8f, TextAlign.Left, Palette.Text, bold: true));
+        handler.levelDesText.Add(Theme.Text(panel, "Description", "", TopLeft, new Vector2(36f, 22f), new Vector2(1100f, 52f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true));
         var view = Theme.Box(panel, "Viewport", TopLeft, new Vector2(38f, 96f), new Vector2(1100f, 520f));
         var content = Theme.Box(view.Owner, "Content", TopLeft, Vector2.Zero, new Vector2(1100f, 520f));
         handler.levelHolderContent = content;
@@ -348,23 +350,23 @@ public static partial class MainMenuScene
             int col = i % 5, row = i / 5;
             var box = Theme.Box(content.Owner, "Level" + (i + 1), TopLeft, new Vector2(col * 220f, row * 130f), new Vector2(200f, 112f));
             var face = box.Owner.Add(new Picture { SpriteName = FrontendArt.MissionLocked });
-            var b = box.Owner.Add(new Button { TargetGraphic = face, Interactable = false, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint });
+            var b = box.Owner.Add(new Button { TargetGraphic = face, Interactable = false, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
             b.Bind(handler, nameof(LevelSelectionHandler.BtnOnLevelClick), i);
-            Theme.Text(box.Owner, "Number", (i + 1).ToString(), Centre, new Vector2(0f, -10f), new Vector2(120f, 56f), Theme.HeadingSize, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Caption", "MISSION", Bottom, new Vector2(0f, -10f), new Vector2(180f, 26f), Theme.CaptionSize * 0.9f, color: Palette.TextDim, bold: true);
+            Theme.Text(box.Owner, "Number", (i + 1).ToString(), Centre, new Vector2(0f, -10f), new Vector2(120f, 56f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
+            Theme.Text(box.Owner, "Caption", "MISSION", Bottom, new Vector2(0f, -10f), new Vector2(180f, 26f), Theme.CaptionSize * 0.9f, color: UiPalette.TextDim, bold: true);
             var mark = Frame(box.Owner, "Selected", 5f);
             mark.SetActive(false);
             handler.isSelectedLevels.Add(mark);
             var lockObj = box.Owner.AddChild("Lock");
             lockObj.Add(new RectPlacement()).Fill();
-            lockObj.Add(new Picture { Color = Palette.Ground.WithAlpha(0.7f), CornerRadius = Theme.Corner, RaycastTarget = false });
-            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(24f, 30f), Palette.TextFaint);
+            lockObj.Add(new Picture { Color = UiPalette.Ground.WithAlpha(0.7f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Icon(lockObj, "Icon", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(24f, 30f), UiPalette.TextFaint);
             handler.btnLocks.Add(lockObj);
             handler.btnLevels.Add(b);
         }
         var empty = Theme.Text(panel, "Empty", "Finish a mission of this episode to replay it here.", Centre, new Vector2(0f, 20f), new Vector2(900f, 80f),
-            Theme.BodySize, color: Palette.Text, bold: true);
-        empty.Owner.Add(new Picture { Color = Palette.PanelSolid.WithAlpha(0.92f), CornerRadius = Theme.Corner, RaycastTarget = false });
+            Theme.BodySize, color: UiPalette.Text, bold: true);
+        empty.Owner.Add(new Picture { Color = UiPalette.PanelSolid.WithAlpha(0.92f), CornerRadius = Theme.Corner, RaycastTarget = false });
         handler.emptyNote = empty.Owner;
 
         handler.playButton = Theme.Button(screen, "Deploy", "DEPLOY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize);
@@ -374,7 +376,7 @@ public static partial class MainMenuScene
         var loading = screen.AddChild("LoadingScreen");
         loading.Add(new RectPlacement()).Fill();
         Theme.AddScrim(loading);
-        Theme.Text(loading, "Text", "Deploying…", Centre, new Vector2(0f, -40f), new Vector2(700f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
+        Theme.Text(loading, "Text", "Deploying…", Centre, new Vector2(0f, -40f), new Vector2(700f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
         handler.loadingBar = Theme.FillBar(loading, "Bar", Centre, new Vector2(0f, 40f), new Vector2(700f, 12f));
         loading.SetActive(false);
         handler.loadingScreen = loading;
@@ -394,23 +396,23 @@ public static partial class MainMenuScene
         for (int i = 0; i < ArenaNames.Count; i++)
         {
             var box = Theme.Box(screen, "Arena" + i, Top, new Vector2((i - 2) * 344f, 300f), size);
-            var face = box.Owner.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth });
-            box.Owner.Add(new Button { TargetGraphic = face, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint }).Bind(choice, nameof(EnvSelectionScript.BtnOnEnvClick), i);
+            var face = box.Owner.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth });
+            box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint }).Bind(choice, nameof(EnvSelectionScript.BtnOnEnvClick), i);
             var art = Theme.InsetBox(box.Owner, "Art", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 200f)).Owner;
             ArenaArt(art, ArenaColours[i]);
-            Theme.Text(box.Owner, "Title", "ARENA " + (i + 1), Top, new Vector2(0f, 238f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: Palette.Text, bold: true);
-            Theme.Text(box.Owner, "Name", ArenaNames[i], Top, new Vector2(0f, 288f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: Palette.TextDim);
+            Theme.Text(box.Owner, "Title", "ARENA " + (i + 1), Top, new Vector2(0f, 238f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: UiPalette.Text, bold: true);
+            Theme.Text(box.Owner, "Name", ArenaNames[i], Top, new Vector2(0f, 288f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: UiPalette.TextDim);
             var price = Theme.Box(box.Owner, "Price", Bottom, new Vector2(0f, -26f), new Vector2(200f, 56f)).Owner;
-            price.Add(new Picture { Color = Palette.Inset, CornerRadius = 28f, RaycastTarget = false });
+            price.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 28f, RaycastTarget = false });
             Icon(price, "Coin", "coin", Left, new Vector2(12f, 0f), new Vector2(36f, 36f));
-            choice.priceLabels.Add(Theme.Text(price, "Amount", "", Left, new Vector2(56f, 0f), new Vector2(130f, 40f), Theme.SmallSize + 2f, TextAlign.Left, Palette.Text, bold: true));
+            choice.priceLabels.Add(Theme.Text(price, "Amount", "", Left, new Vector2(56f, 0f), new Vector2(130f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text, bold: true));
             var border = Frame(box.Owner, "Border", 6f);
             border.SetActive(false);
             choice.btnBorder.Add(border);
         }
         var warn = Theme.Box(screen, "NotEnoughCoins", Top, new Vector2(0f, 780f), new Vector2(820f, 70f)).Owner;
-        warn.Add(new Picture { Color = Palette.Danger, CornerRadius = 35f, RaycastTarget = false });
-        Theme.Text(warn, "Text", "Not enough coins for this arena", Centre, Vector2.Zero, new Vector2(760f, 50f), Theme.BodySize, color: Palette.Text, bold: true);
+        warn.Add(new Picture { Color = UiPalette.Danger, CornerRadius = 35f, RaycastTarget = false });
+        Theme.Text(warn, "Text", "Not enough coins for this arena", Centre, Vector2.Zero, new Vector2(760f, 50f), Theme.BodySize, color: UiPalette.Text, bold: true);
         warn.SetActive(false);
         choice.notEnoughCoins = warn;
         Theme.Button(screen, "Play", "FIND MATCH", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(400f, 96f), ButtonLook.Primary, Theme.HeadingSize * 0.9f)
@@ -427,7 +429,7 @@ public static partial class MainMenuScene
             b.Pivot = new Vector2(0f, 1f);
             b.Owner.Add(new Picture { Color = c, CornerRadius = 4f, RaycastTarget = false });
         }
-        Block("Sky", new Vector2(0f, 0f), new Vector2(280f, 200f), Color.Lerp(tone, Palette.Steel, 0.55f) * 0.8f);
+        Block("Sky", new Vector2(0f, 0f), new Vector2(280f, 200f), Color.Lerp(tone, UiPalette.Steel, 0.55f) * 0.8f);
         Block("Ground", new Vector2(0f, 0f), new Vector2(280f, 56f), tone * 0.7f);
         Block("WallA", new Vector2(24f, -56f), new Vector2(84f, 86f), tone);
         Block("WallB", new Vector2(170f, -56f), new Vector2(90f, 62f), tone * 0.9f);
@@ -442,7 +444,7 @@ public sealed class OpenObjectButton : Behaviour
 
     public void Open()
     {
-        Audio.SoundManagerScript.Instance?.TriggerBtnSFX(0);
+        SoundManagerScript.Instance?.TriggerBtnSFX(0);
         target?.SetActive(true);
     }
 }
@@ -454,7 +456,7 @@ public sealed class SwapObjectsButton : Behaviour
 
     public void Swap()
     {
-        Audio.SoundManagerScript.Instance?.TriggerBtnSFX(1);
+        SoundManagerScript.Instance?.TriggerBtnSFX(1);
         hide?.SetActive(false);
         show?.SetActive(true);
     }

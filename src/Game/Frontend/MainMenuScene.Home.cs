@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -26,8 +27,8 @@ public static partial class MainMenuScene
         // Narrow enough to stay clear of the advert strip across the top centre.
         var card = Theme.Panel(upp, "PlayerCard", TopLeft, new Vector2(32f, 20f), new Vector2(436f, 132f)).Owner;
         var avatarBox = Theme.Box(card, "Avatar", Left, new Vector2(14f, 0f), new Vector2(100f, 100f));
-        var avatarRing = avatarBox.Owner.Add(new Picture { SpriteName = "circle", Color = Palette.Accent, PreserveAspect = true });
-        var avatarButton = avatarBox.Owner.Add(new Button { TargetGraphic = avatarRing, HoverTint = Palette.HoverTint, PressedTint = Palette.PressedTint });
+        var avatarRing = avatarBox.Owner.Add(new Picture { SpriteName = "circle", Color = UiPalette.Accent, PreserveAspect = true });
+        var avatarButton = avatarBox.Owner.Add(new Button { TargetGraphic = avatarRing, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
         avatarButton.Bind(menu, nameof(MainMenuHandler.BtnOnPlayerProfileIconClick));
         var avatarPic = Theme.Box(avatarBox.Owner, "Picture", Centre, Vector2.Zero, new Vector2(90f, 90f)).Owner
             .Add(new Picture { SpriteName = FrontendArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
@@ -36,11 +37,11 @@ public static partial class MainMenuScene
         var flag = Theme.Box(card, "Flag", TopLeft, new Vector2(130f, 20f), new Vector2(45f, 30f)).Owner
             .Add(new Picture { SpriteName = FrontendArt.FlagSprite(0), RaycastTarget = false });
         menu.selectedPlayerFlag = flag;
-        menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(186f, 12f), new Vector2(236f, 46f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
-        Theme.Text(card, "KillsCaption", "KILLS", TopLeft, new Vector2(130f, 64f), new Vector2(130f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, Palette.TextDim, bold: true);
-        menu.playerKills = Theme.Text(card, "Kills", "0", TopLeft, new Vector2(130f, 86f), new Vector2(130f, 36f), Theme.SmallSize + 4f, TextAlign.Left, Palette.Text, bold: true);
-        Theme.Text(card, "HeadshotsCaption", "HEADSHOTS", TopLeft, new Vector2(276f, 64f), new Vector2(146f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, Palette.TextDim, bold: true);
-        menu.playerHeadshots = Theme.Text(card, "Headshots", "0", TopLeft, new Vector2(276f, 86f), new Vector2(146f, 36f), Theme.SmallSize + 4f, TextAlign.Left, Palette.Text, bold: true);
+        menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(186f, 12f), new Vector2(236f, 46f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
+        Theme.Text(card, "KillsCaption", "KILLS", TopLeft, new Vector2(130f, 64f), new Vector2(130f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, UiPalette.TextDim, bold: true);
+        menu.playerKills = Theme.Text(card, "Kills", "0", TopLeft, new Vector2(130f, 86f), new Vector2(130f, 36f), Theme.SmallSize + 4f, TextAlign.Left, UiPalette.Text, bold: true);
+        Theme.Text(card, "HeadshotsCaption", "HEADSHOTS", TopLeft, new Vector2(276f, 64f), new Vector2(146f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, UiPalette.TextDim, bold: true);
+        menu.playerHeadshots = Theme.Text(card, "Headshots", "0", TopLeft, new Vector2(276f, 86f), new Vector2(146f, 36f), Theme.SmallSize + 4f, TextAlign.Left, UiPalette.Text, bold: true);
 
         var gear = IconOnlyButton(upp, "SettingsButton", "gear", TopRight, new Vector2(-Theme.ScreenMargin, 36f), 76f);
         gear.Bind(menu, nameof(MainMenuHandler.BtnOnSettingClick));
@@ -54,11 +55,11 @@ public static partial class MainMenuScene
         var panel = home.AddChild("MenuPanel");
         panel.Add(new RectPlacement()).Fill();
         menu.panel = panel;
-        var title = Theme.Text(panel, "Title", "OUTPOST STRIKE", TopLeft, new Vector2(60f, 176f), new Vector2(760f, 100f), 84f, TextAlign.Left, Palette.Text, bold: true);
-        title.ShadowColor = Palette.Shadow;
+        var title = Theme.Text(panel, "Title", "OUTPOST STRIKE", TopLeft, new Vector2(60f, 176f), new Vector2(760f, 100f), 84f, TextAlign.Left, UiPalette.Text, bold: true);
+        title.ShadowColor = UiPalette.Shadow;
         title.ShadowOffset = new Vector2(0f, 4f);
-        Theme.Text(panel, "Tagline", Tagline, TopLeft, new Vector2(66f, 272f), new Vector2(700f, 40f), Theme.SmallSize + 4f, TextAlign.Left, Palette.TextDim);
-        Theme.Box(panel, "TitleRule", TopLeft, new Vector2(66f, 320f), new Vector2(96f, 5f)).Owner.Add(new Picture { Color = Palette.Accent, RaycastTarget = false });
+        Theme.Text(panel, "Tagline", Tagline, TopLeft, new Vector2(66f, 272f), new Vector2(700f, 40f), Theme.SmallSize + 4f, TextAlign.Left, UiPalette.TextDim);
+        Theme.Box(panel, "TitleRule", TopLeft, new Vector2(66f, 320f), new Vector2(96f, 5f)).Owner.Add(new Picture { Color = UiPalette.Accent, RaycastTarget = false });
 
         var play = IconTextButton(panel, "Play", "PLAY", "play", TopLeft, new Vector2(64f, 356f), new Vector2(500f, 116f), ButtonLook.Primary, 52f);
         play.Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick));
@@ -94,16 +95,16 @@ public static partial class MainMenuScene
 
         // ---- hints shown until the tutorial is done ----
         var hint = Theme.Box(home, "PlayHint", TopLeft, new Vector2(588f, 384f), new Vector2(300f, 60f)).Owner;
-        hint.Add(new Picture { Color = Palette.Accent, CornerRadius = 30f, RaycastTarget = false });
-        Theme.Text(hint, "Text", "START HERE", Centre, Vector2.Zero, new Vector2(260f, 44f), Theme.SmallSize, color: Palette.OnAccent, bold: true);
-        Icon(hint, "Arrow", "arrow_left", Left, new Vector2(-40f, 0f), new Vector2(40f, 40f), Palette.Accent);
+        hint.Add(new Picture { Color = UiPalette.Accent, CornerRadius = 30f, RaycastTarget = false });
+        Theme.Text(hint, "Text", "START HERE", Centre, Vector2.Zero, new Vector2(260f, 44f), Theme.SmallSize, color: UiPalette.OnAccent, bold: true);
+        Icon(hint, "Arrow", "arrow_left", Left, new Vector2(-40f, 0f), new Vector2(40f, 40f), UiPalette.Accent);
         hint.Add(new MissionMarkerPulse { Amount = 0.05f });
         menu.campaignn = hint;
         menu.episodee = Frame(play.Owner, "PlayGlow", 6f);
         menu.episodee.Add(new MissionMarkerPulse { Amount = 0.03f, Period = 1.2f });
         var ribbon = Theme.Box(home, "BonusRibbon", TopRight, new Vector2(-Theme.ScreenMargin - 96f, 124f), new Vector2(300f, 48f)).Owner;
-        ribbon.Add(new Picture { Color = Palette.Inset, CornerRadius = 24f, BorderColor = Palette.Accent, BorderWidth = 2f, RaycastTarget = false });
-        Theme.Text(ribbon, "Text", "Recruit bonus: 10 000 coins", Centre, Vector2.Zero, new Vector2(270f, 36f), Theme.CaptionSize, color: Palette.Accent, bold: true);
+        ribbon.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 24f, BorderColor = UiPalette.Accent, BorderWidth = 2f, RaycastTarget = false });
+        Theme.Text(ribbon, "Text", "Recruit bonus: 10 000 coins", Centre, Vector2.Zero, new Vector2(270f, 36f), Theme.CaptionSize, color: UiPalette.Accent, bold: true);
         menu.imagee = ribbon;
         return home;
     }
@@ -120,14 +121,14 @@ public static partial class MainMenuScene
             float reach = 640f + i * 44f;
             var band = shade.AddChild("Band" + i);
             band.Add(new RectPlacement { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(reach, 0f) });
-            band.Add(new Picture { Color = Palette.Ground.WithAlpha(i == 0 ? 0.78f : 0.07f), RaycastTarget = false });
+            band.Add(new Picture { Color = UiPalette.Ground.WithAlpha(i == 0 ? 0.78f : 0.07f), RaycastTarget = false });
         }
         var foot = shade.AddChild("Foot");
         foot.Add(new RectPlacement { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), Size = new Vector2(0f, 120f) });
-        foot.Add(new Picture { Color = Palette.Ground.WithAlpha(0.55f), RaycastTarget = false });
+        foot.Add(new Picture { Color = UiPalette.Ground.WithAlpha(0.55f), RaycastTarget = false });
         var top = shade.AddChild("TopFade");
         top.Add(new RectPlacement { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), Size = new Vector2(0f, 160f) });
-        top.Add(new Picture { Color = Palette.Ground.WithAlpha(0.45f), RaycastTarget = false });
+        top.Add(new Picture { Color = UiPalette.Ground.WithAlpha(0.45f), RaycastTarget = false });
     }
 
     /// <summary>A square button showing only an icon.</summary>

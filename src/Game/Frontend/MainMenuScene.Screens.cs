@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Deathmatch;
+using OutpostStrike.Game.Economy.Companions;
+using OutpostStrike.Game.Economy.Ranks;
+using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -48,7 +53,7 @@ public static partial class MainMenuScene
         var dialog = Theme.Dialog(confirm, "Card", Centre, Vector2.Zero, size).Owner;
         Theme.PanelHeading(dialog, "RESET PROFILE?", size.X);
         Theme.Text(dialog, "Body", "Every coin, weapon, companion and mission is deleted and the game starts over with a new recruit. This cannot be undone.",
-            Top, new Vector2(0f, 130f), new Vector2(size.X - 120f, 130f), Theme.BodySize, color: Palette.TextDim);
+            Top, new Vector2(0f, 130f), new Vector2(size.X - 120f, 130f), Theme.BodySize, color: UiPalette.TextDim);
         var keep = Theme.Button(dialog, "Keep", "KEEP MY PROFILE", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Neutral);
         keep.Shortcut = BackShortcut;
         keep.Bind(keep.Owner.Add(new CloseScreenButton { target = confirm }), nameof(CloseScreenButton.Close));
@@ -86,10 +91,10 @@ public static partial class MainMenuScene
             if (i > 0)
             {
                 var rule = Theme.Box(row, "Rule", TopLeft, Vector2.Zero, new Vector2(size.X - 2 * Theme.SpaceXL, 2f));
-                rule.Owner.Add(new Picture { Color = Palette.PanelBorder, RaycastTarget = false });
+                rule.Owner.Add(new Picture { Color = UiPalette.PanelBorder, RaycastTarget = false });
             }
-            Icon(row, "Icon", icon, Left, new Vector2(0f, 0f), new Vector2(44f, 44f), Palette.TextDim);
-            Theme.Text(row, "Label", label, Left, new Vector2(70f, 0f), new Vector2(440f, 50f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+            Icon(row, "Icon", icon, Left, new Vector2(0f, 0f), new Vector2(44f, 44f), UiPalette.TextDim);
+            Theme.Text(row, "Label", label, Left, new Vector2(70f, 0f), new Vector2(440f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
             return row;
         }
         void Switch(SceneObject row, SceneObject?[] looks, string method, object? argument)
@@ -123,7 +128,7 @@ public static partial class MainMenuScene
         var screen = NewScreen(ctx, "WeaponStore");
         Chrome(ctx, screen, "WEAPON STORE");
         var store = screen.Add<WeaponStoreScreen>();
-        store.summary = Theme.Text(screen, "Summary", "", Top, new Vector2(0f, 222f), new Vector2(1500f, 36f), Theme.SmallSize, color: Palette.TextDim);
+        store.summary = Theme.Text(screen, "Summary", "", Top, new Vector2(0f, 222f), new Vector2(1500f, 36f), Theme.SmallSize, color: UiPalette.TextDim);
         var size = new Vector2(272f, 150f);
         const int cols = 6;
         float x0 = (1920f - (cols * 292f - 20f)) / 2f;
@@ -131,18 +136,18 @@ public static partial class MainMenuScene
         {
             int col = id % cols, row = id / cols;
             var card = Theme.Box(screen, "Weapon" + id, TopLeft, new Vector2(x0 + col * 292f, 270f + row * 166f), size).Owner;
-            var face = card.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = 3f, RaycastTarget = false });
+            var face = card.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = 3f, RaycastTarget = false });
             store.cardFaces.Add(face);
-            Icon(card, "Silhouette", WeaponCatalogue.Sprite(id), Top, new Vector2(0f, 14f), new Vector2(220f, 62f), Palette.TextDim);
-            Theme.Text(card, "Name", WeaponCatalogue.Names[id], BottomLeft, new Vector2(18f, -44f), new Vector2(236f, 34f), Theme.SmallSize, TextAlign.Left, Palette.Text, bold: true);
-            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -12f), new Vector2(124f, 28f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim);
-            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -12f), new Vector2(120f, 28f), Theme.CaptionSize, TextAlign.Right, Palette.TextDim, bold: true));
-            store.lockMarks.Add(Icon(card, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(26f, 32f), Palette.TextFaint).Owner);
+            Icon(card, "Silhouette", WeaponCatalogue.Sprite(id), Top, new Vector2(0f, 14f), new Vector2(220f, 62f), UiPalette.TextDim);
+            Theme.Text(card, "Name", WeaponCatalogue.Names[id], BottomLeft, new Vector2(18f, -44f), new Vector2(236f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.Text, bold: true);
+            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -12f), new Vector2(124f, 28f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextDim);
+            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -12f), new Vector2(120f, 28f), Theme.CaptionSize, TextAlign.Right, UiPalette.TextDim, bold: true));
+            store.lockMarks.Add(Icon(card, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(26f, 32f), UiPalette.TextFaint).Owner);
         }
         Theme.Button(screen, "OpenArmory", "OPEN ARMORY", BottomLeft, new Vector2(Theme.ScreenMargin, -40f), new Vector2(380f, 88f), ButtonLook.Secondary)
             .Bind(menu, nameof(MainMenuHandler.BtnOnStoreClick));
         Theme.Text(screen, "ArmoryHint", "Buy and equip weapons in the armory", BottomLeft, new Vector2(Theme.ScreenMargin + 400f, -60f), new Vector2(600f, 40f),
-            Theme.SmallSize, TextAlign.Left, Palette.TextDim);
+            Theme.SmallSize, TextAlign.Left, UiPalette.TextDim);
         Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
             .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
         return screen;
@@ -166,15 +171,15 @@ public static partial class MainMenuScene
         var mm = screen.Add<MatchMakingScreen>();
         mm.loadingWindow = ctx.Menu.loadingWindow;
         mm.arenaChoice = arenaChoice;
-        mm.arenaName = Theme.Text(screen, "Arena", "", Top, new Vector2(0f, 222f), new Vector2(800f, 40f), Theme.SmallSize + 2f, color: Palette.Accent, bold: true);
+        mm.arenaName = Theme.Text(screen, "Arena", "", Top, new Vector2(0f, 222f), new Vector2(800f, 40f), Theme.SmallSize + 2f, color: UiPalette.Accent, bold: true);
 
         var size = new Vector2(680f, 600f);
-        Roster(screen, "BlueTeam", "YOUR TEAM", new Vector2(-520f, 40f), size, Palette.Steel, mm.blueNames, mm.blueSearching, mm.blueRows, out mm.blueStatus);
-        Roster(screen, "RedTeam", "ENEMY TEAM", new Vector2(520f, 40f), size, Palette.Danger, mm.redNames, mm.redSearching, mm.redRows, out mm.redStatus);
+        Roster(screen, "BlueTeam", "YOUR TEAM", new Vector2(-520f, 40f), size, UiPalette.Steel, mm.blueNames, mm.blueSearching, mm.blueRows, out mm.blueStatus);
+        Roster(screen, "RedTeam", "ENEMY TEAM", new Vector2(520f, 40f), size, UiPalette.Danger, mm.redNames, mm.redSearching, mm.redRows, out mm.redStatus);
 
-        Theme.Text(screen, "Versus", "VS", Centre, new Vector2(0f, -90f), new Vector2(260f, 130f), Theme.DisplaySize, color: Palette.Text, bold: true);
-        mm.status = Theme.Text(screen, "Status", "Finding Match.", Centre, new Vector2(0f, 20f), new Vector2(320f, 44f), Theme.SmallSize + 2f, color: Palette.TextDim);
-        mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: Palette.Accent, bold: true);
+        Theme.Text(screen, "Versus", "VS", Centre, new Vector2(0f, -90f), new Vector2(260f, 130f), Theme.DisplaySize, color: UiPalette.Text, bold: true);
+        mm.status = Theme.Text(screen, "Status", "Finding Match.", Centre, new Vector2(0f, 20f), new Vector2(320f, 44f), Theme.SmallSize + 2f, color: UiPalette.TextDim);
+        mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: UiPalette.Accent, bold: true);
         mm.btnStart = Theme.Button(screen, "StartNow", "START NOW", Centre, new Vector2(0f, 180f), new Vector2(300f, 88f), ButtonLook.Primary);
         mm.btnStart.Bind(mm, nameof(MatchMakingScreen.BtnStartOnClick));
         mm.btnStart.Shortcut = ConfirmShortcut;
@@ -187,17 +192,17 @@ public static partial class MainMenuScene
         var panel = Theme.Panel(screen, name, Centre, position, size).Owner;
         var band = Theme.Box(panel, "Band", Top, new Vector2(0f, 0f), new Vector2(size.X, 10f));
         band.Owner.Add(new Picture { Color = team, CornerRadius = 5f, RaycastTarget = false });
-        Theme.Text(panel, "Heading", heading, TopLeft, new Vector2(36f, 30f), new Vector2(360f, 50f), Theme.HeadingSize * 0.8f, TextAlign.Left, Palette.Text, bold: true);
-        status = Theme.Text(panel, "Status", "Searching…", TopRight, new Vector2(-36f, 38f), new Vector2(240f, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim, bold: true);
+        Theme.Text(panel, "Heading", heading, TopLeft, new Vector2(36f, 30f), new Vector2(360f, 50f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true);
+        status = Theme.Text(panel, "Status", "Searching…", TopRight, new Vector2(-36f, 38f), new Vector2(240f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
         for (int i = 0; i < MatchMakingScreen.TeamSize; i++)
         {
             var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(30f, 110f + i * 94f), new Vector2(size.X - 60f, 80f)).Owner;
-            rows.Add(row.Add(new Picture { Color = Palette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            Theme.Text(row, "Number", (i + 1).ToString(), Left, new Vector2(24f, 0f), new Vector2(40f, 50f), Theme.BodySize, TextAlign.Left, Palette.TextFaint, bold: true);
-            var label = Theme.Text(row, "Name", "", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+            rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
+            Theme.Text(row, "Number", (i + 1).ToString(), Left, new Vector2(24f, 0f), new Vector2(40f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.TextFaint, bold: true);
+            var label = Theme.Text(row, "Name", "", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
             label.Owner.SetActive(false);
             names.Add(label);
-            var wait = Theme.Text(row, "Searching", "Searching…", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.SmallSize + 2f, TextAlign.Left, Palette.TextFaint);
+            var wait = Theme.Text(row, "Searching", "Searching…", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextFaint);
             searching.Add(wait.Owner);
         }
     }
@@ -216,9 +221,9 @@ public static partial class MainMenuScene
         RankBoard(boards, "KillsBoard", "KILLS", new Vector2(-450f, 76f), size, ranks.kills);
         RankBoard(boards, "HeadshotsBoard", "HEADSHOTS", new Vector2(450f, 76f), size, ranks.headshots);
         var offline = Theme.Panel(screen, "Offline", Centre, new Vector2(0f, 40f), new Vector2(900f, 260f)).Owner;
-        Theme.Text(offline, "Title", "NO CONNECTION", Top, new Vector2(0f, 50f), new Vector2(800f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
+        Theme.Text(offline, "Title", "NO CONNECTION", Top, new Vector2(0f, 50f), new Vector2(800f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
         Theme.Text(offline, "Body", "The rankings need the network. Check your connection and come back.", Top, new Vector2(0f, 130f), new Vector2(800f, 80f),
-            Theme.BodySize, color: Palette.TextDim);
+            Theme.BodySize, color: UiPalette.TextDim);
         offline.SetActive(false);
         ranks.offlinePanel = offline;
         return screen;
@@ -229,24 +234,24 @@ public static partial class MainMenuScene
         var panel = Theme.Panel(parent, name, Centre, position, size).Owner;
         Theme.PanelHeading(panel, heading, size.X);
         float y = 110f;
-        Theme.Text(panel, "PlaceHead", "PLACE", TopLeft, new Vector2(40f, y), new Vector2(120f, 30f), Theme.CaptionSize, TextAlign.Left, Palette.TextFaint, bold: true);
-        Theme.Text(panel, "PlayerHead", "PLAYER", TopLeft, new Vector2(170f, y), new Vector2(300f, 30f), Theme.CaptionSize, TextAlign.Left, Palette.TextFaint, bold: true);
-        Theme.Text(panel, "ScoreHead", heading, TopRight, new Vector2(-40f, y), new Vector2(220f, 30f), Theme.CaptionSize, TextAlign.Right, Palette.TextFaint, bold: true);
+        Theme.Text(panel, "PlaceHead", "PLACE", TopLeft, new Vector2(40f, y), new Vector2(120f, 30f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextFaint, bold: true);
+        Theme.Text(panel, "PlayerHead", "PLAYER", TopLeft, new Vector2(170f, y), new Vector2(300f, 30f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextFaint, bold: true);
+        Theme.Text(panel, "ScoreHead", heading, TopRight, new Vector2(-40f, y), new Vector2(220f, 30f), Theme.CaptionSize, TextAlign.Right, UiPalette.TextFaint, bold: true);
         for (int i = 0; i < RankingsScreen.Shown; i++)
         {
             var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(24f, 150f + i * 62f), new Vector2(size.X - 48f, 56f)).Owner;
-            board.Rows.Add(row.Add(new Picture { Color = Palette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            board.Places.Add(Theme.Text(row, "Place", "", Left, new Vector2(16f, 0f), new Vector2(90f, 40f), Theme.SmallSize + 2f, TextAlign.Left, Palette.TextDim, bold: true));
+            board.Rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
+            board.Places.Add(Theme.Text(row, "Place", "", Left, new Vector2(16f, 0f), new Vector2(90f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextDim, bold: true));
             board.Flags.Add(Theme.Box(row, "Flag", Left, new Vector2(110f, 0f), new Vector2(42f, 28f)).Owner.Add(new Picture { RaycastTarget = false }));
-            board.Names.Add(Theme.Text(row, "Name", "", Left, new Vector2(166f, 0f), new Vector2(420f, 40f), Theme.SmallSize + 2f, TextAlign.Left, Palette.Text));
-            board.Scores.Add(Theme.Text(row, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 40f), Theme.SmallSize + 2f, TextAlign.Right, Palette.Text, bold: true));
+            board.Names.Add(Theme.Text(row, "Name", "", Left, new Vector2(166f, 0f), new Vector2(420f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text));
+            board.Scores.Add(Theme.Text(row, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 40f), Theme.SmallSize + 2f, TextAlign.Right, UiPalette.Text, bold: true));
         }
         var own = Theme.Box(panel, "Own", BottomLeft, new Vector2(24f, -24f), new Vector2(size.X - 48f, 68f)).Owner;
-        own.Add(new Picture { Color = Palette.Steel, CornerRadius = Theme.CornerSmall, BorderColor = Palette.Accent, BorderWidth = 2f, RaycastTarget = false });
-        board.OwnPlace = Theme.Text(own, "Place", "", Left, new Vector2(16f, 0f), new Vector2(130f, 44f), Theme.BodySize, TextAlign.Left, Palette.Accent, bold: true);
+        own.Add(new Picture { Color = UiPalette.Steel, CornerRadius = Theme.CornerSmall, BorderColor = UiPalette.Accent, BorderWidth = 2f, RaycastTarget = false });
+        board.OwnPlace = Theme.Text(own, "Place", "", Left, new Vector2(16f, 0f), new Vector2(130f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Accent, bold: true);
         board.OwnFlag = Theme.Box(own, "Flag", Left, new Vector2(150f, 0f), new Vector2(48f, 32f)).Owner.Add(new Picture { RaycastTarget = false });
-        board.OwnName = Theme.Text(own, "Name", "", Left, new Vector2(214f, 0f), new Vector2(400f, 44f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
-        board.OwnScore = Theme.Text(own, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 44f), Theme.BodySize, TextAlign.Right, Palette.Text, bold: true);
+        board.OwnName = Theme.Text(own, "Name", "", Left, new Vector2(214f, 0f), new Vector2(400f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
+        board.OwnScore = Theme.Text(own, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 44f), Theme.BodySize, TextAlign.Right, UiPalette.Text, bold: true);
     }
 
     // ---------------- companions ----------------
@@ -260,13 +265,13 @@ public static partial class MainMenuScene
         for (int i = 0; i < ProfileKeys.CompanionCount; i++)
         {
             var card = Theme.Box(screen, "Companion" + i, Top, new Vector2((i - 2.5f) * 292f, 280f), size).Owner;
-            comp.cardFaces.Add(card.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.Corner, BorderColor = Palette.PanelBorder, BorderWidth = 3f, RaycastTarget = false }));
+            comp.cardFaces.Add(card.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = 3f, RaycastTarget = false }));
             var portrait = Theme.InsetBox(card, "Portrait", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 232f)).Owner;
             var look = SoldierLook.Companion(i);
             Portrait(portrait, look);
-            Theme.Text(card, "Name", CompanionsScreen.Names[i], Top, new Vector2(0f, 270f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: Palette.Text, bold: true);
+            Theme.Text(card, "Name", CompanionsScreen.Names[i], Top, new Vector2(0f, 270f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: UiPalette.Text, bold: true);
             Theme.Text(card, "Role", CompanionsScreen.Roles[i], Top, new Vector2(0f, 318f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: look.Accent);
-            comp.stateLabels.Add(Theme.Text(card, "State", "", Top, new Vector2(0f, 366f), new Vector2(size.X - 40f, 34f), Theme.CaptionSize, color: Palette.TextDim, bold: true));
+            comp.stateLabels.Add(Theme.Text(card, "State", "", Top, new Vector2(0f, 366f), new Vector2(size.X - 40f, 34f), Theme.CaptionSize, color: UiPalette.TextDim, bold: true));
             var select = Theme.Button(card, "Select", "CHOOSE", Bottom, new Vector2(0f, -24f), new Vector2(size.X - 56f, 72f), ButtonLook.Secondary, Theme.SmallSize + 2f);
             select.Bind(comp, nameof(CompanionsScreen.SelectCompanion), i);
             comp.selectButtons.Add(select);
@@ -298,7 +303,7 @@ public static partial class MainMenuScene
         var size = new Vector2(960f, 420f);
         var card = Theme.Dialog(screen, "Card", Centre, Vector2.Zero, size).Owner;
         Theme.PanelHeading(card, "LEAVE THE OUTPOST?", size.X);
-        Theme.Text(card, "Body", "Your progress is saved as you play.", Top, new Vector2(0f, 140f), new Vector2(size.X - 120f, 60f), Theme.BodySize, color: Palette.TextDim);
+        Theme.Text(card, "Body", "Your progress is saved as you play.", Top, new Vector2(0f, 140f), new Vector2(size.X - 120f, 60f), Theme.BodySize, color: UiPalette.TextDim);
         var stay = Theme.Button(card, "Stay", "STAY", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Neutral);
         stay.Shortcut = BackShortcut;
         stay.Bind(menu, nameof(MainMenuHandler.BtnOnBackClickGeneric));
@@ -319,10 +324,10 @@ public static partial class MainMenuScene
         profile.avatar = Theme.Box(avatarWell, "Avatar", Centre, Vector2.Zero, new Vector2(220f, 220f)).Owner
             .Add(new Picture { SpriteName = FrontendArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
         menu.playerProfileIcon = profile.avatar;
-        profile.playerName = Theme.Text(card, "Name", "", TopLeft, new Vector2(370f, 130f), new Vector2(560f, 64f), Theme.HeadingSize, TextAlign.Left, Palette.Text, bold: true);
+        profile.playerName = Theme.Text(card, "Name", "", TopLeft, new Vector2(370f, 130f), new Vector2(560f, 64f), Theme.HeadingSize, TextAlign.Left, UiPalette.Text, bold: true);
         profile.flag = Theme.Box(card, "Flag", TopLeft, new Vector2(372f, 212f), new Vector2(60f, 40f)).Owner.Add(new Picture { RaycastTarget = false });
         menu.profileFlag = profile.flag;
-        profile.country = Theme.Text(card, "Country", "", TopLeft, new Vector2(448f, 212f), new Vector2(480f, 40f), Theme.BodySize, TextAlign.Left, Palette.TextDim);
+        profile.country = Theme.Text(card, "Country", "", TopLeft, new Vector2(448f, 212f), new Vector2(480f, 40f), Theme.BodySize, TextAlign.Left, UiPalette.TextDim);
         Stat(card, "KillsBox", "KILLS", new Vector2(370f, 290f), out profile.kills);
         Stat(card, "HeadshotsBox", "HEADSHOTS", new Vector2(660f, 290f), out profile.headshots);
         var done = Theme.Button(card, "Done", "DONE", Bottom, new Vector2(0f, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
@@ -334,8 +339,8 @@ public static partial class MainMenuScene
     static void Stat(SceneObject card, string name, string caption, Vector2 position, out Label? value)
     {
         var box = Theme.InsetBox(card, name, TopLeft, position, new Vector2(270f, 100f)).Owner;
-        Theme.Text(box, "Caption", caption, TopLeft, new Vector2(20f, 12f), new Vector2(230f, 28f), Theme.CaptionSize, TextAlign.Left, Palette.TextDim, bold: true);
-        value = Theme.Text(box, "Value", "0", TopLeft, new Vector2(20f, 42f), new Vector2(230f, 48f), Theme.HeadingSize * 0.9f, TextAlign.Left, Palette.Text, bold: true);
+        Theme.Text(box, "Caption", caption, TopLeft, new Vector2(20f, 12f), new Vector2(230f, 28f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextDim, bold: true);
+        value = Theme.Text(box, "Value", "0", TopLeft, new Vector2(20f, 42f), new Vector2(230f, 48f), Theme.HeadingSize * 0.9f, TextAlign.Left, UiPalette.Text, bold: true);
     }
 
     // ---------------- tutorial ----------------
@@ -356,8 +361,8 @@ public static partial class MainMenuScene
         {
             var page = card.AddChild("Page" + i);
             page.Add(new RectPlacement()).Fill();
-            Theme.Text(page, "Title", pages[i].title, Top, new Vector2(0f, 128f), new Vector2(size.X - 120f, 60f), Theme.HeadingSize, color: Palette.Accent, bold: true);
-            Theme.Text(page, "Body", pages[i].body, Top, new Vector2(0f, 204f), new Vector2(size.X - 160f, 150f), Theme.BodySize, color: Palette.Text);
+            Theme.Text(page, "Title", pages[i].title, Top, new Vector2(0f, 128f), new Vector2(size.X - 120f, 60f), Theme.HeadingSize, color: UiPalette.Accent, bold: true);
+            Theme.Text(page, "Body", pages[i].body, Top, new Vector2(0f, 204f), new Vector2(size.X - 160f, 150f), Theme.BodySize, color: UiPalette.Text);
             bool last = i == pages.Length - 1;
             var button = Theme.Button(page, last ? "Collect" : "Next", last ? "COLLECT 10 000" : "NEXT", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL),
                 new Vector2(last ? 440f : 300f, Theme.ButtonHeight), ButtonLook.Primary);
@@ -372,7 +377,7 @@ public static partial class MainMenuScene
         }
         for (int i = 0; i < pages.Length; i++)
             steps.dots.Add(Theme.Box(card, "Dot" + i, BottomLeft, new Vector2(Theme.SpaceL + i * 34f, -Theme.SpaceL - 30f), new Vector2(20f, 20f)).Owner
-                .Add(new Picture { SpriteName = "circle", Color = Palette.Track, PreserveAspect = true, RaycastTarget = false }));
+                .Add(new Picture { SpriteName = "circle", Color = UiPalette.Track, PreserveAspect = true, RaycastTarget = false }));
         layer.SetActive(false);
         return layer;
     }

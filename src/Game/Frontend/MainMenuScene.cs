@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -90,9 +91,9 @@ public static partial class MainMenuScene
         var coins = CoinPill(screen, "Coins", TopRight, new Vector2(-Theme.ScreenMargin, 36f));
         Theme.Title(screen, "Title", title, Top, new Vector2(0f, 124f), new Vector2(1300f, 76f), Theme.TitleSize);
         var rule = Theme.Box(screen, "TitleRule", Top, new Vector2(0f, 204f), new Vector2(96f, 5f));
-        rule.Owner.Add(new Picture { Color = Palette.Accent, RaycastTarget = false });
+        rule.Owner.Add(new Picture { Color = UiPalette.Accent, RaycastTarget = false });
         if (subtitle != null)
-            Theme.Text(screen, "Subtitle", subtitle, Top, new Vector2(0f, 216f), new Vector2(1300f, 36f), Theme.SmallSize, color: Palette.TextDim);
+            Theme.Text(screen, "Subtitle", subtitle, Top, new Vector2(0f, 216f), new Vector2(1300f, 36f), Theme.SmallSize, color: UiPalette.TextDim);
         return coins;
     }
 
@@ -102,7 +103,7 @@ public static partial class MainMenuScene
         back.Shortcut = BackShortcut;
         back.Bind(target, method);
         if (Theme.ButtonText(back) is { } label) label.Placement.Stretch(Vector2.Zero, Vector2.One, 56f, 10f, 16f, 10f);
-        Icon(back.Owner, "Arrow", "chevron_left", Left, new Vector2(18f, 0f), new Vector2(34f, 34f), Palette.Text);
+        Icon(back.Owner, "Arrow", "chevron_left", Left, new Vector2(18f, 0f), new Vector2(34f, 34f), UiPalette.Text);
         return back;
     }
 
@@ -110,9 +111,9 @@ public static partial class MainMenuScene
     static Label CoinPill(SceneObject parent, string name, Vector2 anchor, Vector2 position, float width = 260f)
     {
         var box = Theme.Box(parent, name, anchor, position, new Vector2(width, 76f));
-        box.Owner.Add(new Picture { Color = Palette.Inset, CornerRadius = 38f, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth });
+        box.Owner.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 38f, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth });
         Icon(box.Owner, "Coin", "coin", Left, new Vector2(14f, 0f), new Vector2(48f, 48f));
-        var label = Theme.Text(box.Owner, "Amount", "0", Left, new Vector2(72f, 0f), new Vector2(width - 90f, 56f), Theme.BodySize, TextAlign.Left, Palette.Text, bold: true);
+        var label = Theme.Text(box.Owner, "Amount", "0", Left, new Vector2(72f, 0f), new Vector2(width - 90f, 56f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
         box.Owner.Add(new CoinBalanceLabel { label = label });
         return label;
     }
@@ -142,7 +143,7 @@ public static partial class MainMenuScene
         var o = parent.AddChild(name);
         // Inside the card when the card clips its children, else straddling its edge.
         o.Add(new RectPlacement()).Fill(inset ? 0f : -width * 0.5f);
-        o.Add(new Picture { Color = Color.Clear, BorderColor = color ?? Palette.Accent, BorderWidth = width, CornerRadius = Theme.Corner + 2f, RaycastTarget = false });
+        o.Add(new Picture { Color = Color.Clear, BorderColor = color ?? UiPalette.Accent, BorderWidth = width, CornerRadius = Theme.Corner + 2f, RaycastTarget = false });
         return o;
     }
 
@@ -153,7 +154,7 @@ public static partial class MainMenuScene
         layer.Add(new RectPlacement()).Fill();
         Theme.AddScrim(layer);
         Theme.Emblem(layer, "Emblem", Centre, new Vector2(0f, -50f), 120f);
-        Theme.Text(layer, "Text", text, Centre, new Vector2(0f, 60f), new Vector2(700f, 60f), Theme.HeadingSize, color: Palette.Text, bold: true);
+        Theme.Text(layer, "Text", text, Centre, new Vector2(0f, 60f), new Vector2(700f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
         layer.Add(new LoadCover { isLoading = isLoading });
         layer.SetActive(false);
         return layer;

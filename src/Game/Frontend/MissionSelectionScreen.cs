@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -18,11 +19,11 @@ public static class SoloIntroScene
         Theme.Backdrop(canvas);
         var centre = new Vector2(0.5f, 0.5f);
         Theme.Emblem(canvas, "Emblem", centre, new Vector2(0f, -260f), 110f);
-        Theme.Text(canvas, "Caption", "BRIEFING", centre, new Vector2(0f, -170f), new Vector2(600f, 40f), Theme.SmallSize, color: Palette.Accent, bold: true);
+        Theme.Text(canvas, "Caption", "BRIEFING", centre, new Vector2(0f, -170f), new Vector2(600f, 40f), Theme.SmallSize, color: UiPalette.Accent, bold: true);
         var title = Theme.Title(canvas, "Title", "", centre, new Vector2(0f, -100f), new Vector2(1500f, 100f), Theme.TitleSize * 1.3f);
         var card = Theme.Panel(canvas, "Card", centre, new Vector2(0f, 90f), new Vector2(1100f, 200f)).Owner;
         Theme.Text(card, "Body", "Enemy squads have dug in around the outpost. Move in, clear every position and bring your team home.",
-            centre, Vector2.Zero, new Vector2(1000f, 150f), Theme.BodySize, color: Palette.Text);
+            centre, Vector2.Zero, new Vector2(1000f, 150f), Theme.BodySize, color: UiPalette.Text);
         var bar = Theme.FillBar(canvas, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(640f, 8f));
         var briefing = canvas.Add<SoloIntroBriefing>();
         briefing.title = title;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Audio;
-using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Deathmatch;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 

@@ -1,5 +1,7 @@
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;

@@ -1,6 +1,9 @@
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Economy.Analytics;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Effects;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;

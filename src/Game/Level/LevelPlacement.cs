@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;

@@ -1,3 +1,6 @@
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -11,6 +14,13 @@ public sealed class PlayerDyingHandlerScript : Behaviour
 {
     public GP_UIManagerScript? UIM;
     public float failedScreenDelay = 3f;
+
+    /// <summary>Puts the hand-over on both objects the player body leaves when it dies (solo and match).</summary>
+    internal static void AttachTo(PlayerRig rig)
+    {
+        rig.Body.Deadplayer?.Add(new PlayerDyingHandlerScript());
+        rig.Body.TDM_Deadplayer?.Add(new PlayerDyingHandlerScript());
+    }
 
     protected override void OnCreated()
     {

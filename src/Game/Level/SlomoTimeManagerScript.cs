@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Level;

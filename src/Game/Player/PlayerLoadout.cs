@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Platform.Audio;
@@ -88,7 +89,7 @@ public static class PlayerLoadout
     /// <summary>Reload and cycle moments of the clips play the matching handling sounds.</summary>
     static void MomentSound(WeaponRig rig, string moment, AudioSource source, SoundLibrary? sounds)
     {
-        if (sounds == null || !Level.LevelContext.SoundOn) return;
+        if (sounds == null || !LevelContext.SoundOn) return;
         var names = rig.Data.Sounds;
         string name = moment switch
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
-using OutpostStrike.Game.Audio;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;

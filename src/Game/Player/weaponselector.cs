@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;

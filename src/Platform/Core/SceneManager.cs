@@ -35,7 +35,11 @@ public sealed class SceneManager
         persistent = new Scene(engine, "KeepAcrossLoads", persistent: true) { IsRunning = true, IsLoaded = true };
     }
 
-    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+    /// <summary>Registers a scene's builder by name; a name is registered once, so no builder silently replaces another.</summary>
+    public void Register(string name, Action<Scene> builder)
+    {
+        if (!builders.TryAdd(name, builder)) throw new InvalidOperationException($"a scene named '{name}' is already registered");
+    }
     public bool IsRegistered(string name) => builders.ContainsKey(name);
     public IEnumerable<string> RegisteredNames => builders.Keys;
 

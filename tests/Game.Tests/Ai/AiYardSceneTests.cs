@@ -1,5 +1,5 @@
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Scenes;
+using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Ai;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Platform.Audio;
 
 namespace OutpostStrike.Game.Tests.Ai;

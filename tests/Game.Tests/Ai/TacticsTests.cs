@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Scenes;
+using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Tests.Ai;

@@ -1,5 +1,5 @@
-using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Hosting;

@@ -5,9 +5,7 @@ using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Hosting;
-using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Autopilot;
 

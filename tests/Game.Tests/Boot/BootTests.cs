@@ -1,6 +1,6 @@
 using System.Text.Json;
-using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Services;
@@ -64,7 +64,7 @@ public class BootTests
     public void EveryGameScene_IsRegistered_AndBuildsWithoutFault()
     {
         using var host = TestGame.Start();
-        foreach (var name in GameSceneRegistry.AllNames)
+        foreach (var name in GameScenes.AllNames)
         {
             Assert.True(host.Engine.Scenes.IsRegistered(name), name);
             host.Load(name);
@@ -72,7 +72,7 @@ public class BootTests
         }
         string[] required = { "_MainMenu", "SoloIntroScene", "Episode_1", "Episode_2", "Episode_3", "Episode_4", "Episode_5",
             "WarhouseEnvironment", "WeaponSelection", "MM", "TDM_Arena_1", "TDM_Arena_5" };
-        Assert.All(required, n => Assert.Contains(n, GameSceneRegistry.AllNames));
+        Assert.All(required, n => Assert.Contains(n, GameScenes.AllNames));
         Assert.Empty(host.Exceptions());
     }
 

@@ -1,5 +1,5 @@
-using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
@@ -17,7 +17,7 @@ static class TestGame
     public static void Configure(Engine engine)
     {
         PersistentObjects.FillClips = FillClips;
-        GameSceneRegistry.RegisterAll(engine);
+        GameScenes.RegisterGame(engine);
     }
 
     static readonly Dictionary<string, AudioClip> clips = new();

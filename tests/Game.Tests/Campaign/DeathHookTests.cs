@@ -1,5 +1,5 @@
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 

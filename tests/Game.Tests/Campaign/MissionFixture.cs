@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;

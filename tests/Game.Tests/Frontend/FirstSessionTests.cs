@@ -1,7 +1,7 @@
 using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Frontend;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;

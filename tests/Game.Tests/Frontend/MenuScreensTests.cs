@@ -1,4 +1,7 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Economy.Companions;
+using OutpostStrike.Game.Economy.Ranks;
+using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Services;

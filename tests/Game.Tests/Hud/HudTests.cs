@@ -1,13 +1,13 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Frontend;
-using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Tests.Frontend;
 using OutpostStrike.Platform.Services;
 using OutpostStrike.Platform.UI;
-using static OutpostStrike.Game.Level.GP_UIManagerScript;
+using static OutpostStrike.Game.Level.Hud.GP_UIManagerScript;
 
 namespace OutpostStrike.Game.Tests.Hud;
 
@@ -67,7 +67,7 @@ public class HudTests
         host.Click(hud.btnQualityHandler[0]!);  // -> HIGH, raise disabled
         host.Click(In("Row4", "Increase"));     // 2.6 -> 2.9
 
-        var sm = OutpostStrike.Game.Audio.SoundManagerScript.Instance!;
+        var sm = OutpostStrike.Game.Boot.Sound.SoundManagerScript.Instance!;
         Assert.True(sm.musicSource!.Mute && sm.soundSource!.Mute && !sm.isMusic && !sm.isSound);
         Assert.False(hud.rayCast!.isAutoFire);
         Assert.Equal("HIGH", hud.qualityNameTM!.Text);

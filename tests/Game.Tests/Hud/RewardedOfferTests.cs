@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Services;

@@ -1,7 +1,13 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Deathmatch;
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Effects;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Game.Tests.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;

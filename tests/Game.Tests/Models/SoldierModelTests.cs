@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;

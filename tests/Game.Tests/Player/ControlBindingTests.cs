@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;

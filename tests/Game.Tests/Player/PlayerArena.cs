@@ -1,8 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
@@ -19,7 +19,7 @@ internal sealed class PlayerArena : IDisposable
     public const string SceneName = "PlayerArena";
 
     public HeadlessHost Host { get; }
-    public WarhousePlayerRig.Rig Rig { get; private set; } = null!;
+    public PlayerRig Rig { get; private set; } = null!;
     public GameManagerScript Manager { get; private set; } = null!;
     public WarhouseHud.Hud? Hud { get; private set; }
 
@@ -45,7 +45,8 @@ internal sealed class PlayerArena : IDisposable
             floor.Tag = "concrete";
             floor.Add(new BoxCollider { Size = new Vector3(80f, 1f, 80f) });
             var gm = scene.Create("Managers").Add(new GameManagerScript());
-            var rig = WarhousePlayerRig.Build(scene, start ?? Vector3.Zero, yaw, sounds: null);
+            var rig = PlayerRig.Build(scene, start ?? Vector3.Zero, yaw, sounds: null);
+            PlayerDyingHandlerScript.AttachTo(rig);
             gm.player = rig.Player;
             gm.playerHead = rig.View;
             gm.playerRotator = rig.Yaw;

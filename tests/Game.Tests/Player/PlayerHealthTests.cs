@@ -1,6 +1,8 @@
 using System.Numerics;
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;

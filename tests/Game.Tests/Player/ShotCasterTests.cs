@@ -1,7 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Game.Scenes;
-using OutpostStrike.Game.Scenes.Warhouse;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
@@ -46,7 +46,7 @@ public class WarhouseSceneTests
         var world = h.Engine.System<RenderWorld>();
         Assert.NotNull(world.MainCamera);
         var overlay = Assert.Single(world.Cameras.Items, c => c.Overlay);
-        Assert.Equal(1u << WarhousePlayerRig.WeaponLayer, overlay.CullingMask);
+        Assert.Equal(1u << PlayerRig.WeaponLayer, overlay.CullingMask);
         Assert.True(world.StaticShapes.Count > 300, "the level is built of static shapes that merge");
         Assert.True(world.Lights.Count >= 4);
         var player = h.Engine.FindWithTag(playercontroller.PlayerTag)!;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using OutpostStrike.Game.Audio;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
@@ -45,7 +45,7 @@ public class BadPrefsTests
             host.StepSeconds(5.5f);
             Assert.Equal(SceneNames.MainMenu, host.Engine.Scenes.ActiveSceneName);
             host.Step(5);
-            foreach (var name in GameSceneRegistry.AllNames) { host.Load(name); host.Step(3); }
+            foreach (var name in GameScenes.AllNames) { host.Load(name); host.Step(3); }
             host.Load(SceneNames.MainMenu);
             host.Step(3);
             Assert.Empty(host.Exceptions());

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;

@@ -1,5 +1,6 @@
 using OutpostStrike.Desktop;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using OutpostStrike.Game.Content;
-using OutpostStrike.Game.Scenes;
-using OutpostStrike.Game.Scenes.Proving;
+using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Dev;
+using OutpostStrike.Game.Dev.Proving;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Navigation;
 

@@ -1,4 +1,5 @@
 using OutpostStrike.Desktop;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Smoke;
@@ -87,11 +88,11 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void FirstScene_IsTheStartScene_WhenRegistered_ElseTheSandbox()
+    public void SceneRegistry_HoldsEveryGameScene_AndRefusesASecondBuilderForAName()
     {
-        using (var host = new HeadlessHost(GameScenes.RegisterAll))
-            Assert.Equal(GameScenes.StartScene, GameScenes.FirstScene(host.Engine));
-        using (var bare = new HeadlessHost(e => e.Scenes.Register(GameScenes.FallbackScene, _ => { })))
-            Assert.Equal(GameScenes.FallbackScene, GameScenes.FirstScene(bare.Engine));
+        using var host = new HeadlessHost(GameScenes.RegisterAll);
+        Assert.True(host.Engine.Scenes.IsRegistered(GameScenes.StartScene));
+        Assert.All(GameScenes.AllNames, n => Assert.True(host.Engine.Scenes.IsRegistered(n), n));
+        Assert.Throws<InvalidOperationException>(() => GameScenes.Register(host.Engine, SceneNames.Warehouse, _ => { }));
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Game.Scenes;
+using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
-using P = OutpostStrike.Game.Content.SoldierPaths;
+using P = OutpostStrike.Game.Content.Models.SoldierPaths;
 
-namespace OutpostStrike.Game.Content;
+namespace OutpostStrike.Game.Content.Models;
 
 /// <summary>
 /// The soldier's clips, keyed from code, and the graph that plays them. Three layers: the whole body

@@ -1,6 +1,6 @@
 using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Game.Content;
+namespace OutpostStrike.Game.Content.Models;
 
 /// <summary>
 /// Colours of a soldier: uniform (sleeves, trousers, drawn darker), vest (torso, the lightest mass), skin,

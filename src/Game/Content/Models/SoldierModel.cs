@@ -4,7 +4,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 
-namespace OutpostStrike.Game.Content;
+namespace OutpostStrike.Game.Content.Models;
 
 /// <summary>
 /// Builds the soldier template from primitives: a jointed body in uniform and vest, a helmet (or a cap and

@@ -3,7 +3,7 @@ using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 
-namespace OutpostStrike.Game.Content;
+namespace OutpostStrike.Game.Content.Models;
 
 /// <summary>
 /// The controls of a soldier model: walking speed, crouch, aim, fire, hit and death, the rag doll, and the

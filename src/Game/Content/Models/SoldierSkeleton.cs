@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Game.Content;
+namespace OutpostStrike.Game.Content.Models;
 
 /// <summary>Joint layout shared by the soldier model and its clips. Every joint's rest rotation is the identity.</summary>
 internal sealed class SoldierBuild

@@ -1,4 +1,4 @@
-using static OutpostStrike.Game.Content.Sounds.Layers;
+using static OutpostStrike.Game.Content.Sounds.SoundLayers;
 
 namespace OutpostStrike.Game.Content.Sounds;
 
@@ -22,7 +22,7 @@ internal static class InterfaceSounds
         var rng = new Noise(Noise.SeedOf("ui_click"));
         var buf = new float[Master.Frames(0.09f, R)];
         Tone(buf, 0f, 0.08f, 1900f, 0.012f, 0.8f, square: false);
-        Layers.Click(buf, ref rng, 0f, 4000f, 1f, 0.001f, 0.3f);
+        SoundLayers.Click(buf, ref rng, 0f, 4000f, 1f, 0.001f, 0.3f);
         return Master.Finish(buf, 0.45f, R);
     }
 
@@ -32,7 +32,7 @@ internal static class InterfaceSounds
         var buf = new float[Master.Frames(0.2f, R)];
         Tone(buf, 0f, 0.06f, first, 0.03f, 0.7f, square: true);
         Tone(buf, 0.07f, 0.12f, second, 0.04f, 0.8f, square: true);
-        Layers.AddReverb(buf, 0.12f, 0.3f, 0.6f);
+        SoundLayers.AddReverb(buf, 0.12f, 0.3f, 0.6f);
         return Master.Finish(buf, 0.45f, R, fadeOut: 0.02f);
     }
 
@@ -41,11 +41,11 @@ internal static class InterfaceSounds
     {
         var rng = new Noise(Noise.SeedOf("ui_buy"));
         var buf = new float[Master.Frames(0.75f, R)];
-        for (int i = 0; i < 3; i++) Layers.Click(buf, ref rng, i * 0.025f, 3000f, 2f, 0.0015f, 0.4f);
+        for (int i = 0; i < 3; i++) SoundLayers.Click(buf, ref rng, i * 0.025f, 3000f, 2f, 0.0015f, 0.4f);
         Bell(buf, ref rng, 0.08f, 1568f, 0.35f, 0.7f);
         Bell(buf, ref rng, 0.16f, 2093f, 0.4f, 0.8f);
         CoinClinks(buf, ref rng, 0.2f, 3, 0.35f);
-        Layers.AddReverb(buf, 0.15f, 0.4f, 0.5f);
+        SoundLayers.AddReverb(buf, 0.15f, 0.4f, 0.5f);
         return Master.Finish(buf, 0.5f, R, fadeOut: 0.1f);
     }
 
@@ -61,7 +61,7 @@ internal static class InterfaceSounds
             float at = rng.Range(0.2f, 0.8f);
             Ring(buf, ref rng, at, new[] { rng.Range(4000f, 8000f) }, new[] { 0.05f }, 0.08f);
         }
-        Layers.AddReverb(buf, 0.25f, 0.6f, 0.5f);
+        SoundLayers.AddReverb(buf, 0.25f, 0.6f, 0.5f);
         return Master.Finish(buf, 0.5f, R, fadeOut: 0.2f);
     }
 
@@ -80,7 +80,7 @@ internal static class InterfaceSounds
         for (int i = 0; i < count; i++)
         {
             float f = rng.Range(2600f, 3400f);
-            Layers.Click(buf, ref rng, when, 6000f, 1.5f, 0.0006f, 0.3f * level);
+            SoundLayers.Click(buf, ref rng, when, 6000f, 1.5f, 0.0006f, 0.3f * level);
             Ring(buf, ref rng, when, new[] { f, f * 1.51f, f * 2.32f, f * 3.7f }, new[] { 0.08f, 0.06f, 0.04f, 0.02f }, 0.6f * level);
             when += rng.Range(0.035f, 0.065f);
             level *= 0.75f;

@@ -1,4 +1,4 @@
-using static OutpostStrike.Game.Content.Sounds.Layers;
+using static OutpostStrike.Game.Content.Sounds.SoundLayers;
 
 namespace OutpostStrike.Game.Content.Sounds;
 

@@ -60,3 +60,19 @@ public static class GunTypes
     public static bool HasMagazine(this GunType type) => type is GunType.Standard or GunType.TwoPistols
         or GunType.MachineGun or GunType.RotaryGun or GunType.BoltAction;
 }
+
+/// <summary>The HUD icon of each kind of weapon: the picture of the loadout strip, the wheel and the store.</summary>
+public static class WeaponIcons
+{
+    /// <summary>The sprite name of a weapon kind's icon.</summary>
+    public static string Sprite(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Pistol or WeaponKind.Revolver => "pistol",
+        WeaponKind.Shotgun or WeaponKind.TwoBarrel => "shotgun",
+        WeaponKind.SniperRifle => "sniper",
+        WeaponKind.RocketLauncher => "launcher",
+        WeaponKind.Knife => "knife",
+        WeaponKind.RemoteBomb => "bomb",
+        _ => "rifle",
+    };
+}

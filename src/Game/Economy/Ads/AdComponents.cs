@@ -1,4 +1,4 @@
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;
 

@@ -1,8 +1,9 @@
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 
-namespace OutpostStrike.Game.Level;
+namespace OutpostStrike.Game.Level.Hud;
 
 /// <summary>The rewarded-video offers made in a level and the double-coins payout.</summary>
 public sealed partial class GP_UIManagerScript

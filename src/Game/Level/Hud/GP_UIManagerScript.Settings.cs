@@ -5,7 +5,7 @@ using OutpostStrike.Platform.Services;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Level;
+namespace OutpostStrike.Game.Level.Hud;
 
 /// <summary>
 /// The in-level copy of the settings: music, sound effects, graphics quality, look sensitivity and automatic

@@ -1,9 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Game.Scenes.Warhouse;
+using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
@@ -43,7 +44,7 @@ public sealed class MinimapHud : Behaviour
     /// <summary>Farthest an enemy can be seen from.</summary>
     public float sightRange = 150f;
     /// <summary>What hides an enemy: the level, not soldiers, the player's own body and gun, or markers.</summary>
-    public uint sightMask = AiTeams.SightMask & ~((1u << WarhousePlayerRig.PlayerLayer) | (1u << WarhousePlayerRig.WeaponLayer));
+    public uint sightMask = AiTeams.SightMask & ~((1u << PlayerRig.PlayerLayer) | (1u << PlayerRig.WeaponLayer));
 
     public static readonly Color EnemyColor = Color.Hex("#F0443A");
     public static readonly Color CompanionColor = Color.Hex("#4DA8FF");
@@ -283,7 +284,7 @@ public sealed class MinimapHud : Behaviour
     /// which selects the profile when the manager wakes), the widget in the top-right corner and the damage
     /// indicator at the centre; both hide with the rest of the HUD while a screen is open.
     /// </summary>
-    internal static MinimapHud Attach(SceneObject hudRoot, WarhousePlayerRig.Rig rig, GameManagerScript gm, MapInfo map, int episodeIndex)
+    internal static MinimapHud Attach(SceneObject hudRoot, PlayerRig rig, GameManagerScript gm, MapInfo map, int episodeIndex)
     {
         var profile = MinimapProfile.FromMap(map);
         var nav = gm.Owner.Get<NavigationHandlerScript>() ?? gm.Owner.Add(new NavigationHandlerScript());
@@ -304,7 +305,7 @@ public sealed class MinimapHud : Behaviour
     }
 
     /// <summary>The widget alone, top-right under root, following the rig's player.</summary>
-    internal static MinimapHud Build(SceneObject root, WarhousePlayerRig.Rig rig)
+    internal static MinimapHud Build(SceneObject root, PlayerRig rig)
     {
         var box = UiBuild.Box(root, "Minimap", new Vector2(1f, 0f), new Vector2(-36f, 36f), new Vector2(WidgetSize, WidgetSize));
         var o = box.Owner;
@@ -330,7 +331,7 @@ public sealed class MinimapHud : Behaviour
         rim.Add(new RectPlacement()).Fill();
         rim.Add(new Picture { Sprite = RimSprite(), Color = Color.White, RaycastTarget = false });
 
-        var n = Theme.Text(mapObj, "North", "N", new Vector2(0.5f), new Vector2(0f, -(MapDiameter * 0.5f - 16f)), new Vector2(30f, 30f), 22f, TextAlign.Center, Palette.Text, bold: true);
+        var n = Theme.Text(mapObj, "North", "N", new Vector2(0.5f), new Vector2(0f, -(MapDiameter * 0.5f - 16f)), new Vector2(30f, 30f), 22f, TextAlign.Center, UiPalette.Text, bold: true);
         n.OutlineWidth = 2.5f;
         n.OutlineColor = new Color(0.05f, 0.07f, 0.09f, 0.95f);
         n.BestFit = false;
@@ -351,15 +352,15 @@ public sealed class MinimapHud : Behaviour
     /// <summary>The dark disc behind the map, with a faint border: the theme's panel look, round.</summary>
     static Sprite FrameSprite() => Cached("minimap_frame", () => new[]
     {
-        SpriteShape.Circle(0.5f, 0.5f, 0.5f, Palette.Panel),
-        SpriteShape.Ring(0.5f, 0.5f, 0.5f, 0.008f, Palette.PanelBorder),
+        SpriteShape.Circle(0.5f, 0.5f, 0.5f, UiPalette.Panel),
+        SpriteShape.Ring(0.5f, 0.5f, 0.5f, 0.008f, UiPalette.PanelBorder),
     });
 
     /// <summary>A thin light ring over the map's edge and the amber heading notch at the top.</summary>
     static Sprite RimSprite() => Cached("minimap_rim", () => new[]
     {
         SpriteShape.Ring(0.5f, 0.5f, MapDiameter / WidgetSize * 0.5f + 0.006f, 0.012f, new Color(1f, 1f, 1f, 0.35f)),
-        SpriteShape.Polygon(Palette.Accent, V(0.46f, 0.005f), V(0.54f, 0.005f), V(0.5f, 0.055f)),
+        SpriteShape.Polygon(UiPalette.Accent, V(0.46f, 0.005f), V(0.54f, 0.005f), V(0.5f, 0.055f)),
     });
 
     /// <summary>The player: a white arrow with a dark edge.</summary>

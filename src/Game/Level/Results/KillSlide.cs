@@ -1,5 +1,5 @@
 using System.Numerics;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -28,10 +28,10 @@ public static class KillSlide
         for (int i = 0; i < 3; i++)
         {
             var line = UiBuild.Box(feed.Owner, "Kill" + i, new Vector2(1f, 0f), new Vector2(0f, i * (LineSize.Y + Theme.SpaceXS)), LineSize);
-            line.Owner.Add(new Picture { Color = Palette.Panel, CornerRadius = Theme.CornerSmall, BorderColor = Palette.PanelBorder, BorderWidth = Theme.BorderWidth, RaycastTarget = false });
+            line.Owner.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.CornerSmall, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth, RaycastTarget = false });
             var killer = Theme.Text(line.Owner, "KillBy", "", new Vector2(0f, 0.5f), new Vector2(Theme.SpaceS, 0f), new Vector2(220f, 44f), Theme.SmallSize, TextAlign.Right, KillerColor, bold: true);
             var gun = UiBuild.Box(line.Owner, "Gun", new Vector2(0.5f, 0.5f), new Vector2(6f, 0f), new Vector2(84f, 36f));
-            var gunPicture = gun.Owner.Add(new Picture { Color = Palette.Text, PreserveAspect = true, RaycastTarget = false });
+            var gunPicture = gun.Owner.Add(new Picture { Color = UiPalette.Text, PreserveAspect = true, RaycastTarget = false });
             var victim = Theme.Text(line.Owner, "KillPerson", "", new Vector2(1f, 0.5f), new Vector2(-Theme.SpaceS, 0f), new Vector2(220f, 44f), Theme.SmallSize, TextAlign.Left, VictimColor, bold: true);
             line.Owner.Add(new AutoDisabler { time = LineSeconds });
             line.Owner.SetActive(false);

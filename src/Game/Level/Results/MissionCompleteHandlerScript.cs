@@ -1,4 +1,5 @@
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;

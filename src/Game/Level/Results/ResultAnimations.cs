@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;

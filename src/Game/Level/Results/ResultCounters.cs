@@ -1,5 +1,5 @@
 using System.Globalization;
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -13,24 +14,24 @@ public static partial class ResultScreens
 
     static MissionCompleteHandlerScript BuildComplete(SceneObject root, GP_UIManagerScript ui)
     {
-        var (screen, group, missionLabel) = ScreenFrame(root, CompleteName, "MISSION COMPLETE", Palette.Success);
+        var (screen, group, missionLabel) = ScreenFrame(root, CompleteName, "MISSION COMPLETE", UiPalette.Success);
         var h = screen.Add(new MissionCompleteHandlerScript());
 
         var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, CardTop), new Vector2(CardWidth, CardHeight));
-        h.totalKillTM = StatRow(card.Owner, "Kills", "ENEMIES KILLED", "crosshair", 40f, Palette.Text);
-        h.headshotTM = StatRow(card.Owner, "Headshots", "HEADSHOTS", "star", 150f, Palette.Text);
-        h.achievedCoinsTM = StatRow(card.Owner, "Coins", "COINS EARNED", "coin", 260f, Palette.Accent);
+        h.totalKillTM = StatRow(card.Owner, "Kills", "ENEMIES KILLED", "crosshair", 40f, UiPalette.Text);
+        h.headshotTM = StatRow(card.Owner, "Headshots", "HEADSHOTS", "star", 150f, UiPalette.Text);
+        h.achievedCoinsTM = StatRow(card.Owner, "Coins", "COINS EARNED", "coin", 260f, UiPalette.Accent);
         h.haveCoinTM = BalanceBox(card.Owner, 40f);
 
         // The direct reward of the missions that carry one.
         var reward = Theme.InsetBox(card.Owner, "RewardedScreen", new Vector2(1f, 0f), new Vector2(-Theme.SpaceL, 210f), new Vector2(380f, 150f));
-        reward.Owner.Get<Picture>()!.BorderColor = Palette.Accent.WithAlpha(0.6f);
+        reward.Owner.Get<Picture>()!.BorderColor = UiPalette.Accent.WithAlpha(0.6f);
         reward.Owner.Get<Picture>()!.BorderWidth = Theme.BorderWidth;
-        Theme.Text(reward.Owner, "Caption", "BONUS ITEM", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, Palette.Accent, bold: true);
+        Theme.Text(reward.Owner, "Caption", "BONUS ITEM", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, UiPalette.Accent, bold: true);
         var iconBox = UiBuild.Box(reward.Owner, "Icon", new Vector2(0f, 1f), new Vector2(Theme.SpaceL, -22f), new Vector2(70f, 70f));
         h.iconImage = iconBox.Owner.Add(new Picture { SpriteName = "medkit", PreserveAspect = true, RaycastTarget = false });
         h.icons = new[] { SpriteAtlas.Get("grenade"), SpriteAtlas.Get("medkit") };
-        h.rewardeditemText = Theme.Text(reward.Owner, "Text", "", new Vector2(1f, 1f), new Vector2(-Theme.SpaceM, -28f), new Vector2(240f, 56f), Theme.BodySize, TextAlign.Right, Palette.Text, bold: true);
+        h.rewardeditemText = Theme.Text(reward.Owner, "Text", "", new Vector2(1f, 1f), new Vector2(-Theme.SpaceM, -28f), new Vector2(240f, 56f), Theme.BodySize, TextAlign.Right, UiPalette.Text, bold: true);
         reward.Owner.SetActive(false);
         h.RewardedScreen = reward.Owner;
 
@@ -52,15 +53,15 @@ public static partial class ResultScreens
 
         // After the screen's own video: thanks, the bonus and the new balance, over the offer.
         var thanks = Theme.Dialog(actions, "ThankYou", Top, new Vector2(0f, OfferTop - 8f), new Vector2(900f, Theme.ButtonHeight + 16f));
-        thanks.BorderColor = Palette.Success.WithAlpha(0.7f);
+        thanks.BorderColor = UiPalette.Success.WithAlpha(0.7f);
         var check = UiBuild.Box(thanks.Owner, "Check", new Vector2(0f, 0.5f), new Vector2(Theme.SpaceM, 0f), new Vector2(48f, 48f));
-        check.Owner.Add(new Picture { SpriteName = "check", Color = Palette.Success, PreserveAspect = true, RaycastTarget = false });
-        Theme.Text(thanks.Owner, "Caption", "THANK YOU!", new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(230f, 56f), Theme.BodySize, TextAlign.Left, Palette.Success, bold: true);
+        check.Owner.Add(new Picture { SpriteName = "check", Color = UiPalette.Success, PreserveAspect = true, RaycastTarget = false });
+        Theme.Text(thanks.Owner, "Caption", "THANK YOU!", new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(230f, 56f), Theme.BodySize, TextAlign.Left, UiPalette.Success, bold: true);
         var bonusCoin = UiBuild.Box(thanks.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(44f, 44f));
         bonusCoin.Owner.Add(new Picture { SpriteName = "coin", PreserveAspect = true, RaycastTarget = false });
-        h.afterrewardtext = Theme.Text(thanks.Owner, "Bonus", "", new Vector2(0f, 0.5f), new Vector2(386f, 0f), new Vector2(220f, 56f), Theme.HeadingSize, TextAlign.Left, Palette.Accent, bold: true);
-        Theme.Text(thanks.Owner, "BalanceCaption", "BALANCE", new Vector2(1f, 0.5f), new Vector2(-196f, 0f), new Vector2(130f, 40f), Theme.SmallSize, TextAlign.Right, Palette.TextDim, bold: true);
-        h.totalamount = Theme.Text(thanks.Owner, "Balance", "", new Vector2(1f, 0.5f), new Vector2(-Theme.SpaceM, 0f), new Vector2(164f, 56f), Theme.BodySize, TextAlign.Right, Palette.Text, bold: true);
+        h.afterrewardtext = Theme.Text(thanks.Owner, "Bonus", "", new Vector2(0f, 0.5f), new Vector2(386f, 0f), new Vector2(220f, 56f), Theme.HeadingSize, TextAlign.Left, UiPalette.Accent, bold: true);
+        Theme.Text(thanks.Owner, "BalanceCaption", "BALANCE", new Vector2(1f, 0.5f), new Vector2(-196f, 0f), new Vector2(130f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
+        h.totalamount = Theme.Text(thanks.Owner, "Balance", "", new Vector2(1f, 0.5f), new Vector2(-Theme.SpaceM, 0f), new Vector2(164f, 56f), Theme.BodySize, TextAlign.Right, UiPalette.Text, bold: true);
         thanks.Owner.SetActive(false);
         h.thankyou = thanks.Owner;
 
@@ -87,17 +88,17 @@ public static partial class ResultScreens
 
     static MissionFailedHandlerScript BuildFailed(SceneObject root, GP_UIManagerScript ui)
     {
-        var (screen, group, missionLabel) = ScreenFrame(root, FailedName, "MISSION FAILED", Palette.Danger);
+        var (screen, group, missionLabel) = ScreenFrame(root, FailedName, "MISSION FAILED", UiPalette.Danger);
         var h = screen.Add(new MissionFailedHandlerScript());
 
         var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, CardTop), new Vector2(CardWidth, CardHeight));
-        h.totalKillTM = StatRow(card.Owner, "Kills", "ENEMIES KILLED", "crosshair", 40f, Palette.Text);
-        h.headshotTM = StatRow(card.Owner, "Headshots", "HEADSHOTS", "star", 150f, Palette.Text);
-        h.achievedCoinsTM = StatRow(card.Owner, "Coins", "COINS EARNED", "coin", 260f, Palette.Accent);
+        h.totalKillTM = StatRow(card.Owner, "Kills", "ENEMIES KILLED", "crosshair", 40f, UiPalette.Text);
+        h.headshotTM = StatRow(card.Owner, "Headshots", "HEADSHOTS", "star", 150f, UiPalette.Text);
+        h.achievedCoinsTM = StatRow(card.Owner, "Coins", "COINS EARNED", "coin", 260f, UiPalette.Accent);
         h.haveCoinTM = BalanceBox(card.Owner, 40f);
         var tip = Theme.InsetBox(card.Owner, "Tip", new Vector2(1f, 0f), new Vector2(-Theme.SpaceL, 210f), new Vector2(380f, 150f));
-        Theme.Text(tip.Owner, "Caption", "EVERY KILL PAYS", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, Palette.Accent, bold: true);
-        Theme.Text(tip.Owner, "Text", "Your coins stay yours, won or lost.", Top, new Vector2(0f, 58f), new Vector2(330f, 76f), Theme.SmallSize, TextAlign.Center, Palette.TextDim);
+        Theme.Text(tip.Owner, "Caption", "EVERY KILL PAYS", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, UiPalette.Accent, bold: true);
+        Theme.Text(tip.Owner, "Text", "Your coins stay yours, won or lost.", Top, new Vector2(0f, 58f), new Vector2(330f, 76f), Theme.SmallSize, TextAlign.Center, UiPalette.TextDim);
 
         var actions = screen.AddChild("Actions");
         actions.Add(new RectPlacement()).Fill();

@@ -1,5 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -73,17 +74,17 @@ public static partial class ResultScreens
         var band = UiBuild.Box(o, "Band", Centre, Vector2.Zero, new Vector2(0f, 260f));
         band.AnchorMin = new Vector2(0f, 0.5f);
         band.AnchorMax = new Vector2(1f, 0.5f);
-        band.Owner.Add(new Picture { Color = Palette.Ground.WithAlpha(0.86f), RaycastTarget = false });
+        band.Owner.Add(new Picture { Color = UiPalette.Ground.WithAlpha(0.86f), RaycastTarget = false });
         foreach (var (name, y) in new[] { ("RuleTop", 0f), ("RuleBottom", 1f) })
         {
             var rule = band.Owner.AddChild(name);
             rule.Add(new RectPlacement { AnchorMin = new Vector2(0f, y), AnchorMax = new Vector2(1f, y), Pivot = new Vector2(0.5f, y), Size = new Vector2(0f, 6f) });
-            rule.Add(new Picture { Color = Palette.Accent, RaycastTarget = false });
+            rule.Add(new Picture { Color = UiPalette.Accent, RaycastTarget = false });
         }
         Theme.Emblem(band.Owner, "Emblem", Centre, new Vector2(-650f, -10f), 120f);
         var title = Theme.Title(band.Owner, "Title", "MISSION COMPLETE", Centre, new Vector2(50f, -24f), new Vector2(1100f, 130f), Theme.DisplaySize);
-        title.Color = Palette.Success;
-        var sub = Theme.Text(band.Owner, "Subtitle", "ALL HOSTILES DOWN", Centre, new Vector2(50f, 72f), new Vector2(1100f, 50f), Theme.BodySize, TextAlign.Center, Palette.Accent, bold: true);
+        title.Color = UiPalette.Success;
+        var sub = Theme.Text(band.Owner, "Subtitle", "ALL HOSTILES DOWN", Centre, new Vector2(50f, 72f), new Vector2(1100f, 50f), Theme.BodySize, TextAlign.Center, UiPalette.Accent, bold: true);
 
         var handler = o.Add(new VictorySoloTagHandlerScript { missionCompleteScreen = completeScreen });
         o.Add(new VictoryBannerAnimation { handler = handler, group = group, band = band.Owner, title = title.Owner, subtitle = sub });
@@ -99,7 +100,7 @@ public static partial class ResultScreens
     {
         var panel = root.AddChild(RewardPanelName);
         panel.Add(new RectPlacement()).Fill();
-        Theme.AddScrim(panel).Color = Palette.Scrim.WithAlpha(0.6f);
+        Theme.AddScrim(panel).Color = UiPalette.Scrim.WithAlpha(0.6f);
         const float width = 760f, height = 620f;
         var card = Theme.Dialog(panel, "Card", Centre, Vector2.Zero, new Vector2(width, height));
         Theme.PanelHeading(card.Owner, "MISSION REWARD", width);
@@ -108,12 +109,12 @@ public static partial class ResultScreens
         for (int i = 0; i < ItemSprites.Length; i++)
         {
             var pic = UiBuild.Box(well.Owner, "Item" + i, Centre, Vector2.Zero, new Vector2(300f, 140f));
-            pic.Owner.Add(new Picture { SpriteName = ItemSprites[i], Color = Palette.Text, PreserveAspect = true, RaycastTarget = false });
+            pic.Owner.Add(new Picture { SpriteName = ItemSprites[i], Color = UiPalette.Text, PreserveAspect = true, RaycastTarget = false });
             pic.Owner.SetActive(false);
             pictures[i] = pic.Owner;
         }
         gm.rewardedItemObj = pictures;
-        gm.rewardItemText = Theme.Text(card.Owner, "Text", "", Top, new Vector2(0f, 318f), new Vector2(width - 2 * Theme.SpaceL, 56f), Theme.HeadingSize, TextAlign.Center, Palette.Accent, bold: true);
+        gm.rewardItemText = Theme.Text(card.Owner, "Text", "", Top, new Vector2(0f, 318f), new Vector2(width - 2 * Theme.SpaceL, 56f), Theme.HeadingSize, TextAlign.Center, UiPalette.Accent, bold: true);
         var claim = Theme.Button(card.Owner, "BtnClaimReward", "WATCH VIDEO TO CLAIM", Bottom, new Vector2(0f, -120f), new Vector2(520f, Theme.ButtonHeightSmall), ButtonLook.Primary);
         claim.Bind(ui, ClaimItem);
         PlayIcon(claim);
@@ -133,12 +134,12 @@ public static partial class ResultScreens
         var screen = root.AddChild(name);
         screen.Add(new RectPlacement()).Fill();
         var group = screen.Add(new WidgetGroup());
-        Theme.AddScrim(screen).Color = Palette.Scrim.WithAlpha(0.84f);
+        Theme.AddScrim(screen).Color = UiPalette.Scrim.WithAlpha(0.84f);
         var heading = Theme.Title(screen, "Title", title, Top, new Vector2(0f, 70f), new Vector2(1400f, 130f), Theme.DisplaySize);
         heading.Color = titleColor;
         var rule = Theme.Box(screen, "TitleRule", Top, new Vector2(0f, 204f), new Vector2(120f, 5f));
         rule.Owner.Add(new Picture { Color = titleColor, RaycastTarget = false });
-        var mission = Theme.Text(screen, "MissionName", "", Top, new Vector2(0f, 222f), new Vector2(1400f, 46f), Theme.BodySize, TextAlign.Center, Palette.TextDim, bold: true);
+        var mission = Theme.Text(screen, "MissionName", "", Top, new Vector2(0f, 222f), new Vector2(1400f, 46f), Theme.BodySize, TextAlign.Center, UiPalette.TextDim, bold: true);
         screen.SetActive(false);
         return (screen, group, mission);
     }
@@ -148,8 +149,8 @@ public static partial class ResultScreens
     {
         var row = Theme.InsetBox(card, name, new Vector2(0f, 0f), new Vector2(Theme.SpaceL, y), new Vector2(640f, 100f));
         var icon = UiBuild.Box(row.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(Theme.SpaceM, 0f), new Vector2(60f, 60f));
-        icon.Owner.Add(new Picture { SpriteName = sprite, Color = sprite == "crosshair" ? Palette.Text : Color.White, PreserveAspect = true, RaycastTarget = false });
-        Theme.Text(row.Owner, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(300f, 50f), Theme.BodySize, TextAlign.Left, Palette.TextDim, bold: true);
+        icon.Owner.Add(new Picture { SpriteName = sprite, Color = sprite == "crosshair" ? UiPalette.Text : Color.White, PreserveAspect = true, RaycastTarget = false });
+        Theme.Text(row.Owner, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(300f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.TextDim, bold: true);
         var value = Theme.Text(row.Owner, "Value", "0", new Vector2(1f, 0.5f), new Vector2(-Theme.SpaceL, 0f), new Vector2(220f, 70f), 56f, TextAlign.Right, valueColor, bold: true);
         return value;
     }
@@ -158,10 +159,10 @@ public static partial class ResultScreens
     static Label BalanceBox(SceneObject card, float y)
     {
         var box = Theme.InsetBox(card, "Balance", new Vector2(1f, 0f), new Vector2(-Theme.SpaceL, y), new Vector2(380f, 150f));
-        Theme.Text(box.Owner, "Caption", "BALANCE", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, Palette.TextDim, bold: true);
+        Theme.Text(box.Owner, "Caption", "BALANCE", Top, new Vector2(0f, Theme.SpaceS), new Vector2(340f, 36f), Theme.SmallSize, TextAlign.Center, UiPalette.TextDim, bold: true);
         var coin = UiBuild.Box(box.Owner, "Coin", new Vector2(0f, 1f), new Vector2(Theme.SpaceL, -28f), new Vector2(56f, 56f));
         coin.Owner.Add(new Picture { SpriteName = "coin", PreserveAspect = true, RaycastTarget = false });
-        return Theme.Text(box.Owner, "Value", "0", new Vector2(1f, 1f), new Vector2(-Theme.SpaceL, -22f), new Vector2(250f, 66f), Theme.HeadingSize + 4f, TextAlign.Right, Palette.Text, bold: true);
+        return Theme.Text(box.Owner, "Value", "0", new Vector2(1f, 1f), new Vector2(-Theme.SpaceL, -22f), new Vector2(250f, 66f), Theme.HeadingSize + 4f, TextAlign.Right, UiPalette.Text, bold: true);
     }
 
     /// <summary>A "play" mark at the left of a video button.</summary>
@@ -170,7 +171,7 @@ public static partial class ResultScreens
         var (_, ink) = Theme.Colours(ButtonLook.Primary);
         var face = button.TargetGraphic as Picture;
         var icon = UiBuild.Box(button.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(Theme.SpaceM, 0f), new Vector2(34f, 34f));
-        icon.Owner.Add(new Picture { SpriteName = "play", Color = face?.Color == Palette.Accent ? ink : Palette.Text, PreserveAspect = true, RaycastTarget = false });
+        icon.Owner.Add(new Picture { SpriteName = "play", Color = face?.Color == UiPalette.Accent ? ink : UiPalette.Text, PreserveAspect = true, RaycastTarget = false });
         if (Theme.ButtonText(button)?.Owner.Get<RectPlacement>() is { } text) text.Stretch(Vector2.Zero, Vector2.One, 64f, 8f, 24f, 8f);
     }
 

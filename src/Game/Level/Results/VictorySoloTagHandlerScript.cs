@@ -1,4 +1,6 @@
-using OutpostStrike.Game.Audio;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Effects;
 
 /// <summary>
 /// Shakes a camera: while <see cref="shakeDuration"/> is above 0 its local position jitters inside a sphere of

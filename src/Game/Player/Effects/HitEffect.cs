@@ -1,8 +1,8 @@
-using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Effects;
 
 /// <summary>An impact effect: plays one of its hit sounds once and removes itself after its lifetime.</summary>
 public sealed class HitEffect : Behaviour

@@ -5,7 +5,7 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Effects;
 
 /// <summary>
 /// The shot caster's effect templates: the tracer and one impact per surface kind (dust and chips on concrete,

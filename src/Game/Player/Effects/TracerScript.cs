@@ -1,6 +1,6 @@
 using OutpostStrike.Platform.Core;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Effects;
 
 /// <summary>Removes a tracer <see cref="despawnTime"/> seconds after it appeared.</summary>
 public sealed class TracerScript : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Hud;
 
 /// <summary>
 /// The crosshair: four ticks round a centre dot that spread while the player walks ("isWalk") and kick out

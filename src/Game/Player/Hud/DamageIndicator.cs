@@ -2,7 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Hud;
 
 /// <summary>
 /// Red arcs round the screen's centre that point towards whoever hit the player, relative to where the player

@@ -1,7 +1,7 @@
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Hud;
 
 /// <summary>
 /// The red edge that flashes over the view when the player is hit ("isHit"), stays dark at death ("isDeath")

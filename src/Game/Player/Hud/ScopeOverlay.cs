@@ -2,7 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Player;
+namespace OutpostStrike.Game.Player.Hud;
 
 /// <summary>
 /// The view through a telescopic sight: a round field ringed in black, a fine cross reticle with a red centre

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
 

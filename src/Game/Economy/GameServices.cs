@@ -1,0 +1,20 @@
+using OutpostStrike.Game.Economy.Ads;
+using OutpostStrike.Game.Economy.Analytics;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Game.Economy;
+
+/// <summary>The advertising identifiers, the analytics start and the play-time event, kept across loads.</summary>
+public static class GameServices
+{
+    public const string ObjectName = "GameServices";
+
+    /// <summary>Adds the services object to a scene being built; a later copy removes itself before waking the rest.</summary>
+    public static void AddTo(Scene scene)
+    {
+        var services = scene.Create(ObjectName);
+        services.Add<AdIds>(); // first: a later copy removes the whole object before the others wake
+        services.Add<analyticsstartscript>();
+        services.Add<UAnalytical>();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
+
+namespace OutpostStrike.Game.Player.Gadgets;
+
+/// <summary>
+/// The HUD's grenade button: the grenade count loaded from the profile, spending one per throw, and a 10 s
+/// (real time) refill during which the button is blocked.
+/// </summary>
+public sealed class GrenadeThrowHandlerScript : Behaviour
+{
+    public int grenadeCounter;
+    public Button? btnGrenade;
+    public Picture? filler;
+    public SceneObject? blocker;
+    public Label? grenadeCounterTM;
+    public SceneObject? grenadePickupEffect;
+
+    Routine? refill;
+
+    protected override void OnCreated()
+    {
+        grenadeCounter = Engine.Prefs.GetInt(LevelKeys.HaveGrenades);
+        if (grenadeCounter == 0) SetOpen(false);
+        ShowCount();
+    }
+
+    /// <summary>Reloads the count from the profile after grenades were granted.</summary>
+    public void RefreshGrenadeStatus()
+    {
+        grenadeCounter = Engine.Prefs.GetInt(LevelKeys.HaveGrenades);
+        SetOpen(grenadeCounter != 0);
+        ShowCount();
+        grenadePickupEffect?.SetActive(true);
+    }
+
+    /// <summary>Spends one grenade of the HUD count and of "haveGrenades", and starts the refill when some are left.</summary>
+    public void OnGrenadeClick()
+    {
+        grenadeCounter -= 1;
+        var prefs = Engine.Prefs;
+        prefs.SetInt(LevelKeys.HaveGrenades, prefs.GetInt(LevelKeys.HaveGrenades) - 1);
+        SetOpen(false);
+        if (grenadeCounter > 0)
+        {
+            StopRoutine(refill);
+            refill = StartRoutine(Refill());
+        }
+        ShowCount();
+    }
+
+    IEnumerable<Wait> Refill()
+    {
+        // 200 steps of 0.005, counted whole so the bar lands on exactly 1.
+        for (int step = 1; step <= 200; step++)
+        {
+            yield return Wait.ForRealSeconds(0.05f);
+            if (filler != null) filler.FillAmount = step * 0.005f;
+        }
+        SetOpen(true);
+    }
+
+    void SetOpen(bool open)
+    {
+        if (btnGrenade != null) btnGrenade.Interactable = open;
+        blocker?.SetActive(!open);
+        if (filler != null) filler.FillAmount = open ? 1f : 0f;
+    }
+
+    void ShowCount()
+    {
+        if (grenadeCounterTM != null) grenadeCounterTM.Text = grenadeCounter.ToString(CultureInfo.InvariantCulture);
+    }
+}

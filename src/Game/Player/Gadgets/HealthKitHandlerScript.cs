@@ -1,0 +1,120 @@
+using System.Globalization;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
+
+namespace OutpostStrike.Game.Player.Gadgets;
+
+/// <summary>
+/// The HUD's health-kit button: the kit count loaded from the profile, spending a kit, the heal (invulnerable,
+/// health climbing in steps, then full) and the 10 s (real time) refill during which the button is blocked.
+/// </summary>
+public sealed class HealthKitHandlerScript : Behaviour
+{
+    public int healthKitCounter = 5;
+    public Button? btnHealthKit;
+    public Picture? filler;
+    public Label? healthKitCounterTM;
+    public Picture? playerHealthBar;
+    public SceneObject? healthFullMessage;
+    public playercontroller? playerHandler;
+    public SceneObject? insulinBlocker;
+    public SceneObject? insulinPickUpEffect;
+    public Color healingTint = new(0.35f, 0.95f, 0.4f);
+
+    Routine? refill;
+
+    /// <summary>True while a heal is running.</summary>
+    public bool IsHealing { get; private set; }
+
+    protected override void OnCreated()
+    {
+        healthKitCounter = Engine.Prefs.GetInt(LevelKeys.HaveHealthKit);
+        if (healthKitCounter == 0) SetOpen(false);
+        ShowCount();
+    }
+
+    public void RefreshInsulinStatus()
+    {
+        healthKitCounter = Engine.Prefs.GetInt(LevelKeys.HaveHealthKit);
+        SetOpen(healthKitCounter != 0);
+        ShowCount();
+        insulinPickUpEffect?.SetActive(true);
+    }
+
+    /// <summary>Shows the full-health notice when there is nothing to heal.</summary>
+    public void CheckMediKit()
+    {
+        if (playerHandler != null && playerHandler.hitpoints >= playerHandler.maxhitpoints) healthFullMessage?.SetActive(true);
+    }
+
+    /// <summary>Spends one health kit, if one is left, and starts the heal.</summary>
+    public void OnHealthKitClick()
+    {
+        if (playerHandler != null && playerHandler.hitpoints >= playerHandler.maxhitpoints)
+        {
+            healthFullMessage?.SetActive(true);
+            return;
+        }
+        healthKitCounter -= 1;
+        SetOpen(false);
+        if (healthKitCounter >= 0)
+        {
+            Log.Line("Used HealthKit");
+            StartRoutine(Heal());
+            var prefs = Engine.Prefs;
+            prefs.SetInt(LevelKeys.HaveHealthKit, prefs.GetInt(LevelKeys.HaveHealthKit) - 1);
+            if (healthKitCounter > 0)
+            {
+                StopRoutine(refill);
+                refill = StartRoutine(Refill());
+            }
+        }
+        else healthKitCounter = 0; // nothing was left to spend
+        ShowCount();
+    }
+
+    IEnumerable<Wait> Heal()
+    {
+        IsHealing = true;
+        if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
+        if (playerHealthBar != null) playerHealthBar.Color = healingTint.WithAlpha(playerHealthBar.Color.A);
+        // Solo climbs to 800 in steps of 10; team deathmatch (and any other mode) to 250 in steps of 50.
+        bool solo = LevelContext.SelectedMode == 0;
+        float step = solo ? 10f : 50f, target = solo ? 800f : 250f;
+        while (playerHandler != null && !playerHandler.IsDestroyed)
+        {
+            yield return Wait.ForRealSeconds(0.05f);
+            if (playerHandler.hitpoints >= target) break;
+            playerHandler.hitpoints += step;
+        }
+        if (playerHealthBar != null) playerHealthBar.Color = Color.White.WithAlpha(playerHealthBar.Color.A);
+        if (playerHandler != null) playerHandler.hitpoints = playerHandler.maxhitpoints;
+        if (GameManagerScript.Instance is { } gm2) gm2.isInvincible = false;
+        IsHealing = false;
+    }
+
+    IEnumerable<Wait> Refill()
+    {
+        for (int s = 1; s <= 200; s++)
+        {
+            yield return Wait.ForRealSeconds(0.05f);
+            if (filler != null) filler.FillAmount = s * 0.005f;
+        }
+        SetOpen(true);
+    }
+
+    void SetOpen(bool open)
+    {
+        if (btnHealthKit != null) btnHealthKit.Interactable = open;
+        insulinBlocker?.SetActive(!open);
+        if (filler != null) filler.FillAmount = open ? 1f : 0f;
+    }
+
+    void ShowCount()
+    {
+        if (healthKitCounterTM != null) healthKitCounterTM.Text = healthKitCounter.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,44 @@
+using OutpostStrike.Game.Level;
+using OutpostStrike.Platform.Core;
+
+namespace OutpostStrike.Game.Player.Gadgets;
+
+/// <summary>
+/// A land mine: stepping on it blows it up under the player (80 damage and a view shake); shooting it lowers
+/// its own damage pool, and at 0 it explodes harmlessly and is gone.
+/// </summary>
+public sealed class LandMineHandler : Behaviour
+{
+    public const float PlayerDamage = 80f;
+
+    /// <summary>The mine's own health.</summary>
+    public float damage = 50f;
+    public SceneObject? landMineDestroyedExplosion;
+    public SceneObject? onCollisionExplosion;
+    /// <summary>True makes the mine ignore the player (a drone's bomb).</summary>
+    public bool isDroneFireSFX;
+
+    bool gone;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (gone || isDroneFireSFX || other.Tag != "Player") return;
+        gone = true;
+        if (onCollisionExplosion != null) Engine.Instantiate(onCollisionExplosion, Owner.Position, Owner.Rotation);
+        GameManagerScript.Instance?.DoPlayerExplosionShake();
+        Engine.Destroy(Owner);
+        other.Owner.GetInParents<playercontroller>()?.Damage(PlayerDamage);
+    }
+
+    /// <summary>Lowers the mine's damage pool; at 0 or below it explodes and is destroyed.</summary>
+    public void DoDamage(float _damage)
+    {
+        if (gone) return;
+        damage -= _damage;
+        if (damage > 0f) return;
+        gone = true;
+        Log.Line("Destroyed!");
+        if (landMineDestroyedExplosion != null) Engine.Instantiate(landMineDestroyedExplosion, Owner.Position, Owner.Rotation);
+        Engine.Destroy(Owner);
+    }
+}

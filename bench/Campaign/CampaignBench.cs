@@ -41,7 +41,7 @@ public class CampaignBench
         if (living != 3) throw new InvalidOperationException($"expected three living soldiers, found {living}");
     }
 
-    static bool IsEnemy(SoldierHealth h) => !h.IsDead && h.enemyWrapper is { isFCompanion: false };
+    static bool IsEnemy(SoldierHealth h) => !h.IsDead && h.enemyWrapper is AIWrapperScript { isFCompanion: false };
 
     void Toughen()
     {

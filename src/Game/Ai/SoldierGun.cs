@@ -40,6 +40,8 @@ public sealed class SoldierGun : Behaviour
     public List<LineStrip> Tracers = new();
     public AudioSource? Audio;
     public AudioClip? ShotSound, ReloadSound;
+    /// <summary>The game's sound-effects switch; no switch plays every sound.</summary>
+    public Func<bool>? SoundSwitch;
     /// <summary>Random volume scale of each shot's sound.</summary>
     public float ShotVolumeMin = 0.2f, ShotVolumeMax = 0.4f;
 
@@ -217,7 +219,7 @@ public sealed class SoldierGun : Behaviour
     void PlaySound(AudioClip? clip, float volume)
     {
         if (clip == null || Audio == null || Audio.IsDestroyed) return;
-        if (!LevelContext.SoundOn) return; // the sound manager's sound-effects switch
+        if (SoundSwitch != null && !SoundSwitch()) return;
         Audio.PlayOneShot(clip, volume);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
-using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -45,8 +44,8 @@ public class SoldierHealth : Behaviour
 
     /// <summary>Hit points; the soldier dies when they reach 0.</summary>
     public float health = 100f;
-    /// <summary>The game's wrapper on the same object, taken when the component is created.</summary>
-    public AIWrapperScript? enemyWrapper;
+    /// <summary>The game's wrapper on the same object (its <see cref="Hooks"/>), taken when the component is created.</summary>
+    public ISoldierWrapper? enemyWrapper;
     /// <summary>Member index of the fighter that hit this one last (-1: nobody yet).</summary>
     public int hitBy = -1;
     /// <summary>Member index of this fighter, for the kill feed.</summary>
@@ -95,13 +94,13 @@ public class SoldierHealth : Behaviour
     {
         rig = Get<SoldierRig>();
         ai = Get<SoldierAI>();
-        enemyWrapper ??= Get<AIWrapperScript>();
         if (hooks == null)
         {
             var list = Owner.Behaviours;
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is ISoldierWrapper && list[i] != this) { hooks = list[i]; break; }
         }
+        enemyWrapper ??= Hooks;
         StartingHealth = health;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
-using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -18,7 +17,7 @@ public sealed class SoldierHitBox : Behaviour
     /// <summary>The health component this collider belongs to (the nearest one above it when not set).</summary>
     public SoldierHealth? healthComponent;
     /// <summary>The soldier's wrapper (its health component's, when not set).</summary>
-    public AIWrapperScript? enemyWrapper;
+    public ISoldierWrapper? enemyWrapper;
     /// <summary>Damage dealt through <see cref="ApplyDamage"/> is multiplied by this.</summary>
     public float DamageMultiplier = 1f;
 
@@ -32,7 +31,7 @@ public sealed class SoldierHitBox : Behaviour
     protected override void OnCreated()
     {
         healthComponent ??= Owner.GetInParents<SoldierHealth>();
-        enemyWrapper ??= healthComponent?.enemyWrapper ?? Owner.GetInParents<AIWrapperScript>();
+        enemyWrapper ??= healthComponent?.enemyWrapper ?? Owner.GetInParents<ISoldierWrapper>();
     }
 
     /// <summary>Deals damage times <see cref="DamageMultiplier"/> to the soldier; returns what was dealt.</summary>

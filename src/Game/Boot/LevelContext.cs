@@ -15,13 +15,16 @@ public static class LevelContext
     static MMDataPersistenceHolderScript? Holder => MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : null;
 
     /// <summary>0 solo campaign, 1 team deathmatch, 2 environment levels.</summary>
-    public static int SelectedMode => Holder?.selectedMode ?? Engine.Current?.Launch.Mode ?? 0;
+    public static int SelectedMode(Engine engine) => Holder?.selectedMode ?? engine.Launch.Mode ?? 0;
 
-    public static int SelectedEpisode => Holder?.selectedEpisode ?? Engine.Current?.Launch.Episode ?? 0;
+    public static int SelectedEpisode(Engine engine) => Holder?.selectedEpisode ?? engine.Launch.Episode ?? 0;
 
-    public static int SelectedMission => Holder?.selectedMission ?? Engine.Current?.Launch.Mission ?? 0;
+    public static int SelectedMission(Engine engine) => Holder?.selectedMission ?? engine.Launch.Mission ?? 0;
 
-    public static bool IsTeamDeathmatch => SelectedMode == 1;
+    public static bool IsTeamDeathmatch(Engine engine) => SelectedMode(engine) == 1;
+
+    /// <summary>The sound-effects switch as a delegate, for objects below the level that are handed it.</summary>
+    public static readonly Func<bool> SoundSwitch = static () => SoundOn;
 
     /// <summary>Sound effects play only while the sound manager allows them; a level without one plays them.</summary>
     public static bool SoundOn => SoundManagerScript.Instance is not { IsDestroyed: false } sm || sm.isSound;

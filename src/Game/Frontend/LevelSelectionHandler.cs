@@ -135,7 +135,7 @@ public sealed class LevelSelectionHandler : Behaviour
         if (holder == null) return;
         SoundManagerScript.Instance?.TriggerBtnSFX(0);
         loadingScreen?.SetActive(true);
-        var scene = holder.EpisodeScene(holder.selectedEpisode);
+        var scene = holder.EpisodeSceneName(holder.selectedEpisode);
         load = loadingBar != null ? PlainSceneLoad.Start(this, scene, loadingBar) : PlainSceneLoad.Start(this, scene);
         if (load == null) loadingScreen?.SetActive(false);
     }

@@ -13,10 +13,10 @@ namespace OutpostStrike.Game.Frontend;
 /// </summary>
 public sealed partial class MainMenuHandler
 {
-    public const float SensitivityStep = 0.3f;
-    public const float SensitivityMin = 0.5f, SensitivityMax = 5f;
-    public static readonly IReadOnlyList<string> QualityNames = new[] { "LOW", "MEDIUM", "HIGH" };
-    public const int HighestQuality = 2;
+    public const float SensitivityStep = SettingsRange.SensitivityStep;
+    public const float SensitivityMin = SettingsRange.SensitivityMin, SensitivityMax = SettingsRange.SensitivityMax;
+    public static IReadOnlyList<string> QualityNames => SettingsRange.QualityNames;
+    public const int HighestQuality = SettingsRange.HighestQuality;
 
     /// <summary>On look (entry 0) and off look (entry 1) of each switch; exactly one of the two is active.</summary>
     public SceneObject?[] btnSounds = new SceneObject?[2];

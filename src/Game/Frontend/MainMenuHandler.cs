@@ -324,7 +324,7 @@ public sealed partial class MainMenuHandler : Behaviour
         else
         {
             var holder = Holder;
-            scene = holder?.EpisodeScene(holder.selectedEpisode) ?? SceneNames.Episode(0);
+            scene = holder?.EpisodeSceneName(holder.selectedEpisode) ?? SceneNames.Episode(0);
         }
         if (loadingWindow != null) loadingWindow.LoadLevel(scene, "");
         else Engine.Scenes.Load(scene);
@@ -481,12 +481,4 @@ public sealed partial class MainMenuHandler : Behaviour
         Log.Line("Profile deleted");
         Engine.Scenes.Load(SceneNames.MainMenu);
     }
-}
-
-/// <summary>The build's external links: the game's store page, the maker's other games, the privacy policy.</summary>
-public static class MenuLinks
-{
-    public const string RateUs = "https://outpoststrike.example.com/rate";
-    public const string MoreGames = "https://outpoststrike.example.com/games";
-    public const string PrivacyPolicy = "https://outpoststrike.example.com/privacy";
 }

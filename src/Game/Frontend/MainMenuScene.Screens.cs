@@ -9,6 +9,7 @@ using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Boot;
 
 namespace OutpostStrike.Game.Frontend;
 
@@ -380,20 +381,5 @@ public static partial class MainMenuScene
                 .Add(new Picture { SpriteName = "circle", Color = UiPalette.Track, PreserveAspect = true, RaycastTarget = false }));
         layer.SetActive(false);
         return layer;
-    }
-}
-
-/// <summary>Shows a slider's value with one decimal, rewriting the text only when the value changes.</summary>
-public sealed class SliderValueLabel : Behaviour
-{
-    public Slider? slider;
-    public Label? label;
-    float shown = float.NaN;
-
-    protected override void OnFrame()
-    {
-        if (slider == null || label == null || slider.Value == shown) return;
-        shown = slider.Value;
-        label.Text = shown.ToString("0.0", CultureInfo.InvariantCulture);
     }
 }

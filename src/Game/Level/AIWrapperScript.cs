@@ -54,7 +54,7 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
         if (hBarFill != null) fillScale = hBarFill.LocalScale;
         if (healthHandler != null && isSolo)
         {
-            float h = 300f + 200f * LevelContext.SelectedMission + Random.Range(100, 200);
+            float h = 300f + 200f * LevelContext.SelectedMission(Engine) + Random.Range(100, 200);
             if (h > SoloHealthCap) h = Random.Range(1500, 2000);
             healthHandler.health = h;
         }
@@ -170,11 +170,11 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
             var dtm = DTMManagerScript.Instance is { IsDestroyed: false } d ? d : null;
             if (dtm != null && health.killByTeamID == 1) dtm.IncreamntInTeamBKillsCounter(health.hitBy);
             else if (dtm != null && health.killByTeamID == 0) dtm.IncreamntInTeamAKillsCounter(health.hitBy);
-            if (LevelContext.IsTeamDeathmatch) health.ShowKillSlide();
+            if (LevelContext.IsTeamDeathmatch(Engine)) health.ShowKillSlide();
         }
 
         bool teamCompanion = Get<PlayerCompanionHandlerScript>() != null;
-        if (LevelContext.SelectedMode == 0 && !isFCompanion)
+        if (LevelContext.SelectedMode(Engine) == 0 && !isFCompanion)
         {
             var prefs = Engine.Prefs;
             prefs.SetInt(LevelKeys.PlayerKills, prefs.GetInt(LevelKeys.PlayerKills) + 1);

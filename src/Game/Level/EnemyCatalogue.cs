@@ -5,6 +5,7 @@ using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Boot;
 
 namespace OutpostStrike.Game.Level;
 
@@ -16,7 +17,7 @@ namespace OutpostStrike.Game.Level;
 /// </summary>
 public static class EnemyCatalogue
 {
-    public sealed class Set
+    public sealed class EnemySet
     {
         public SceneObject?[] Enemies = Array.Empty<SceneObject?>();
         public SceneObject? MiniBoss, Boss;
@@ -41,11 +42,11 @@ public static class EnemyCatalogue
         ("RifleSoldier", 0.55f, 10, 30f, 1.5f),
     };
 
-    public static Set Build(int episodeIndex, int mission)
+    public static EnemySet Build(int episodeIndex, int mission)
     {
         var look = SoldierLook.ForEpisode(episodeIndex);
         float playerDamage = PlayerDamageFor(mission);
-        var set = new Set { Enemies = new SceneObject?[Kinds.Length] };
+        var set = new EnemySet { Enemies = new SceneObject?[Kinds.Length] };
         for (int i = 0; i < Kinds.Length; i++)
         {
             var k = Kinds[i];
@@ -124,6 +125,7 @@ public static class EnemyCatalogue
             Enemy = t, enemyWeapon = rig?.Rifle, coinSpawnPoint = coins, smokeHolder = new SceneObject?[] { smoke },
         });
         t.Get<SoldierHealth>()!.enemyWrapper = wrapper;
+        if (t.Get<SoldierGun>() is { } gun) gun.SoundSwitch = LevelContext.SoundSwitch;
         foreach (var hb in t.GetAllInChildren<SoldierHitBox>(includeInactive: true)) hb.enemyWrapper = wrapper;
         return t;
     }

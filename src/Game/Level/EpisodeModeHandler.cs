@@ -61,7 +61,7 @@ public sealed class EpisodeModeHandler : Behaviour
     {
         gm = GameManagerScript.Instance is { IsDestroyed: false } g ? g : null;
         spawnPointDetector ??= Engine.FindObjectOfType<EnemySpawningPointDetector>();
-        selectedLevelCount = LevelContext.SelectedMission;
+        selectedLevelCount = LevelContext.SelectedMission(Engine);
 
         var record = MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } holder ? holder.SelectedMissionData : null;
         int count;
@@ -124,7 +124,7 @@ public sealed class EpisodeModeHandler : Behaviour
         if (g == null) return;
         var point = RandomChild(PSpawnHolder);
         if (point != null) point.Name = SpawnedPointName;
-        int episode = LevelContext.SelectedEpisode;
+        int episode = LevelContext.SelectedEpisode(Engine);
         if (selectedLevelCount <= 18 && episode is 0 or 1 or 4 && g.fCompanionSpawnPoint != null) point = g.fCompanionSpawnPoint;
         int index = Engine.Prefs.GetInt(ProfileKeys.SelectedCompanion);
         isOnceFCompanion = true;
@@ -142,7 +142,7 @@ public sealed class EpisodeModeHandler : Behaviour
             return;
         }
         var enemy = Engine.Instantiate(template, point.Position, point.Rotation);
-        int episode = LevelContext.SelectedEpisode;
+        int episode = LevelContext.SelectedEpisode(Engine);
         bool mayBeTactical = episode == 0 ? selectedLevelCount > 7 : selectedLevelCount > 1;
         if (mayBeTactical && Random.Range(0, 3) < 2) enemy.Get<SoldierAI>()?.SetTactical(true);
         aliveEnemies++;

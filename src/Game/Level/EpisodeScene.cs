@@ -28,7 +28,7 @@ public static class EpisodeScene
     {
         var map = EpisodeMaps.Build(episode, scene);
         int episodeIndex = episode - 1;
-        int mission = LevelContext.SelectedMission;
+        int mission = LevelContext.SelectedMission(scene.Engine);
 
         var start = map.PlayerStarts.Count > 0 ? map.PlayerStarts[0] : map.PlayerStartHolder;
         var rig = PlayerRig.Build(scene, start.Position, 0f, SoundLibrary.Shared);

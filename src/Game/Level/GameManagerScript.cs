@@ -74,7 +74,7 @@ public sealed class GameManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
-        int mode = LevelContext.SelectedMode, episode = LevelContext.SelectedEpisode;
+        int mode = LevelContext.SelectedMode(Engine), episode = LevelContext.SelectedEpisode(Engine);
         if (mode == 0)
         {
             // A solo level always starts at full speed, also when it was left paused or in slow motion.
@@ -82,7 +82,7 @@ public sealed class GameManagerScript : Behaviour
             // The episode's content wakes here: its mission spawner chooses the count and places the player.
             if ((uint)episode < (uint)missionPlacementHolder.Length) missionPlacementHolder[episode]?.SetActive(true);
             foreach (var o in episodeModeUIData) o?.SetActive(true);
-            if (missionCounter != null) missionCounter.Text = $"{episode + 1}-{LevelContext.SelectedMission + 1}";
+            if (missionCounter != null) missionCounter.Text = $"{episode + 1}-{LevelContext.SelectedMission(Engine) + 1}";
             if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner) totalInLevelEnemy = spawner.enemiesInSelectedLevel;
         }
         else if (mode == 1)
@@ -120,7 +120,7 @@ public sealed class GameManagerScript : Behaviour
     /// </summary>
     public void TriggerHeadshot()
     {
-        if (LevelContext.IsTeamDeathmatch) return;
+        if (LevelContext.IsTeamDeathmatch(Engine)) return;
         if (headshot != null && headshot.ActiveSelf) return;
         totalHeadshot++;
         headshot?.SetActive(true);
@@ -141,7 +141,7 @@ public sealed class GameManagerScript : Behaviour
     /// <summary>Refreshes the kill counter and starts the victory when the kills reach the mission's total (solo only).</summary>
     public void SetEnemyCounter()
     {
-        if (LevelContext.SelectedMode != 0) return;
+        if (LevelContext.SelectedMode(Engine) != 0) return;
         if (enemiesCounter != null) enemiesCounter.Text = $"{totalKilledEnemies}/{totalInLevelEnemy}";
         GP_UIManagerScript.instance?.AddInGameCashCounter();
         if (totalKilledEnemies == totalInLevelEnemy)
@@ -166,13 +166,13 @@ public sealed class GameManagerScript : Behaviour
     }
 
     /// <summary>The tenth mission of every episode but the fourth ends with the boss.</summary>
-    public static bool IsBossMission => LevelContext.SelectedMission == 9 && LevelContext.SelectedEpisode != 3;
+    public bool IsBossMission => LevelContext.SelectedMission(Engine) == 9 && LevelContext.SelectedEpisode(Engine) != 3;
 
     /// <summary>Places the boss cut-scene rig at the episode's point and starts it.</summary>
     public void StartBossCutScene()
     {
         if (CutSceneData == null) return;
-        int episode = LevelContext.SelectedEpisode;
+        int episode = LevelContext.SelectedEpisode(Engine);
         if ((uint)episode < (uint)cutSceneTransform.Length && cutSceneTransform[episode] is { } at)
             CutSceneData.SetPositionAndRotation(at.Position, at.Rotation);
         CutSceneData.SetActive(true);
@@ -241,7 +241,7 @@ public sealed class GameManagerScript : Behaviour
     public SceneObject? GetEnemyWithID(int enemiyID)
     {
         SceneObject? result;
-        if (totalInLevelEnemy == spawnedEnemies + 1 && LevelContext.SelectedMission > 0 && miniBossModel != null) result = miniBossModel;
+        if (totalInLevelEnemy == spawnedEnemies + 1 && LevelContext.SelectedMission(Engine) > 0 && miniBossModel != null) result = miniBossModel;
         else result = (uint)enemiyID < (uint)Enemies.Length ? Enemies[enemiyID] : null;
         spawnedEnemies++;
         return result;
@@ -312,7 +312,7 @@ public sealed class GameManagerScript : Behaviour
     /// <summary>Opens the reward-item panel when the won mission carries an item.</summary>
     public bool giveReward()
     {
-        int mission = LevelContext.SelectedMission;
+        int mission = LevelContext.SelectedMission(Engine);
         for (int i = 0; i < 8 && i < rewardLevelIDs.Length; i++)
         {
             if (rewardLevelIDs[i] != mission) continue;

@@ -26,7 +26,7 @@ public sealed class PlayerDyingHandlerScript : Behaviour
     {
         UIM = GP_UIManagerScript.instance;
         // The team deathmatch brings the player back itself; its controls must stay.
-        if (LevelContext.IsTeamDeathmatch) return;
+        if (LevelContext.IsTeamDeathmatch(Engine)) return;
         if (UIM != null)
             foreach (var o in UIM.controllerUI)
                 if (o?.Get<WidgetGroup>() is { } g) g.Alpha = 0f;
@@ -35,7 +35,7 @@ public sealed class PlayerDyingHandlerScript : Behaviour
 
     public void TriggerMissionFailedScreen()
     {
-        if (LevelContext.SelectedMode is 0 or 2) UIM?.TriggerScreen(GP_UIManagerScript.MissionFailedScreen, 0f);
+        if (LevelContext.SelectedMode(Engine) is 0 or 2) UIM?.TriggerScreen(GP_UIManagerScript.MissionFailedScreen, 0f);
     }
 
     /// <summary>Bound to an animation event of the death object: hides the rest of the HUD.</summary>

@@ -4,6 +4,7 @@ using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Player.Hud;
 
 namespace OutpostStrike.Game.Player;
 
@@ -74,7 +75,7 @@ public static class PlayerLoadout
             spreadNormal = data.SpreadNormal, spreadAim = data.SpreadAim,
             damage = data.Gun == GunType.RocketLauncher ? data.BlastDamage : data.Damage, range = data.Range, force = data.Force,
             ammo = data.Reserve, currentammo = data.Magazine, clipSize = data.Magazine,
-            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClink),
+            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClink, LevelContext.SoundSwitch),
             shellPos = rig.ShellPort, shellejectdelay = data.ShellEjectDelay,
             muzzle = rig.Muzzle, muzzlesmoke = rig.MuzzleSmoke, clipShell = rig.Magazine,
             tracerOrigin = parts.TracerOrigin,

@@ -359,7 +359,7 @@ public sealed class playercontroller : Behaviour
         dead = true;
         var pos = Owner.Position;
         var rot = Owner.Rotation;
-        if (LevelContext.IsTeamDeathmatch)
+        if (LevelContext.IsTeamDeathmatch(Engine))
         {
             Log.Line("TDM Die!");
             Owner.SetActive(false);

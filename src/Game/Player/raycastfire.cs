@@ -55,7 +55,7 @@ public sealed class raycastfire : Behaviour
     /// <summary>Headshot lock-out: true for 1.5 s after a headshot bonus.</summary>
     public bool isOneHS;
     /// <summary>Wrapper of the last enemy whose hit box was under the crosshair.</summary>
-    public AIWrapperScript? tempHolder;
+    public ISoldierWrapper? tempHolder;
 
     float headshotLockEnds = float.MaxValue;
 

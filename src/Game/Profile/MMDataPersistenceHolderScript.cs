@@ -2,6 +2,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Level;
 
 namespace OutpostStrike.Game.Profile;
 
@@ -68,7 +69,7 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     }
 
     /// <summary>Scene name of an episode; the first episode's for an index outside the list.</summary>
-    public string EpisodeScene(int episode)
+    public string EpisodeSceneName(int episode)
     {
         if ((uint)episode < (uint)episodeSceneName.Count) return episodeSceneName[episode];
         Log.Line($"Episode index {episode} is outside the episode list; using the first episode");

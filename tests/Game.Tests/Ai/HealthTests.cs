@@ -3,6 +3,7 @@ using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
+using OutpostStrike.Game.Level;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Level;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 
@@ -23,7 +24,7 @@ public class DeathHookTests
         // The bar is calibrated to the starting health 1.5 s later.
         f.Host.StepSeconds(1.6f);
         var one = f.Living()[0];
-        Assert.Equal(one.health, one.enemyWrapper!.maxAmount);
+        Assert.Equal(one.health, ((AIWrapperScript)one.enemyWrapper!).maxAmount);
     }
 
     [Fact]
@@ -40,9 +41,9 @@ public class DeathHookTests
         Assert.Equal(1, f.GM.killCount_);
         Assert.True(soldier.Rig!.IsRagdoll);
         Assert.Equal(0, soldier.Owner.Layer);
-        Assert.False(soldier.enemyWrapper!.HBCanvas!.ActiveSelf);
+        Assert.False(((AIWrapperScript)soldier.enemyWrapper!).HBCanvas!.ActiveSelf);
         // In a mission the gun leaves the body.
-        Assert.NotSame(soldier.Owner, soldier.enemyWrapper.enemyWeapon!.Parent);
+        Assert.NotSame(soldier.Owner, ((AIWrapperScript)soldier.enemyWrapper).enemyWeapon!.Parent);
         Assert.DoesNotContain(f.Host.LogLines, l => l.StartsWith("Exception"));
     }
 
@@ -53,7 +54,7 @@ public class DeathHookTests
         f.Host.StepSeconds(3.1f);
         var soldier = f.Living()[0];
         soldier.Damage(10f);
-        var bar = soldier.enemyWrapper!.HBCanvas!;
+        var bar = ((AIWrapperScript)soldier.enemyWrapper!).HBCanvas!;
         Assert.True(bar.ActiveSelf);
         f.Host.StepSeconds(2.1f);
         Assert.False(bar.ActiveSelf);

@@ -79,7 +79,7 @@ sealed class MissionFixture : IDisposable
     {
         var list = new List<SoldierHealth>();
         foreach (var h in Host.Engine.FindObjectsOfType<SoldierHealth>())
-            if (!h.IsDead && h.enemyWrapper is { isBoss: false, isFCompanion: false }) list.Add(h);
+            if (!h.IsDead && h.enemyWrapper is AIWrapperScript { isBoss: false, isFCompanion: false }) list.Add(h);
         return list;
     }
 

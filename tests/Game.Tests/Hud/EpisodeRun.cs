@@ -37,7 +37,7 @@ sealed class EpisodeRun : IDisposable
 
     /// <summary>Enemy soldiers alive now (companions excluded).</summary>
     public List<SoldierHealth> Enemies() =>
-        Host.Engine.FindObjectsOfType<SoldierHealth>().Where(h => !h.IsDead && h.enemyWrapper is { isFCompanion: false }).ToList();
+        Host.Engine.FindObjectsOfType<SoldierHealth>().Where(h => !h.IsDead && h.enemyWrapper is AIWrapperScript { isFCompanion: false }).ToList();
 
     /// <summary>Opens screen id; screens the mission does not build yet get a plain stand-in object.</summary>
     public SceneObject OpenScreen(int id)

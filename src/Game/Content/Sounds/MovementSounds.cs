@@ -1,4 +1,5 @@
 using static OutpostStrike.Game.Content.Sounds.SoundLayers;
+using OutpostStrike.Game.Level.Maps;
 
 namespace OutpostStrike.Game.Content.Sounds;
 

@@ -18,7 +18,8 @@ public static class SpentCase
     static readonly Color Brass = Color.Hex("#C9A344"), BrassDark = Color.Hex("#8E6F2A");
 
     /// <summary>A template for one size of case: rifle cases are long, shotgun shells wide and red.</summary>
-    public static SceneObject Template(WeaponKind kind, AudioClip? clink, int layer = WeaponModels.RenderLayer)
+    /// <param name="soundSwitch">The game's sound-effects switch; null plays the clink always.</param>
+    public static SceneObject Template(WeaponKind kind, AudioClip? clink, Func<bool>? soundSwitch = null, int layer = WeaponModels.RenderLayer)
     {
         var (length, diameter, body) = kind switch
         {
@@ -38,7 +39,7 @@ public static class SpentCase
         root.Add(new BoxCollider { Size = new Vector3(diameter, diameter, length), Bounciness = 0.3f, Friction = 0.6f });
         root.Add(new Rigidbody { Mass = Mass, AngularDrag = 0.5f, Drag = 0.1f });
         var source = root.Add(new AudioSource { Volume = 0.35f, SpatialBlend = 1f });
-        root.Add(new SpentCaseLife { clink = clink, source = source });
+        root.Add(new SpentCaseLife { clink = clink, source = source, soundSwitch = soundSwitch });
         return root;
     }
 }
@@ -51,6 +52,7 @@ public sealed class SpentCaseLife : Behaviour, ICollisionReceiver
 {
     public AudioClip? clink;
     public AudioSource? source;
+    public Func<bool>? soundSwitch;
     public bool Clinked { get; private set; }
     float age;
 
@@ -70,7 +72,7 @@ public sealed class SpentCaseLife : Behaviour, ICollisionReceiver
     {
         if (Clinked) return;
         Clinked = true;
-        if (clink != null && source != null && LevelContext.SoundOn)
+        if (clink != null && source != null && (soundSwitch == null || soundSwitch()))
         {
             source.Pitch = 0.9f + Random.Value * 0.25f;
             source.PlayOneShot(clink);

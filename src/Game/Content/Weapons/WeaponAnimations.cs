@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Content.Weapons;
 
@@ -519,11 +520,11 @@ public static class WeaponAnimations
 
     static IEnumerable<AnimationClip> KnifeClips(Keys k, WeaponRig rig, WeaponData d)
     {
-        var knife = rig.Knife;
+        var blade = rig.Knife;
         // Grip B holds the blade reversed, down out of the little-finger side of the fist.
         var gripB = new Vector3(-125f, 0f, 0f);
-        ClipBuilder Grip(ClipBuilder b, float l, bool reversed) => knife == null ? b
-            : b.PartKey(k, knife, l, 0f, euler: reversed ? gripB : default).PartKey(k, knife, l, 1f, euler: reversed ? gripB : default);
+        ClipBuilder Grip(ClipBuilder b, float l, bool reversed) => blade == null ? b
+            : b.PartKey(k, blade, l, 0f, euler: reversed ? gripB : default).PartKey(k, blade, l, 1f, euler: reversed ? gripB : default);
 
         var low = new Vector3(0.04f, -0.2f, 0.08f);
         var lowTilt = new Vector3(-40f, 0f, -25f);
@@ -543,13 +544,13 @@ public static class WeaponAnimations
             var b = Clip(toB ? WeaponClips.SwitchB : WeaponClips.SwitchA, sw)
                 .ModelKey(sw, 0f, Vector3.Zero, Vector3.Zero).ModelKey(sw, 0.4f, new Vector3(-0.01f, 0.03f, -0.01f), new Vector3(10f, 0, -10f))
                 .ModelKey(sw, 1f, Vector3.Zero, Vector3.Zero);
-            if (knife != null)
+            if (blade != null)
             {
                 var from = toB ? Vector3.Zero : gripB;
                 var to = toB ? gripB : Vector3.Zero;
-                b.PartKey(k, knife, sw, 0f, euler: from).PartKey(k, knife, sw, 0.2f, euler: from)
-                 .PartKey(k, knife, sw, 0.5f, euler: (from + to) * 0.5f + new Vector3(0, 0, 180f))
-                 .PartKey(k, knife, sw, 0.8f, euler: to).PartKey(k, knife, sw, 1f, euler: to);
+                b.PartKey(k, blade, sw, 0f, euler: from).PartKey(k, blade, sw, 0.2f, euler: from)
+                 .PartKey(k, blade, sw, 0.5f, euler: (from + to) * 0.5f + new Vector3(0, 0, 180f))
+                 .PartKey(k, blade, sw, 0.8f, euler: to).PartKey(k, blade, sw, 1f, euler: to);
             }
             yield return b;
         }

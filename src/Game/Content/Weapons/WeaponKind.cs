@@ -20,7 +20,7 @@ public enum WeaponKind
 
 /// <summary>
 /// Which gun behaviour drives a weapon: the standard gun or one of the eight that differ in how they fire and
-/// reload, or the knife and the remote-bomb weapon. <see cref="GunTypes.BehaviourName"/> gives the class name.
+/// reload, or the knife and the remote-bomb weapon.
 /// </summary>
 public enum GunType
 {
@@ -39,23 +39,6 @@ public enum GunType
 
 public static class GunTypes
 {
-    /// <summary>The behaviour class that a weapon of this type carries.</summary>
-    public static string BehaviourName(this GunType type) => type switch
-    {
-        GunType.Standard => "genericShooter",
-        GunType.TwoPistols => "akimboShooter",
-        GunType.MachineGun => "machinegun",
-        GunType.RotaryGun => "minigun",
-        GunType.Revolver => "revolver",
-        GunType.PumpShotgun => "shotgun",
-        GunType.BoltAction => "sniper",
-        GunType.RocketLauncher => "RPG",
-        GunType.TwoBarrel => "Thumper",
-        GunType.Knife => "knife",
-        GunType.RemoteBomb => "remoter",
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
-    };
-
     /// <summary>True for the weapons that keep cartridges in a detachable magazine (or box, or drum) that a reload swaps.</summary>
     public static bool HasMagazine(this GunType type) => type is GunType.Standard or GunType.TwoPistols
         or GunType.MachineGun or GunType.RotaryGun or GunType.BoltAction;

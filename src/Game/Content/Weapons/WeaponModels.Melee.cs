@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
 using static OutpostStrike.Game.Content.Weapons.GunColors;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Content.Weapons;
 
@@ -14,14 +15,14 @@ internal static class Melee
         var hand = kit.Arm(m, WeaponParts.HandR, Vector3.Zero, new Vector3(0.08f, -0.16f, 0.3f),
             new Vector3(0.05f, 0.065f, 0.075f), new Vector3(10f, 0, 0));
         // Blade forward and a little up out of the thumb side of the fist.
-        var knife = kit.Node(hand, WeaponParts.Knife, new Vector3(0, 0.01f, 0), new Vector3(18f, 8f, 0f));
-        kit.Box(knife, new Vector3(0, 0, 0.02f), new Vector3(0.024f, 0.028f, 0.11f), Polymer);
-        kit.Box(knife, new Vector3(0, 0, 0.078f), new Vector3(0.026f, 0.03f, 0.012f), Steel);
-        kit.Box(knife, new Vector3(0, 0.0f, -0.04f), new Vector3(0.03f, 0.05f, 0.008f), Steel);
-        kit.Box(knife, new Vector3(0, -0.002f, -0.12f), new Vector3(0.004f, 0.03f, 0.15f), SteelLight * 1.4f);
-        kit.Box(knife, new Vector3(0, 0.011f, -0.11f), new Vector3(0.006f, 0.008f, 0.13f), Steel);
-        kit.TiltedBox(knife, "Point", new Vector3(0, 0.002f, -0.2f), new Vector3(-35f, 0, 0), new Vector3(0.004f, 0.02f, 0.03f), SteelLight * 1.4f);
-        kit.Rig.Knife = knife;
+        var blade = kit.Node(hand, WeaponParts.Knife, new Vector3(0, 0.01f, 0), new Vector3(18f, 8f, 0f));
+        kit.Box(blade, new Vector3(0, 0, 0.02f), new Vector3(0.024f, 0.028f, 0.11f), Polymer);
+        kit.Box(blade, new Vector3(0, 0, 0.078f), new Vector3(0.026f, 0.03f, 0.012f), Steel);
+        kit.Box(blade, new Vector3(0, 0.0f, -0.04f), new Vector3(0.03f, 0.05f, 0.008f), Steel);
+        kit.Box(blade, new Vector3(0, -0.002f, -0.12f), new Vector3(0.004f, 0.03f, 0.15f), SteelLight * 1.4f);
+        kit.Box(blade, new Vector3(0, 0.011f, -0.11f), new Vector3(0.006f, 0.008f, 0.13f), Steel);
+        kit.TiltedBox(blade, "Point", new Vector3(0, 0.002f, -0.2f), new Vector3(-35f, 0, 0), new Vector3(0.004f, 0.02f, 0.03f), SteelLight * 1.4f);
+        kit.Rig.Knife = blade;
         kit.Rig.HandR = hand;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Profile;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Content.Weapons;
 
@@ -21,7 +22,7 @@ public static class WeaponTable
     public static IReadOnlyList<string> Keys => ProfileKeys.WeaponKeys;
 
     static readonly WeaponData[] store = BuildStore();
-    static readonly WeaponData knife = BuildKnife();
+    static readonly WeaponData knifeData = BuildKnife();
     static readonly WeaponData remoteBomb = BuildRemoteBomb();
 
     /// <summary>The 23 store weapons, index = weapon ID.</summary>
@@ -33,7 +34,7 @@ public static class WeaponTable
         get
         {
             foreach (var w in store) yield return w;
-            yield return knife;
+            yield return knifeData;
             yield return remoteBomb;
         }
     }
@@ -48,7 +49,7 @@ public static class WeaponTable
     public static bool TryGet(int id, out WeaponData weapon)
     {
         if ((uint)id < StoreCount) { weapon = store[id]; return true; }
-        if (id == KnifeId) { weapon = knife; return true; }
+        if (id == KnifeId) { weapon = knifeData; return true; }
         if (id == RemoteBombId) { weapon = remoteBomb; return true; }
         weapon = null!;
         return false;

@@ -74,7 +74,7 @@ public sealed partial class GP_UIManagerScript
     {
         TriggerBtnSFX(0);
         int before = selectedQualityID;
-        if (btnID == 0) selectedQualityID = Math.Min(before + 1, MainMenuHandler.HighestQuality);
+        if (btnID == 0) selectedQualityID = Math.Min(before + 1, SettingsRange.HighestQuality);
         else if (btnID == 1) selectedQualityID = Math.Max(before - 1, 0);
         else return;
         SetQualityButtons();
@@ -86,16 +86,16 @@ public sealed partial class GP_UIManagerScript
     /// <summary>Raise is offered below the highest quality, lower above the lowest.</summary>
     void SetQualityButtons()
     {
-        if (btnQualityHandler.Length > 0 && btnQualityHandler[0] != null) btnQualityHandler[0]!.Interactable = selectedQualityID < MainMenuHandler.HighestQuality;
+        if (btnQualityHandler.Length > 0 && btnQualityHandler[0] != null) btnQualityHandler[0]!.Interactable = selectedQualityID < SettingsRange.HighestQuality;
         if (btnQualityHandler.Length > 1 && btnQualityHandler[1] != null) btnQualityHandler[1]!.Interactable = selectedQualityID > 0;
     }
 
     /// <summary>Shows and applies a quality 0..2 as the device's quality level; any value is stored.</summary>
     public void SetQuatlity(int id)
     {
-        if ((uint)id < (uint)MainMenuHandler.QualityNames.Count)
+        if ((uint)id < (uint)SettingsRange.QualityNames.Count)
         {
-            if (qualityNameTM != null) qualityNameTM.Text = MainMenuHandler.QualityNames[id];
+            if (qualityNameTM != null) qualityNameTM.Text = SettingsRange.QualityNames[id];
             Engine.Device.QualityLevel = id;
         }
         Engine.Prefs.SetInt(ProfileKeys.GameQuality, id);
@@ -105,14 +105,14 @@ public sealed partial class GP_UIManagerScript
     void ApplyStoredQuality()
     {
         int stored = Engine.Prefs.GetInt(ProfileKeys.GameQuality);
-        selectedQualityID = Math.Clamp(stored, 0, MainMenuHandler.HighestQuality);
-        if (qualityNameTM != null) qualityNameTM.Text = MainMenuHandler.QualityNames[selectedQualityID];
+        selectedQualityID = Math.Clamp(stored, 0, SettingsRange.HighestQuality);
+        if (qualityNameTM != null) qualityNameTM.Text = SettingsRange.QualityNames[selectedQualityID];
         SetQualityButtons();
         SetQuatlity(stored);
     }
 
-    public void IncreaseSensitivity() => StepSensitivity(+MainMenuHandler.SensitivityStep, 1);
-    public void DecreaseSensitivity() => StepSensitivity(-MainMenuHandler.SensitivityStep, 0);
+    public void IncreaseSensitivity() => StepSensitivity(+SettingsRange.SensitivityStep, 1);
+    public void DecreaseSensitivity() => StepSensitivity(-SettingsRange.SensitivityStep, 0);
 
     /// <summary>
     /// Moves the slider (which keeps its range) and stores its value. The look components take it the next

@@ -102,7 +102,7 @@ public sealed partial class GP_UIManagerScript : Behaviour
         // A new level always starts running, also when the last one was left paused.
         ToSetTimeScle(true);
         SetFireState();
-        if (LevelContext.SelectedMode == 0) CallLater(nameof(ToSetState), FireStateDelay);
+        if (LevelContext.SelectedMode(Engine) == 0) CallLater(nameof(ToSetState), FireStateDelay);
         CallLater(nameof(SetDefaultSensitivity), SensitivityDelay);
         OnMusic(false);
         OnSoundClick(false);

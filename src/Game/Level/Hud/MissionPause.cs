@@ -127,8 +127,8 @@ public sealed class MissionPauseScreen : Behaviour
     protected override void OnEnabled()
     {
         if (subtitle != null)
-            subtitle.Text = "Episode " + (LevelContext.SelectedEpisode + 1).ToString(CultureInfo.InvariantCulture)
-                + " · Mission " + (LevelContext.SelectedMission + 1).ToString(CultureInfo.InvariantCulture);
+            subtitle.Text = "Episode " + (LevelContext.SelectedEpisode(Engine) + 1).ToString(CultureInfo.InvariantCulture)
+                + " · Mission " + (LevelContext.SelectedMission(Engine) + 1).ToString(CultureInfo.InvariantCulture);
         Refresh();
     }
 

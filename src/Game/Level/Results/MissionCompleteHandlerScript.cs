@@ -67,11 +67,11 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
         tKIlls = gm?.totalKilledEnemies ?? 0;
         RewardedAmount = killMultiplier * tKIlls + headshotMultiplier * tHeadshot;
 
-        int mission = LevelContext.SelectedMission;
-        if (LevelContext.SelectedMode == 0)
+        int mission = LevelContext.SelectedMission(Engine);
+        if (LevelContext.SelectedMode(Engine) == 0)
         {
             // Winning the highest open mission of the episode opens the next one; a replay opens nothing.
-            var key = ProfileKeys.Episode(LevelContext.SelectedEpisode);
+            var key = ProfileKeys.Episode(LevelContext.SelectedEpisode(Engine));
             int unlocked = prefs.GetInt(key);
             if (mission == unlocked && mission <= LastUnlockingMission) prefs.SetInt(key, unlocked + 1);
             if (mission >= ProfileKeys.MissionsPerEpisode) btnNextLevel?.SetActive(false);
@@ -128,7 +128,7 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
     /// <summary>Pays the direct reward of this mission, if it carries one, and shows its panel.</summary>
     public void GiveReward()
     {
-        int mission = LevelContext.SelectedMission;
+        int mission = LevelContext.SelectedMission(Engine);
         var prefs = Engine.Prefs;
         for (int i = 0; i < rewardedLevelCount.Length; i++)
         {

@@ -104,7 +104,7 @@ public sealed class ResultScreenAnimation : Behaviour
     protected override void OnEnabled()
     {
         if (card != null && !homeKnown) { cardHome = card.AnchoredPosition; homeKnown = true; }
-        if (missionLabel != null) missionLabel.Text = MissionName(LevelContext.SelectedEpisode, LevelContext.SelectedMission);
+        if (missionLabel != null) missionLabel.Text = MissionName(LevelContext.SelectedEpisode(Engine), LevelContext.SelectedMission(Engine));
         SetActions(0f, false);
         StartRoutine(Play());
     }

@@ -32,7 +32,7 @@ public sealed class VictorySoloTagHandlerScript : Behaviour
         var sound = SoundManagerScript.Instance;
         if (isMissionFailed) sound?.TriggerAtMissionFailedVO();
         else sound?.TriggerAtMissionComplteVO();
-        if (LevelContext.SelectedMode != 0) resultPanel?.SetActive(true);
+        if (LevelContext.SelectedMode(Engine) != 0) resultPanel?.SetActive(true);
     }
 
     /// <summary>The banner animation's last moment: the result screen of the mode opens.</summary>
@@ -42,7 +42,7 @@ public sealed class VictorySoloTagHandlerScript : Behaviour
         var ui = GP_UIManagerScript.instance;
         if (ui != null && ui.Screens.Length > GP_UIManagerScript.MissionFailedScreen
             && ui.Screens[GP_UIManagerScript.MissionFailedScreen] is { ActiveSelf: true }) return;
-        if (LevelContext.SelectedMode != 0) tdmScreen?.SetActive(true);
+        if (LevelContext.SelectedMode(Engine) != 0) tdmScreen?.SetActive(true);
         else missionCompleteScreen?.SetActive(true);
     }
 

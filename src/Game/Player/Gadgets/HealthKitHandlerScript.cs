@@ -82,7 +82,7 @@ public sealed class HealthKitHandlerScript : Behaviour
         if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
         if (playerHealthBar != null) playerHealthBar.Color = healingTint.WithAlpha(playerHealthBar.Color.A);
         // Solo climbs to 800 in steps of 10; team deathmatch (and any other mode) to 250 in steps of 50.
-        bool solo = LevelContext.SelectedMode == 0;
+        bool solo = LevelContext.SelectedMode(Engine) == 0;
         float step = solo ? 10f : 50f, target = solo ? 800f : 250f;
         while (playerHandler != null && !playerHandler.IsDestroyed)
         {

@@ -101,16 +101,6 @@ public class WeaponTableTests
     public void Behaviour_MatchesTheGun(int id, GunType gun) => Assert.Equal(gun, WeaponTable.Get(id).Gun);
 
     [Fact]
-    public void EveryGunType_NamesItsBehaviourClass()
-    {
-        var names = Enum.GetValues<GunType>().Select(t => t.BehaviourName()).ToList();
-        Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal("genericShooter", GunType.Standard.BehaviourName());
-        Assert.Equal("Thumper", GunType.TwoBarrel.BehaviourName());
-        Assert.Equal("RPG", GunType.RocketLauncher.BehaviourName());
-    }
-
-    [Fact]
     public void Magazines_FitHowEachGunReloads()
     {
         Assert.Equal(6, WeaponTable.Get(13).Magazine);           // a six-chamber cylinder

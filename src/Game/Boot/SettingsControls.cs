@@ -1,9 +1,10 @@
 using System.Numerics;
-using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Content.Interface;
+namespace OutpostStrike.Game.Boot;
 
 /// <summary>
 /// Sizes of the quality stepper and the sensitivity control, in reference pixels: the main menu's settings panel
@@ -48,7 +49,7 @@ public static class SettingsControls
         plus.Bind(handler, "IncreaseSensitivity");
         float sliderX = -(s.Button + s.SliderGap);
         var slider = Theme.Slider(row, "Slider", Right, new Vector2(sliderX, 0f), new Vector2(s.SliderWidth, 18f),
-            MainMenuHandler.SensitivityMin, MainMenuHandler.SensitivityMax, 2.6f);
+            SettingsRange.SensitivityMin, SettingsRange.SensitivityMax, 2.6f);
         slider.Bind(handler, "ToSetSensitivity");
         slider.Bind(handler, "OnSensitivityDragged");
         float minusX = sliderX - s.SliderWidth - s.MinusGap;

@@ -6,6 +6,7 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Bench.Ai;
 
@@ -42,7 +43,7 @@ public class AiBench
                 }
             }
         var player = host.Engine.Scenes.ActiveScene!.Create("Player", new Vector3(0, 0, 20f));
-        player.Tag = AiTeams.PlayerTag;
+        player.Tag = GameTags.Player;
         player.Add<CharacterCapsule>().Height = 1.8f;
         player.Add(new PlayerStandIn { MaxHitpoints = 1e9f, hitpoints = 1e9f });
         host.StepSeconds(20f); // into the fight, with paths and pools grown

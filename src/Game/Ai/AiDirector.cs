@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -148,7 +149,7 @@ public sealed class AiDirector
         {
             var o = list[i];
             if (o.IsDestroyed) continue;
-            if (o.Tag == AiTeams.PlayerTag) return o;
+            if (o.Tag == GameTags.Player) return o;
             var f = FindTagged(o.Children);
             if (f != null) return f;
         }

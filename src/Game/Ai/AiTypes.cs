@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -73,19 +74,11 @@ public enum AiTactic
 /// <summary>Sides, layers and masks of soldiers.</summary>
 public static class AiTeams
 {
-    /// <summary>Layer of enemies' hit boxes (the player's crosshair treats it as enemy).</summary>
-    public const int EnemyLayer = 14;
-    /// <summary>Layer of companions' hit boxes (the player's rays pass over it).</summary>
-    public const int CompanionLayer = 24;
-    /// <summary>Layer of enemy spawn-point markers: never cover, never in the way of a shot.</summary>
-    public const int SpawnPointLayer = 26;
-    /// <summary>Tag of the player's body.</summary>
-    public const string PlayerTag = "Player";
 
     /// <summary>What blocks a soldier's sight: everything but soldiers' hit boxes and spawn markers.</summary>
-    public const uint SightMask = ~((1u << EnemyLayer) | (1u << CompanionLayer) | (1u << SpawnPointLayer));
+    public const uint SightMask = ~((1u << GameLayers.Enemies) | (1u << GameLayers.Companions) | (1u << GameLayers.SpawnPoints));
     /// <summary>What a soldier's bullet can strike: everything but spawn markers.</summary>
-    public const uint ShotMask = ~(1u << SpawnPointLayer);
+    public const uint ShotMask = ~(1u << GameLayers.SpawnPoints);
 
     /// <summary>True for the teams that fight beside the player.</summary>
     public static bool IsPlayerSide(this AiTeam team) => team is AiTeam.Companion or AiTeam.TeamA;
@@ -94,7 +87,7 @@ public static class AiTeams
     public static bool AreHostile(AiTeam a, AiTeam b) => a.IsPlayerSide() != b.IsPlayerSide();
 
     /// <summary>The layer a living soldier of the team is on.</summary>
-    public static int LayerOf(AiTeam team) => team.IsPlayerSide() ? CompanionLayer : EnemyLayer;
+    public static int LayerOf(AiTeam team) => team.IsPlayerSide() ? GameLayers.Companions : GameLayers.Enemies;
 
     /// <summary>Puts an object and all its descendants on a layer.</summary>
     public static void SetLayerRecursive(SceneObject root, int layer)
@@ -107,7 +100,7 @@ public static class AiTeams
     /// <summary>True when the object or one of its ancestors carries the player's tag.</summary>
     public static bool IsPlayerBody(SceneObject? o)
     {
-        for (; o != null; o = o.Parent) if (o.Tag == PlayerTag) return true;
+        for (; o != null; o = o.Parent) if (o.Tag == GameTags.Player) return true;
         return false;
     }
 }

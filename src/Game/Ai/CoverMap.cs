@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -199,7 +200,7 @@ internal sealed class CoverMap
     void Visit(SceneObject o)
     {
         if (!o.ActiveInHierarchy || spots.Count >= MaxSpots) return;
-        if (o.Layer != AiTeams.EnemyLayer && o.Layer != AiTeams.CompanionLayer && o.Layer != AiTeams.SpawnPointLayer)
+        if (o.Layer != GameLayers.Enemies && o.Layer != GameLayers.Companions && o.Layer != GameLayers.SpawnPoints)
         {
             var list = o.Behaviours;
             for (int i = 0; i < list.Count; i++)

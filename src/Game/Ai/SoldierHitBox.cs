@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -26,7 +27,7 @@ public sealed class SoldierHitBox : Behaviour
 
     public SoldierHealth? Health => healthComponent;
     public SoldierAI? Soldier => healthComponent?.AI;
-    public bool IsHead => Owner.Tag == SoldierModel.HeadshotTag;
+    public bool IsHead => Owner.Tag == GameTags.Headshot;
 
     protected override void OnCreated()
     {

@@ -6,6 +6,7 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -103,7 +104,7 @@ public static class SoldierTemplates
     static void AddHitBox(SceneObject part, SoldierHealth health)
     {
         if (part.Get<SoldierHitBox>() != null) return;
-        float multiplier = part.Tag == SoldierModel.HeadshotTag ? SoldierHitBox.HeadMultiplier
+        float multiplier = part.Tag == GameTags.Headshot ? SoldierHitBox.HeadMultiplier
             : part.Name is "Hips" or "Chest" ? SoldierHitBox.BodyMultiplier
             : SoldierHitBox.LimbMultiplier;
         part.Add(new SoldierHitBox { healthComponent = health, DamageMultiplier = multiplier });

@@ -4,6 +4,7 @@ using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Deathmatch;
 
@@ -11,7 +12,7 @@ namespace OutpostStrike.Game.Deathmatch;
 /// The team-deathmatch match manager: kills and deaths per member of both teams, the two team scores, and the
 /// player's respawn with spawn protection. Present only in team-deathmatch scenes; callers skip it when absent.
 /// </summary>
-public sealed class DTMManagerScript : Behaviour
+public sealed class DTMManagerScript : Behaviour, IMatchManager
 {
     public const int MembersPerTeam = 5;
     /// <summary>Seconds between the player's death and the return.</summary>
@@ -23,6 +24,8 @@ public sealed class DTMManagerScript : Behaviour
     public readonly List<PlayerInfo> teamAplayersData = new();
     public readonly List<PlayerInfo> teamBplayersData = new();
     public int TeamAKills, TeamBKills;
+    IReadOnlyList<PlayerInfo> IMatchManager.TeamA => teamAplayersData;
+    IReadOnlyList<PlayerInfo> IMatchManager.TeamB => teamBplayersData;
 
     public SceneObject? OwnPlayer;
     /// <summary>Health and maximum health the player gets at the start and at every respawn.</summary>
@@ -35,6 +38,7 @@ public sealed class DTMManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
+        LevelCalls.Register(this);
         var holder = MMDataPersistenceHolderScript.Instance;
         for (int i = 0; i < MembersPerTeam; i++)
         {
@@ -48,6 +52,7 @@ public sealed class DTMManagerScript : Behaviour
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        LevelCalls.Unregister(this);
     }
 
     static string NameOf(List<string>? names, int i) => names != null && (uint)i < (uint)names.Count ? names[i] : "";
@@ -89,7 +94,7 @@ public sealed class DTMManagerScript : Behaviour
     IEnumerable<Wait> ReturnPlayer()
     {
         yield return Wait.ForSeconds(PlayerRespawnDelay);
-        Engine.Destroy(Engine.FindWithTag("DeadPlayer"));
+        Engine.Destroy(Engine.FindWithTag(GameTags.DeadPlayer));
         invincibleObj?.SetActive(true);
         RestorePlayerHealth();
         GP_UIManagerScript.instance?.ToSetTDMPlayerUI(true);

@@ -8,6 +8,7 @@ using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev;
 
@@ -123,7 +124,7 @@ public static class AiYardScene
     static void BuildPlayer(Scene scene)
     {
         var player = scene.Create("PlayerStandIn", PlayerStart);
-        player.Tag = AiTeams.PlayerTag;
+        player.Tag = GameTags.Player;
         player.LocalEuler = new Vector3(0, -90f, 0);
         var capsule = player.Add<CharacterCapsule>();
         capsule.Height = 1.8f;

@@ -7,6 +7,7 @@ using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev;
 
@@ -285,7 +286,7 @@ public static class ProvingScene
     static ProvingWalker BuildWalker(Scene scene)
     {
         var walker = scene.Create("Player", new Vector3(0, 0.05f, 17f));
-        walker.Tag = "Player";
+        walker.Tag = GameTags.Player;
         var capsule = walker.Add<CharacterCapsule>();
         capsule.Radius = 0.35f;
         capsule.Height = 1.8f;

@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev;
 
@@ -15,8 +16,6 @@ namespace OutpostStrike.Game.Dev;
 public static class SandboxScene
 {
     public const string Name = "Sandbox";
-    /// <summary>Layer of the first-person gun, drawn by its own camera over the world.</summary>
-    public const int WeaponLayer = 8;
 
     public static void Build(Scene scene)
     {
@@ -256,18 +255,18 @@ public static class SandboxScene
         var weaponCam = camObj.AddChild("Weapon Camera");
         var wc = weaponCam.Add<ViewCamera>();
         wc.Overlay = true; wc.Depth = 1; wc.FieldOfView = 32f; wc.Near = 0.01f; wc.Far = 10f;
-        wc.CullingMask = 1u << WeaponLayer;
+        wc.CullingMask = 1u << GameLayers.Weapon;
 
         var gun = camObj.AddChild("Gun", new Vector3(0.2f, -0.23f, -0.8f));
         gun.LocalEuler = new Vector3(2f, 5f, 0f); // barrel turned in towards the middle of the view
-        gun.Layer = WeaponLayer;
+        gun.Layer = GameLayers.Weapon;
         var dark = new Color(0.16f, 0.17f, 0.19f);
         var mid = new Color(0.30f, 0.32f, 0.35f);
         var wood = new Color(0.42f, 0.29f, 0.18f);
         void Part(string n, Vector3 at, Vector3 size, Color c, PrimitiveKind k = PrimitiveKind.Box)
         {
             var p = gun.AddChild(n, at);
-            p.Layer = WeaponLayer;
+            p.Layer = GameLayers.Weapon;
             Shape(p, k, c, size, isStatic: false);
         }
         Part("Receiver", new Vector3(0, 0, 0), new Vector3(0.07f, 0.09f, 0.32f), mid);

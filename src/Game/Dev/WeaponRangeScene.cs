@@ -5,6 +5,7 @@ using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev;
 
@@ -75,7 +76,7 @@ public static class WeaponRangeScene
         bool aimed = launch.Mode == 1;
         wc.Overlay = true; wc.Depth = 1; wc.Near = 0.01f; wc.Far = 10f;
         wc.FieldOfView = aimed ? data.WeaponAimFov : data.WeaponNormalFov;
-        wc.CullingMask = 1u << WeaponModels.RenderLayer;
+        wc.CullingMask = 1u << GameLayers.Weapon;
         if (aimed) cam.FieldOfView = data.AimFov;
 
         var gun = scene.Engine.Instantiate(WeaponModels.Build(held), camObj);

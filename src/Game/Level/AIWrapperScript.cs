@@ -11,6 +11,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level;
 
@@ -167,7 +168,7 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
         if (lastEnemy) EnableSmokeOnLastEnemy();
         else
         {
-            var dtm = DTMManagerScript.Instance is { IsDestroyed: false } d ? d : null;
+            var dtm = LevelCalls.Match;
             if (dtm != null && health.killByTeamID == 1) dtm.IncreamntInTeamBKillsCounter(health.hitBy);
             else if (dtm != null && health.killByTeamID == 0) dtm.IncreamntInTeamAKillsCounter(health.hitBy);
             if (LevelContext.IsTeamDeathmatch(Engine)) health.ShowKillSlide();
@@ -208,16 +209,16 @@ public static class SoldierKillSlide
     public static void ShowKillSlide(this SoldierHealth health)
     {
         var engine = health.Engine;
-        var dtm = DTMManagerScript.Instance is { IsDestroyed: false } d ? d : null;
+        var dtm = LevelCalls.Match;
         var feed = engine.FindObjectOfType<KillGuiHandler>();
         if (health.killByTeamID == 0)
         {
-            feed?.ShowKIllSlide(NameOf(dtm?.teamAplayersData, health.hitBy), NameOf(dtm?.teamBplayersData, health.killPerson), 0);
+            feed?.ShowKIllSlide(NameOf(dtm?.TeamA, health.hitBy), NameOf(dtm?.TeamB, health.killPerson), 0);
             dtm?.DoIncrementInTeamAKills();
             var caster = engine.FindObjectOfType<raycastfire>();
             if (caster != null && caster.playerID == health.hitBy)
             {
-                var holder = engine.FindWithTag("PointAdderHolder");
+                var holder = engine.FindWithTag(GameTags.PointAdderHolder);
                 if (holder != null && holder.Children.Count > 0)
                 {
                     var popup = holder.Children[0];
@@ -230,12 +231,12 @@ public static class SoldierKillSlide
         }
         else if (health.killByTeamID == 1)
         {
-            feed?.ShowKIllSlide(NameOf(dtm?.teamBplayersData, health.hitBy), NameOf(dtm?.teamAplayersData, health.killPerson), 0);
+            feed?.ShowKIllSlide(NameOf(dtm?.TeamB, health.hitBy), NameOf(dtm?.TeamA, health.killPerson), 0);
             dtm?.DoIncrementInTeamBKills();
         }
     }
 
-    static string NameOf(List<Profile.PlayerInfo>? team, int id)
+    static string NameOf(IReadOnlyList<Profile.PlayerInfo>? team, int id)
     {
         if (team == null) return "";
         foreach (var m in team) if (m.playerID == id) return m.playerName;

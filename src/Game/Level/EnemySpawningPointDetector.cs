@@ -1,12 +1,12 @@
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level;
 
 /// <summary>Finds the enemy spawn points (colliders on layer 26) within <see cref="radius"/> of itself.</summary>
 public sealed class EnemySpawningPointDetector : Behaviour
 {
-    public const int SpawnPointLayer = 26;
 
     public float radius = 50f;
     /// <summary>The result of the last search; every search returns this same list.</summary>
@@ -20,7 +20,7 @@ public sealed class EnemySpawningPointDetector : Behaviour
     {
         surroundingEnemies.Clear();
         found.Clear();
-        Engine.Physics.OverlapSphere(Owner.Position, radius, 1u << SpawnPointLayer, found, hitTriggers: true);
+        Engine.Physics.OverlapSphere(Owner.Position, radius, 1u << GameLayers.SpawnPoints, found, hitTriggers: true);
         Log.Line($"{found.Count} Lengthh");
         for (int i = 0; i < found.Count; i++) surroundingEnemies.Add(found[i].Owner);
         return surroundingEnemies;

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Level;
 
@@ -9,7 +10,7 @@ namespace OutpostStrike.Game.Level;
 /// A jet that can be shot down: hits lower its hit points, and the first time they reach 0 it shatters into
 /// its parts, which tumble away under physics and are cleared after a while.
 /// </summary>
-public sealed class FlyingJetControllerScript : Behaviour
+public sealed class FlyingJetControllerScript : Behaviour, IDamagePool
 {
     public float hitPoints = 400f;
     /// <summary>Seconds the shattered pieces stay before they are removed.</summary>

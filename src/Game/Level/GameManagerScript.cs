@@ -18,13 +18,14 @@ namespace OutpostStrike.Game.Level;
 /// floating damage numbers and the enemy template catalogue. One lives in every level scene; others reach it
 /// through <see cref="Instance"/>.
 /// </summary>
-public sealed class GameManagerScript : Behaviour
+public sealed class GameManagerScript : Behaviour, ILevelManager
 {
     /// <summary>The first manager created while its object exists.</summary>
     public static GameManagerScript? Instance;
 
     /// <summary>While true the player body ignores every damage call.</summary>
     public bool isInvincible;
+    bool ILevelManager.isInvincible { get => isInvincible; set => isInvincible = value; }
 
     // ----- counters -----
     public int totalKilledEnemies;
@@ -74,6 +75,7 @@ public sealed class GameManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
+        LevelCalls.Register(this);
         int mode = LevelContext.SelectedMode(Engine), episode = LevelContext.SelectedEpisode(Engine);
         if (mode == 0)
         {
@@ -110,6 +112,7 @@ public sealed class GameManagerScript : Behaviour
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        LevelCalls.Unregister(this);
     }
 
     // ---------------- headshots and damage numbers ----------------

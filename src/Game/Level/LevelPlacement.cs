@@ -3,6 +3,7 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 using OutpostStrike.Game.Content.Sounds;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level;
 
@@ -78,7 +79,7 @@ public sealed class LevelHandlerScript : Behaviour
 /// <summary>The "EnemyContainer" group: activating it activates its first child, which holds placed spawners.</summary>
 public static class EnemyContainer
 {
-    public const string Tag = "EnemyContainer";
+    public const string Tag = GameTags.EnemyHolder;
 
     /// <summary>Activates child 0 of the tagged object; false when there is none.</summary>
     public static bool Activate(Engine engine)

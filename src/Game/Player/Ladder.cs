@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Player;
 
@@ -29,7 +30,7 @@ public sealed class Ladder : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag != playercontroller.PlayerTag || ladderTop == null || ladderBottom == null)
+        if (other.Tag != GameTags.Player || ladderTop == null || ladderBottom == null)
         {
             test = false;
             return;
@@ -63,7 +64,7 @@ public sealed class Ladder : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != playercontroller.PlayerTag) return;
+        if (other.Tag != GameTags.Player) return;
         var body = other.Owner.GetInParents<playercontroller>();
         if (body != null) body.climbladder = false;
         test = false;

@@ -9,6 +9,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Player;
 
@@ -18,9 +19,8 @@ namespace OutpostStrike.Game.Player;
 /// </summary>
 internal sealed class PlayerRig
 {
-    public const int WeaponLayer = 8, PlayerLayer = 9;
     /// <summary>Layers the player's rays skip: the player, the first-person gun and the spawn markers.</summary>
-    public const uint ShotMask = ~((1u << PlayerLayer) | (1u << WeaponLayer) | (1u << EnemySpawningPointDetector.SpawnPointLayer));
+    public const uint ShotMask = ~GameLayers.PlayerIgnores;
 
     public SceneObject Player = null!;
     public playercontroller Body = null!;
@@ -45,15 +45,15 @@ internal sealed class PlayerRig
     {
         var rig = new PlayerRig();
         var player = scene.Create(playercontroller.ObjectName, start);
-        player.Tag = playercontroller.PlayerTag;
-        player.Layer = PlayerLayer;
+        player.Tag = GameTags.Player;
+        player.Layer = GameLayers.Player;
         player.LocalEuler = new Vector3(0f, yawDegrees, 0f);
         rig.Player = player;
 
         player.Add(new CharacterCapsule
         {
             Radius = 0.4f, Height = 2f, StepOffset = 0.35f, SlopeLimit = 50f,
-            CollisionMask = ~((1u << PlayerLayer) | (1u << WeaponLayer) | (1u << EnemySpawningPointDetector.SpawnPointLayer)),
+            CollisionMask = ~GameLayers.PlayerIgnores,
         });
         var steps = player.Add(new AudioSource { Volume = 0.55f, Loop = true });
         var voice = player.Add(new AudioSource { Volume = 0.8f });
@@ -68,7 +68,7 @@ internal sealed class PlayerRig
         view.Add(new AudioListener());
         view.Add(new CameraShake { shakeAmount = 0.06f });
         var weaponView = view.AddChild("Weapon Camera");
-        var weaponCam = weaponView.Add(new ViewCamera { Overlay = true, Depth = 1, FieldOfView = 42f, Near = 0.01f, Far = 6f, CullingMask = 1u << WeaponLayer });
+        var weaponCam = weaponView.Add(new ViewCamera { Overlay = true, Depth = 1, FieldOfView = 42f, Near = 0.01f, Far = 6f, CullingMask = 1u << GameLayers.Weapon });
 
         var rayObj = view.AddChild("RayFirer");
         var caster = rayObj.Add(new raycastfire { mask = ShotMask, playerID = 1 });
@@ -100,7 +100,7 @@ internal sealed class PlayerRig
         {
             mycamera = head, rFire = caster, myAudioSource = steps, myAudioSource2 = voice,
             jumpHeight = 6.2f, jumpinterval = 0.9f, gravity = 20f, falldamage = 60f,
-            mask = ~((1u << PlayerLayer) | (1u << WeaponLayer) | (1u << EnemySpawningPointDetector.SpawnPointLayer)),
+            mask = ~GameLayers.PlayerIgnores,
         });
         rig.Body = body;
 
@@ -125,7 +125,7 @@ internal sealed class PlayerRig
     /// <summary>What stays where the player fell: a camera that sinks to the floor. The level adds its hand-over to the HUD.</summary>
     static SceneObject DeadPlayerTemplate()
     {
-        var t = new SceneObject("DeadPlayer") { Tag = "DeadPlayer" };
+        var t = new SceneObject(GameTags.DeadPlayer) { Tag = GameTags.DeadPlayer };
         var view = t.AddChild("View", new Vector3(0f, 1.7f, 0f));
         view.Add(new ViewCamera { FieldOfView = 65f, Near = 0.04f, Far = 160f });
         view.Add(new AudioListener());

@@ -18,7 +18,7 @@ public sealed class PointerLockWhilePlaying : Behaviour
 
     protected override void OnFrame()
     {
-        var hud = GP_UIManagerScript.instance;
+        var hud = LevelCalls.Hud;
         bool playing = player != null && !player.IsDestroyed && player.ActiveInHierarchy && !(hud?.isGamePause ?? false);
         Wanted = playing && !Engine.OnScreenControls.CanvasShown;
         Engine.Pointer.LockWanted = Wanted;

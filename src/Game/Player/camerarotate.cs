@@ -24,17 +24,17 @@ public sealed class camerarotate : Behaviour
     public Quaternion tRotation = Quaternion.Identity;
     public float idleSway = 0.01f;
     public Quaternion originalRotation = Quaternion.Identity;
-    public GP_UIManagerScript? UIM;
+    public IGameplayHud? UIM;
 
     protected override void OnFirstFrame()
     {
         originalRotation = Owner.LocalRotation;
-        UIM ??= GP_UIManagerScript.instance;
+        UIM ??= LevelCalls.Hud;
     }
 
     protected override void OnFrame()
     {
-        var hud = UIM ?? GP_UIManagerScript.instance;
+        var hud = UIM ?? LevelCalls.Hud;
         if (hud != null && hud.isGamePause) return;
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;

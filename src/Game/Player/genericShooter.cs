@@ -176,12 +176,12 @@ public class genericShooter : Behaviour
 
     protected override void OnFrame()
     {
-        var hud = GP_UIManagerScript.instance;
+        var hud = LevelCalls.Hud;
         if (hud != null && !hud.isGamePause) Step(hud);
         if (isreloading) head?.SetBool("isFiring", false);
     }
 
-    void Step(GP_UIManagerScript hud)
+    void Step(IGameplayHud hud)
     {
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;

@@ -28,7 +28,6 @@ namespace OutpostStrike.Game.Player;
 public sealed class playercontroller : Behaviour
 {
     public const string ObjectName = "playerController";
-    public const string PlayerTag = "Player";
 
     public bool respondstoInput = true;
     /// <summary>The view whose yaw defines "forward" for movement; its local height follows the stance.</summary>
@@ -312,7 +311,7 @@ public sealed class playercontroller : Behaviour
     {
         if (Engine.Physics.Raycast(Owner.Position, Vector3.UnitY, out _, HeadroomRay, mask)) return;
         crouching = !crouching;
-        GP_UIManagerScript.instance?.SetBtnCrouchState(crouching);
+        LevelCalls.Hud?.SetBtnCrouchState(crouching);
     }
 
     // ---------------- damage and death ----------------
@@ -330,7 +329,7 @@ public sealed class playercontroller : Behaviour
         var attacker = nextAttacker;
         nextAttacker = null;
         if (!float.IsFinite(damage)) return;
-        if (GameManagerScript.Instance is { isInvincible: true }) return;
+        if (LevelCalls.Manager is { isInvincible: true }) return;
         if (!(myAudioSource?.IsPlaying ?? false) && hitpoints >= 0f)
         {
             PlayHurtSound();
@@ -363,8 +362,8 @@ public sealed class playercontroller : Behaviour
         {
             Log.Line("TDM Die!");
             Owner.SetActive(false);
-            GP_UIManagerScript.instance?.ToSetTDMPlayerUI(false);
-            var dtm = DTMManagerScript.Instance;
+            LevelCalls.Hud?.ToSetTDMPlayerUI(false);
+            var dtm = LevelCalls.Match;
             dtm?.IncreamntInTeamADeathsCounter(rFire?.playerID ?? 1);
             if (TDM_Deadplayer != null) Engine.Instantiate(TDM_Deadplayer, pos, rot);
             dtm?.RespawnPlayer();

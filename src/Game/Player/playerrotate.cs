@@ -26,17 +26,17 @@ public sealed class playerrotate : Behaviour
     public Vector3 ladderforward;
     public Quaternion originalRotation = Quaternion.Identity;
     public Quaternion ladderrotation = Quaternion.Identity;
-    public GP_UIManagerScript? UIM;
+    public IGameplayHud? UIM;
 
     protected override void OnFirstFrame()
     {
         originalRotation = Owner.LocalRotation;
-        UIM ??= GP_UIManagerScript.instance;
+        UIM ??= LevelCalls.Hud;
     }
 
     protected override void OnFrame()
     {
-        var hud = UIM ?? GP_UIManagerScript.instance;
+        var hud = UIM ?? LevelCalls.Hud;
         if (hud != null && hud.isGamePause) return;
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;

@@ -9,6 +9,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Storage;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Player;
 
@@ -22,7 +23,6 @@ namespace OutpostStrike.Game.Player;
 /// </summary>
 public sealed class raycastfire : Behaviour
 {
-    public const int EnemyLayer = 14, CompanionLayer = 24;
     public const float HeadshotDamage = 1000f, HeadshotForce = 2000f, HeadshotLockSeconds = 1.5f;
     public const float MeleeRange = 3f, MeleeDamage = 1000f, MeleeForce = 5000f, MeleeSpread = 0.1f;
     public const float JetDamage = 50f, LandMineDamage = 25f;
@@ -44,7 +44,7 @@ public sealed class raycastfire : Behaviour
     public SceneObject? impactnormal, impactconcrete, impactwood, impactblood, impactwater, impactmetal, impactglass,
         impactmelee, impactmeleeBlood, impactnodecal;
 
-    public GameManagerScript? GM;
+    public ILevelManager? GM;
     public int playerID;
     public bool isAutoFire;
     /// <summary>Automatic-fire request the weapons read.</summary>
@@ -62,13 +62,13 @@ public sealed class raycastfire : Behaviour
     /// <summary>Rays that hit something in the last <see cref="fire"/> call.</summary>
     public int LastShotHits { get; private set; }
 
-    protected override void OnCreated() => GM = GameManagerScript.Instance ?? Engine.FindObjectOfType<GameManagerScript>(includeInactive: true);
+    protected override void OnCreated() => GM = LevelCalls.Manager ?? Engine.FindObjectOfType<ILevelManager>(includeInactive: true);
 
-    GameManagerScript? Manager
+    ILevelManager? Manager
     {
         get
         {
-            if (GM == null || GM.IsDestroyed) GM = GameManagerScript.Instance;
+            if (GM is not Behaviour { IsDestroyed: false }) GM = LevelCalls.Manager;
             return GM;
         }
     }
@@ -92,14 +92,14 @@ public sealed class raycastfire : Behaviour
         if (!Engine.Physics.Raycast(origin, dir, out var hit, range, mask)) return;
         LastShotHits++;
         var obj = hit.Object;
-        if (obj.Layer == CompanionLayer) return;
+        if (obj.Layer == GameLayers.Companions) return;
 
         string tag = hit.Collider.Tag;
         float remembered = damage;
         var gm = Manager;
         // The lock-out ends 1.5 s after the headshot even when the frame clock lands a hair short of the call.
         if (isOneHS && Time.Time + 0.001f >= headshotLockEnds) isOneHS = false;
-        if (tag == "Headshot" && !isOneHS)
+        if (tag == GameTags.Headshot && !isOneHS)
         {
             damage = HeadshotDamage;
             gm?.TriggerHeadshot();
@@ -113,7 +113,7 @@ public sealed class raycastfire : Behaviour
             CancelCall(nameof(AutoIsOneHSDisabler));
             CallLater(nameof(AutoIsOneHSDisabler), HeadshotLockSeconds);
         }
-        if (tag == "HitBox")
+        if (tag == GameTags.HitBox)
         {
             gm?.TriggerFloatingDamage(obj, 0);
             if (obj.Get<SoldierHitBox>() is { healthComponent: { } health }) health.hitBy = playerID;
@@ -134,14 +134,14 @@ public sealed class raycastfire : Behaviour
         }
         SpawnImpact(GunImpactFor(tag), hit);
 
-        if (tag == "Jet")
+        if (tag == GameTags.Jet)
         {
-            obj.GetInParents<FlyingJetControllerScript>()?.DoDamage(JetDamage);
+            obj.GetInParents<IDamagePool>()?.DoDamage(JetDamage);
             Log.Line("Applying Damage On JEt!");
         }
-        if (tag == "LandMine")
+        if (tag == GameTags.LandMine)
         {
-            obj.GetInParents<LandMineHandler>()?.DoDamage(LandMineDamage);
+            obj.GetInParents<IDamagePool>()?.DoDamage(LandMineDamage);
             Log.Line("Applying Damage On Land Mine!");
         }
     }
@@ -155,7 +155,7 @@ public sealed class raycastfire : Behaviour
         "wood" => impactwood,
         "water" => impactwater,
         "glass" => impactglass,
-        "flesh" or "HitBox" or "Headshot" => impactblood,
+        SurfaceTags.Flesh or GameTags.HitBox or GameTags.Headshot => impactblood,
         _ => null,
     };
 
@@ -176,11 +176,11 @@ public sealed class raycastfire : Behaviour
         hit.Object.Notify("Damage", MeleeDamage);
         string tag = hit.Collider.Tag;
         SceneObject? effect;
-        if (tag == "flesh") effect = impactblood;
+        if (tag == SurfaceTags.Flesh) effect = impactblood;
         else
         {
             Log.Line("Impact melee!");
-            effect = tag is "HitBox" or "Headshot" ? impactmeleeBlood : impactmelee;
+            effect = tag is GameTags.HitBox or GameTags.Headshot ? impactmeleeBlood : impactmelee;
         }
         SpawnImpact(effect, hit);
     }
@@ -212,14 +212,14 @@ public sealed class raycastfire : Behaviour
 
     protected override void OnFrame()
     {
-        var hud = GP_UIManagerScript.instance;
+        var hud = LevelCalls.Hud;
         bool hasHit = Engine.Physics.Raycast(Owner.Position, Owner.Forward, out var hit, range, mask);
         if (!isAutoFire)
         {
             startFire = false;
             crossHair?.SetBool(CrosshairView.IsFire, isFireBtnPressed);
             if (!hasHit || hud == null) return;
-            if (hit.Object.Layer == EnemyLayer)
+            if (hit.Object.Layer == GameLayers.Enemies)
             {
                 hud.SetCrossHairOnEnemy(true);
                 if (hit.Object.Get<SoldierHitBox>() is { enemyWrapper: { } wrapper }) tempHolder = wrapper;
@@ -227,14 +227,14 @@ public sealed class raycastfire : Behaviour
             else
             {
                 hud.SetCrossHairOnEnemy(false);
-                hud.SetCrossHairOnCompanion(hit.Object.Layer == CompanionLayer);
+                hud.SetCrossHairOnCompanion(hit.Object.Layer == GameLayers.Companions);
             }
         }
         else
         {
             // Without a hit the request keeps its last value.
             if (!hasHit || hud == null) return;
-            bool onEnemy = hit.Object.Layer == EnemyLayer;
+            bool onEnemy = hit.Object.Layer == GameLayers.Enemies;
             crossHair?.SetBool(CrosshairView.IsFire, onEnemy);
             startFire = onEnemy;
             hud.SetCrossHairOnEnemy(onEnemy);

@@ -4,6 +4,7 @@ using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Ai;
 
@@ -50,7 +51,7 @@ sealed class AiArena : IDisposable
     public PlayerStandIn SpawnPlayer(Vector3 at, float height = 1.8f)
     {
         var o = Engine.Scenes.ActiveScene!.Create("Player", at);
-        o.Tag = AiTeams.PlayerTag;
+        o.Tag = GameTags.Player;
         var capsule = o.Add<CharacterCapsule>();
         capsule.Height = height;
         capsule.Radius = 0.35f;

@@ -4,6 +4,7 @@ using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
 using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Ai;
 
@@ -85,15 +86,15 @@ public class HealthTests
         var wrapped = arena.Spawn(AiTeam.Companion, new Vector3(3, 0, 0));
         var wrapper = wrapped.Owner.Add(new CountingWrapper { HandleBody = true });
         wrapped.Health!.Hooks = wrapper;
-        Assert.Equal(AiTeams.EnemyLayer, plain.Rig!.Head!.Layer);
-        Assert.Equal(AiTeams.CompanionLayer, wrapped.Rig!.Head!.Layer);
+        Assert.Equal(GameLayers.Enemies, plain.Rig!.Head!.Layer);
+        Assert.Equal(GameLayers.Companions, wrapped.Rig!.Head!.Layer);
 
         plain.Health!.Damage(500f);
         wrapped.Health.Damage(500f);
         arena.Host.Step();
 
         Assert.All(plain.Owner.SelfAndDescendants(), o => Assert.Equal(0, o.Layer));
-        Assert.Equal(AiTeams.CompanionLayer, wrapped.Rig.Head.Layer);
+        Assert.Equal(GameLayers.Companions, wrapped.Rig.Head.Layer);
         Assert.Equal(1, wrapper.BodiesDown);
         Assert.DoesNotContain(plain, arena.Director.Soldiers);
     }

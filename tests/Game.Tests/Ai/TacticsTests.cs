@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Ai;
 
@@ -102,7 +103,7 @@ public class TacticsTests
         Assert.True(companion.Gun!.HitsOnSoldiers > 0);
         Assert.Equal(0, companion.Gun.HitsOnPlayer);
         Assert.Equal(enemy.Gun!.HitsOnPlayer * enemy.Gun.PlayerDamage, player.DamageTaken, 3);
-        Assert.Equal(AiTeams.CompanionLayer, companion.Rig!.Chest!.Layer);
+        Assert.Equal(GameLayers.Companions, companion.Rig!.Chest!.Layer);
     }
 
     [Fact]

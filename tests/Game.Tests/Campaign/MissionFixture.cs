@@ -7,6 +7,7 @@ using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 
@@ -34,7 +35,7 @@ sealed class MissionFixture : IDisposable
             s.Create("Holder").Add(new MMDataPersistenceHolderScript { selectedMode = 0, selectedEpisode = episode, selectedMission = mission, MissionData = data });
 
             Player = s.Create("Player", new Vector3(0, 0, 60f));
-            Player.Tag = AiTeams.PlayerTag;
+            Player.Tag = GameTags.Player;
             var starts = s.Create("PSpawnHolder");
             for (int i = 0; i < 3; i++) starts.AddChild("Start" + i, new Vector3(i * 2f, 0f, 60f));
             var fallback = s.Create("SSpawnHolder");

@@ -14,6 +14,7 @@ using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Level;
 
@@ -234,7 +235,7 @@ public class CallInterfaceTests
             foreach (var (name, x) in new[] { ("Near", 4f), ("Far", 30f) })
             {
                 var m = s.Create(name, new Vector3(x, 0f, 0f));
-                m.Layer = EnemySpawningPointDetector.SpawnPointLayer;
+                m.Layer = GameLayers.SpawnPoints;
                 m.Add(new SphereCollider { Radius = 0.5f, IsTrigger = true });
             }
             var other = s.Create("OtherLayer", new Vector3(2f, 0f, 0f));

@@ -4,6 +4,7 @@ using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Maps;
 
@@ -64,12 +65,12 @@ public class EpisodeMapTests
         using var _ = host;
         foreach (var m in map.SpawnMarkers)
         {
-            Assert.Equal(MapBuilder.SpawnMarkerLayer, m.Layer);
+            Assert.Equal(GameLayers.SpawnPoints, m.Layer);
             Assert.True(Assert.Single(m.Behaviours.OfType<SphereCollider>()).IsTrigger, $"{m.Name} must not block");
             Assert.True(map.Bounds.ContainsFlat(m.Position), $"{m.Name} lies outside the map");
         }
         var found = new List<Collider>();
-        host.Engine.Physics.OverlapSphere(map.SpawnFinderCenter, map.SpawnFinderRadius, 1u << MapBuilder.SpawnMarkerLayer, found, hitTriggers: true);
+        host.Engine.Physics.OverlapSphere(map.SpawnFinderCenter, map.SpawnFinderRadius, 1u << GameLayers.SpawnPoints, found, hitTriggers: true);
         Assert.Equal(map.SpawnMarkers.ToHashSet(), found.Select(c => c.Owner).ToHashSet());
 
         // At least two markers in every quarter of the map.
@@ -176,7 +177,7 @@ public class EpisodeMapTests
         foreach (var ladder in map.Ladders)
         {
             var name = ladder.Owner.Name;
-            Assert.Equal(LadderVolume.LadderTag, ladder.Owner.Tag);
+            Assert.Equal(GameTags.LadderArea, ladder.Owner.Tag);
             Assert.True(ladder.Volume!.IsTrigger);
             var bottom = ladder.Bottom!.Position;
             var top = ladder.Top!.Position;

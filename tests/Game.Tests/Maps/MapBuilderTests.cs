@@ -3,6 +3,7 @@ using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Maps;
 
@@ -120,7 +121,7 @@ public class MapBuilderTests
 
         var probe = ladder.Owner.Add<TriggerProbe>();
         var player = host.Engine.Scenes.ActiveScene!.Create("Player", ladder.Bottom!.Position);
-        player.Tag = "Player";
+        player.Tag = GameTags.Player;
         var capsule = player.Add<CharacterCapsule>();
         capsule.Radius = 0.4f;
         capsule.Height = 1.8f;

@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Maps;
 
@@ -41,7 +42,7 @@ internal static class MapFixture
         host.Engine.Navigation.GridOf(host.Engine.Scenes.ActiveScene) ?? throw new InvalidOperationException("no grid");
 
     /// <summary>Solid colliders only, spawn markers left out: what a character bumps into.</summary>
-    public const uint SolidMask = ~(1u << MapBuilder.SpawnMarkerLayer);
+    public const uint SolidMask = ~(1u << GameLayers.SpawnPoints);
 
     /// <summary>World-space box round a static box collider (turned boxes included).</summary>
     public static (Vector3 Min, Vector3 Max) WorldBounds(BoxCollider c)

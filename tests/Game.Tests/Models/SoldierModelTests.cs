@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Models;
 
@@ -91,12 +92,12 @@ public class SoldierModelTests
             Assert.NotNull(root.FindChild(path));
 
         var rig = root.Get<SoldierRig>()!;
-        Assert.Equal("Headshot", rig.Head!.Tag);
+        Assert.Equal(GameTags.Headshot, rig.Head!.Tag);
         Assert.IsType<SphereCollider>(Assert.Single(rig.Head.Behaviours.OfType<ShapeCollider>()));
         foreach (var name in BodyParts)
         {
             var part = root.FindDescendant(name)!;
-            Assert.Equal("HitBox", part.Tag);
+            Assert.Equal(GameTags.HitBox, part.Tag);
             Assert.Single(part.Behaviours.OfType<ShapeCollider>());
             Assert.True(part.Get<Rigidbody>()!.IsKinematic);
         }

@@ -21,7 +21,7 @@ internal sealed class PlayerArena : IDisposable
     public HeadlessHost Host { get; }
     public PlayerRig Rig { get; private set; } = null!;
     public GameManagerScript Manager { get; private set; } = null!;
-    public WarhouseHud.Hud? Hud { get; private set; }
+    public WarhouseHud.Parts? Hud { get; private set; }
 
     public Engine Engine => Host.Engine;
     public playercontroller Body => Rig.Body;

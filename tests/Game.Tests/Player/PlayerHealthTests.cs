@@ -7,6 +7,7 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Storage;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Player;
 
@@ -71,7 +72,7 @@ public class PlayerHealthTests
         a.Host.Step();
         Assert.True(a.Host.LogContains("Solo Die!"));
         Assert.True(a.Player.IsDestroyed);
-        var dead = a.Engine.FindWithTag("DeadPlayer");
+        var dead = a.Engine.FindWithTag(GameTags.DeadPlayer);
         Assert.NotNull(dead);
         Assert.True(a.Hud!.Overlay.ShowsDeath);
         a.Host.Step();
@@ -104,7 +105,7 @@ public class PlayerHealthTests
         Assert.True(a.Host.LogContains("TDM Die!"));
         Assert.False(a.Player.ActiveSelf);
         Assert.False(a.Player.IsDestroyed);
-        Assert.NotNull(a.Engine.FindWithTag("DeadPlayer"));
+        Assert.NotNull(a.Engine.FindWithTag(GameTags.DeadPlayer));
         Assert.False(a.Hud!.TouchCanvas.Enabled, "the match controls are hidden");
         a.Host.StepSeconds(1f);
         var me = dtm!.teamAplayersData.Single(m => m.playerID == a.Caster.playerID);
@@ -116,7 +117,7 @@ public class PlayerHealthTests
         Assert.True(a.Player.ActiveInHierarchy, "back five seconds after the death");
         Assert.Equal(150f, a.Body.hitpoints, 0);
         Assert.Equal(6f, a.Position.X, 1);
-        Assert.Null(a.Engine.FindWithTag("DeadPlayer"));
+        Assert.Null(a.Engine.FindWithTag(GameTags.DeadPlayer));
         Assert.True(a.Hud.TouchCanvas.Enabled);
         a.Host.StepSeconds(2f);
         Assert.Equal(1, me.playerDeaths);

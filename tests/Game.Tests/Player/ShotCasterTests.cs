@@ -8,6 +8,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Storage;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Player;
 
@@ -44,7 +45,7 @@ public class ShotCasterTests
     public void Headshots_CountOnce_WithinTheLockOut(float secondsApart, int counted)
     {
         SceneObject? head = null;
-        using var a = Range(s => head = Target(s, "Head", new Vector3(0f, EyeHeight, -8f), new Vector3(0.4f), "Headshot", raycastfire.EnemyLayer));
+        using var a = Range(s => head = Target(s, "Head", new Vector3(0f, EyeHeight, -8f), new Vector3(0.4f), GameTags.Headshot, GameLayers.Enemies));
         var hits = head!.Get<DamageCounter>()!.Amounts;
         a.Caster.fire();
         Assert.Equal(raycastfire.HeadshotDamage, hits[0]);
@@ -84,7 +85,7 @@ public class ShotCasterTests
     public void ARayOnACompanion_DoesNothing_AndTheCrosshairShowsTheCompanion()
     {
         SceneObject? friend = null;
-        using var a = Range(s => friend = Target(s, "Companion", new Vector3(0f, EyeHeight, -6f), new Vector3(1f, 2f, 1f), "flesh", raycastfire.CompanionLayer));
+        using var a = Range(s => friend = Target(s, "Companion", new Vector3(0f, EyeHeight, -6f), new Vector3(1f, 2f, 1f), SurfaceTags.Flesh, GameLayers.Companions));
         a.Caster.fire();
         Assert.Empty(friend!.Get<DamageCounter>()!.Amounts);
         Assert.Equal(0, Count(a.Engine, "Tracer"));
@@ -143,11 +144,11 @@ public class ShotCasterTests
         using var a = Range(s =>
         {
             var soldier = s.Create("Soldier", new Vector3(0f, 0f, -7f));
-            soldier.Layer = raycastfire.EnemyLayer;
+            soldier.Layer = GameLayers.Enemies;
             health = soldier.Add(new SoldierHealth { health = 100f, hitBy = -1 });
             var body = soldier.AddChild("Body", new Vector3(0f, EyeHeight, 0f));
-            body.Tag = "HitBox";
-            body.Layer = raycastfire.EnemyLayer;
+            body.Tag = GameTags.HitBox;
+            body.Layer = GameLayers.Enemies;
             body.Add(new BoxCollider { Size = new Vector3(0.6f, 1f, 0.4f) });
             body.Add(new SoldierHitBox());
         });
@@ -191,7 +192,7 @@ public class ShotCasterTests
         using var a = Range(s =>
         {
             near = Target(s, "Near", new Vector3(-1f, EyeHeight, -2.5f), new Vector3(1f), "metal");
-            far = Target(s, "Far", new Vector3(1f, EyeHeight, -4f), new Vector3(1f), "HitBox", raycastfire.EnemyLayer);
+            far = Target(s, "Far", new Vector3(1f, EyeHeight, -4f), new Vector3(1f), GameTags.HitBox, GameLayers.Enemies);
         });
         a.Rig.View.LocalEuler = new Vector3(0f, MathF.Atan2(1f, 2.5f) * MathUtil.Rad2Deg, 0f);
         a.Caster.fireMelee();
@@ -223,7 +224,7 @@ public class ShotCasterTests
     public void AutomaticFire_ShootsWhileAnEnemyIsUnderTheCrosshair_AndStopsWhenSwitchedOff()
     {
         SceneObject? dummy = null;
-        using var a = PlayerArena.Start(s => dummy = Target(s, "Dummy", new Vector3(0f, EyeHeight, -10f), new Vector3(1f, 1f, 0.4f), "HitBox", raycastfire.EnemyLayer));
+        using var a = PlayerArena.Start(s => dummy = Target(s, "Dummy", new Vector3(0f, EyeHeight, -10f), new Vector3(1f, 1f, 0.4f), GameTags.HitBox, GameLayers.Enemies));
         a.Host.StepSeconds(1f); // the rifle is armed
         var hud = a.Hud!.Manager;
         hud.OnAutoFireClick();

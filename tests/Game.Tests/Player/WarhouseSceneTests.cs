@@ -8,6 +8,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Player;
 
@@ -46,10 +47,10 @@ public class WarhouseSceneTests
         var world = h.Engine.System<RenderWorld>();
         Assert.NotNull(world.MainCamera);
         var overlay = Assert.Single(world.Cameras.Items, c => c.Overlay);
-        Assert.Equal(1u << PlayerRig.WeaponLayer, overlay.CullingMask);
+        Assert.Equal(1u << GameLayers.Weapon, overlay.CullingMask);
         Assert.True(world.StaticShapes.Count > 300, "the level is built of static shapes that merge");
         Assert.True(world.Lights.Count >= 4);
-        var player = h.Engine.FindWithTag(playercontroller.PlayerTag)!;
+        var player = h.Engine.FindWithTag(GameTags.Player)!;
         Assert.Equal(playercontroller.ObjectName, player.Name);
         Assert.NotNull(player.Get<weaponselector>());
         Assert.Equal(4, h.Engine.FindObjectsOfType<PracticeTarget>().Count);

@@ -3,6 +3,7 @@ using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Results;
 
@@ -81,7 +82,7 @@ public class MissionEndTests
         var controls = run.Hud.controllerUI[0].Get<WidgetGroup>()!;
         run.GM.totalKilledEnemies = 1;
         run.GM.DoPlayerDie();
-        Assert.True(run.Host.StepUntil(() => run.Host.Engine.FindWithTag("DeadPlayer") != null, 10));
+        Assert.True(run.Host.StepUntil(() => run.Host.Engine.FindWithTag(GameTags.DeadPlayer) != null, 10));
         Assert.Equal(opens ? 0f : 1f, controls.Alpha);
         run.Host.StepSeconds(2.9f);
         Assert.False(run.FailedScreen.ActiveSelf);

@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Smoke;
 
@@ -24,7 +25,7 @@ public class SandboxSceneTests
         var main = world.MainCamera;
         Assert.NotNull(main);
         var overlay = Assert.Single(world.Cameras.Items, c => c.Overlay);
-        Assert.Equal(1u << SandboxScene.WeaponLayer, overlay.CullingMask);
+        Assert.Equal(1u << GameLayers.Weapon, overlay.CullingMask);
         Assert.True(world.StaticShapes.Count > 50, "the yard is built of static blocks");
         Assert.True(world.Shadows.Count >= 2);
         Assert.NotEmpty(world.Lights.Items);

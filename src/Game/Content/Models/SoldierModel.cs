@@ -21,8 +21,6 @@ public static class SoldierModel
     static readonly Color Stock = Color.Hex("#3A342E");
     static readonly Color Hair = Color.Hex("#2B1E16");
 
-    /// <summary>Tags the shot resolution looks for on the colliders.</summary>
-    public const string HeadshotTag = "Headshot", HitBoxTag = "HitBox";
 
     /// <summary>
     /// A new inactive template (kept out of any scene): copy it with <c>Engine.Instantiate</c>. The root carries
@@ -130,7 +128,7 @@ public static class SoldierModel
         var hinge = new List<bool>();
         void Part(SceneObject obj, ShapeCollider collider, float mass, SceneObject? parent, SceneObject? anchor, Vector3 axis, float sw, float tw, bool isHinge = false)
         {
-            obj.Tag = obj == j.Head ? HeadshotTag : HitBoxTag;
+            obj.Tag = obj == j.Head ? GameTags.Headshot : GameTags.HitBox;
             rig.HitBoxes.Add(collider);
             var body = obj.Add<Rigidbody>();
             body.IsKinematic = true; // follows the animation until the rag doll takes over
@@ -168,7 +166,7 @@ public static class SoldierModel
             // The boot joins the shin's body when the rag doll starts; alive, the animated ankle would not match it.
             var boot = Box(foot, new Vector3(0.13f * k, 0.10f, 0.27f), new Vector3(0, -0.03f, -0.055f));
             boot.Enabled = false;
-            foot.Tag = HitBoxTag;
+            foot.Tag = GameTags.HitBox;
             rig.Feet.Add(foot);
         }
         rig.JointAxes = axes.ToArray();

@@ -19,7 +19,7 @@ public static class SpentCase
 
     /// <summary>A template for one size of case: rifle cases are long, shotgun shells wide and red.</summary>
     /// <param name="soundSwitch">The game's sound-effects switch; null plays the clink always.</param>
-    public static SceneObject Template(WeaponKind kind, AudioClip? clink, Func<bool>? soundSwitch = null, int layer = WeaponModels.RenderLayer)
+    public static SceneObject Template(WeaponKind kind, AudioClip? clink, Func<bool>? soundSwitch = null, int layer = GameLayers.Weapon)
     {
         var (length, diameter, body) = kind switch
         {

@@ -21,8 +21,6 @@ namespace OutpostStrike.Game.Content.Weapons;
 /// </summary>
 public static class WeaponModels
 {
-    /// <summary>Layer of first-person weapons, drawn only by the weapon camera over the world.</summary>
-    public const int RenderLayer = 8;
 
     /// <summary>
     /// Builds a weapon as a template (an inactive hierarchy outside any scene): copy it under the player's
@@ -62,7 +60,7 @@ public static class WeaponModels
                 hand?.FindChild(ModelKit.ArmForearm)?.SetActive(false);
             }
         }
-        ModelKit.SetLayer(kit.Root, RenderLayer);
+        ModelKit.SetLayer(kit.Root, GameLayers.Weapon);
         rig.Clips = WeaponAnimations.AddTo(kit.Root, rig, data);
         return kit.Root;
     }

@@ -1,5 +1,6 @@
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev.Proving;
 
@@ -9,7 +10,7 @@ namespace OutpostStrike.Game.Dev.Proving;
 /// </summary>
 public sealed class ProvingLadderZone : Behaviour
 {
-    public string VisitorTag = "Player";
+    public string VisitorTag = GameTags.Player;
     /// <summary>Rung shapes lit while the ladder is in use.</summary>
     public List<MeshShape> Rungs = new();
     public Color RungColor = Color.Hex("#5D6670");

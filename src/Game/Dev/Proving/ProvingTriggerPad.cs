@@ -1,6 +1,7 @@
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev.Proving;
 
@@ -16,7 +17,7 @@ public sealed class ProvingTriggerPad : Behaviour
     public Color IdleColor = Color.Hex("#B8432F");
     public Color ActiveColor = Color.Hex("#4FC26A");
     /// <summary>Tag of the objects that switch the pad.</summary>
-    public string VisitorTag = "Player";
+    public string VisitorTag = GameTags.Player;
 
     int inside;
 

@@ -18,7 +18,7 @@ namespace OutpostStrike.Game.Level.Hud;
 /// victory banner, the pop-up message, the in-level settings and the rewarded-video offers. One lives in every
 /// level scene; others reach it through <see cref="instance"/>.
 /// </summary>
-public sealed partial class GP_UIManagerScript : Behaviour
+public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 {
     public const float PausedTimeScale = 0.00001f;
     public const int PauseScreen = 0, MissionCompleteScreen = 1, MissionFailedScreen = 2;
@@ -31,6 +31,7 @@ public sealed partial class GP_UIManagerScript : Behaviour
 
     /// <summary>True while the game is paused; guns and look components do nothing while it is set.</summary>
     public bool isGamePause;
+    bool IGameplayHud.isGamePause => isGamePause;
 
     public SceneObject?[] Screens = Array.Empty<SceneObject?>();
     public SceneObject? soloVictoryTag;
@@ -98,6 +99,7 @@ public sealed partial class GP_UIManagerScript : Behaviour
     protected override void OnCreated()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+        LevelCalls.Register(this);
         holder = MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : Engine.FindObjectOfType<MMDataPersistenceHolderScript>();
         // A new level always starts running, also when the last one was left paused.
         ToSetTimeScle(true);
@@ -119,6 +121,7 @@ public sealed partial class GP_UIManagerScript : Behaviour
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        LevelCalls.Unregister(this);
     }
 
     protected override void OnFrame()

@@ -27,7 +27,7 @@ internal sealed class MissionHud
     /// <summary>Top of the HUD's upper row: clear of the banner advert's strip (96 units high at the top edge).</summary>
     public const float TopRowY = 124f;
 
-    public static MissionHud Build(WarhouseHud.Hud hud, GameManagerScript gm)
+    public static MissionHud Build(WarhouseHud.Parts hud, GameManagerScript gm)
     {
         var m = new MissionHud();
         var ui = hud.Manager;

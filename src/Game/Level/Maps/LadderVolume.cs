@@ -12,7 +12,6 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public sealed class LadderVolume : Behaviour
 {
-    public const string LadderTag = "Ladder";
 
     /// <summary>Where the climb starts: on the floor, on the climb line in front of the ladder.</summary>
     public SceneObject? Bottom;

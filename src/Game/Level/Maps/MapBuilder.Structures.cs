@@ -3,6 +3,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Maps;
 
@@ -260,7 +261,7 @@ public sealed partial class MapBuilder
         // The climbing space: a trigger in front of the rails, from the floor to above the landing.
         var volume = parent.AddChild(name, foot + outward * 0.55f);
         volume.LocalRotation = MathUtil.LookRotation(outward, Vector3.UnitY);
-        volume.Tag = LadderVolume.LadderTag;
+        volume.Tag = GameTags.LadderArea;
         var trigger = volume.Add<BoxCollider>();
         trigger.IsTrigger = true;
         float volumeHeight = landing + 1.6f;

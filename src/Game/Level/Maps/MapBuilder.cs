@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Maps;
 
@@ -16,13 +17,11 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public sealed partial class MapBuilder
 {
-    /// <summary>Layer of the enemy spawn-point markers.</summary>
-    public const int SpawnMarkerLayer = 26;
     public const string PlayerStartHolderName = "PSpawnHolder", EnemySpawnHolderName = "SSpawnHolder";
     public const string CompanionPointName = "fCompanionSpawnPoint", BossCutScenePointName = "BossCutScenePoint";
     public const string BossArenaPointName = "BossArenaPoint", SpawnMarkerGroupName = "SpawnMarkers";
-    public const string EnemyContainerName = "EnemyContainer", EnemyContainerTag = "EnemyContainer";
-    public const string ResetVolumeName = "ResetVolume", ResetVolumeTag = "ResetVolume";
+    public const string EnemyContainerName = "EnemyContainer";
+    public const string ResetVolumeName = "ResetVolume";
     /// <summary>Radius within which a spawn-point finder at the map's centre sees every marker.</summary>
     public const float SpawnFinderRadius = 50f;
 
@@ -238,7 +237,7 @@ public sealed partial class MapBuilder
     public SceneObject Marker(Vector3 position)
     {
         var m = Point(MarkerGroup, $"SpawnMarker_{markers.Count + 1}", position, YawTowards(position, Vector3.Zero));
-        m.Layer = SpawnMarkerLayer;
+        m.Layer = GameLayers.SpawnPoints;
         var c = m.Add<SphereCollider>();
         c.IsTrigger = true;
         c.Radius = 0.4f;
@@ -272,14 +271,14 @@ public sealed partial class MapBuilder
 
         // A wide trigger well below the lowest floor: whoever falls out of the world lands in it.
         var reset = Root.AddChild(ResetVolumeName, new Vector3(0, -25f, 0));
-        reset.Tag = ResetVolumeTag;
+        reset.Tag = GameTags.ResetVolume;
         var rc = reset.Add<BoxCollider>();
         rc.IsTrigger = true;
         rc.Size = new Vector3(HalfExtent * 10f, 10f, HalfExtent * 10f);
 
         // Tagged group; its first child is what "activating the enemy container" switches on.
         var container = Root.AddChild(EnemyContainerName);
-        container.Tag = EnemyContainerTag;
+        container.Tag = GameTags.EnemyHolder;
         container.AddChild("Enemies").SetActive(false);
 
         float top = highestFloor + 6f;
@@ -289,7 +288,7 @@ public sealed partial class MapBuilder
             Scene.SetWorld(new NavBuildSettings
             {
                 Bounds = (bounds.Min - new Vector3(1f, 0, 1f), bounds.Max + new Vector3(1f, 0, 1f)),
-                LayerMask = ~(1u << SpawnMarkerLayer),
+                LayerMask = ~(1u << GameLayers.SpawnPoints),
             });
 
         return new MapInfo(episode, title, Palette, Root,

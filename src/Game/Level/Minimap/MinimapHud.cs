@@ -9,6 +9,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Minimap;
 
@@ -44,7 +45,7 @@ public sealed class MinimapHud : Behaviour
     /// <summary>Farthest an enemy can be seen from.</summary>
     public float sightRange = 150f;
     /// <summary>What hides an enemy: the level, not soldiers, the player's own body and gun, or markers.</summary>
-    public uint sightMask = AiTeams.SightMask & ~((1u << PlayerRig.PlayerLayer) | (1u << PlayerRig.WeaponLayer));
+    public uint sightMask = AiTeams.SightMask & ~((1u << GameLayers.Player) | (1u << GameLayers.Weapon));
 
     public static readonly Color EnemyColor = Color.Hex("#F0443A");
     public static readonly Color CompanionColor = Color.Hex("#4DA8FF");

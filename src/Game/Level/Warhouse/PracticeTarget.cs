@@ -5,6 +5,7 @@ using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Warhouse;
 
@@ -116,14 +117,14 @@ public sealed class PracticeTarget : Behaviour
 
         // Colliders on the enemy layer: the body is a hit box, the head a headshot.
         var hitBox = pivot.AddChild("BodyHitBox", new Vector3(0, 1.0f, 0));
-        hitBox.Tag = "HitBox";
+        hitBox.Tag = GameTags.HitBox;
         hitBox.Add(new BoxCollider { Size = new Vector3(0.62f, 1.2f, 0.3f) });
         hitBox.Add(new SoldierHitBox());
         var headBox = pivot.AddChild("HeadHitBox", new Vector3(0, 1.8f, 0));
-        headBox.Tag = "Headshot";
+        headBox.Tag = GameTags.Headshot;
         headBox.Add(new SphereCollider { Radius = 0.16f });
         headBox.Add(new SoldierHitBox());
-        foreach (var o in pivot.SelfAndDescendants()) o.Layer = raycastfire.EnemyLayer;
+        foreach (var o in pivot.SelfAndDescendants()) o.Layer = GameLayers.Enemies;
 
         root.Add<BlobShadow>().Radius = 0.55f;
         return root.Add(new PracticeTarget { pivot = pivot });

@@ -24,7 +24,7 @@ internal static class WarhouseHud
     static readonly Color Ink = new(0.05f, 0.06f, 0.08f, 0.85f);
     static readonly Color HealthColor = Color.Hex("#5BD16A"), HealthBack = new(0f, 0f, 0f, 0.55f);
 
-    public sealed class Hud
+    public sealed class Parts
     {
         public GP_UIManagerScript Manager = null!;
         public WidgetCanvas Canvas = null!;
@@ -42,9 +42,9 @@ internal static class WarhouseHud
     }
 
     /// <param name="rangeScreens">False for a mission: no pause or "downed" screen of the range.</param>
-    public static Hud Build(Scene scene, PlayerRig rig, GameManagerScript gm, bool rangeScreens = true)
+    public static Parts Build(Scene scene, PlayerRig rig, GameManagerScript gm, bool rangeScreens = true)
     {
-        var hud = new Hud();
+        var hud = new Parts();
         // Every level brings the reward dispatcher; the first one outlives loads, later copies remove themselves.
         OnRewardedComplete.AddTo(scene);
         var canvas = UiBuild.Canvas(scene, "HUD", sortOrder: 10);

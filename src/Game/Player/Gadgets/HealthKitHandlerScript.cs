@@ -79,7 +79,7 @@ public sealed class HealthKitHandlerScript : Behaviour
     IEnumerable<Wait> Heal()
     {
         IsHealing = true;
-        if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
+        if (LevelCalls.Manager is { } gm) gm.isInvincible = true;
         if (playerHealthBar != null) playerHealthBar.Color = healingTint.WithAlpha(playerHealthBar.Color.A);
         // Solo climbs to 800 in steps of 10; team deathmatch (and any other mode) to 250 in steps of 50.
         bool solo = LevelContext.SelectedMode(Engine) == 0;
@@ -92,7 +92,7 @@ public sealed class HealthKitHandlerScript : Behaviour
         }
         if (playerHealthBar != null) playerHealthBar.Color = Color.White.WithAlpha(playerHealthBar.Color.A);
         if (playerHandler != null) playerHandler.hitpoints = playerHandler.maxhitpoints;
-        if (GameManagerScript.Instance is { } gm2) gm2.isInvincible = false;
+        if (LevelCalls.Manager is { } gm2) gm2.isInvincible = false;
         IsHealing = false;
     }
 

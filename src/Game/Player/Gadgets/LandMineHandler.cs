@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Level;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Player.Gadgets;
 
@@ -7,7 +8,7 @@ namespace OutpostStrike.Game.Player.Gadgets;
 /// A land mine: stepping on it blows it up under the player (80 damage and a view shake); shooting it lowers
 /// its own damage pool, and at 0 it explodes harmlessly and is gone.
 /// </summary>
-public sealed class LandMineHandler : Behaviour
+public sealed class LandMineHandler : Behaviour, IDamagePool
 {
     public const float PlayerDamage = 80f;
 
@@ -22,10 +23,10 @@ public sealed class LandMineHandler : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (gone || isDroneFireSFX || other.Tag != "Player") return;
+        if (gone || isDroneFireSFX || other.Tag != GameTags.Player) return;
         gone = true;
         if (onCollisionExplosion != null) Engine.Instantiate(onCollisionExplosion, Owner.Position, Owner.Rotation);
-        GameManagerScript.Instance?.DoPlayerExplosionShake();
+        LevelCalls.Manager?.DoPlayerExplosionShake();
         Engine.Destroy(Owner);
         other.Owner.GetInParents<playercontroller>()?.Damage(PlayerDamage);
     }

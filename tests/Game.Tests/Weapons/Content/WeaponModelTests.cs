@@ -5,6 +5,7 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 
@@ -116,7 +117,7 @@ public class WeaponModelTests
     public void Model_StaysWithinItsShapeBudget_OnTheWeaponLayer(int id)
     {
         var root = WeaponModels.Build(id);
-        Assert.All(root.SelfAndDescendants(), o => Assert.Equal(WeaponModels.RenderLayer, o.Layer));
+        Assert.All(root.SelfAndDescendants(), o => Assert.Equal(GameLayers.Weapon, o.Layer));
         int withArms = WeaponModels.CountShapes(root, includeInactive: false);
         var bare = WeaponModels.Build(id, withArms: false);
         int gunOnly = WeaponModels.CountShapes(bare, includeInactive: false);

@@ -2,6 +2,7 @@ using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 
@@ -42,7 +43,7 @@ public class WeaponRangeSceneTests
         Assert.Equal(expected, held.WeaponId);
         Assert.Equal(mode == 1 ? data.Poses.Aim : data.Poses.Hip, held.Owner.LocalPosition);
         var overlay = Assert.Single(host.Engine.System<RenderWorld>().Cameras.Items, c => c.Overlay);
-        Assert.Equal(1u << WeaponModels.RenderLayer, overlay.CullingMask);
+        Assert.Equal(1u << GameLayers.Weapon, overlay.CullingMask);
         Assert.Equal(mode == 1 ? data.WeaponAimFov : data.WeaponNormalFov, overlay.FieldOfView);
         Assert.Same(overlay.Owner.Parent, held.Owner.Parent);
     }

@@ -1,4 +1,4 @@
-namespace OutpostStrike.Game.Level.Maps;
+namespace OutpostStrike.Game.Content;
 
 /// <summary>What a piece of level geometry is made of; decides the tag that picks its bullet-impact effect.</summary>
 public enum Surface
@@ -19,6 +19,8 @@ public static class SurfaceTags
 {
     public const string Plain = "Untagged", Concrete = "concrete", Metal = "metal", Wood = "wood",
         Water = "water", Glass = "glass", NoDecal = "nodecal";
+    /// <summary>Flesh without hit boxes: it takes the blood impact.</summary>
+    public const string Flesh = "flesh";
 
     public static string For(Surface surface) => surface switch
     {

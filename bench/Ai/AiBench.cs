@@ -1,12 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Bench.Ai;
 

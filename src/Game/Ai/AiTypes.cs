@@ -1,5 +1,5 @@
-using OutpostStrike.Platform.Core;
 using OutpostStrike.Game.Content;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Ai;
 

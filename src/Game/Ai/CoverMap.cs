@@ -1,8 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 

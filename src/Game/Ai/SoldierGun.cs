@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Content.Models;
-using OutpostStrike.Platform.Core;
 using OutpostStrike.Game.Content;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Ai;
 

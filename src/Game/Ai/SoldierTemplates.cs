@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Content.Sounds;
@@ -6,7 +8,6 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Ai;
 
@@ -53,7 +54,7 @@ public static class SoldierTemplates
 
         var health = root.Add(new SoldierHealth { health = o.Health });
 
-        var gun = root.Add(new SoldierGun());
+        var gun = root.Add(new SoldierGun { SoundSwitch = LevelContext.SoundSwitch });
         var muzzle = rig.Muzzle!;
         gun.Muzzle = muzzle;
         var flashObj = muzzle.AddChild("MuzzleFlash");

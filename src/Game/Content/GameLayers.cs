@@ -1,6 +1,3 @@
-using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Player;
-
 namespace OutpostStrike.Game.Content;
 
 /// <summary>The object layers several parts of the game agree on; every layer number is spelled here only.</summary>

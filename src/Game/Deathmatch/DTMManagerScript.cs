@@ -1,10 +1,10 @@
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Deathmatch;
 

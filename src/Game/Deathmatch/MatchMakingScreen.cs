@@ -1,7 +1,6 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Content.Interface;
-using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -31,7 +30,7 @@ public sealed class MatchMakingScreen : Behaviour
     public Button? btnStart;
     public LoadingManager? loadingWindow;
     /// <summary>The arena screen: when its entry was just paid, that arena is played.</summary>
-    public EnvSelectionScript? arenaChoice;
+    public IArenaChoice? arenaChoice;
 
     readonly List<string> blue = new(), red = new(), pool = new();
     int teamsDone;
@@ -147,4 +146,11 @@ public sealed class MatchMakingScreen : Behaviour
         if (loadingWindow != null) loadingWindow.LoadLevel(scene, "");
         else Engine.Scenes.Load(scene);
     }
+}
+
+/// <summary>The arena screen of the menu, as the match-making screen sees it.</summary>
+public interface IArenaChoice
+{
+    /// <summary>True once the entry of the arena in the state holder was paid; the match-making takes it and clears it.</summary>
+    bool entryPaid { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Audio;
@@ -8,7 +9,6 @@ using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Dev.Proving;
@@ -7,7 +8,6 @@ using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev;
 

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -11,7 +12,7 @@ namespace OutpostStrike.Game.Frontend;
 /// the not-enough-coins message and leaves the previous choice; the play control pays the price and moves on
 /// to match-making.
 /// </summary>
-public sealed class EnvSelectionScript : Behaviour
+public sealed class EnvSelectionScript : Behaviour, IArenaChoice
 {
     /// <summary>Entry price of each arena.</summary>
     public List<int> envAmount = new();
@@ -25,6 +26,7 @@ public sealed class EnvSelectionScript : Behaviour
 
     /// <summary>Set once the entry of the chosen arena is paid; match-making then plays that arena.</summary>
     public bool entryPaid;
+    bool IArenaChoice.entryPaid { get => entryPaid; set => entryPaid = value; }
     int chosen = -1;
 
     protected override void OnEnabled()

@@ -18,11 +18,14 @@ namespace OutpostStrike.Game.Frontend;
 /// Several screens can be active together (mode over store, profile or settings panel over any), so the
 /// navigation tests each screen's own active flag.
 /// </summary>
-public sealed partial class MainMenuHandler : Behaviour
+public sealed partial class MainMenuHandler : Behaviour, IMainMenu
 {
-    public const int Home = 0, ModeSelection = 1, OwnPlayScreen = 2, Settings = 3, WeaponStore = 4, PlayerProfile = 5,
-        FreeCoins = 6, ArenaScreen = 7, MatchMaking = 8, Rankings = 9, QuitConfirm = 10, SoloCampaign = 11, SettingsPanel = 13;
-    public const int ScreenCount = 14;
+    public const int Home = MenuScreen.Home, ModeSelection = MenuScreen.ModeSelection, OwnPlayScreen = MenuScreen.OwnPlayScreen,
+        Settings = MenuScreen.Settings, WeaponStore = MenuScreen.WeaponStore, PlayerProfile = MenuScreen.PlayerProfile,
+        FreeCoins = MenuScreen.FreeCoins, ArenaScreen = MenuScreen.ArenaScreen, MatchMaking = MenuScreen.MatchMaking,
+        Rankings = MenuScreen.Rankings, QuitConfirm = MenuScreen.QuitConfirm, SoloCampaign = MenuScreen.SoloCampaign,
+        SettingsPanel = MenuScreen.SettingsPanel;
+    public const int ScreenCount = MenuScreen.Count;
     public const int TutorialCoins = 10000;
     /// <summary>Seconds (scaled) between the home screen being shown and the tutorial overlay's check.</summary>
     public const float TutorialDelay = 0.5f;
@@ -76,6 +79,7 @@ public sealed partial class MainMenuHandler : Behaviour
     protected override void OnCreated()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+        MenuCalls.Register(this);
         if (playerNameTag != null) playerNameTag.Text = Engine.Prefs.GetString(ProfileKeys.PlayerName);
         mmDataContainer = MMDataPersistenceHolderScript.Instance ?? Engine.FindObjectOfType<MMDataPersistenceHolderScript>(includeInactive: true);
         SetPlayerMIcon();
@@ -89,6 +93,7 @@ public sealed partial class MainMenuHandler : Behaviour
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        MenuCalls.Unregister(this);
     }
 
     protected override void OnFirstFrame()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
@@ -65,8 +66,8 @@ public static partial class MainMenuScene
         var screen = NewScreen(ctx, "SoloCampaign");
         Chrome(ctx, screen, "SOLO CAMPAIGN");
         var solo = screen.Add<MissionSelectionScreen>();
-        solo.missionButtonStateSprites = new List<string> { FrontendArt.MissionOpen, FrontendArt.MissionCurrent };
-        solo.missionRotatorSprites = new List<string> { FrontendArt.RingOpen, FrontendArt.RingCurrent };
+        solo.missionButtonStateSprites = new List<string> { ProfileArt.MissionOpen, ProfileArt.MissionCurrent };
+        solo.missionRotatorSprites = new List<string> { ProfileArt.RingOpen, ProfileArt.RingCurrent };
         solo.colors = new List<Color> { UiPalette.Text, UiPalette.Accent };
 
         // Episodes on the left, in a scroll view.
@@ -159,12 +160,12 @@ public static partial class MainMenuScene
         var box = Theme.Box(parent, "Mission" + (m + 1), TopLeft, position, size);
         var stateObj = box.Owner.AddChild("State");
         stateObj.Add(new RectPlacement()).Fill();
-        var state = stateObj.Add(new Picture { SpriteName = FrontendArt.MissionLocked });
+        var state = stateObj.Add(new Picture { SpriteName = ProfileArt.MissionLocked });
         stateObj.Add(new MissionMarkerPulse { Enabled = false, Amount = 0.03f });
         var button = box.Owner.Add(new Button { TargetGraphic = state, Interactable = false, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
 
         var rotator = Theme.Box(box.Owner, "Rotator", Top, new Vector2(0f, 14f), new Vector2(76f, 76f)).Owner;
-        rotator.Add(new Picture { SpriteName = FrontendArt.RingOpen, PreserveAspect = true, RaycastTarget = false });
+        rotator.Add(new Picture { SpriteName = ProfileArt.RingOpen, PreserveAspect = true, RaycastTarget = false });
         rotator.Add(new MissionMarkerPulse { Enabled = false });
         rotator.SetActive(false);
 
@@ -272,7 +273,7 @@ public static partial class MainMenuScene
         {
             int col = i % 9, row = i / 9;
             var box = UiBuild.Box(page, "Level", TopLeft, new Vector2(col * 164f, row * 164f), size);
-            var face = box.Owner.Add(new Picture { SpriteName = FrontendArt.MissionOpen });
+            var face = box.Owner.Add(new Picture { SpriteName = ProfileArt.MissionOpen });
             var b = box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
             var handler = box.Owner.Add(new LevelSelectionScreenHandler { grid = grid });
             b.Bind(handler, nameof(LevelSelectionScreenHandler.LevelClick));
@@ -304,7 +305,7 @@ public static partial class MainMenuScene
         var handler = screen.Add<LevelSelectionHandler>();
         handler.screenAnimation = screen.Get<FadeIn>();
         handler.checksSprites = new List<string> { "ring", "check" };
-        handler.btnLevelSprites = new List<string> { FrontendArt.MissionLocked, FrontendArt.MissionOpen };
+        handler.btnLevelSprites = new List<string> { ProfileArt.MissionLocked, ProfileArt.MissionOpen };
         handler.envName = EpisodeNames.Select((name, i) => "EPISODE " + (i + 1) + "  ·  " + name.ToUpperInvariant()).ToList();
         for (int n = 0; n < ProfileKeys.EpisodeCount; n++)
         {
@@ -349,7 +350,7 @@ public static partial class MainMenuScene
         {
             int col = i % 5, row = i / 5;
             var box = Theme.Box(content.Owner, "Level" + (i + 1), TopLeft, new Vector2(col * 220f, row * 130f), new Vector2(200f, 112f));
-            var face = box.Owner.Add(new Picture { SpriteName = FrontendArt.MissionLocked });
+            var face = box.Owner.Add(new Picture { SpriteName = ProfileArt.MissionLocked });
             var b = box.Owner.Add(new Button { TargetGraphic = face, Interactable = false, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
             b.Bind(handler, nameof(LevelSelectionHandler.BtnOnLevelClick), i);
             Theme.Text(box.Owner, "Number", (i + 1).ToString(), Centre, new Vector2(0f, -10f), new Vector2(120f, 56f), Theme.HeadingSize, color: UiPalette.Text, bold: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -31,11 +32,11 @@ public static partial class MainMenuScene
         var avatarButton = avatarBox.Owner.Add(new Button { TargetGraphic = avatarRing, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
         avatarButton.Bind(menu, nameof(MainMenuHandler.BtnOnPlayerProfileIconClick));
         var avatarPic = Theme.Box(avatarBox.Owner, "Picture", Centre, Vector2.Zero, new Vector2(90f, 90f)).Owner
-            .Add(new Picture { SpriteName = FrontendArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
+            .Add(new Picture { SpriteName = ProfileArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
         menu.playerMIcon = avatarPic;
 
         var flag = Theme.Box(card, "Flag", TopLeft, new Vector2(130f, 20f), new Vector2(45f, 30f)).Owner
-            .Add(new Picture { SpriteName = FrontendArt.FlagSprite(0), RaycastTarget = false });
+            .Add(new Picture { SpriteName = ProfileArt.FlagSprite(0), RaycastTarget = false });
         menu.selectedPlayerFlag = flag;
         menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(186f, 12f), new Vector2(236f, 46f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
         Theme.Text(card, "KillsCaption", "KILLS", TopLeft, new Vector2(130f, 64f), new Vector2(130f, 24f), Theme.CaptionSize * 0.9f, TextAlign.Left, UiPalette.TextDim, bold: true);

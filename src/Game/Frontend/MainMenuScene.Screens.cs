@@ -1,5 +1,6 @@
-using System.Globalization;
 using System.Numerics;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Deathmatch;
@@ -9,7 +10,6 @@ using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Boot;
 
 namespace OutpostStrike.Game.Frontend;
 
@@ -323,7 +323,7 @@ public static partial class MainMenuScene
         var profile = layer.Add<ProfileCardScreen>();
         var avatarWell = Theme.InsetBox(card, "AvatarWell", TopLeft, new Vector2(Theme.SpaceXL, 130f), new Vector2(260f, 260f)).Owner;
         profile.avatar = Theme.Box(avatarWell, "Avatar", Centre, Vector2.Zero, new Vector2(220f, 220f)).Owner
-            .Add(new Picture { SpriteName = FrontendArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
+            .Add(new Picture { SpriteName = ProfileArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
         menu.playerProfileIcon = profile.avatar;
         profile.playerName = Theme.Text(card, "Name", "", TopLeft, new Vector2(370f, 130f), new Vector2(560f, 64f), Theme.HeadingSize, TextAlign.Left, UiPalette.Text, bold: true);
         profile.flag = Theme.Box(card, "Flag", TopLeft, new Vector2(372f, 212f), new Vector2(60f, 40f)).Owner.Add(new Picture { RaycastTarget = false });

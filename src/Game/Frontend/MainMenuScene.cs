@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -25,13 +26,13 @@ public static partial class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        FrontendArt.EnsureRegistered();
+        ProfileArt.EnsureRegistered();
         var turntable = MenuStage.Build(scene);
 
         var canvas = Theme.Canvas(scene, CanvasName).Owner;
         var menu = canvas.Add<MainMenuHandler>();
-        menu.flagsSprites = FrontendArt.FlagSprites.ToList();
-        menu.playerIcons = FrontendArt.AvatarSprites.ToList();
+        menu.flagsSprites = ProfileArt.FlagSprites.ToList();
+        menu.playerIcons = ProfileArt.AvatarSprites.ToList();
         menu.playerr = turntable;
 
         var ctx = new BuildContext(scene, canvas, menu);

@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -14,14 +15,14 @@ public sealed class ProfileCardScreen : Behaviour
     protected override void OnEnabled()
     {
         var prefs = Engine.Prefs;
-        if (avatar != null) avatar.SpriteName = FrontendArt.AvatarSprite(ProfileReads.Index(prefs, ProfileKeys.PlayerIconId, FrontendArt.AvatarCount, 3));
-        int f = ProfileReads.OptionalIndex(prefs, ProfileKeys.SelectedFlagId, FrontendArt.FlagCount, 0);
+        if (avatar != null) avatar.SpriteName = ProfileArt.AvatarSprite(ProfileReads.Index(prefs, ProfileKeys.PlayerIconId, ProfileArt.AvatarCount, 3));
+        int f = ProfileReads.OptionalIndex(prefs, ProfileKeys.SelectedFlagId, ProfileArt.FlagCount, 0);
         if (flag != null)
         {
             flag.Owner.SetActive(f >= 0);
-            if (f >= 0) flag.SpriteName = FrontendArt.FlagSprite(f);
+            if (f >= 0) flag.SpriteName = ProfileArt.FlagSprite(f);
         }
-        if (country != null) country.Text = f >= 0 ? FrontendArt.CountryNames[f] : "No flag chosen";
+        if (country != null) country.Text = f >= 0 ? ProfileArt.CountryNames[f] : "No flag chosen";
         if (playerName != null) playerName.Text = prefs.GetString(ProfileKeys.PlayerName);
         if (kills != null) kills.Text = prefs.GetInt(ProfileKeys.PlayerKills).ToString();
         if (headshots != null) headshots.Text = prefs.GetInt(ProfileKeys.PlayerHeadshots).ToString();

@@ -2,8 +2,8 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Models;
-using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Player.Gadgets;
@@ -11,7 +11,6 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level;
 

@@ -5,7 +5,6 @@ using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Boot;
 
 namespace OutpostStrike.Game.Level;
 
@@ -125,7 +124,6 @@ public static class EnemyCatalogue
             Enemy = t, enemyWeapon = rig?.Rifle, coinSpawnPoint = coins, smokeHolder = new SceneObject?[] { smoke },
         });
         t.Get<SoldierHealth>()!.enemyWrapper = wrapper;
-        if (t.Get<SoldierGun>() is { } gun) gun.SoundSwitch = LevelContext.SoundSwitch;
         foreach (var hb in t.GetAllInChildren<SoldierHitBox>(includeInactive: true)) hb.enemyWrapper = wrapper;
         return t;
     }

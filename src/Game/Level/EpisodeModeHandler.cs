@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
@@ -49,12 +50,17 @@ public sealed class EpisodeModeHandler : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Instance = this;
+            OnRewardedComplete.RegisterPayout(OnRewardedComplete.SpawnFCompanion, this, () => { SpawnF_CompanionOnRewardedVideo(); return true; });
+        }
     }
 
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        OnRewardedComplete.UnregisterPayouts(this);
     }
 
     protected override void OnEnabled()

@@ -1,8 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Level;
 

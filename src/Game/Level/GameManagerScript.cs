@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Economy.Analytics;
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Player.Effects;
@@ -74,7 +75,11 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Instance = this;
+            OnRewardedComplete.RegisterPayout(OnRewardedComplete.GiveMCReward, this, () => { GiveMissionCompleteReward(); return true; });
+        }
         LevelCalls.Register(this);
         int mode = LevelContext.SelectedMode(Engine), episode = LevelContext.SelectedEpisode(Engine);
         if (mode == 0)
@@ -113,6 +118,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
     {
         if (Instance == this) Instance = null;
         LevelCalls.Unregister(this);
+        OnRewardedComplete.UnregisterPayouts(this);
     }
 
     // ---------------- headshots and damage numbers ----------------

@@ -1,9 +1,8 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content.Sounds;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level;
 

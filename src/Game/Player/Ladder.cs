@@ -1,6 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Platform.Core;
 using OutpostStrike.Game.Content;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Player;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
-using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player.Effects;
 using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Audio;
@@ -9,7 +9,6 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Player;
 

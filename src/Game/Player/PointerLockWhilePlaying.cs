@@ -1,4 +1,3 @@
-using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.UI;

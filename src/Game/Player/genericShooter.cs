@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
-using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Audio;

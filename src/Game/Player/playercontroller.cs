@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Game.Deathmatch;
-using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Audio;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 

@@ -1,15 +1,12 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Level.Hud;
-using OutpostStrike.Game.Player.Gadgets;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Storage;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Player;
 

@@ -2,7 +2,6 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Level;
 
 namespace OutpostStrike.Game.Profile;
 

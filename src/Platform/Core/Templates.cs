@@ -110,7 +110,8 @@ public static class Templates
                 {
                     if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType)) continue;
                     var ft = f.FieldType;
-                    if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Behaviour).IsAssignableFrom(ft) || ft == typeof(object)) p.Refs.Add(f);
+                    // Interface-typed fields may hold a behaviour too (a wrapper seen through its contract).
+                    if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Behaviour).IsAssignableFrom(ft) || ft == typeof(object) || ft.IsInterface) p.Refs.Add(f);
                     else if (ft.IsArray || IsList(ft)) p.Collections.Add(f);
                 }
             }

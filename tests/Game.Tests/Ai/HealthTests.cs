@@ -1,10 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
-using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Ai;
 
@@ -104,9 +103,10 @@ public class HealthTests
     {
         using var arena = new AiArena();
         var template = SoldierTemplates.Create(new SoldierOptions { Silent = true });
-        // The counting hooks come first: the game's wrapper is a hook too, and the first one found is taken.
+        // The counting hooks come first: the game's wrapper is a hook too, and the first one found is taken as
+        // hooks; the wrapper itself is handed to the health component on the template, as the enemy catalogue does.
         template.Add<CountingWrapper>();
-        template.Add<AIWrapperScript>();
+        template.Get<SoldierHealth>()!.enemyWrapper = template.Add<AIWrapperScript>();
         var first = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(-2, 0, 0));
         var second = SoldierTemplates.Spawn(arena.Engine, template, new Vector3(2, 0, 0));
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Core;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

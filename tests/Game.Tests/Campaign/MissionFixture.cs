@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player.Gadgets;
@@ -7,7 +8,6 @@ using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 

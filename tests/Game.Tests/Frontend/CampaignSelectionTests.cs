@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
@@ -21,7 +22,7 @@ public class CampaignSelectionTests
         var b = missions[m];
         Assert.Equal(open, b.Get<Button>()!.Interactable);
         Assert.Equal(!open, b.Children[MissionSelectionScreen.MissionLock].ActiveSelf);
-        string expected = current ? FrontendArt.MissionCurrent : open ? FrontendArt.MissionOpen : FrontendArt.MissionLocked;
+        string expected = current ? ProfileArt.MissionCurrent : open ? ProfileArt.MissionOpen : ProfileArt.MissionLocked;
         Assert.Equal(expected, b.Children[MissionSelectionScreen.MissionState].Get<Picture>()!.SpriteName);
         Assert.Equal(current, b.Children[MissionSelectionScreen.MissionRotator].ActiveSelf);
         Assert.Equal(open && !current, b.Children[MissionSelectionScreen.MissionDone].ActiveSelf);

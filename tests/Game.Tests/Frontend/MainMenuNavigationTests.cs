@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Services;
@@ -232,8 +233,8 @@ public class MainMenuNavigationTests
             p.SetInt(ProfileKeys.PlayerHeadshots, 9);
         }, tutorialDone: true);
         Assert.Equal("Hawk", menu.playerNameTag!.Text);
-        Assert.Equal(FrontendArt.AvatarSprites[1], menu.playerMIcon!.SpriteName);
-        Assert.Equal(FrontendArt.FlagSprites[4], menu.selectedPlayerFlag!.SpriteName);
+        Assert.Equal(ProfileArt.AvatarSprites[1], menu.playerMIcon!.SpriteName);
+        Assert.Equal(ProfileArt.FlagSprites[4], menu.selectedPlayerFlag!.SpriteName);
         Assert.Equal(("2750", "31", "9"), (menu.coinsCounter!.Text, menu.playerKills!.Text, menu.playerHeadshots!.Text));
 
         host.Prefs.SetInt(ProfileKeys.SelectedFlagId, -1); // no flag chosen: the flag is hidden

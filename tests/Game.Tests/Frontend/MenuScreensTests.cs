@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Economy.Companions;
 using OutpostStrike.Game.Economy.Ranks;
 using OutpostStrike.Game.Economy.Store;
@@ -128,8 +129,8 @@ public class MenuScreensTests
         host.Click(menu.Screen(Home).FindDescendant("Avatar")!.Get<Button>()!);
         Assert.Equal(new[] { Home, PlayerProfile }, menu.ActiveScreens());
         var card = menu.Screen(PlayerProfile).Get<ProfileCardScreen>()!;
-        Assert.Equal(("Hawk", FrontendArt.CountryNames[9], "12"), (card.playerName!.Text, card.country!.Text, card.kills!.Text));
-        Assert.Equal(FrontendArt.FlagSprites[9], card.flag!.SpriteName);
+        Assert.Equal(("Hawk", ProfileArt.CountryNames[9], "12"), (card.playerName!.Text, card.country!.Text, card.kills!.Text));
+        Assert.Equal(ProfileArt.FlagSprites[9], card.flag!.SpriteName);
     }
 
     [Fact]

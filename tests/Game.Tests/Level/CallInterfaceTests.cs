@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Level;
@@ -14,7 +15,6 @@ using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Level;
 

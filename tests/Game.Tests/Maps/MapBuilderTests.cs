@@ -1,9 +1,9 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Maps;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Maps;
 

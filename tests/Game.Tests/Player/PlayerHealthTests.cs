@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Player.Hud;
@@ -7,7 +8,6 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Storage;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Player;
 

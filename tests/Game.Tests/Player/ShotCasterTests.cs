@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Player.Gadgets;
@@ -8,7 +9,6 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Storage;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Player;
 

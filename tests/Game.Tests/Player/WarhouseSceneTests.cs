@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Warhouse;
@@ -8,7 +9,6 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Player;
 

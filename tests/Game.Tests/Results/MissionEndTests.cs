@@ -1,9 +1,9 @@
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Results;
 

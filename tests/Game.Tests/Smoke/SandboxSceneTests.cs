@@ -1,10 +1,10 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Smoke;
 

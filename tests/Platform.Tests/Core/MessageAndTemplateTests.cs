@@ -6,7 +6,9 @@ namespace OutpostStrike.Platform.Tests.Core;
 
 public class MessageAndTemplateTests
 {
-    sealed class Health : Behaviour
+    interface IDamageable { void Damage(float d); }
+
+    sealed class Health : Behaviour, IDamageable
     {
         public float Amount = 100;
         public int Pings;
@@ -18,6 +20,8 @@ public class MessageAndTemplateTests
     {
         public SceneObject? Muzzle;
         public Health? OwnerHealth;
+        /// <summary>A behaviour seen through an interface is remapped like one seen through its class.</summary>
+        public IDamageable? Target;
         public SceneObject? Outside;
         public List<SceneObject> Parts = new();
         public int[] Ammo = { 1, 2 };
@@ -55,7 +59,7 @@ public class MessageAndTemplateTests
         var arm = template.AddChild("Arm");
         var muzzle = arm.AddChild("Muzzle");
         var gun = arm.Add<Gun>();
-        gun.Muzzle = muzzle; gun.OwnerHealth = health; gun.Outside = outside; gun.Parts.Add(muzzle);
+        gun.Muzzle = muzzle; gun.OwnerHealth = health; gun.Target = health; gun.Outside = outside; gun.Parts.Add(muzzle);
 
         Assert.True(template.IsTemplate);
         Assert.Null(host.Engine.FindObjectOfType<Gun>()); // templates are outside the running scene
@@ -66,6 +70,7 @@ public class MessageAndTemplateTests
         Assert.Equal(new Vector3(1, 2, 3), copy.Position);
         Assert.Same(copy.FindChild("Arm/Muzzle"), cgun.Muzzle);
         Assert.Same(copy.Get<Health>(), cgun.OwnerHealth);
+        Assert.Same(copy.Get<Health>(), cgun.Target);
         Assert.Same(outside, cgun.Outside);
         Assert.Same(cgun.Muzzle, cgun.Parts[0]);
         Assert.NotSame(gun.Parts, cgun.Parts);

@@ -1,5 +1,4 @@
 using static OutpostStrike.Game.Content.Sounds.SoundLayers;
-using OutpostStrike.Game.Level.Maps;
 
 namespace OutpostStrike.Game.Content.Sounds;
 

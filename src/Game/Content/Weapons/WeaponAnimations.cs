@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

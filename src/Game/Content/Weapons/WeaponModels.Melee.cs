@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
 using static OutpostStrike.Game.Content.Weapons.GunColors;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Content.Weapons;
 

@@ -1,6 +1,6 @@
+using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev.Proving;
 

@@ -1,7 +1,7 @@
+using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Dev.Proving;
 

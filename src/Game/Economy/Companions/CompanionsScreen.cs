@@ -1,6 +1,6 @@
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Content.Interface;
-using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -51,5 +51,5 @@ public sealed class CompanionsScreen : Behaviour
         Refresh();
     }
 
-    public void btnOnNextClick() => MainMenuHandler.instance?.TriggerScreenByID(MainMenuHandler.SoloCampaign);
+    public void btnOnNextClick() => MenuCalls.Menu?.TriggerScreenByID(MenuScreen.SoloCampaign);
 }

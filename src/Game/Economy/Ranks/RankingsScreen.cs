@@ -1,5 +1,5 @@
+using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
-using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services;
@@ -38,9 +38,9 @@ public sealed class RankingsScreen : Behaviour
         boards?.SetActive(online);
         if (!online) return;
         var prefs = engine.Prefs;
-        engine.Leaderboard.FlagCount = FrontendArt.FlagCount;
+        engine.Leaderboard.FlagCount = ProfileArt.FlagCount;
         string name = prefs.GetString(ProfileKeys.PlayerName);
-        int flag = ProfileReads.OptionalIndex(prefs, ProfileKeys.SelectedFlagId, FrontendArt.FlagCount, 0);
+        int flag = ProfileReads.OptionalIndex(prefs, ProfileKeys.SelectedFlagId, ProfileArt.FlagCount, 0);
         Fill(kills, KillsBoard, prefs.GetInt(ProfileKeys.PlayerKills), name, flag, ProfileKeys.PlayerKillRank);
         Fill(headshots, HeadshotsBoard, prefs.GetInt(ProfileKeys.PlayerHeadshots), name, flag, ProfileKeys.PlayerHeadshotRank);
     }
@@ -59,7 +59,7 @@ public sealed class RankingsScreen : Behaviour
             board.Places[i].Color = e.Rank <= 3 ? UiPalette.Accent : UiPalette.TextDim;
             board.Names[i].Text = e.Name;
             board.Scores[i].Text = e.Score.ToString();
-            board.Flags[i].SpriteName = FrontendArt.FlagSprite(e.FlagId);
+            board.Flags[i].SpriteName = ProfileArt.FlagSprite(e.FlagId);
             board.Rows[i].Color = e.IsPlayer ? UiPalette.Steel : (i % 2 == 0 ? UiPalette.PanelRaised : UiPalette.Inset);
         }
         foreach (var e in list) if (e.IsPlayer) ownRank = e.Rank;
@@ -70,7 +70,7 @@ public sealed class RankingsScreen : Behaviour
         if (board.OwnFlag != null)
         {
             board.OwnFlag.Owner.SetActive(flag >= 0);
-            if (flag >= 0) board.OwnFlag.SpriteName = FrontendArt.FlagSprite(flag);
+            if (flag >= 0) board.OwnFlag.SpriteName = ProfileArt.FlagSprite(flag);
         }
     }
 }

@@ -1,5 +1,3 @@
-using OutpostStrike.Game.Level;
-using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -19,8 +17,26 @@ public sealed class OnRewardedComplete : Behaviour
 
     public static OnRewardedComplete? instance;
 
-    /// <summary>Pays a trial-weapon reward; the offer panel sets it while it is open (false: not paid, stays pending).</summary>
-    [ResetOnNewEngine] public static Func<bool>? TrialPayout;
+    /// <summary>The pending-reward keys in the order a completed video pays them.</summary>
+    public static readonly IReadOnlyList<string> PayOrder = [MissionCompletDouble, GiveTrail, GiveMCReward, SpawnFCompanion];
+
+    /// <summary>Who pays each reward in the running scenes; each owner registers its own as it wakes.</summary>
+    [ResetOnNewEngine] static Dictionary<string, (Behaviour owner, Func<bool> pay)>? payers;
+
+    /// <summary>
+    /// Makes an object the payer of the reward behind a pending key while it exists. The payout returns false
+    /// when it could not pay, and the reward stays pending for the next completed video.
+    /// </summary>
+    public static void RegisterPayout(string pendingKey, Behaviour owner, Func<bool> pay) =>
+        (payers ??= new(StringComparer.Ordinal))[pendingKey] = (owner, pay);
+
+    /// <summary>Withdraws an object's payouts (it is going away).</summary>
+    public static void UnregisterPayouts(Behaviour owner)
+    {
+        if (payers == null) return;
+        foreach (var key in PayOrder)
+            if (payers.TryGetValue(key, out var p) && p.owner == owner) payers.Remove(key);
+    }
 
     protected override void OnCreated()
     {
@@ -56,21 +72,11 @@ public sealed class OnRewardedComplete : Behaviour
         var prefs = Engine.Prefs;
         if (prefs.GetInt(FreeCash) != 1) return;
         // A reward whose owner is not in this scene stays pending and is paid by the next completed video.
-        if (prefs.GetInt(MissionCompletDouble) == 1 && GP_UIManagerScript.instance is { IsDestroyed: false } hud)
+        foreach (var key in PayOrder)
         {
-            hud.CounterAfterDoubleEarn();
-            prefs.SetInt(MissionCompletDouble, 0);
-        }
-        if (prefs.GetInt(GiveTrail) == 1 && TrialPayout is { } trial && trial()) prefs.SetInt(GiveTrail, 0);
-        if (prefs.GetInt(GiveMCReward) == 1 && GameManagerScript.Instance is { IsDestroyed: false } gm)
-        {
-            gm.GiveMissionCompleteReward();
-            prefs.SetInt(GiveMCReward, 0);
-        }
-        if (prefs.GetInt(SpawnFCompanion) == 1 && EpisodeModeHandler.Instance is { IsDestroyed: false } spawner)
-        {
-            spawner.SpawnF_CompanionOnRewardedVideo();
-            prefs.SetInt(SpawnFCompanion, 0);
+            if (prefs.GetInt(key) != 1 || payers == null || !payers.TryGetValue(key, out var payer)) continue;
+            if (payer.owner.IsDestroyed) continue;
+            if (payer.pay()) prefs.SetInt(key, 0);
         }
         prefs.SetInt(FreeCash, 0);
     }

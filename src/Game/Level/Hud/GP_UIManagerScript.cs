@@ -2,6 +2,7 @@ using System.Globalization;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Economy.Analytics;
+using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
@@ -98,7 +99,11 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 
     protected override void OnCreated()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        if (instance == null || instance.IsDestroyed)
+        {
+            instance = this;
+            OnRewardedComplete.RegisterPayout(OnRewardedComplete.MissionCompletDouble, this, () => { CounterAfterDoubleEarn(); return true; });
+        }
         LevelCalls.Register(this);
         holder = MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : Engine.FindObjectOfType<MMDataPersistenceHolderScript>();
         // A new level always starts running, also when the last one was left paused.
@@ -122,6 +127,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     {
         if (instance == this) instance = null;
         LevelCalls.Unregister(this);
+        OnRewardedComplete.UnregisterPayouts(this);
     }
 
     protected override void OnFrame()

@@ -1,8 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Maps;
 

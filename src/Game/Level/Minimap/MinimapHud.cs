@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Maps;
@@ -9,7 +10,6 @@ using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Minimap;
 

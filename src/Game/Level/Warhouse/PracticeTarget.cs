@@ -1,11 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Level.Warhouse;
 

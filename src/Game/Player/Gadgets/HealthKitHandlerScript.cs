@@ -1,6 +1,5 @@
 using System.Globalization;
 using OutpostStrike.Game.Boot;
-using OutpostStrike.Game.Level;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;

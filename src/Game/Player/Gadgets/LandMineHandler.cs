@@ -1,6 +1,5 @@
-using OutpostStrike.Game.Level;
-using OutpostStrike.Platform.Core;
 using OutpostStrike.Game.Content;
+using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Player.Gadgets;
 

@@ -1,8 +1,8 @@
+using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Content;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 

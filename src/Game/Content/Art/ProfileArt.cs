@@ -1,14 +1,14 @@
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
-namespace OutpostStrike.Game.Frontend;
+namespace OutpostStrike.Game.Content.Art;
 
 /// <summary>
-/// The front end's pictures: the five avatars and the country flags (the flag list is shared by the home
+/// The player's pictures: the five avatars and the country flags (the flag list is shared by the home
 /// screen, the profile and the rankings, and its order is the order of the country names). Drawn from
 /// primitives and registered in the sprite atlas once.
 /// </summary>
-public static class FrontendArt
+public static class ProfileArt
 {
     public const int AvatarCount = 5;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Desktop.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Level.Maps;
 
 namespace OutpostStrike.Desktop.Rendering;
 

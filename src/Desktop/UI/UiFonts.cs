@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Core;
 using Raylib_cs;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Desktop.UI;
 

@@ -47,14 +47,8 @@ public sealed class AutopilotScript : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // The copy that comes with a later scene leaves the running pilot alone.
-            Engine.DestroyNow(Owner);
-            return;
-        }
-        Instance = this;
-        Owner.KeepAcrossLoads();
+        // The copy that comes with a later scene leaves the running one alone.
+        if (!ClassWide.KeepFirst(ref Instance, this)) return;
         senses = new PilotSenses(Engine);
         brain = new PilotBrain(senses, Engine.Random);
         Log.Line("Autopilot on");
@@ -75,7 +69,7 @@ public sealed class AutopilotScript : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 
     /// <summary>Runs after every behaviour of the frame, so the pilot sees this frame's outcome.</summary>

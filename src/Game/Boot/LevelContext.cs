@@ -12,7 +12,7 @@ namespace OutpostStrike.Game.Boot;
 /// </summary>
 public static class LevelContext
 {
-    static MMDataPersistenceHolderScript? Holder => MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : null;
+    static MMDataPersistenceHolderScript? Holder => ClassWide.Live(MMDataPersistenceHolderScript.Instance);
 
     /// <summary>0 solo campaign, 1 team deathmatch, 2 environment levels.</summary>
     public static int SelectedMode(Engine engine) => Holder?.selectedMode ?? engine.Launch.Mode ?? 0;

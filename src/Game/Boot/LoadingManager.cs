@@ -38,7 +38,7 @@ public sealed class LoadingManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        ClassWide.Release(ref instance, this);
     }
 
     /// <summary>Starts loading a scene behind the window; a second call while one load runs is ignored.</summary>

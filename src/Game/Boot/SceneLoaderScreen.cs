@@ -75,6 +75,6 @@ public sealed class SceneLoaderScreen : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (running == this) running = null;
+        ClassWide.Release(ref running, this);
     }
 }

@@ -1,3 +1,5 @@
+using OutpostStrike.Game.Profile;
+
 namespace OutpostStrike.Game.Boot;
 
 /// <summary>The names of the game's scenes, as scenes load them.</summary>
@@ -12,7 +14,7 @@ public static class SceneNames
     public const string MainMenuAlias = "MM";
 
     /// <summary>Campaign episodes 1..5, indexed by episode 0..4 ("Episode_" + (episode + 1)).</summary>
-    public static readonly IReadOnlyList<string> Episodes = new[] { "Episode_1", "Episode_2", "Episode_3", "Episode_4", "Episode_5" };
+    public static IReadOnlyList<string> Episodes => CampaignData.EpisodeSceneNames;
 
     /// <summary>The team-deathmatch arenas, indexed by environment 0..4: the match-making screen's list.</summary>
     public static readonly IReadOnlyList<string> TdmArenas = new[] { "TDM_Arena_1", "TDM_Arena_2", "TDM_Arena_3", "TDM_Arena_4", "TDM_Arena_5" };

@@ -37,7 +37,7 @@ public sealed class DTMManagerScript : Behaviour, IMatchManager
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        ClassWide.Claim(ref Instance, this);
         LevelCalls.Register(this);
         var holder = MMDataPersistenceHolderScript.Instance;
         for (int i = 0; i < MembersPerTeam; i++)
@@ -51,7 +51,7 @@ public sealed class DTMManagerScript : Behaviour, IMatchManager
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
         LevelCalls.Unregister(this);
     }
 

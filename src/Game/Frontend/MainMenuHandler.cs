@@ -78,7 +78,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
 
     protected override void OnCreated()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        ClassWide.Claim(ref instance, this);
         MenuCalls.Register(this);
         if (playerNameTag != null) playerNameTag.Text = Engine.Prefs.GetString(ProfileKeys.PlayerName);
         mmDataContainer = MMDataPersistenceHolderScript.Instance ?? Engine.FindObjectOfType<MMDataPersistenceHolderScript>(includeInactive: true);
@@ -92,7 +92,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        ClassWide.Release(ref instance, this);
         MenuCalls.Unregister(this);
     }
 
@@ -292,7 +292,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
         ShowAlone(screenID);
         string? evt = screenID == MatchMaking ? "multi_mode" : screenID == SoloCampaign ? "solo_mode" : null;
         if (evt == null) return;
-        Constant.DesignEvent(evt);
+        Constant.DesignEvent(Engine, evt);
         if (menututorial > 1) Engine.Ads.ShowInterstitial();
         // The class-wide copy stays as read: the interstitial starts from the next visit of the menu.
         Engine.Prefs.SetInt(ProfileKeys.MenuTutorial, 2);
@@ -473,7 +473,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
 
     public void TriggerGameLog(string log)
     {
-        if (!string.IsNullOrEmpty(log)) Constant.DesignEvent(log);
+        if (!string.IsNullOrEmpty(log)) Constant.DesignEvent(Engine, log);
     }
 
     /// <summary>

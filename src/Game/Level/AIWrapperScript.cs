@@ -155,9 +155,9 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
     {
         HBCanvas?.SetActive(false);
         CancelCall(nameof(HideHealthBar));
-        var gm = GameManagerScript.Instance is { IsDestroyed: false } g ? g : null;
-        var spawner = EpisodeModeHandler.Instance is { IsDestroyed: false } s ? s : null;
-        var sound = SoundManagerScript.Instance is { IsDestroyed: false } sm ? sm : null;
+        var gm = ClassWide.Live(GameManagerScript.Instance);
+        var spawner = ClassWide.Live(EpisodeModeHandler.Instance);
+        var sound = ClassWide.Live(SoundManagerScript.Instance);
 
         sound?.TriggerAtEnemyKillVO();
         if (isFemale) sound?.TriggerFemaleDeathSFX();

@@ -50,22 +50,21 @@ public sealed class EpisodeModeHandler : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed)
+        if (ClassWide.Claim(ref Instance, this))
         {
-            Instance = this;
             OnRewardedComplete.RegisterPayout(OnRewardedComplete.SpawnFCompanion, this, () => { SpawnF_CompanionOnRewardedVideo(); return true; });
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
         OnRewardedComplete.UnregisterPayouts(this);
     }
 
     protected override void OnEnabled()
     {
-        gm = GameManagerScript.Instance is { IsDestroyed: false } g ? g : null;
+        gm = ClassWide.Live(GameManagerScript.Instance);
         spawnPointDetector ??= Engine.FindObjectOfType<EnemySpawningPointDetector>();
         selectedLevelCount = LevelContext.SelectedMission(Engine);
 

@@ -75,9 +75,8 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed)
+        if (ClassWide.Claim(ref Instance, this))
         {
-            Instance = this;
             OnRewardedComplete.RegisterPayout(OnRewardedComplete.GiveMCReward, this, () => { GiveMissionCompleteReward(); return true; });
         }
         LevelCalls.Register(this);
@@ -116,7 +115,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
         LevelCalls.Unregister(this);
         OnRewardedComplete.UnregisterPayouts(this);
     }
@@ -193,7 +192,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
     public void EnemyEnableWithDelay() => EnemyContainer.Activate(Engine);
 
     /// <summary>Sends an analytics design event (animation events).</summary>
-    public void TriggerGameLog(string log) => Constant.DesignEvent(log);
+    public void TriggerGameLog(string log) => Constant.DesignEvent(Engine, log);
 
     /// <summary>Advances the kill streak: "Double Kill", then "Tripple Kill"; the fourth kill starts over without a banner.</summary>
     public void SetDoubleKillCount()

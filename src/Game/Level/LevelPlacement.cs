@@ -3,6 +3,7 @@ using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Content.Sounds;
 
 namespace OutpostStrike.Game.Level;
 
@@ -19,7 +20,7 @@ public sealed class LevelPlacemenetManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        ClassWide.Claim(ref Instance, this);
         SelectedLevelID = LevelContext.SelectedMission(Engine);
         if ((uint)SelectedLevelID < (uint)levels.Length) levels[SelectedLevelID]?.SetActive(true);
         if ((uint)SelectedLevelID < (uint)EnemiesInLevel.Length) enemyInSelectedLevel = EnemiesInLevel[SelectedLevelID];
@@ -27,7 +28,7 @@ public sealed class LevelPlacemenetManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 
     public void SetKIllBAseInLevel(int levelID)

@@ -22,7 +22,7 @@ public sealed class SlomoTimeManagerScript : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        ClassWide.Claim(ref Instance, this);
         // A level never starts slowed down: neither the time scale nor the physics step of an earlier one stays.
         if (Time.TimeScale < 1f) Time.TimeScale = 1f;
         Time.FixedStep = Clock.DefaultFixedStep;
@@ -30,7 +30,7 @@ public sealed class SlomoTimeManagerScript : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 
     public void DoSlowMotion()

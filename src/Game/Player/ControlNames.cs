@@ -1,3 +1,5 @@
+using OutpostStrike.Game.Content.Weapons;
+
 namespace OutpostStrike.Game.Player;
 
 /// <summary>

@@ -33,22 +33,18 @@ public sealed class camerarotate : Behaviour
 
     protected override void OnFrame()
     {
-        var hud = UIM ?? LevelCalls.Hud;
-        if (hud != null && hud.isGamePause) return;
+        if (LookCore.Paused(UIM ?? LevelCalls.Hud)) return;
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;
 
-        if (PlayerInput.AimPressed(controls)) { sensitivityY = aimSens; idleSway = 0f; }
-        else { sensitivityY = normalSens; idleSway = 0.01f; }
-        float tilt = controls.GetAxis(ControlNames.MouseY) * sensitivityY;
+        bool aiming = PlayerInput.AimPressed(controls);
+        sensitivityY = aiming ? aimSens : normalSens;
+        idleSway = aiming ? 0f : 0.01f;
+        float tilt = LookCore.Delta(controls, ControlNames.MouseY, sensitivityY);
         rotationY += tilt;
 
-        float r = Math.Clamp(resetSpeed * dt, 0f, MathF.Max(0f, totalOffsetY));
-        if (resetDelay > 0f)
-        {
-            resetDelay = MathF.Max(0f, resetDelay - dt);
-            r = 0f;
-        }
+        // The tilt's kick only ever pushes up, so its offset recovers from above.
+        float r = LookCore.Recovery(MathF.Max(0f, totalOffsetY), resetSpeed, ref resetDelay, dt);
         if (totalOffsetY >= maxKickback)
         {
             offsetY = 0f;
@@ -56,17 +52,14 @@ public sealed class camerarotate : Behaviour
         }
         else totalOffsetY += offsetY;
 
-        if (rotationY < -360f) rotationY += 360f;
-        else if (rotationY > 360f) rotationY -= 360f;
-        rotationY = Math.Clamp(rotationY, minimumY, maximumY) + offsetY - r;
+        rotationY = LookCore.WrapAndClamp(rotationY, minimumY, maximumY) + offsetY - r;
         if (tilt < 0f) totalOffsetY += tilt;
         rotationY += MathF.Sin(Time.Time) * idleSway;
         totalOffsetY = MathF.Max(totalOffsetY - r, 0f);
 
         // A positive angle about the right axis looks up.
         tRotation = originalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, rotationY * MathUtil.Deg2Rad);
-        float f = Math.Clamp(totalOffsetY * smoothFactor, 1f, MathF.Max(1f, smoothFactor));
-        var q = Quaternion.Slerp(Owner.LocalRotation, tRotation, Math.Clamp(f * (dt * 25f / smoothFactor), 0f, 1f));
+        var q = Quaternion.Slerp(Owner.LocalRotation, tRotation, LookCore.EaseRate(totalOffsetY, smoothFactor, dt));
         var cur = Owner.LocalEuler;
         Owner.LocalEuler = new Vector3(MathUtil.ToEuler(q).X, cur.Y, cur.Z);
     }

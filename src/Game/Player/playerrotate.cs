@@ -35,28 +35,20 @@ public sealed class playerrotate : Behaviour
 
     protected override void OnFrame()
     {
-        var hud = UIM ?? LevelCalls.Hud;
-        if (hud != null && hud.isGamePause) return;
+        if (LookCore.Paused(UIM ?? LevelCalls.Hud)) return;
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;
 
-        sensitivityX = PlayerInput.AimPressed(controls) ? aimSens : normalSens;
-        float turn = controls.GetAxis(ControlNames.MouseX) * sensitivityX;
+        sensitivityX = LookCore.Sensitivity(controls, aimSens, normalSens);
+        float turn = LookCore.Delta(controls, ControlNames.MouseX, sensitivityX);
         rotationX += turn;
 
-        float r = totalOffsetX > 0f ? Math.Clamp(resetSpeed * dt, 0f, totalOffsetX) : Math.Clamp(-resetSpeed * dt, totalOffsetX, 0f);
-        if (resetDelay > 0f)
-        {
-            resetDelay = MathF.Max(0f, resetDelay - dt);
-            r = 0f;
-        }
+        float r = LookCore.Recovery(totalOffsetX, resetSpeed, ref resetDelay, dt);
         if (Random.Value < 0.5f) offsetX = -offsetX;
         if ((totalOffsetX >= 0f && totalOffsetX < maxKickback) || (totalOffsetX > -maxKickback && totalOffsetX <= 0f)) totalOffsetX += offsetX;
         else resetDelay *= 0.5f;
 
-        if (rotationX < -360f) rotationX += 360f;
-        else if (rotationX > 360f) rotationX -= 360f;
-        rotationX = Math.Clamp(rotationX, minimumX, maximumX) + offsetX - r;
+        rotationX = LookCore.WrapAndClamp(rotationX, minimumX, maximumX) + offsetX - r;
         if (turn < 0f) totalOffsetX += turn;
         totalOffsetX = MathF.Max(totalOffsetX - r, 0f);
 
@@ -73,7 +65,6 @@ public sealed class playerrotate : Behaviour
             rotationX = 0f;
         }
 
-        float f2 = Math.Clamp(totalOffsetX * smoothFactor, 1f, MathF.Max(1f, smoothFactor));
-        Owner.LocalRotation = Quaternion.Slerp(Owner.LocalRotation, tRotation, Math.Clamp(f2 * (dt * 25f / smoothFactor), 0f, 1f));
+        Owner.LocalRotation = Quaternion.Slerp(Owner.LocalRotation, tRotation, LookCore.EaseRate(totalOffsetX, smoothFactor, dt));
     }
 }

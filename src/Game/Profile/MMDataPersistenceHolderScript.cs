@@ -36,16 +36,8 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance == null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            Owner.KeepAcrossLoads();
-            TakeLaunchChoice(Engine.Launch);
-        }
-        else
-        {
-            Engine.DestroyNow(Owner);
-        }
+        if (!ClassWide.KeepFirst(ref Instance, this)) return;
+        TakeLaunchChoice(Engine.Launch);
     }
 
     /// <summary>A mode, episode or mission given on the command line is the choice carried into the first scene.</summary>
@@ -58,7 +50,7 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 
     protected override void OnFrame()

@@ -157,10 +157,10 @@ public class AdsAndAnalyticsTests
         {
             using (var host = BootedGame(dir))
             {
-                Constant.DesignEvent("solo_mode");
+                Constant.DesignEvent(host.Engine, "solo_mode");
                 host.Load(SceneNames.MainMenu); // the services object of the menu is a copy and goes at once
                 host.StepSeconds(65f);
-                Constant.DesignEvent("multi_mode");
+                Constant.DesignEvent(host.Engine, "multi_mode");
             }
             var events = ReadEvents(dir);
             var named = events.Select(e => (e.GetProperty("kind").GetString(), e.GetProperty("name").GetString())).ToList();

@@ -55,14 +55,8 @@ public sealed class SoundManagerScript : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // The copy that comes with a reloaded scene never replaces the live manager.
-            Engine.DestroyNow(Owner);
-            return;
-        }
-        Instance = this;
-        Owner.KeepAcrossLoads();
+        // The copy that comes with a later scene leaves the running one alone.
+        if (!ClassWide.KeepFirst(ref Instance, this)) return;
         MMDataPersistenceHolderScript.CoinCounted += TriggerCoinSFX;
         // A scene opened straight away (not through the main menu) must still honour the saved settings.
         ApplySavedSettings();

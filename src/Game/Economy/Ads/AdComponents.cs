@@ -42,19 +42,14 @@ public sealed class AdIds : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            Engine.DestroyNow(Owner);
-            return;
-        }
-        Instance = this;
-        Owner.KeepAcrossLoads();
+        // The copy that comes with a later scene leaves the running one alone.
+        if (!ClassWide.KeepFirst(ref Instance, this)) return;
         Engine.Ads.Settings = Settings;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 }
 
@@ -87,7 +82,7 @@ public sealed class admyscript : Behaviour
     protected override void OnDestroyed()
     {
         destroyanner();
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 }
 
@@ -112,7 +107,7 @@ public sealed class mediumbannerdestroyer : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        ClassWide.Release(ref Instance, this);
     }
 }
 

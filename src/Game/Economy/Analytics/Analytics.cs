@@ -14,9 +14,9 @@ public static class Constant
     /// Sends an event by name to both channels: the built-in analytics as a custom event and the analytics
     /// service as a design event. Events sent before analytics starts wait for it.
     /// </summary>
-    public static void DesignEvent(string name)
+    public static void DesignEvent(Engine engine, string name)
     {
-        var analytics = Engine.Current?.GetSystem<AnalyticsService>();
+        var analytics = engine.GetSystem<AnalyticsService>();
         if (analytics == null) return;
         analytics.CustomEvent(name);
         analytics.DesignEvent(name);

@@ -38,19 +38,11 @@ public sealed class OnRewardedComplete : Behaviour
             if (payers.TryGetValue(key, out var p) && p.owner == owner) payers.Remove(key);
     }
 
-    protected override void OnCreated()
-    {
-        if (instance == null || instance.IsDestroyed)
-        {
-            instance = this;
-            if (Owner.Parent == null) Owner.KeepAcrossLoads();
-        }
-        else Engine.DestroyNow(Owner);
-    }
+    protected override void OnCreated() => ClassWide.KeepFirst(ref instance, this);
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        ClassWide.Release(ref instance, this);
     }
 
     /// <summary>Adds the dispatcher object to a scene being built; the first one kept survives loads, later copies go.</summary>

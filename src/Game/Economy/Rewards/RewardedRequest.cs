@@ -23,15 +23,15 @@ public static class RewardedRequest
             PayCompleted(engine);
             return true;
         }
-        engine.Ads.ShowRewardedVideo(OnClosed);
+        engine.Ads.ShowRewardedVideo(result => OnClosed(engine, result));
         return true;
     }
 
     /// <summary>The completion callback: logs how the video ended and pays when it was completed.</summary>
-    public static void OnClosed(RewardedResult result)
+    public static void OnClosed(Engine engine, RewardedResult result)
     {
         Log.Line("Closed rewarded from: " + result.Network + " -> Completed " + (result.Completed ? "True" : "False"));
-        if (result.Completed && Engine.Current is { } engine) PayCompleted(engine);
+        if (result.Completed) PayCompleted(engine);
     }
 
     static void PayCompleted(Engine engine)

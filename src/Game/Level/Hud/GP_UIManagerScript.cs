@@ -99,9 +99,8 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 
     protected override void OnCreated()
     {
-        if (instance == null || instance.IsDestroyed)
+        if (ClassWide.Claim(ref instance, this))
         {
-            instance = this;
             OnRewardedComplete.RegisterPayout(OnRewardedComplete.MissionCompletDouble, this, () => { CounterAfterDoubleEarn(); return true; });
         }
         LevelCalls.Register(this);
@@ -125,7 +124,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        ClassWide.Release(ref instance, this);
         LevelCalls.Unregister(this);
         OnRewardedComplete.UnregisterPayouts(this);
     }
@@ -233,7 +232,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
             h.selectedMission++;
             if (h.selectedMission > HighestMissionIndex) h.selectedMission = HighestMissionIndex;
         }
-        Constant.DesignEvent("Gameover_next ad");
+        Constant.DesignEvent(Engine, "Gameover_next ad");
     }
 
     /// <summary>Replays this level with the same choice.</summary>
@@ -241,8 +240,8 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     {
         TriggerBtnSFX(1);
         showintertiy();
-        if (IsShowing(MissionFailedScreen)) Constant.DesignEvent("level fail restart");
-        else if (IsShowing(PauseScreen)) Constant.DesignEvent("pause restart");
+        if (IsShowing(MissionFailedScreen)) Constant.DesignEvent(Engine, "level fail restart");
+        else if (IsShowing(PauseScreen)) Constant.DesignEvent(Engine, "pause restart");
         Loading?.SetActive(true);
         LoadThroughLoadingManager(Engine.Scenes.ActiveSceneName);
     }
@@ -252,7 +251,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     {
         TriggerBtnSFX(1);
         showintertiy();
-        if (IsShowing(MissionFailedScreen)) Constant.DesignEvent("gameover");
+        if (IsShowing(MissionFailedScreen)) Constant.DesignEvent(Engine, "gameover");
         if (IsShowing(PauseScreen))
         {
             Loading?.SetActive(true);
@@ -361,7 +360,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     /// <summary>A button sound through the sound manager (silent while sound is off).</summary>
     public void TriggerBtnSFX(int id) => Sound?.TriggerBtnSFX(id);
 
-    static SoundManagerScript? Sound => SoundManagerScript.Instance is { IsDestroyed: false } sm ? sm : null;
+    static SoundManagerScript? Sound => ClassWide.Live(SoundManagerScript.Instance);
 
     // ---------------- counters, banner, messages ----------------
 

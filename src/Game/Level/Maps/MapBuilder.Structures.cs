@@ -3,6 +3,7 @@ using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -58,7 +58,7 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
 
     protected override void OnEnabled()
     {
-        mmData = MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : null;
+        mmData = ClassWide.Live(MMDataPersistenceHolderScript.Instance);
         var prefs = Engine.Prefs;
         SetHaveCoinTM();
 
@@ -101,16 +101,16 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
     public void rewardbuttonn()
     {
         Log.Line("rewarded ad ");
-        Engine.Ads.ShowRewardedVideo(OnVideoClosed);
+        var engine = Engine;
+        Engine.Ads.ShowRewardedVideo(result => OnVideoClosed(engine, result));
     }
 
-    void OnVideoClosed(RewardedResult result)
+    void OnVideoClosed(Engine engine, RewardedResult result)
     {
         Log.Line("Closed rewarded from: " + result.Network + " -> Completed " + (result.Completed ? "True" : "False"));
         if (!result.Completed) return;
         // The player watched it: pay even if the screen went away meanwhile.
-        var prefs = (Owner?.Engine ?? Engine.Current)?.Prefs;
-        if (prefs == null) return;
+        var prefs = engine.Prefs;
         RewardedAmount *= 3;
         prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + RewardedAmount);
         if (IsDestroyed) return;

@@ -33,7 +33,7 @@ public sealed class MissionFailedHandlerScript : Behaviour, IRewardedResultScree
 
     protected override void OnEnabled()
     {
-        mmData = MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : null;
+        mmData = ClassWide.Live(MMDataPersistenceHolderScript.Instance);
         var gm = GameManagerScript.Instance;
         tKIlls = gm?.totalKilledEnemies ?? 0;
         tHeadshot = gm?.totalHeadshot ?? 0;

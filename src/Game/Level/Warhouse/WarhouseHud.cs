@@ -9,6 +9,7 @@ using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Frontend;
 
 namespace OutpostStrike.Game.Level.Warhouse;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -47,31 +46,12 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
         if (grenadeCounter > 0)
         {
             StopRoutine(refill);
-            refill = StartRoutine(Refill());
+            refill = StartRoutine(CooldownButton.Refill(filler, () => SetOpen(true)));
         }
         ShowCount();
     }
 
-    IEnumerable<Wait> Refill()
-    {
-        // 200 steps of 0.005, counted whole so the bar lands on exactly 1.
-        for (int step = 1; step <= 200; step++)
-        {
-            yield return Wait.ForRealSeconds(0.05f);
-            if (filler != null) filler.FillAmount = step * 0.005f;
-        }
-        SetOpen(true);
-    }
+    void SetOpen(bool open) => CooldownButton.SetOpen(btnGrenade, blocker, filler, open);
 
-    void SetOpen(bool open)
-    {
-        if (btnGrenade != null) btnGrenade.Interactable = open;
-        blocker?.SetActive(!open);
-        if (filler != null) filler.FillAmount = open ? 1f : 0f;
-    }
-
-    void ShowCount()
-    {
-        if (grenadeCounterTM != null) grenadeCounterTM.Text = grenadeCounter.ToString(CultureInfo.InvariantCulture);
-    }
+    void ShowCount() => CooldownButton.ShowCount(grenadeCounterTM, grenadeCounter);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -68,7 +67,7 @@ public sealed class HealthKitHandlerScript : Behaviour
             if (healthKitCounter > 0)
             {
                 StopRoutine(refill);
-                refill = StartRoutine(Refill());
+                refill = StartRoutine(CooldownButton.Refill(filler, () => SetOpen(true)));
             }
         }
         else healthKitCounter = 0; // nothing was left to spend
@@ -95,25 +94,7 @@ public sealed class HealthKitHandlerScript : Behaviour
         IsHealing = false;
     }
 
-    IEnumerable<Wait> Refill()
-    {
-        for (int s = 1; s <= 200; s++)
-        {
-            yield return Wait.ForRealSeconds(0.05f);
-            if (filler != null) filler.FillAmount = s * 0.005f;
-        }
-        SetOpen(true);
-    }
+    void SetOpen(bool open) => CooldownButton.SetOpen(btnHealthKit, insulinBlocker, filler, open);
 
-    void SetOpen(bool open)
-    {
-        if (btnHealthKit != null) btnHealthKit.Interactable = open;
-        insulinBlocker?.SetActive(!open);
-        if (filler != null) filler.FillAmount = open ? 1f : 0f;
-    }
-
-    void ShowCount()
-    {
-        if (healthKitCounterTM != null) healthKitCounterTM.Text = healthKitCounter.ToString(CultureInfo.InvariantCulture);
-    }
+    void ShowCount() => CooldownButton.ShowCount(healthKitCounterTM, healthKitCounter);
 }

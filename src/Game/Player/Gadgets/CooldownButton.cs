@@ -1,0 +1,40 @@
+using System.Globalization;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.UI;
+
+namespace OutpostStrike.Game.Player.Gadgets;
+
+/// <summary>
+/// The HUD buttons that block after use and refill: the button, the blocker over it and the fill bar that
+/// climbs back in 200 steps of 0.05 s of real time (10 s, so it runs while the game is paused too).
+/// </summary>
+internal static class CooldownButton
+{
+    public const int RefillSteps = 200;
+    public const float StepSeconds = 0.05f;
+
+    /// <summary>Opens the button (full bar, no blocker) or blocks it (empty bar).</summary>
+    public static void SetOpen(Button? button, SceneObject? blocker, Picture? filler, bool open)
+    {
+        if (button != null) button.Interactable = open;
+        blocker?.SetActive(!open);
+        if (filler != null) filler.FillAmount = open ? 1f : 0f;
+    }
+
+    /// <summary>Fills the bar step by step, counted whole so it lands on exactly 1, then reopens the button.</summary>
+    public static IEnumerable<Wait> Refill(Picture? filler, Action reopen)
+    {
+        for (int step = 1; step <= RefillSteps; step++)
+        {
+            yield return Wait.ForRealSeconds(StepSeconds);
+            if (filler != null) filler.FillAmount = step / (float)RefillSteps;
+        }
+        reopen();
+    }
+
+    /// <summary>Shows the count left on the button.</summary>
+    public static void ShowCount(Label? label, int count)
+    {
+        if (label != null) label.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+}

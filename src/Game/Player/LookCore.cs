@@ -1,3 +1,5 @@
+using System.Numerics;
+using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Player;
@@ -52,4 +54,27 @@ internal static class LookCore
         float f = Math.Clamp(totalOffset * smoothFactor, 1f, MathF.Max(1f, smoothFactor));
         return Math.Clamp(f * (dt * 25f / smoothFactor), 0f, 1f);
     }
+}
+
+/// <summary>
+/// What the two look components keep alike: the aiming and normal sensitivities, the recoil kick's recovery
+/// speed, delay and cap, the easing, the rotation the look starts from and the HUD whose pause stops it.
+/// </summary>
+public abstract class LookBehaviour : Behaviour
+{
+    public float aimSens = 2f, normalSens = 6f;
+    public float resetSpeed = 1f, resetDelay, maxKickback;
+    public float smoothFactor = 2f;
+    public Quaternion tRotation = Quaternion.Identity;
+    public Quaternion originalRotation = Quaternion.Identity;
+    public IGameplayHud? UIM;
+
+    protected override void OnFirstFrame()
+    {
+        originalRotation = Owner.LocalRotation;
+        UIM ??= LevelCalls.Hud;
+    }
+
+    /// <summary>True while the game is paused: the look stays where it is.</summary>
+    protected bool LookPaused => LookCore.Paused(UIM ?? LevelCalls.Hud);
 }

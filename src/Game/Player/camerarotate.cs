@@ -4,36 +4,22 @@ using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// Tilts the player's camera up and down from "Mouse Y" within ±70 degrees (aiming: <see cref="aimSens"/>),
 /// with a slow breathing sway when not aiming and an optional recoil kick that recovers. Only the pitch of the
 /// smoothed rotation is applied.
 /// </summary>
-public sealed class camerarotate : Behaviour
+public sealed class camerarotate : LookBehaviour
 {
     public float sensitivityY = 6f;
     public float minimumY = -70f, maximumY = 70f;
     public float rotationY;
-    public float aimSens = 2f, normalSens = 6f;
     public float offsetY, totalOffsetY;
-    public float resetSpeed = 1f, resetDelay, maxKickback;
-    public float smoothFactor = 2f;
-    public Quaternion tRotation = Quaternion.Identity;
     public float idleSway = 0.01f;
-    public Quaternion originalRotation = Quaternion.Identity;
-    public IGameplayHud? UIM;
-
-    protected override void OnFirstFrame()
-    {
-        originalRotation = Owner.LocalRotation;
-        UIM ??= LevelCalls.Hud;
-    }
 
     protected override void OnFrame()
     {
-        if (LookCore.Paused(UIM ?? LevelCalls.Hud)) return;
+        if (LookPaused) return;
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;
 

@@ -11,8 +11,6 @@ using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// The standard gun. Fires through the shot caster only while its clip player is idle, so one shot lasts the
 /// firing clip played at <see cref="fireAnimSpeed"/>; keeps its magazine and reserve; reloads with the reload

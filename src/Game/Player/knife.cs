@@ -9,8 +9,6 @@ using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// The knife (weapon list index 23): two grips, each with its own strike clips; a strike lands 0.3 s into its
 /// clip through the shot caster's melee ray. Follows the gun's pose cycle (tucked away, running, idle), keeps

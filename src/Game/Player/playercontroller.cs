@@ -12,8 +12,6 @@ using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// The first-person player body: walking, running, the sprint toggle, crouching under a head-room check,
 /// jumping, gravity, falls and fall damage, ladders, the camera height, footsteps and landing sounds, damage

@@ -4,38 +4,24 @@ using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// Turns the player body left and right from "Mouse X" (aiming: <see cref="aimSens"/>, else
 /// <see cref="normalSens"/>), with an optional recoil kick that recovers, smoothed towards the target. On a
 /// ladder the body faces the ladder. A positive angle turns right (clockwise seen from above).
 /// </summary>
-public sealed class playerrotate : Behaviour
+public sealed class playerrotate : LookBehaviour
 {
     public float sensitivityX = 6f;
     public float minimumX = -360f, maximumX = 360f;
     public float rotationX;
-    public float aimSens = 2f, normalSens = 6f;
     public bool climbing;
     public float offsetX, totalOffsetX;
-    public float resetSpeed = 1f, resetDelay, maxKickback;
-    public float smoothFactor = 2f;
-    public Quaternion tRotation = Quaternion.Identity;
     public Vector3 ladderforward;
-    public Quaternion originalRotation = Quaternion.Identity;
     public Quaternion ladderrotation = Quaternion.Identity;
-    public IGameplayHud? UIM;
-
-    protected override void OnFirstFrame()
-    {
-        originalRotation = Owner.LocalRotation;
-        UIM ??= LevelCalls.Hud;
-    }
 
     protected override void OnFrame()
     {
-        if (LookCore.Paused(UIM ?? LevelCalls.Hud)) return;
+        if (LookPaused) return;
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;
 

@@ -10,8 +10,6 @@ using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// The shot caster on the player's view axis. It resolves every attack of the player by ray casts: gun shots
 /// with spread, pellets, the headshot bonus, impulse, tracer and surface impact effects; close-range melee

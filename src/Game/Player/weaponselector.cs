@@ -10,8 +10,6 @@ using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Player;
 
-#pragma warning disable CS8981 // the game's behaviour names are lower case by design
-
 /// <summary>
 /// The player's weapon switcher: the weapon objects by weapon ID (23 the knife, 31 the remote bomb), the
 /// switch sequences (the old weapon tucks away, half a second later the new one is shown and made ready), the

@@ -2,9 +2,6 @@ using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;
 
-// Component names are the ones scenes bind to, lower case included.
-#pragma warning disable CS8981
-
 namespace OutpostStrike.Game.Economy.Ads;
 
 /// <summary>The count of medium-rectangle banners on screen; 0 means none. Screens that switch clear it.</summary>

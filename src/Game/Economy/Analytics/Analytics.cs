@@ -2,9 +2,6 @@ using System.Globalization;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services;
 
-// Component names are the ones scenes bind to, lower case included.
-#pragma warning disable CS8981
-
 namespace OutpostStrike.Game.Economy.Analytics;
 
 /// <summary>Named game events for analytics.</summary>

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Desktop.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Game.Level.Maps;
 
 namespace OutpostStrike.Desktop.Rendering;
 

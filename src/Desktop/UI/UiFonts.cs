@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Core;
 using Raylib_cs;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Desktop.UI;
 

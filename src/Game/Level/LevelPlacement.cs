@@ -3,7 +3,6 @@ using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Content.Sounds;
 
 namespace OutpostStrike.Game.Level;
 

@@ -1,5 +1,3 @@
-using OutpostStrike.Game.Content.Weapons;
-
 namespace OutpostStrike.Game.Player;
 
 /// <summary>

@@ -4,7 +4,6 @@ using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player.Hud;
 
 namespace OutpostStrike.Game.Player;
 

@@ -4,7 +4,6 @@ using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Platform.Core;
 using AIWrapperScript = OutpostStrike.Game.Level.AIWrapperScript;
-using OutpostStrike.Game.Level;
 
 namespace OutpostStrike.Game.Tests.Ai;
 

@@ -39,8 +39,6 @@ public readonly record struct StoreStats(float Power, float Damage, float Range,
 public sealed record WeaponData
 {
     public required int Id { get; init; }
-    /// <summary>Ownership key in the preference store; "" for the knife and the remote-bomb weapon, which are not sold.</summary>
-    public required string Key { get; init; }
     public required string DisplayName { get; init; }
     public required WeaponKind Kind { get; init; }
     public required GunType Gun { get; init; }

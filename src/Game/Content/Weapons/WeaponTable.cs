@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Game.Profile;
 
 namespace OutpostStrike.Game.Content.Weapons;
 
@@ -17,8 +16,6 @@ public static class WeaponTable
     /// <summary>Length of the player's weapon list (the remote bomb is its last entry).</summary>
     public const int WeaponListLength = 32;
 
-    /// <summary>Ownership keys in catalogue order; a weapon's ID is its position here.</summary>
-    public static IReadOnlyList<string> Keys => ProfileKeys.WeaponKeys;
 
     static readonly WeaponData[] store = BuildStore();
     static readonly WeaponData knifeData = BuildKnife();
@@ -68,7 +65,7 @@ public static class WeaponTable
 
     static WeaponData Entry(int id, string name, WeaponKind kind, GunType gun, WeaponPoses poses, GunSounds sounds) => new()
     {
-        Id = id, Key = ProfileKeys.WeaponKeys[id], DisplayName = name, Kind = kind, Gun = gun, Poses = poses, Sounds = sounds,
+        Id = id, DisplayName = name, Kind = kind, Gun = gun, Poses = poses, Sounds = sounds,
     };
 
     static WeaponData[] BuildStore()
@@ -271,7 +268,7 @@ public static class WeaponTable
 
     static WeaponData BuildKnife() => new()
     {
-        Id = KnifeId, Key = "", DisplayName = "KNIFE", Kind = WeaponKind.Knife, Gun = GunType.Knife,
+        Id = KnifeId, DisplayName = "KNIFE", Kind = WeaponKind.Knife, Gun = GunType.Knife,
         Poses = new WeaponPoses(Hip: new(0.15f, -0.12f, -0.48f), Aim: new(0.15f, -0.12f, -0.48f), Run: new(0.13f, -0.17f, -0.42f),
             Retract: new(0.15f, -0.47f, -0.38f), Speed: 2f),
         Sounds = new GunSounds("knife_swing", Dry: "", ReloadOut: "", ReloadIn: "", Bolt: "", Ready: "knife_swing", ShellDrop: "", Hit: "knife_hit"),
@@ -282,7 +279,7 @@ public static class WeaponTable
 
     static WeaponData BuildRemoteBomb() => new()
     {
-        Id = RemoteBombId, Key = "", DisplayName = "REMOTE BOMB", Kind = WeaponKind.RemoteBomb, Gun = GunType.RemoteBomb,
+        Id = RemoteBombId, DisplayName = "REMOTE BOMB", Kind = WeaponKind.RemoteBomb, Gun = GunType.RemoteBomb,
         Poses = new WeaponPoses(Hip: new(0.07f, -0.12f, -0.5f), Aim: new(0.07f, -0.12f, -0.5f), Run: new(0.05f, -0.17f, -0.44f),
             Retract: new(0.07f, -0.47f, -0.4f)),
         Sounds = new GunSounds("dry_fire", Dry: "dry_fire", ReloadOut: "", ReloadIn: "", Bolt: "", Ready: "grenade_pin", ShellDrop: ""),

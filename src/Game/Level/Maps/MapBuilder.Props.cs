@@ -2,7 +2,6 @@ using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -3,7 +3,6 @@ using OutpostStrike.Game.Content;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Level.Maps;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Economy.Rewards;
@@ -9,7 +10,6 @@ using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
-using OutpostStrike.Game.Frontend;
 
 namespace OutpostStrike.Game.Level.Warhouse;
 
@@ -327,13 +327,12 @@ internal static class WarhouseHud
 /// <summary>The range's own menu operations: restart, back to the main menu, on-screen controls on and off.</summary>
 public sealed class WarhouseMenu : Behaviour
 {
-    public const string MainMenuScene = "_MainMenu";
     public Label? touchLabel;
 
     public void Restart() => Engine.Scenes.Load(WarhouseScene.Name);
 
     /// <summary>Back to the main menu; a build without one restarts the range instead.</summary>
-    public void MainMenu() => Engine.Scenes.Load(Engine.Scenes.IsRegistered(MainMenuScene) ? MainMenuScene : WarhouseScene.Name);
+    public void MainMenu() => Engine.Scenes.Load(Engine.Scenes.IsRegistered(SceneNames.MainMenu) ? SceneNames.MainMenu : WarhouseScene.Name);
 
     public void ToggleTouchControls()
     {

@@ -3,7 +3,6 @@ using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 

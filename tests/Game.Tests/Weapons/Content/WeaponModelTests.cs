@@ -5,7 +5,6 @@ using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Game.Player;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Profile;
 
 namespace OutpostStrike.Game.Tests.Weapons.Content;
 
@@ -20,8 +21,9 @@ public class WeaponTableTests
     [Fact]
     public void Store_HoldsTheCatalogue_InOrder_WithTheKnifeAndBombBeside()
     {
-        Assert.Equal(Catalogue, WeaponTable.Store.Select(w => w.Key));
-        Assert.Equal(Catalogue, WeaponTable.Keys);
+        // A weapon's ID is its place in the profile's ownership keys and in the table alike.
+        Assert.Equal(Catalogue, ProfileKeys.WeaponKeys);
+        Assert.Equal(ProfileKeys.WeaponCount, WeaponTable.Store.Count());
         Assert.Equal(Enumerable.Range(0, 23), WeaponTable.Store.Select(w => w.Id));
         Assert.Equal(WeaponKind.Knife, WeaponTable.Get(23).Kind);
         Assert.Equal(WeaponKind.RemoteBomb, WeaponTable.Get(31).Kind);

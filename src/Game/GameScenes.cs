@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Game.Economy;
 using OutpostStrike.Game.Frontend;
@@ -59,7 +60,7 @@ public static class GameScenes
     public static void AddSharedObjects(Scene scene)
     {
         PersistentObjects.AddTo(scene);
-        GameServices.AddTo(scene);
+        GameServices.AddTo(scene, Theme.AdLook());
         AutopilotScript.InstallIfWanted(scene);
     }
 }

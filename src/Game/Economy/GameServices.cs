@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Economy.Ads;
 using OutpostStrike.Game.Economy.Analytics;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Services.Ads;
 
 namespace OutpostStrike.Game.Economy;
 
@@ -10,10 +11,11 @@ public static class GameServices
     public const string ObjectName = "GameServices";
 
     /// <summary>Adds the services object to a scene being built; a later copy removes itself before waking the rest.</summary>
-    public static void AddTo(Scene scene)
+    /// <param name="adLook">The look of the advertising stand-in's cards.</param>
+    public static void AddTo(Scene scene, AdLook? adLook = null)
     {
         var services = scene.Create(ObjectName);
-        services.Add<AdIds>(); // first: a later copy removes the whole object before the others wake
+        services.Add(new AdIds { Look = adLook }); // first: a later copy removes the whole object before the others wake
         services.Add<analyticsstartscript>();
         services.Add<UAnalytical>();
     }

@@ -34,13 +34,16 @@ public sealed class AdIds : Behaviour
         SecondNetworkBannerPlacement = "banner",
         TestMode = true,
         RewardedSeconds = 5f,
-        Look = Theme.AdLook(),
     };
+
+    /// <summary>How the stand-in's cards look; the game hands its theme's style in (default: the service's own).</summary>
+    public AdLook? Look;
 
     protected override void OnCreated()
     {
         // The copy that comes with a later scene leaves the running one alone.
         if (!ClassWide.KeepFirst(ref Instance, this)) return;
+        if (Look != null) Settings.Look = Look;
         Engine.Ads.Settings = Settings;
     }
 

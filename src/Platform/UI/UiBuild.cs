@@ -18,6 +18,14 @@ public static class UiBuild
     }
 
     /// <summary>An empty child with a placement (a container).</summary>
+    /// <summary>A box that lines its children up left to right, with a gap between them.</summary>
+    public static StackLayout Row(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 16f) =>
+        Box(parent, name, anchor, position, size).Owner.Add(new StackLayout { Direction = StackDirection.Row, Spacing = spacing });
+
+    /// <summary>A box that lines its children up top to bottom, with a gap between them.</summary>
+    public static StackLayout Column(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 16f) =>
+        Box(parent, name, anchor, position, size).Owner.Add(new StackLayout { Direction = StackDirection.Column, Spacing = spacing });
+
     public static RectPlacement Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = parent.AddChild(name);

@@ -78,7 +78,6 @@ public sealed class AnimationClip
     public Interpolation Interpolation { get => interpolation; set { interpolation = value; prepared = false; } }
 
     public IReadOnlyList<ClipTrack> Tracks => tracks;
-    public IReadOnlyList<ClipEvent> Events => events;
 
     /// <summary>Seconds one pass takes at the clip's own speed.</summary>
     public float Duration => Speed > 0f ? Length / Speed : Length;
@@ -214,7 +213,6 @@ public sealed class VectorCurve
 
     internal VectorCurve(AnimationClip clip) => this.clip = clip;
 
-    public int Count => count;
     public bool IsEmpty => count == 0;
 
     /// <summary>Adds a key, replacing one at the same time.</summary>
@@ -280,7 +278,6 @@ public sealed class RotationCurve
 
     internal RotationCurve(AnimationClip clip) => this.clip = clip;
 
-    public int Count => count;
     public bool IsEmpty => count == 0;
 
     public void Add(float t, Quaternion q)
@@ -300,9 +297,6 @@ public sealed class RotationCurve
         times[i] = t; values[i] = q;
         count++;
     }
-
-    /// <summary>Adds a key given as Euler degrees (pitch about X, yaw about Y, roll about Z).</summary>
-    public void AddEuler(float t, Vector3 degrees) => Add(t, MathUtil.FromEuler(degrees));
 
     internal void Prepare(bool cyclic, float length, bool smoothCurve)
     {

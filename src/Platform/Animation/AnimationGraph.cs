@@ -1,6 +1,6 @@
 namespace OutpostStrike.Platform.Animation;
 
-public enum ParameterKind { Float, Int, Bool, Trigger }
+public enum ParameterKind { Float, Bool, Trigger }
 
 /// <summary>A named input of an animation graph, with the value an animator starts with.</summary>
 public sealed class AnimatorParameter
@@ -12,7 +12,7 @@ public sealed class AnimatorParameter
 
     public string Name { get; }
     public ParameterKind Kind { get; }
-    /// <summary>Starting value: the float, the integer, or 1 for a true bool.</summary>
+    /// <summary>Starting value: the float, or 1 for a true bool.</summary>
     public float Default { get; }
 }
 
@@ -38,7 +38,6 @@ public sealed class AnimationGraph
     internal void Changed() => Version++;
 
     public AnimationGraph AddFloat(string name, float value = 0f) => AddParameter(name, ParameterKind.Float, value);
-    public AnimationGraph AddInt(string name, int value = 0) => AddParameter(name, ParameterKind.Int, value);
     public AnimationGraph AddBool(string name, bool value = false) => AddParameter(name, ParameterKind.Bool, value ? 1f : 0f);
     public AnimationGraph AddTrigger(string name) => AddParameter(name, ParameterKind.Trigger, 0f);
 
@@ -75,17 +74,6 @@ public sealed class AnimationGraph
         layers.Add(layer);
         Changed();
         return layer;
-    }
-
-    /// <summary>First state of that name in any layer, base layer first.</summary>
-    public AnimState? FindState(string name)
-    {
-        foreach (var l in layers)
-        {
-            var s = l.FindState(name);
-            if (s != null) return s;
-        }
-        return null;
     }
 }
 
@@ -163,7 +151,6 @@ public sealed class AnimationLayer
 public sealed class AnimState
 {
     readonly List<StateTransition> transitions = new();
-    string? speedParameter;
 
     internal AnimState(AnimationLayer layer, int index, string name, Motion? motion, float speed)
     {
@@ -175,18 +162,6 @@ public sealed class AnimState
     public string Name { get; }
     public Motion? Motion { get; }
     public float Speed { get; set; }
-    internal int SpeedParameterIndex { get; private set; } = -1;
-
-    /// <summary>A float parameter that multiplies the state's speed.</summary>
-    public string? SpeedParameter
-    {
-        get => speedParameter;
-        set
-        {
-            SpeedParameterIndex = value == null ? -1 : Layer.Graph.RequireParameter(value, ParameterKind.Float);
-            speedParameter = value;
-        }
-    }
 
     public IReadOnlyList<StateTransition> Transitions => transitions;
 
@@ -203,7 +178,7 @@ public sealed class AnimState
     public override string ToString() => Name;
 }
 
-public enum ConditionKind { IsTrue, IsFalse, Above, Below, EqualTo, NotEqualTo }
+public enum ConditionKind { IsTrue, IsFalse, Above }
 
 public readonly record struct TransitionCondition(int Parameter, ConditionKind Kind, float Threshold);
 
@@ -245,17 +220,10 @@ public sealed class StateTransition
     public StateTransition WhenFalse(string parameter) =>
         Add(Graph.RequireParameter(parameter, ParameterKind.Bool), ConditionKind.IsFalse, 0f);
     public StateTransition WhenAbove(string parameter, float value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Float, ParameterKind.Int), ConditionKind.Above, value);
-    public StateTransition WhenBelow(string parameter, float value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Float, ParameterKind.Int), ConditionKind.Below, value);
-    public StateTransition WhenEqual(string parameter, int value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Int), ConditionKind.EqualTo, value);
-    public StateTransition WhenNotEqual(string parameter, int value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Int), ConditionKind.NotEqualTo, value);
+        Add(Graph.RequireParameter(parameter, ParameterKind.Float), ConditionKind.Above, value);
 
     /// <summary>Taken only once the source has played this far (1 = end of its first pass).</summary>
     public StateTransition AtExitTime(float passes = 1f) { ExitTime = MathF.Max(0f, passes); Graph.Changed(); return this; }
-    public StateTransition StartingAt(float passes) { Offset = passes; return this; }
     public StateTransition AllowSelf() { CanTransitionToSelf = true; return this; }
 
     StateTransition Add(int parameter, ConditionKind kind, float threshold)
@@ -304,7 +272,6 @@ public sealed class BlendMotion : Motion
     public string Parameter { get; }
     internal int ParameterIndex { get; private set; } = -1;
     public int Count => points.Count;
-    public float ThresholdAt(int i) => points[i].at;
     internal override int ClipCount => points.Count;
     internal override AnimationClip GetClip(int i) => points[i].clip;
 

@@ -5,12 +5,11 @@ namespace OutpostStrike.Platform.Animation;
 /// <summary>Where a layer of an animator is: state name, progress in passes, and pass length.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float Speed, bool IsLooping)
 {
-    public bool IsName(string name) => Name == name;
     public static readonly AnimatorStateInfo None = new("", 0f, 0f, 0f, false);
 }
 
 /// <summary>
-/// Plays an <see cref="AnimationGraph"/> on its object: parameters (float with damping, int, bool, trigger),
+/// Plays an <see cref="AnimationGraph"/> on its object: parameters (float with damping, bool, trigger),
 /// states with clips or blends, cross-fading transitions, any-state transitions and layers. Advanced every
 /// frame in scaled time after the behaviours' frame calls.
 /// </summary>
@@ -26,7 +25,6 @@ public sealed partial class Animator : Behaviour, IAnimated
     internal struct ParamValue
     {
         public float F;
-        public int I;
         public bool B;
         public float Velocity; // of damped floats
     }
@@ -79,9 +77,6 @@ public sealed partial class Animator : Behaviour, IAnimated
 
     public float GetFloat(string name) { int i = Param(name, ParameterKind.Float); return i < 0 ? 0f : runtime!.Params[i].F; }
 
-    public void SetInt(string name, int value) { int i = Param(name, ParameterKind.Int); if (i >= 0) runtime!.Params[i].I = value; }
-    public int GetInt(string name) { int i = Param(name, ParameterKind.Int); return i < 0 ? 0 : runtime!.Params[i].I; }
-
     public void SetBool(string name, bool value) { int i = Param(name, ParameterKind.Bool); if (i >= 0) runtime!.Params[i].B = value; }
     public bool GetBool(string name) { int i = Param(name, ParameterKind.Bool); return i >= 0 && runtime!.Params[i].B; }
 
@@ -91,10 +86,6 @@ public sealed partial class Animator : Behaviour, IAnimated
     public bool IsTriggerSet(string name) { int i = Param(name, ParameterKind.Trigger); return i >= 0 && runtime!.Params[i].B; }
 
     // ---------------- states ----------------
-
-    public int LayerCount => R?.Layers.Length ?? 0;
-
-    public float GetLayerWeight(int layer) => R is { } r && (uint)layer < (uint)r.Layers.Length ? r.Layers[layer].Weight : 0f;
 
     public void SetLayerWeight(int layer, float weight)
     {
@@ -147,7 +138,7 @@ public sealed partial class Animator : Behaviour, IAnimated
     AnimatorStateInfo Info(LayerRun lr, int stateIndex, float time)
     {
         var st = lr.Def.States[stateIndex];
-        return new AnimatorStateInfo(st.Name, time, MotionDuration(st), StateSpeed(st), IsLooping(st));
+        return new AnimatorStateInfo(st.Name, time, MotionDuration(st), st.Speed, IsLooping(st));
     }
 
     bool Locate(string stateName, int layer, out LayerRun lr, out AnimState state)
@@ -188,13 +179,6 @@ public sealed partial class Animator : Behaviour, IAnimated
         runtime = null; rig = null; slot = -1; reportedMissing = reportedStates = null;
         // Parameter values set on a template carry over to its copies; playback does not.
         if (src != null && src.Graph == Graph && R is { } r) Array.Copy(src.Params, r.Params, r.Params.Length);
-    }
-
-    /// <summary>Takes the objects' present local transforms as their rest pose (after rebuilding a model).</summary>
-    public void Rebind()
-    {
-        rig = null;
-        if (Graph != null && Owner != null) Build(Graph); // keeps parameter values and states
     }
 
     void IAnimated.Tick(float scaledSeconds, float realSeconds) => Advance(UseRealTime ? realSeconds : scaledSeconds);

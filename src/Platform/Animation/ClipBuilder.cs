@@ -33,9 +33,7 @@ public sealed class ClipBuilder
 
     public ClipBuilder Wrap(WrapMode mode) { clip.WrapMode = mode; return this; }
     public ClipBuilder Loop() => Wrap(WrapMode.Loop);
-    public ClipBuilder Speed(float speed) { clip.Speed = speed; return this; }
     public ClipBuilder Smooth() { clip.Interpolation = Interpolation.Smooth; return this; }
-    public ClipBuilder Linear() { clip.Interpolation = Interpolation.Linear; return this; }
 
     public AnimationClip Done() => clip;
 

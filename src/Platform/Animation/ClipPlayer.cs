@@ -29,8 +29,6 @@ public sealed class ClipState
     /// <summary>Blend weight 0..1; cross-fades move it.</summary>
     public float Weight { get; internal set; }
     public bool IsPlaying { get; internal set; }
-    /// <summary>Seconds one pass takes at the present speed (infinite at speed 0).</summary>
-    public float Duration => Speed != 0f ? Clip.Length / MathF.Abs(Speed) : float.PositiveInfinity;
 
     internal float FadeTarget;
     internal float FadeRate; // weight per second, 0 for no fade
@@ -162,7 +160,6 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         st.Weight = 0f;
     }
 
-    public bool CrossFade(AnimationClip clip, float fadeLength = 0.3f) => clip != null && Fade(this[clip], fadeLength);
     /// <summary>
     /// Fades a clip in over fadeLength seconds while every other one fades out and stops. A clip not playing
     /// starts from the beginning.
@@ -191,11 +188,6 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     {
         if (runtime == null) return;
         foreach (var st in runtime.States) if (st.IsPlaying) StopState(st);
-    }
-
-    public void Stop(string name)
-    {
-        if (runtime != null && runtime.ByName.TryGetValue(name, out var st) && st.IsPlaying) StopState(st);
     }
 
     void StopState(ClipState st)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 
 namespace OutpostStrike.Platform.Core;
@@ -22,8 +21,6 @@ public abstract class Behaviour
     public Clock Time => Engine.Clock;
     public GameRandom Random => Engine.Random;
     public bool IsDestroyed => destroyed || Owner == null || Owner.IsDestroyed;
-    public Vector3 Position { get => Owner.Position; set => Owner.Position = value; }
-    public Quaternion Rotation { get => Owner.Rotation; set => Owner.Rotation = value; }
 
     /// <summary>Enabled behaviours on active objects get their per-frame and per-step calls.</summary>
     public bool Enabled
@@ -106,21 +103,17 @@ public abstract class Behaviour
     public Routine StartRoutine(IEnumerator<Wait> body) => Engine.Scheduler.Start(this, body);
     public Routine StartRoutine(IEnumerable<Wait> body) => StartRoutine(body.GetEnumerator());
     public void StopRoutine(Routine? routine) { if (routine != null) Engine.Scheduler.Stop(routine); }
-    public void StopAllRoutines() => Engine.Scheduler.StopRoutinesOf(this);
 
     /// <summary>Calls a public or private parameterless method of this behaviour by name after a scaled delay.</summary>
     public void CallLater(string method, float delay) => Engine.Scheduler.CallLater(this, method, delay, -1f);
     /// <summary>Calls a method by name after a delay and then every interval seconds, until cancelled.</summary>
     public void CallRepeating(string method, float delay, float interval) => Engine.Scheduler.CallLater(this, method, delay, interval);
     public void CancelCall(string method) => Engine.Scheduler.CancelCalls(this, method);
-    public void CancelAllCalls() => Engine.Scheduler.CancelCalls(this, null);
     public bool IsCallPending(string method) => Engine.Scheduler.IsPending(this, method);
 
     // ----- helpers mirroring the object -----
     public T? Get<T>() where T : class => Owner.Get<T>();
     public T? GetInChildren<T>(bool includeInactive = false) where T : class => Owner.GetInChildren<T>(includeInactive);
-    public T? GetInParents<T>() where T : class => Owner.GetInParents<T>();
-    public void Notify(string message, object? arg = null) => Owner.Notify(message, arg);
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name ?? "(detached)"}";
 
@@ -168,5 +161,4 @@ public abstract class Collider : Behaviour
     /// <summary>A trigger reports overlaps and does not block.</summary>
     public bool IsTrigger { get; set; }
     public string Tag => Owner.Tag;
-    public int Layer => Owner.Layer;
 }

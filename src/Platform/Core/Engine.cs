@@ -26,7 +26,6 @@ public sealed partial class Engine : IDisposable
     readonly List<Behaviour> pendingStart = new();
     readonly List<(SceneObject obj, double at)> delayedDestroy = new();
     readonly List<SceneObject> destroyQueue = new();
-    readonly List<Behaviour> behaviourDestroyQueue = new();
     readonly List<EngineSystem> systems = new();
     readonly Dictionary<Type, EngineSystem> systemByType = new();
     bool frameListDirty, physicsListDirty;
@@ -162,7 +161,6 @@ public sealed partial class Engine : IDisposable
             }
             float dt = Clock.FixedStep;
             foreach (var s in systems) s.OnPhysicsStep(dt);
-            Scheduler.NotePhysicsStep();
         }
         finally { Clock.InPhysicsStep = false; }
     }
@@ -284,13 +282,6 @@ public sealed partial class Engine : IDisposable
         destroyQueue.Add(obj);
     }
 
-    /// <summary>Removes one behaviour at the end of this frame.</summary>
-    public void Destroy(Behaviour? b)
-    {
-        if (b == null || b.destroyed) return;
-        behaviourDestroyQueue.Add(b);
-    }
-
     void ProcessDestroyQueue()
     {
         if (delayedDestroy.Count > 0)
@@ -304,8 +295,6 @@ public sealed partial class Engine : IDisposable
         }
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
-        for (int i = 0; i < behaviourDestroyQueue.Count; i++) DestroyBehaviourNow(behaviourDestroyQueue[i]);
-        behaviourDestroyQueue.Clear();
     }
 
     /// <summary>Destroys an object and its children at once.</summary>
@@ -331,18 +320,6 @@ public sealed partial class Engine : IDisposable
         if (obj.Parent != null) obj.SetParentForDestroy();
         else obj.Scene?.RemoveRoot(obj);
         frameListDirty = physicsListDirty = true;
-    }
-
-    void DestroyBehaviourNow(Behaviour b)
-    {
-        if (b.destroyed) return;
-        if (b.enabledActive) { b.Enabled = false; }
-        b.destroyed = true;
-        Unregister(b);
-        Scheduler.StopRoutinesOf(b);
-        Scheduler.CancelCalls(b, null);
-        if (b.created) Invoke(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
-        b.Owner.behaviours.Remove(b);
     }
 
     // ---------------- find ----------------

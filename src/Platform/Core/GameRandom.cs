@@ -5,7 +5,6 @@ public sealed class GameRandom
 {
     Random rng;
     public GameRandom(int? seed = null) => rng = seed is int s ? new Random(s) : new Random();
-    public void Reseed(int seed) => rng = new Random(seed);
 
     /// <summary>Integer in [min, max); returns min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);

@@ -35,7 +35,6 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
     public static float MoveTowards(float cur, float target, float maxDelta) =>
         MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
     public static Vector3 MoveTowards(Vector3 cur, Vector3 target, float maxDelta)
@@ -48,13 +47,6 @@ public static class MathUtil
     {
         float d = Repeat(b - a, 360f);
         return d > 180f ? d - 360f : d;
-    }
-    public static float ClampAngle(float angle, float min, float max)
-    {
-        angle %= 360f;
-        if (angle < -360f) angle += 360f;
-        if (angle > 360f) angle -= 360f;
-        return Math.Clamp(angle, min, max);
     }
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

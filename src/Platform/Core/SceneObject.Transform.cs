@@ -82,7 +82,6 @@ public sealed partial class SceneObject
         Rotation = MathUtil.LookRotation(dir, up);
     }
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathUtil.FromEuler(eulerDegrees);
 
     /// <summary>Bumped whenever this object or an ancestor moves; renderers and physics compare it cheaply.</summary>

@@ -181,12 +181,6 @@ public sealed partial class SceneObject
         return null;
     }
 
-    public bool TryGet<T>(out T value) where T : class
-    {
-        value = Get<T>()!;
-        return value != null;
-    }
-
     public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && Scene != null) return null;

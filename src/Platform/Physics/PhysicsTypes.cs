@@ -79,7 +79,6 @@ public interface ICollisionReceiver
 public static class Layers
 {
     public const uint All = uint.MaxValue;
-    public const uint None = 0;
     public static uint Mask(params int[] layers)
     {
         uint m = 0;

@@ -41,8 +41,6 @@ public sealed partial class PhysicsWorld : IDisposable
     public Scene Scene { get; }
     public bool IsDisposed { get; private set; }
 
-    public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
-
     /// <summary>Bodies at rest stop being simulated until disturbed (on by default).</summary>
     public bool AllowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
 

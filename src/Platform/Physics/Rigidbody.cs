@@ -76,8 +76,6 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>A sleeping body has come to rest and is skipped by the simulation until something wakes it.</summary>
     public bool IsSleeping => body != null && !body.IsActive;
-    public void Sleep() => body?.SetActivationState(false);
-    public void WakeUp() => body?.SetActivationState(true);
 
     /// <summary>True while the body is part of a physics world.</summary>
     public bool IsInWorld => body != null;
@@ -135,10 +133,6 @@ public sealed class Rigidbody : Behaviour
             default: b.AngularVelocity += torque.ToJ(); b.SetActivationState(true); break;
         }
     }
-
-    /// <summary>A torque given in the object's local axes.</summary>
-    public void AddLocalTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(localTorque, Owner.Rotation), mode);
 
     /// <summary>
     /// Pushes the body away from an explosion at position. The push falls off linearly to zero at radius (a

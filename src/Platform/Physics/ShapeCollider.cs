@@ -48,9 +48,6 @@ public abstract class ShapeCollider : Collider
     /// <summary>True while the collider's shape is in a physics world.</summary>
     public bool IsInWorld => world != null;
 
-    /// <summary>World-space centre of the shape.</summary>
-    public Vector3 WorldCenter => Owner.TransformPoint(center);
-
     /// <summary>Builds the library shape in the collider's local frame, scaled by the object's world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

@@ -231,7 +231,6 @@ public sealed class LineStrip : Behaviour
     public float Age { get; private set; }
 
     public int PositionCount => points.Count;
-    public IReadOnlyList<Vector3> Points => points;
 
     public void SetPositionCount(int n)
     {

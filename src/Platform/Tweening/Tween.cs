@@ -44,8 +44,6 @@ public sealed class Tween
     public bool IsRealTime { get; private set; }
     /// <summary>Not killed, completed or finished.</summary>
     public bool IsActive { get; internal set; } = true;
-    public object? Target => TargetObject;
-    public int Loops => loops;
 
     public Tween WithCurve(Curve curve) { Curve = curve; return this; }
     public Tween InRealTime(bool realTime = true) { IsRealTime = realTime; return this; }

@@ -47,6 +47,4 @@ public sealed class Label : Graphic
         widest = Math.Max(widest, col);
         return new Vector2(widest * size * 0.55f, lines * size * 1.2f);
     }
-
-    public static Label Of(SceneObject o) => o.Get<Label>() ?? o.Add(new Label());
 }

@@ -25,7 +25,6 @@ public sealed class TouchStick : Widget, IPointerTarget
     int pointerId = -1;
 
     public Vector2 Value { get; private set; }
-    public bool IsHeld => pointerId >= 0;
 
     public void OnPointerDown(in PointerEvent e)
     {
@@ -137,8 +136,6 @@ public sealed class TouchButton : Widget, IPointerTarget
     int pictureVersion = -1;
     Sprite? ownSprite;
     bool ownSpriteKnown;
-
-    public bool IsHeld => presses > 0;
 
     /// <summary>The picture that shows the control's picture; the one on this button's object when not set.</summary>
     public Picture? Icon;

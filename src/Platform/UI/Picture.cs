@@ -119,6 +119,4 @@ public sealed class Picture : Graphic
                 return r;
         }
     }
-
-    public static Picture Of(SceneObject o) => o.Get<Picture>() ?? o.Add(new Picture());
 }

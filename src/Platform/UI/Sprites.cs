@@ -62,10 +62,6 @@ public static class SpriteAtlas
 
     public static Sprite Add(string name, float aspectRatio, params SpriteShape[] shapes) => Add(new Sprite(name, shapes, aspectRatio));
 
-    /// <summary>A sprite drawn from a picture file under assets/ (the recipe shows when the file is missing).</summary>
-    public static Sprite AddFile(string name, string assetPath, float aspectRatio = 1f, params SpriteShape[] fallback) =>
-        Add(new Sprite(name, fallback, aspectRatio, assetPath));
-
     /// <summary>The sprite of that name, or null (logged once) when there is none.</summary>
     public static Sprite? Get(string name)
     {
@@ -78,8 +74,6 @@ public static class SpriteAtlas
     }
 
     public static bool Contains(string name) { lock (sprites) return sprites.ContainsKey(name); }
-
-    public static IReadOnlyCollection<string> Names { get { lock (sprites) return sprites.Keys.ToArray(); } }
 
     static readonly HashSet<string> missing = new(StringComparer.Ordinal);
 }

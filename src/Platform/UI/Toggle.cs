@@ -96,8 +96,6 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>Whether a click may turn the last one off.</summary>
     public bool AllowSwitchOff;
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
-
     internal void Add(Toggle t)
     {
         if (toggles.Contains(t)) return;

@@ -19,5 +19,5 @@ public static class UiStyle
     public static readonly Color DisabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
 
     public const float TitleSize = 64f, HeadingSize = 44f, BodySize = 32f, SmallSize = 24f;
-    public const float Corner = 14f, Spacing = 24f;
+    public const float Corner = 14f;
 }

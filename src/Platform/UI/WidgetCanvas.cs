@@ -40,16 +40,6 @@ public sealed class WidgetCanvas : Behaviour
         return float.IsFinite(s) && s > 1e-4f ? s : 1e-4f;
     }
 
-    /// <summary>Pixels per reference unit on the current screen.</summary>
-    public float Scale
-    {
-        get
-        {
-            var sys = Engine.GetSystem<WidgetSystem>();
-            return ScaleFor(sys?.ScreenWidth ?? WidgetSystem.ReferenceWidth, sys?.ScreenHeight ?? WidgetSystem.ReferenceHeight);
-        }
-    }
-
     protected internal override void OnEnabled() => Engine.GetSystem<WidgetSystem>()?.AddCanvas(this);
 
     protected internal override void OnCreated()
@@ -116,14 +106,6 @@ public abstract class Widget : Behaviour
         callMethods.Add(method);
         callArguments.Add(argument);
         callKinds.Add(eventKind | (hasArgument || argument != null ? HasFixedArgument : 0));
-    }
-
-    /// <summary>Number of named operations bound to an event.</summary>
-    public int BoundCallCount(int eventKind)
-    {
-        int n = 0;
-        for (int i = 0; i < callKinds.Count; i++) if ((callKinds[i] & 0xFFFF) == eventKind) n++;
-        return n;
     }
 
     protected void InvokeCalls(int eventKind, object? value)

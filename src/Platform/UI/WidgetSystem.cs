@@ -64,10 +64,7 @@ public sealed class WidgetSystem : EngineSystem
 
     /// <summary>The widgets of the last layout pass, back to front.</summary>
     public IReadOnlyList<WidgetNode> Nodes => nodes;
-    /// <summary>Active canvases, back to front.</summary>
-    public IReadOnlyList<WidgetCanvas> Canvases => canvases;
     public InputField? FocusedField => focused != null && focused.IsActiveAndEnabled ? focused : null;
-    public Selectable? Hovered => hovered;
 
     // ---------------- registration ----------------
 
@@ -192,9 +189,6 @@ public sealed class WidgetSystem : EngineSystem
         nodesDirty = true;
         return HitTest(screen) != null;
     }
-
-    /// <summary>Whether a pointer is pressing a widget right now.</summary>
-    public bool IsPointerCaptured(int pointerId) => (uint)pointerId < tracks.Length && tracks[pointerId].Target != null;
 
     /// <summary>The pointer target at or above an object: the widget that a press on it reaches.</summary>
     public static IPointerTarget? TargetOf(SceneObject? obj)

@@ -5,6 +5,7 @@ namespace OutpostStrike.Platform.Animation;
 /// <summary>Where a layer of an animator is: state name, progress in passes, and pass length.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float Speed, bool IsLooping)
 {
+    /// <summary>What a layer reports when it has no state (no graph, or no such layer).</summary>
     public static readonly AnimatorStateInfo None = new("", 0f, 0f, 0f, false);
 }
 
@@ -54,8 +55,10 @@ public sealed partial class Animator : Behaviour, IAnimated
         return -1;
     }
 
+    /// <summary>Whether the graph has a parameter of that name, so optional parameters can be set without a log line.</summary>
     public bool HasParameter(string name) => R?.Graph.ParameterIndex(name) >= 0;
 
+    /// <summary>Sets a float at once (a non-finite value is ignored) and drops any damping under way.</summary>
     public void SetFloat(string name, float value)
     {
         int i = Param(name, ParameterKind.Float);
@@ -75,18 +78,24 @@ public sealed partial class Animator : Behaviour, IAnimated
         p.F = MathUtil.SmoothDamp(p.F, value, ref p.Velocity, dampTime, deltaTime);
     }
 
+    /// <summary>The float's present value; 0 when there is no such float.</summary>
     public float GetFloat(string name) { int i = Param(name, ParameterKind.Float); return i < 0 ? 0f : runtime!.Params[i].F; }
 
+    /// <summary>Sets a bool; an unknown name is logged once and ignored.</summary>
     public void SetBool(string name, bool value) { int i = Param(name, ParameterKind.Bool); if (i >= 0) runtime!.Params[i].B = value; }
+    /// <summary>The bool's value; false when there is no such bool.</summary>
     public bool GetBool(string name) { int i = Param(name, ParameterKind.Bool); return i >= 0 && runtime!.Params[i].B; }
 
     /// <summary>Sets a trigger: it stays set until a transition that names it is taken, or it is reset.</summary>
     public void SetTrigger(string name) { int i = Param(name, ParameterKind.Trigger); if (i >= 0) runtime!.Params[i].B = true; }
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) { int i = Param(name, ParameterKind.Trigger); if (i >= 0) runtime!.Params[i].B = false; }
+    /// <summary>Whether a trigger is set and waiting for its transition.</summary>
     public bool IsTriggerSet(string name) { int i = Param(name, ParameterKind.Trigger); return i >= 0 && runtime!.Params[i].B; }
 
     // ---------------- states ----------------
 
+    /// <summary>How strongly a layer covers the ones below it, clamped to 0..1.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
         if (R is { } r && (uint)layer < (uint)r.Layers.Length && float.IsFinite(weight))
@@ -113,12 +122,14 @@ public sealed partial class Animator : Behaviour, IAnimated
     /// <summary>True when the layer's current state (the source while a cross-fade runs) has that name.</summary>
     public bool IsInState(string name, int layer = 0) => GetCurrentStateInfo(layer).Name == name;
 
+    /// <summary>Whether a cross-fade is running in the layer.</summary>
     public bool IsInTransition(int layer = 0) => R is { } r && (uint)layer < (uint)r.Layers.Length && r.Layers[layer].Next >= 0;
 
     /// <summary>Progress 0..1 of the running cross-fade of a layer (0 when none runs).</summary>
     public float GetTransitionProgress(int layer = 0) =>
         R is { } r && (uint)layer < (uint)r.Layers.Length && r.Layers[layer].Next >= 0 ? r.Layers[layer].FadeProgress : 0f;
 
+    /// <summary>The layer's current state (the source while a cross-fade runs) with its progress; <see cref="AnimatorStateInfo.None"/> when there is none.</summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
     {
         if (R is not { } r || (uint)layer >= (uint)r.Layers.Length) return AnimatorStateInfo.None;
@@ -159,6 +170,7 @@ public sealed partial class Animator : Behaviour, IAnimated
 
     // ---------------- life ----------------
 
+    /// <summary>Joins the animation system and starts every layer over in its default state, with no trigger left set.</summary>
     protected internal override void OnEnabled()
     {
         Engine.GetSystem<AnimationSystem>()?.Add(this);
@@ -171,8 +183,10 @@ public sealed partial class Animator : Behaviour, IAnimated
         }
     }
 
+    /// <summary>Leaves the animation system; the pose stays where it was.</summary>
     protected internal override void OnDisabled() => Engine.GetSystem<AnimationSystem>()?.Remove(this);
 
+    /// <summary>A copy starts with the template's parameter values but its own playback.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         var src = ((Animator)original).runtime;

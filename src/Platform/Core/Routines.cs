@@ -1,22 +1,38 @@
 namespace OutpostStrike.Platform.Core;
 
-public enum WaitKind : byte { NextFrame, Seconds, RealSeconds, Until }
+/// <summary>What a <see cref="Wait"/> waits for.</summary>
+public enum WaitKind : byte
+{
+    /// <summary>The next frame's routine pass.</summary>
+    NextFrame,
+    /// <summary>A span of scaled time.</summary>
+    Seconds,
+    /// <summary>A span of real time.</summary>
+    RealSeconds,
+    /// <summary>A condition, tested once a frame, to become true.</summary>
+    Until,
+}
 
 /// <summary>What a timed routine waits for before it goes on. A value type, so yielding allocates nothing.</summary>
 public readonly struct Wait
 {
+    /// <summary>What is waited for.</summary>
     public readonly WaitKind Kind;
+    /// <summary>The span for the timed kinds.</summary>
     public readonly float Seconds;
+    /// <summary>The test of <see cref="WaitKind.Until"/>.</summary>
     public readonly Func<bool>? Condition;
 
     Wait(WaitKind kind, float seconds = 0, Func<bool>? condition = null)
     { Kind = kind; Seconds = seconds; Condition = condition; }
 
+    /// <summary>Resumes in the next frame (the default value, so <c>yield return default</c> means the same).</summary>
     public static Wait NextFrame => default;
     /// <summary>Scaled seconds: frozen while the game is paused.</summary>
     public static Wait ForSeconds(float s) => new(WaitKind.Seconds, s);
     /// <summary>Real seconds: runs on while the game is paused.</summary>
     public static Wait ForRealSeconds(float s) => new(WaitKind.RealSeconds, s);
+    /// <summary>Resumes in the first frame in which condition holds; an exception in it ends the routine.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
 }
 
@@ -28,6 +44,7 @@ public sealed class Routine
     internal Wait Current;
     internal double WakeAt;
     internal long ResumedFrame;
+    /// <summary>Its body ended, it was stopped, or its behaviour went away.</summary>
     public bool IsFinished { get; internal set; }
 
     internal Routine(Behaviour owner, IEnumerator<Wait> body) { Owner = owner; Body = body; }
@@ -55,6 +72,7 @@ public sealed class Scheduler
 
     internal Scheduler(Engine engine) => this.engine = engine;
 
+    /// <summary>Routines started and not yet cleared away, for diagnostics and leak checks.</summary>
     public int RoutineCount => routines.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)

@@ -35,6 +35,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Angular resistance per second.</summary>
     public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0f, value); world?.ApplyDamping(this); } }
 
+    /// <summary>Whether the world's gravity pulls the body (off for rockets and floating pickups).</summary>
     public bool UseGravity { get => useGravity; set { useGravity = value; if (body != null) body.AffectedByGravity = value; } }
 
     /// <summary>
@@ -83,10 +84,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Centre the forces turn about: the body's origin, which is its object's position.</summary>
     public Vector3 WorldCenterOfMass => body != null ? body.Position.ToV() : Owner.Position;
 
+    /// <summary>The colliders on this object and below it that move with the body.</summary>
     public IReadOnlyList<ShapeCollider> Colliders => colliders;
 
     // ----- forces -----
 
+    /// <summary>Pushes a dynamic body through its centre (ignored when kinematic, outside a world or not finite); the library wakes it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(force)) return;
@@ -167,9 +170,12 @@ public sealed class Rigidbody : Behaviour
 
     // ----- life -----
 
+    /// <summary>Joins the physics world of its scene, gathering its colliders.</summary>
     protected internal override void OnEnabled() => PhysicsSystem.WorldFor(this)?.AddRigidbody(this);
+    /// <summary>Leaves the physics world; its colliders that stay enabled become static shapes (or join a body further up).</summary>
     protected internal override void OnDisabled() => world?.RemoveRigidbody(this);
 
+    /// <summary>A copy has no body until it is enabled in a scene.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         world = null; body = null; slot = -1; syncedVersion = int.MinValue;

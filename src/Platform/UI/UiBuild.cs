@@ -31,6 +31,7 @@ public static class UiBuild
         return p.Owner.Add(new Picture { Color = color ?? UiStyle.Panel, CornerRadius = UiStyle.Corner, BorderColor = UiStyle.PanelBorder, BorderWidth = 2f });
     }
 
+    /// <summary>A label in a new child, placed at an anchor point; white body text unless told otherwise.</summary>
     public static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = UiStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
     {
@@ -89,6 +90,7 @@ public static class UiBuild
         return t;
     }
 
+    /// <summary>A one-line text field in a new child, with its text and placeholder labels; limit 0 for no length limit.</summary>
     public static InputField Field(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string placeholder, int limit = 0)
     {
         var p = Box(parent, name, anchor, position, size);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Animation;
 

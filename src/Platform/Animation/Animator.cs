@@ -129,7 +129,10 @@ public sealed partial class Animator : Behaviour, IAnimated
     public float GetTransitionProgress(int layer = 0) =>
         R is { } r && (uint)layer < (uint)r.Layers.Length && r.Layers[layer].Next >= 0 ? r.Layers[layer].FadeProgress : 0f;
 
-    /// <summary>The layer's current state (the source while a cross-fade runs) with its progress; <see cref="AnimatorStateInfo.None"/> when there is none.</summary>
+    /// <summary>
+    /// The layer's current state (the source while a cross-fade runs) with its progress; <see
+    /// cref="AnimatorStateInfo.None"/> when there is none.
+    /// </summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
     {
         if (R is not { } r || (uint)layer >= (uint)r.Layers.Length) return AnimatorStateInfo.None;

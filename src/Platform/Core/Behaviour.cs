@@ -48,13 +48,19 @@ public abstract class Behaviour
     protected internal virtual void OnCreated() { }
     /// <summary>Each time it becomes enabled on an active object (right after <see cref="OnCreated"/> the first time).</summary>
     protected internal virtual void OnEnabled() { }
-    /// <summary>Once, before its first <see cref="OnFrame"/> or physics step, after every object that woke with it has been created and enabled.</summary>
+    /// <summary>
+    /// Once, before its first <see cref="OnFrame"/> or physics step, after every object that woke with it has been
+    /// created and enabled.
+    /// </summary>
     protected internal virtual void OnFirstFrame() { }
     /// <summary>Every frame while enabled, in scaled time; only types that override it are ticked.</summary>
     protected internal virtual void OnFrame() { }
     /// <summary>Every fixed physics step while enabled, before the world steps; only types that override it are ticked.</summary>
     protected internal virtual void OnPhysicsStep() { }
-    /// <summary>A trigger and another collider began to overlap, one of them on this object (or on a child carried by its body); other is the far side.</summary>
+    /// <summary>
+    /// A trigger and another collider began to overlap, one of them on this object (or on a child carried by its
+    /// body); other is the far side.
+    /// </summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Every physics step while such an overlap lasts.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }

@@ -16,7 +16,10 @@ public sealed class GameRandom
     /// <summary>True with probability p (0 never, 1 always).</summary>
     public bool Chance(float p) => rng.NextDouble() < p;
 
-    /// <summary>Smooth noise in [0, 1] for wobble and sway; the same for the same point in every run, and draws nothing from the seeded stream.</summary>
+    /// <summary>
+    /// Smooth noise in [0, 1] for wobble and sway; the same for the same point in every run, and draws nothing from
+    /// the seeded stream.
+    /// </summary>
     public static float Perlin(float x, float y) => PerlinNoise.Sample(x, y);
 }
 

@@ -77,7 +77,10 @@ public static class MathUtil
         if (d < 1e-12f) return 0f;
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * Rad2Deg;
     }
-    /// <summary>Moves current towards target like a critically damped spring reaching it in about smoothTime seconds; velocity carries the motion between calls.</summary>
+    /// <summary>
+    /// Moves current towards target like a critically damped spring reaching it in about smoothTime seconds; velocity
+    /// carries the motion between calls.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);

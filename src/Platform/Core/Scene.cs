@@ -39,7 +39,7 @@ public sealed class Scene
     public bool IsPersistent { get; }
     /// <summary>False while the scene is being built and after it has been unloaded.</summary>
     public bool IsRunning { get; internal set; }
-    /// <summary>True from the start of its load until it is unloaded.</summary>
+    /// <summary>True once its builder has run, until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;

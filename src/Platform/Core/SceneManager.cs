@@ -47,7 +47,10 @@ public sealed class SceneManager
     /// <summary>Every scene name that can be loaded.</summary>
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
-    /// <summary>The scene new objects and copies go into: the last one loaded in place of the others, or the first additive one when none was.</summary>
+    /// <summary>
+    /// The scene new objects and copies go into: the last one loaded in place of the others, or the first additive
+    /// one when none was.
+    /// </summary>
     public Scene? ActiveScene { get; private set; }
     /// <summary>The active scene's name; empty before the first load.</summary>
     public string ActiveSceneName => ActiveScene?.Name ?? "";

@@ -90,7 +90,10 @@ public sealed partial class SceneObject
 
     /// <summary>Turns the object so its forward axis points at a world point.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
-    /// <summary>Turns the object so its forward axis points at a world point, keeping up as near up as it can; no change when the point is the object's own position.</summary>
+    /// <summary>
+    /// Turns the object so its forward axis points at a world point, keeping up as near up as it can; no change when
+    /// the point is the object's own position.
+    /// </summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         var dir = target - Position;

@@ -183,7 +183,10 @@ public sealed partial class SceneObject
     /// <summary>Attaches a new behaviour of type T; it wakes at once when the object is active.</summary>
     public T Add<T>() where T : Behaviour, new() => Add(new T());
 
-    /// <summary>Attaches a behaviour set up by the caller; it wakes at once when the object is active. A behaviour can have one owner only.</summary>
+    /// <summary>
+    /// Attaches a behaviour set up by the caller; it wakes at once when the object is active. A behaviour can have
+    /// one owner only.
+    /// </summary>
     public T Add<T>(T behaviour) where T : Behaviour
     {
         if (behaviour.Owner != null) throw new InvalidOperationException("behaviour already attached");
@@ -200,7 +203,10 @@ public sealed partial class SceneObject
         return null;
     }
 
-    /// <summary>The first behaviour of type T on this object or below, depth first; inactive objects are skipped unless asked for.</summary>
+    /// <summary>
+    /// The first behaviour of type T on this object or below, depth first; inactive objects are skipped unless asked
+    /// for.
+    /// </summary>
     public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && Scene != null) return null;

@@ -90,7 +90,10 @@ public sealed class ScriptedInputPlayer
     /// <summary>A player of the given entries, as parsed by <see cref="ScriptedInput.ParseList"/>.</summary>
     public ScriptedInputPlayer(IReadOnlyList<ScriptedInput> entries) => this.entries = entries;
 
-    /// <summary>Holds, sets or lets go of every scripted control for this frame; controls the script leaves alone stay as the devices set them.</summary>
+    /// <summary>
+    /// Holds, sets or lets go of every scripted control for this frame; controls the script leaves alone stay as the
+    /// devices set them.
+    /// </summary>
     public void Apply(Engine engine, long frame)
     {
         var controls = engine.Controls;

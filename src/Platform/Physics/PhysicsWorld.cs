@@ -24,7 +24,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     readonly uint[] layerCollides;
 
-    /// <summary>A world for a scene where every layer collides with every other (tests and tools; the physics system makes the game's).</summary>
+    /// <summary>
+    /// A world for a scene where every layer collides with every other (tests and tools; the physics system makes the
+    /// game's).
+    /// </summary>
     public PhysicsWorld(Scene scene) : this(scene, null) { }
 
     internal PhysicsWorld(Scene scene, uint[]? layerMatrix)

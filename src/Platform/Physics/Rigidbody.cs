@@ -89,7 +89,10 @@ public sealed class Rigidbody : Behaviour
 
     // ----- forces -----
 
-    /// <summary>Pushes a dynamic body through its centre (ignored when kinematic, outside a world or not finite); the library wakes it.</summary>
+    /// <summary>
+    /// Pushes a dynamic body through its centre (ignored when kinematic, outside a world or not finite), waking it if
+    /// asleep.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(force)) return;

@@ -49,7 +49,10 @@ public static class Curves
 
     const float Back = 1.70158f, BackInOut = Back * 1.525f;
 
-    /// <summary>The curve's blend at progress t, clamped to 0..1 (a non-finite t counts as the end); back and elastic curves leave 0..1 on the way.</summary>
+    /// <summary>
+    /// The curve's blend at progress t, clamped to 0..1 (a non-finite t counts as the end); back and elastic curves
+    /// leave 0..1 on the way.
+    /// </summary>
     public static float Evaluate(Curve curve, float t)
     {
         if (!float.IsFinite(t)) t = 1f;

@@ -5,7 +5,10 @@ using OutpostStrike.Platform.UI;
 namespace OutpostStrike.Platform.Tweening;
 
 /// <summary>Which value of its target a tween drives; the service's start calls choose it.</summary>
-internal enum TweenProperty { AnchoredPosition, AnchoredX, AnchoredY, CanvasPosition, Position, LocalPosition, Scale, Alpha, GroupAlpha, Color, Fill, Value }
+internal enum TweenProperty
+{
+    AnchoredPosition, AnchoredX, AnchoredY, CanvasPosition, Position, LocalPosition, Scale, Alpha, GroupAlpha, Color, Fill, Value,
+}
 
 /// <summary>How a repeating tween starts its next pass.</summary>
 public enum LoopStyle

@@ -54,7 +54,10 @@ public sealed record SpriteShape(SpriteShapeKind Kind, Vector2[] Points, Color C
 /// </summary>
 public sealed class Sprite
 {
-    /// <summary>A sprite drawn from shapes, or from a picture file under assets/ when file is given and present; a bad aspect ratio becomes 1.</summary>
+    /// <summary>
+    /// A sprite drawn from shapes, or from a picture file under assets/ when file is given and present; a bad aspect
+    /// ratio becomes 1.
+    /// </summary>
     public Sprite(string name, IReadOnlyList<SpriteShape> shapes, float aspectRatio = 1f, string? file = null)
     {
         Name = name; Shapes = shapes; AspectRatio = aspectRatio > 0f && float.IsFinite(aspectRatio) ? aspectRatio : 1f; File = file;

@@ -122,7 +122,10 @@ public abstract class Widget : Behaviour
         callKinds.Add(eventKind | (hasArgument || argument != null ? HasFixedArgument : 0));
     }
 
-    /// <summary>Calls every operation bound to the event, handing value (or the fixed argument) to those that take one; a missing method is logged.</summary>
+    /// <summary>
+    /// Calls every operation bound to the event, handing value (or the fixed argument) to those that take one; a
+    /// missing method is logged.
+    /// </summary>
     protected void InvokeCalls(int eventKind, object? value)
     {
         for (int i = 0; i < callTargets.Count; i++)

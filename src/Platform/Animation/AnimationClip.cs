@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Animation;
 
@@ -17,6 +16,7 @@ public enum WrapMode
 /// <summary>How values move between two keys.</summary>
 public enum Interpolation
 {
+    /// <summary>Straight lines between keys: even speed, sharp turns at each key.</summary>
     Linear,
     /// <summary>A cubic curve through the keys, easing in and out at the ends.</summary>
     Smooth,
@@ -28,17 +28,22 @@ public enum Interpolation
 /// </summary>
 public sealed class ClipEvent
 {
+    /// <summary>An event at clip time (seconds) calling method with an optional argument.</summary>
     public ClipEvent(float time, string method, object? argument = null)
     {
         Time = time; Method = method; Argument = argument;
     }
 
+    /// <summary>Clip time in seconds at which the call is made.</summary>
     public float Time { get; }
+    /// <summary>Name of the operation called on the playing object's behaviours.</summary>
     public string Method { get; }
+    /// <summary>Passed to a receiver that takes one parameter; null for none.</summary>
     public object? Argument { get; }
     /// <summary>Set once a call found no receiver, so the log says it only once.</summary>
     internal bool ReportedMissing;
 
+    /// <summary>Method and time, for logs.</summary>
     public override string ToString() => $"{Method} at {Time:0.###} s";
 }
 
@@ -56,6 +61,7 @@ public sealed class AnimationClip
     Interpolation interpolation = Interpolation.Linear;
     bool prepared;
 
+    /// <summary>An empty clip of length seconds; a length that is not a positive number becomes 0.</summary>
     public AnimationClip(string name, float length, WrapMode wrapMode = WrapMode.Once)
     {
         Name = name ?? "";
@@ -63,6 +69,7 @@ public sealed class AnimationClip
         WrapMode = wrapMode;
     }
 
+    /// <summary>The name players look the clip up by.</summary>
     public string Name { get; }
 
     /// <summary>Seconds of one pass at speed 1.</summary>
@@ -72,13 +79,15 @@ public sealed class AnimationClip
         set => length = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>What happens past the end; changing it re-prepares the curves (looping curves join smoothly at the seam).</summary>
     public WrapMode WrapMode { get => wrapMode; set { wrapMode = value; prepared = false; } }
     /// <summary>Playback rate a player starts this clip with.</summary>
     public float Speed { get; set; } = 1f;
+    /// <summary>How every channel moves between keys; changing it re-prepares the curves.</summary>
     public Interpolation Interpolation { get => interpolation; set { interpolation = value; prepared = false; } }
 
+    /// <summary>One track per animated object path, in the order they were first keyed.</summary>
     public IReadOnlyList<ClipTrack> Tracks => tracks;
-    public IReadOnlyList<ClipEvent> Events => events;
 
     /// <summary>Seconds one pass takes at the clip's own speed.</summary>
     public float Duration => Speed > 0f ? Length / Speed : Length;
@@ -107,6 +116,7 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Adds a call at time (clamped into the clip), kept in time order; the name may not be empty.</summary>
     public AnimationClip AddEvent(float time, string method, object? argument = null)
     {
         if (string.IsNullOrEmpty(method)) throw new ArgumentException("an event needs a method name", nameof(method));
@@ -174,6 +184,7 @@ public sealed class AnimationClip
             }
     }
 
+    /// <summary>Name, length and wrap mode, for logs.</summary>
     public override string ToString() => $"{Name} ({length:0.###} s, {WrapMode})";
 }
 
@@ -190,8 +201,11 @@ public sealed class ClipTrack
 
     /// <summary>Path from the playing object to the animated one.</summary>
     public string Path { get; }
+    /// <summary>Local position keys.</summary>
     public VectorCurve Position { get; }
+    /// <summary>Local rotation keys.</summary>
     public RotationCurve Rotation { get; }
+    /// <summary>Local scale keys.</summary>
     public VectorCurve Scale { get; }
 
     internal void Prepare(bool cyclic, float length, bool smooth)
@@ -214,7 +228,7 @@ public sealed class VectorCurve
 
     internal VectorCurve(AnimationClip clip) => this.clip = clip;
 
-    public int Count => count;
+    /// <summary>No keys: the channel is left alone when the clip plays.</summary>
     public bool IsEmpty => count == 0;
 
     /// <summary>Adds a key, replacing one at the same time.</summary>
@@ -254,6 +268,7 @@ public sealed class VectorCurve
         }
     }
 
+    /// <summary>The value at clip time t (seconds), holding the first and last keys outside them; zero with no keys.</summary>
     public Vector3 Evaluate(float t)
     {
         if (count == 0) return default;
@@ -280,9 +295,10 @@ public sealed class RotationCurve
 
     internal RotationCurve(AnimationClip clip) => this.clip = clip;
 
-    public int Count => count;
+    /// <summary>No keys: the channel is left alone when the clip plays.</summary>
     public bool IsEmpty => count == 0;
 
+    /// <summary>Adds a key (normalised), replacing one at the same time.</summary>
     public void Add(float t, Quaternion q)
     {
         clip.MarkChanged();
@@ -300,9 +316,6 @@ public sealed class RotationCurve
         times[i] = t; values[i] = q;
         count++;
     }
-
-    /// <summary>Adds a key given as Euler degrees (pitch about X, yaw about Y, roll about Z).</summary>
-    public void AddEuler(float t, Vector3 degrees) => Add(t, MathUtil.FromEuler(degrees));
 
     internal void Prepare(bool cyclic, float length, bool smoothCurve)
     {
@@ -325,6 +338,7 @@ public sealed class RotationCurve
 
     static Vector4 V(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
+    /// <summary>The rotation at clip time t (seconds), holding the first and last keys outside them; identity with no keys.</summary>
     public Quaternion Evaluate(float t)
     {
         if (count == 0) return Quaternion.Identity;

@@ -1,6 +1,15 @@
 namespace OutpostStrike.Platform.Animation;
 
-public enum ParameterKind { Float, Int, Bool, Trigger }
+/// <summary>The value types of graph parameters.</summary>
+public enum ParameterKind
+{
+    /// <summary>A number, set at once or damped (blend positions, speeds).</summary>
+    Float,
+    /// <summary>A switch that holds until set again.</summary>
+    Bool,
+    /// <summary>A switch that the transition it fires turns off again.</summary>
+    Trigger,
+}
 
 /// <summary>A named input of an animation graph, with the value an animator starts with.</summary>
 public sealed class AnimatorParameter
@@ -10,9 +19,11 @@ public sealed class AnimatorParameter
         Name = name; Kind = kind; Default = value;
     }
 
+    /// <summary>The name animators set and transitions test it by.</summary>
     public string Name { get; }
+    /// <summary>Which setter and which conditions the parameter takes.</summary>
     public ParameterKind Kind { get; }
-    /// <summary>Starting value: the float, the integer, or 1 for a true bool.</summary>
+    /// <summary>Starting value: the float, or 1 for a true bool.</summary>
     public float Default { get; }
 }
 
@@ -27,9 +38,12 @@ public sealed class AnimationGraph
     readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
     readonly List<AnimationLayer> layers = new();
 
+    /// <summary>A graph with only its base layer.</summary>
     public AnimationGraph() => layers.Add(new AnimationLayer(this, 0, "Base", 1f, null));
 
+    /// <summary>Parameters in the order added; an animator stores its values by this index.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    /// <summary>Layers bottom to top; the base layer is first.</summary>
     public IReadOnlyList<AnimationLayer> Layers => layers;
     /// <summary>The full-body layer every graph has.</summary>
     public AnimationLayer BaseLayer => layers[0];
@@ -37,9 +51,11 @@ public sealed class AnimationGraph
     public int Version { get; private set; }
     internal void Changed() => Version++;
 
+    /// <summary>Adds a float parameter (blend positions, speeds); returns the graph for chaining.</summary>
     public AnimationGraph AddFloat(string name, float value = 0f) => AddParameter(name, ParameterKind.Float, value);
-    public AnimationGraph AddInt(string name, int value = 0) => AddParameter(name, ParameterKind.Int, value);
+    /// <summary>Adds a bool parameter held until set again; returns the graph for chaining.</summary>
     public AnimationGraph AddBool(string name, bool value = false) => AddParameter(name, ParameterKind.Bool, value ? 1f : 0f);
+    /// <summary>Adds a trigger, set once and used up by the transition it fires; returns the graph for chaining.</summary>
     public AnimationGraph AddTrigger(string name) => AddParameter(name, ParameterKind.Trigger, 0f);
 
     AnimationGraph AddParameter(string name, ParameterKind kind, float value)
@@ -76,17 +92,6 @@ public sealed class AnimationGraph
         Changed();
         return layer;
     }
-
-    /// <summary>First state of that name in any layer, base layer first.</summary>
-    public AnimState? FindState(string name)
-    {
-        foreach (var l in layers)
-        {
-            var s = l.FindState(name);
-            if (s != null) return s;
-        }
-        return null;
-    }
 }
 
 /// <summary>One state machine of a graph, with its weight and optional mask.</summary>
@@ -101,13 +106,18 @@ public sealed class AnimationLayer
         Graph = graph; Index = index; Name = name; DefaultWeight = Math.Clamp(weight, 0f, 1f); Mask = mask;
     }
 
+    /// <summary>The graph the layer belongs to.</summary>
     public AnimationGraph Graph { get; }
+    /// <summary>Position in the graph's layers, as the animator's layer calls take it.</summary>
     public int Index { get; }
+    /// <summary>Name for logs and lookups.</summary>
     public string Name { get; }
+    /// <summary>Weight (0..1) each animator starts the layer with.</summary>
     public float DefaultWeight { get; }
     /// <summary>Names of the objects (with everything below them) this layer moves; null for all.</summary>
     public IReadOnlySet<string>? Mask { get; }
     internal HashSet<string>? MaskSet => (HashSet<string>?)Mask;
+    /// <summary>States in the order added; the index is the state's Index.</summary>
     public IReadOnlyList<AnimState> States => states;
     /// <summary>Transitions checked from whatever state the layer is in.</summary>
     public IReadOnlyList<StateTransition> AnyStateTransitions => anyTransitions;
@@ -136,6 +146,7 @@ public sealed class AnimationLayer
         return s;
     }
 
+    /// <summary>The state of that name in this layer, or null.</summary>
     public AnimState? FindState(string name)
     {
         foreach (var s in states) if (s.Name == name) return s;
@@ -163,31 +174,24 @@ public sealed class AnimationLayer
 public sealed class AnimState
 {
     readonly List<StateTransition> transitions = new();
-    string? speedParameter;
 
     internal AnimState(AnimationLayer layer, int index, string name, Motion? motion, float speed)
     {
         Layer = layer; Index = index; Name = name; Motion = motion; Speed = speed;
     }
 
+    /// <summary>The layer whose state machine holds the state.</summary>
     public AnimationLayer Layer { get; }
+    /// <summary>Position in the layer's states, as the animator keeps it.</summary>
     public int Index { get; }
+    /// <summary>The name the animator's Play, CrossFade and IsInState take.</summary>
     public string Name { get; }
+    /// <summary>What the state plays; null leaves the layer's objects to the layers below.</summary>
     public Motion? Motion { get; }
+    /// <summary>Playback rate of the state's motion, times the animator's own speed.</summary>
     public float Speed { get; set; }
-    internal int SpeedParameterIndex { get; private set; } = -1;
 
-    /// <summary>A float parameter that multiplies the state's speed.</summary>
-    public string? SpeedParameter
-    {
-        get => speedParameter;
-        set
-        {
-            SpeedParameterIndex = value == null ? -1 : Layer.Graph.RequireParameter(value, ParameterKind.Float);
-            speedParameter = value;
-        }
-    }
-
+    /// <summary>Transitions out of this state, checked in the order added.</summary>
     public IReadOnlyList<StateTransition> Transitions => transitions;
 
     /// <summary>A transition to another state of the same layer, cross-fading over duration seconds.</summary>
@@ -200,11 +204,25 @@ public sealed class AnimState
         return t;
     }
 
+    /// <summary>The state's name, for logs.</summary>
     public override string ToString() => Name;
 }
 
-public enum ConditionKind { IsTrue, IsFalse, Above, Below, EqualTo, NotEqualTo }
+/// <summary>What a transition condition tests.</summary>
+public enum ConditionKind
+{
+    /// <summary>A bool is true or a trigger is set.</summary>
+    IsTrue,
+    /// <summary>A bool is false.</summary>
+    IsFalse,
+    /// <summary>A float is greater than the threshold.</summary>
+    Above,
+}
 
+/// <summary>One test a transition makes on a parameter.</summary>
+/// <param name="Parameter">Index of the parameter in the graph.</param>
+/// <param name="Kind">The test.</param>
+/// <param name="Threshold">The bound a float must exceed for <see cref="ConditionKind.Above"/>.</param>
 public readonly record struct TransitionCondition(int Parameter, ConditionKind Kind, float Threshold);
 
 /// <summary>
@@ -222,7 +240,9 @@ public sealed class StateTransition
         Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
     }
 
+    /// <summary>The state it leaves; null for an any-state transition.</summary>
     public AnimState? Source { get; }
+    /// <summary>The state it enters.</summary>
     public AnimState Target { get; }
     /// <summary>Cross-fade seconds.</summary>
     public float Duration { get; set; }
@@ -232,6 +252,7 @@ public sealed class StateTransition
     public float Offset { get; set; }
     /// <summary>Whether an any-state transition may restart the state the layer is already in.</summary>
     public bool CanTransitionToSelf { get; set; }
+    /// <summary>Tests that must all hold; none means the exit time alone decides.</summary>
     public IReadOnlyList<TransitionCondition> Conditions => conditions;
 
     AnimationGraph Graph => Target.Layer.Graph;
@@ -242,20 +263,16 @@ public sealed class StateTransition
     /// <summary>A trigger is set (the transition uses it up).</summary>
     public StateTransition WhenTriggered(string parameter) =>
         Add(Graph.RequireParameter(parameter, ParameterKind.Trigger), ConditionKind.IsTrue, 0f);
+    /// <summary>A bool is false.</summary>
     public StateTransition WhenFalse(string parameter) =>
         Add(Graph.RequireParameter(parameter, ParameterKind.Bool), ConditionKind.IsFalse, 0f);
+    /// <summary>A float is greater than value.</summary>
     public StateTransition WhenAbove(string parameter, float value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Float, ParameterKind.Int), ConditionKind.Above, value);
-    public StateTransition WhenBelow(string parameter, float value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Float, ParameterKind.Int), ConditionKind.Below, value);
-    public StateTransition WhenEqual(string parameter, int value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Int), ConditionKind.EqualTo, value);
-    public StateTransition WhenNotEqual(string parameter, int value) =>
-        Add(Graph.RequireParameter(parameter, ParameterKind.Int), ConditionKind.NotEqualTo, value);
+        Add(Graph.RequireParameter(parameter, ParameterKind.Float), ConditionKind.Above, value);
 
     /// <summary>Taken only once the source has played this far (1 = end of its first pass).</summary>
     public StateTransition AtExitTime(float passes = 1f) { ExitTime = MathF.Max(0f, passes); Graph.Changed(); return this; }
-    public StateTransition StartingAt(float passes) { Offset = passes; return this; }
+    /// <summary>Lets an any-state transition restart the state the layer is already in.</summary>
     public StateTransition AllowSelf() { CanTransitionToSelf = true; return this; }
 
     StateTransition Add(int parameter, ConditionKind kind, float threshold)
@@ -268,6 +285,7 @@ public sealed class StateTransition
     /// <summary>A state transition with neither conditions nor an exit time would loop at once; it waits for the end instead.</summary>
     internal float? EffectiveExitTime => ExitTime ?? (conditions.Count == 0 && Source != null ? 1f : null);
 
+    /// <summary>Source and target, for logs.</summary>
     public override string ToString() => $"{Source?.Name ?? "any"} -> {Target.Name}";
 }
 
@@ -277,14 +295,18 @@ public abstract class Motion
     internal abstract int ClipCount { get; }
     internal abstract AnimationClip GetClip(int i);
 
+    /// <summary>Lets a clip stand wherever a motion is expected.</summary>
     public static implicit operator Motion(AnimationClip clip) => new ClipMotion(clip);
+    /// <summary>Lets a clip under construction stand wherever a motion is expected.</summary>
     public static implicit operator Motion(ClipBuilder clip) => new ClipMotion(clip.Done());
 }
 
 /// <summary>A single clip.</summary>
 public sealed class ClipMotion : Motion
 {
+    /// <summary>A motion playing clip; the clip may not be null.</summary>
     public ClipMotion(AnimationClip clip) => Clip = clip ?? throw new ArgumentNullException(nameof(clip));
+    /// <summary>The clip the state plays.</summary>
     public AnimationClip Clip { get; }
     internal override int ClipCount => 1;
     internal override AnimationClip GetClip(int i) => Clip;
@@ -299,12 +321,14 @@ public sealed class BlendMotion : Motion
 {
     readonly List<(float at, AnimationClip clip)> points = new();
 
+    /// <summary>An empty blend driven by the named float parameter of the graph.</summary>
     public BlendMotion(string parameter) => Parameter = parameter ?? throw new ArgumentNullException(nameof(parameter));
 
+    /// <summary>Name of the float parameter that places the blend.</summary>
     public string Parameter { get; }
     internal int ParameterIndex { get; private set; } = -1;
+    /// <summary>Number of clips placed.</summary>
     public int Count => points.Count;
-    public float ThresholdAt(int i) => points[i].at;
     internal override int ClipCount => points.Count;
     internal override AnimationClip GetClip(int i) => points[i].clip;
 

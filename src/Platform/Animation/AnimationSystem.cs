@@ -39,6 +39,10 @@ public sealed class AnimationSystem : EngineSystem
         a.AnimationSlot = -1;
     }
 
+    /// <summary>
+    /// Advances every registered player by this frame's scaled and real time; an exception in one is logged and the
+    /// rest go on.
+    /// </summary>
     protected internal override void OnFrame()
     {
         var clock = Engine.Clock;

@@ -63,7 +63,7 @@ public sealed partial class Animator
         for (int i = 0; i < ps.Count; i++)
         {
             var d = ps[i].Default;
-            r.Params[i] = new ParamValue { F = d, I = (int)d, B = d != 0f && ps[i].Kind == ParameterKind.Bool };
+            r.Params[i] = new ParamValue { F = d, B = d != 0f && ps[i].Kind == ParameterKind.Bool };
         }
         bool sameGraph = old != null && old.Graph == g;
         if (sameGraph) Array.Copy(old!.Params, r.Params, Math.Min(old.Params.Length, r.Params.Length)); // parameters only ever grow
@@ -122,14 +122,12 @@ public sealed partial class Animator
         return MathF.Max(d, 1e-4f);
     }
 
-    float StateSpeed(AnimState st) => st.Speed * (st.SpeedParameterIndex >= 0 ? ParamF(st.SpeedParameterIndex) : 1f);
-
     static bool IsLooping(AnimState st) => st.Motion is { ClipCount: > 0 } m && m.GetClip(0).WrapMode == WrapMode.Loop;
 
     float Rate(LayerRun lr, int state)
     {
         var st = lr.Def.States[state];
-        return StateSpeed(st) / MotionDuration(st);
+        return st.Speed / MotionDuration(st);
     }
 
     // ---------------- evaluation ----------------
@@ -219,16 +217,11 @@ public sealed partial class Animator
         {
             var c = cs[i];
             ref var p = ref r.Params[c.Parameter];
-            bool isInt = r.Graph.Parameters[c.Parameter].Kind == ParameterKind.Int;
-            float v = isInt ? p.I : p.F;
             bool ok = c.Kind switch
             {
                 ConditionKind.IsTrue => p.B,
                 ConditionKind.IsFalse => !p.B,
-                ConditionKind.Above => v > c.Threshold,
-                ConditionKind.Below => v < c.Threshold,
-                ConditionKind.EqualTo => v == c.Threshold,
-                _ => v != c.Threshold,
+                _ => p.F > c.Threshold,
             };
             if (!ok) return false;
         }

@@ -5,12 +5,12 @@ namespace OutpostStrike.Platform.Animation;
 /// <summary>Where a layer of an animator is: state name, progress in passes, and pass length.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float Speed, bool IsLooping)
 {
-    public bool IsName(string name) => Name == name;
+    /// <summary>What a layer reports when it has no state (no graph, or no such layer).</summary>
     public static readonly AnimatorStateInfo None = new("", 0f, 0f, 0f, false);
 }
 
 /// <summary>
-/// Plays an <see cref="AnimationGraph"/> on its object: parameters (float with damping, int, bool, trigger),
+/// Plays an <see cref="AnimationGraph"/> on its object: parameters (float with damping, bool, trigger),
 /// states with clips or blends, cross-fading transitions, any-state transitions and layers. Advanced every
 /// frame in scaled time after the behaviours' frame calls.
 /// </summary>
@@ -26,7 +26,6 @@ public sealed partial class Animator : Behaviour, IAnimated
     internal struct ParamValue
     {
         public float F;
-        public int I;
         public bool B;
         public float Velocity; // of damped floats
     }
@@ -56,8 +55,10 @@ public sealed partial class Animator : Behaviour, IAnimated
         return -1;
     }
 
+    /// <summary>Whether the graph has a parameter of that name, so optional parameters can be set without a log line.</summary>
     public bool HasParameter(string name) => R?.Graph.ParameterIndex(name) >= 0;
 
+    /// <summary>Sets a float at once (a non-finite value is ignored) and drops any damping under way.</summary>
     public void SetFloat(string name, float value)
     {
         int i = Param(name, ParameterKind.Float);
@@ -77,25 +78,24 @@ public sealed partial class Animator : Behaviour, IAnimated
         p.F = MathUtil.SmoothDamp(p.F, value, ref p.Velocity, dampTime, deltaTime);
     }
 
+    /// <summary>The float's present value; 0 when there is no such float.</summary>
     public float GetFloat(string name) { int i = Param(name, ParameterKind.Float); return i < 0 ? 0f : runtime!.Params[i].F; }
 
-    public void SetInt(string name, int value) { int i = Param(name, ParameterKind.Int); if (i >= 0) runtime!.Params[i].I = value; }
-    public int GetInt(string name) { int i = Param(name, ParameterKind.Int); return i < 0 ? 0 : runtime!.Params[i].I; }
-
+    /// <summary>Sets a bool; an unknown name is logged once and ignored.</summary>
     public void SetBool(string name, bool value) { int i = Param(name, ParameterKind.Bool); if (i >= 0) runtime!.Params[i].B = value; }
+    /// <summary>The bool's value; false when there is no such bool.</summary>
     public bool GetBool(string name) { int i = Param(name, ParameterKind.Bool); return i >= 0 && runtime!.Params[i].B; }
 
     /// <summary>Sets a trigger: it stays set until a transition that names it is taken, or it is reset.</summary>
     public void SetTrigger(string name) { int i = Param(name, ParameterKind.Trigger); if (i >= 0) runtime!.Params[i].B = true; }
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) { int i = Param(name, ParameterKind.Trigger); if (i >= 0) runtime!.Params[i].B = false; }
+    /// <summary>Whether a trigger is set and waiting for its transition.</summary>
     public bool IsTriggerSet(string name) { int i = Param(name, ParameterKind.Trigger); return i >= 0 && runtime!.Params[i].B; }
 
     // ---------------- states ----------------
 
-    public int LayerCount => R?.Layers.Length ?? 0;
-
-    public float GetLayerWeight(int layer) => R is { } r && (uint)layer < (uint)r.Layers.Length ? r.Layers[layer].Weight : 0f;
-
+    /// <summary>How strongly a layer covers the ones below it, clamped to 0..1.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
         if (R is { } r && (uint)layer < (uint)r.Layers.Length && float.IsFinite(weight))
@@ -122,12 +122,17 @@ public sealed partial class Animator : Behaviour, IAnimated
     /// <summary>True when the layer's current state (the source while a cross-fade runs) has that name.</summary>
     public bool IsInState(string name, int layer = 0) => GetCurrentStateInfo(layer).Name == name;
 
+    /// <summary>Whether a cross-fade is running in the layer.</summary>
     public bool IsInTransition(int layer = 0) => R is { } r && (uint)layer < (uint)r.Layers.Length && r.Layers[layer].Next >= 0;
 
     /// <summary>Progress 0..1 of the running cross-fade of a layer (0 when none runs).</summary>
     public float GetTransitionProgress(int layer = 0) =>
         R is { } r && (uint)layer < (uint)r.Layers.Length && r.Layers[layer].Next >= 0 ? r.Layers[layer].FadeProgress : 0f;
 
+    /// <summary>
+    /// The layer's current state (the source while a cross-fade runs) with its progress; <see
+    /// cref="AnimatorStateInfo.None"/> when there is none.
+    /// </summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
     {
         if (R is not { } r || (uint)layer >= (uint)r.Layers.Length) return AnimatorStateInfo.None;
@@ -147,7 +152,7 @@ public sealed partial class Animator : Behaviour, IAnimated
     AnimatorStateInfo Info(LayerRun lr, int stateIndex, float time)
     {
         var st = lr.Def.States[stateIndex];
-        return new AnimatorStateInfo(st.Name, time, MotionDuration(st), StateSpeed(st), IsLooping(st));
+        return new AnimatorStateInfo(st.Name, time, MotionDuration(st), st.Speed, IsLooping(st));
     }
 
     bool Locate(string stateName, int layer, out LayerRun lr, out AnimState state)
@@ -168,6 +173,7 @@ public sealed partial class Animator : Behaviour, IAnimated
 
     // ---------------- life ----------------
 
+    /// <summary>Joins the animation system and starts every layer over in its default state, with no trigger left set.</summary>
     protected internal override void OnEnabled()
     {
         Engine.GetSystem<AnimationSystem>()?.Add(this);
@@ -180,21 +186,16 @@ public sealed partial class Animator : Behaviour, IAnimated
         }
     }
 
+    /// <summary>Leaves the animation system; the pose stays where it was.</summary>
     protected internal override void OnDisabled() => Engine.GetSystem<AnimationSystem>()?.Remove(this);
 
+    /// <summary>A copy starts with the template's parameter values but its own playback.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         var src = ((Animator)original).runtime;
         runtime = null; rig = null; slot = -1; reportedMissing = reportedStates = null;
         // Parameter values set on a template carry over to its copies; playback does not.
         if (src != null && src.Graph == Graph && R is { } r) Array.Copy(src.Params, r.Params, r.Params.Length);
-    }
-
-    /// <summary>Takes the objects' present local transforms as their rest pose (after rebuilding a model).</summary>
-    public void Rebind()
-    {
-        rig = null;
-        if (Graph != null && Owner != null) Build(Graph); // keeps parameter values and states
     }
 
     void IAnimated.Tick(float scaledSeconds, float realSeconds) => Advance(UseRealTime ? realSeconds : scaledSeconds);

@@ -31,13 +31,16 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>Sets what the clip does past its end.</summary>
     public ClipBuilder Wrap(WrapMode mode) { clip.WrapMode = mode; return this; }
+    /// <summary>Makes the clip start over at its end.</summary>
     public ClipBuilder Loop() => Wrap(WrapMode.Loop);
-    public ClipBuilder Speed(float speed) { clip.Speed = speed; return this; }
+    /// <summary>Moves every channel along eased curves instead of straight lines.</summary>
     public ClipBuilder Smooth() { clip.Interpolation = Interpolation.Smooth; return this; }
-    public ClipBuilder Linear() { clip.Interpolation = Interpolation.Linear; return this; }
 
+    /// <summary>The finished clip (the builder keeps writing into the same clip if used again).</summary>
     public AnimationClip Done() => clip;
 
+    /// <summary>Lets a builder stand wherever a clip is expected.</summary>
     public static implicit operator AnimationClip(ClipBuilder b) => b.clip;
 }

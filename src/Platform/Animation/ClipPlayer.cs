@@ -11,7 +11,9 @@ public sealed class ClipState
         Speed = clip.Speed;
     }
 
+    /// <summary>The name the clip is played by on this player (the clip's own unless added under another).</summary>
     public string Name { get; }
+    /// <summary>The shared clip this state plays.</summary>
     public AnimationClip Clip { get; }
     internal ClipBinding Binding;
 
@@ -21,6 +23,7 @@ public sealed class ClipState
     public float Speed { get; set; }
     /// <summary>Seconds played since the clip started (runs on past the length for looping clips).</summary>
     public float Time { get; set; }
+    /// <summary>Progress in passes (1 = one full pass); setting it moves the clip's time.</summary>
     public float NormalizedTime
     {
         get => Clip.Length > 0f ? Time / Clip.Length : (Time > 0f ? 1f : 0f);
@@ -28,9 +31,8 @@ public sealed class ClipState
     }
     /// <summary>Blend weight 0..1; cross-fades move it.</summary>
     public float Weight { get; internal set; }
+    /// <summary>Whether the clip is playing, fading in or fading out.</summary>
     public bool IsPlaying { get; internal set; }
-    /// <summary>Seconds one pass takes at the present speed (infinite at speed 0).</summary>
-    public float Duration => Speed != 0f ? Clip.Length / MathF.Abs(Speed) : float.PositiveInfinity;
 
     internal float FadeTarget;
     internal float FadeRate; // weight per second, 0 for no fade
@@ -47,6 +49,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     public List<AnimationClip> Clips = new();
     /// <summary>The clip <see cref="Play()"/> plays, and the one played when enabled with <see cref="PlayOnEnabled"/>.</summary>
     public AnimationClip? DefaultClip;
+    /// <summary>Plays the default clip each time the player is enabled.</summary>
     public bool PlayOnEnabled;
     /// <summary>Advance in real time, so the clips run while the game is paused.</summary>
     public bool UseRealTime;
@@ -105,11 +108,14 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         return AddState(name, clip);
     }
 
+    /// <summary>Whether a clip of that name is on this player.</summary>
     public bool HasClip(string name) => R.ByName.ContainsKey(name);
+    /// <summary>Number of clips on the player.</summary>
     public int ClipCount => R.States.Count;
 
     /// <summary>The state of a clip by name; null when there is no such clip.</summary>
     public ClipState? this[string name] => Find(name);
+    /// <summary>The state of a clip, adding the clip to the player on first use.</summary>
     public ClipState? this[AnimationClip clip] => clip == null ? null : Find(clip.Name, clip);
 
     ClipState? Find(string name, AnimationClip? clip = null)
@@ -132,6 +138,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     /// <summary>Plays the default clip.</summary>
     public bool Play() => DefaultClip != null && Play(DefaultClip);
+    /// <summary>Plays a clip as <see cref="Play(string)"/> does, adding it to the player on first use.</summary>
     public bool Play(AnimationClip clip) => clip != null && Start(this[clip]);
     /// <summary>
     /// Plays a clip at full weight and stops every other one. A clip that is already playing goes on where
@@ -162,7 +169,6 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         st.Weight = 0f;
     }
 
-    public bool CrossFade(AnimationClip clip, float fadeLength = 0.3f) => clip != null && Fade(this[clip], fadeLength);
     /// <summary>
     /// Fades a clip in over fadeLength seconds while every other one fades out and stops. A clip not playing
     /// starts from the beginning.
@@ -191,11 +197,6 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     {
         if (runtime == null) return;
         foreach (var st in runtime.States) if (st.IsPlaying) StopState(st);
-    }
-
-    public void Stop(string name)
-    {
-        if (runtime != null && runtime.ByName.TryGetValue(name, out var st) && st.IsPlaying) StopState(st);
     }
 
     void StopState(ClipState st)
@@ -234,14 +235,17 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     // ---------------- life ----------------
 
+    /// <summary>Joins the animation system and, with <see cref="PlayOnEnabled"/>, plays the default clip.</summary>
     protected internal override void OnEnabled()
     {
         Engine.GetSystem<AnimationSystem>()?.Add(this);
         if (PlayOnEnabled && DefaultClip != null) Play(DefaultClip);
     }
 
+    /// <summary>Leaves the animation system; the objects stay where the clips left them.</summary>
     protected internal override void OnDisabled() => Engine.GetSystem<AnimationSystem>()?.Remove(this);
 
+    /// <summary>A copy shares the clips but none of the template's playback.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         runtime = null; // playback state belongs to each copy

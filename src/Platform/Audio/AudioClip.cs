@@ -8,6 +8,7 @@ namespace OutpostStrike.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>Rate of clips made in code when none is given (CD rate).</summary>
     public const int DefaultSampleRate = 44100;
     /// <summary>Largest file a loader reads, so a damaged or hostile file cannot exhaust memory.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
@@ -23,14 +24,17 @@ public sealed class AudioClip
         FrameCount = samples.Length / channels;
     }
 
+    /// <summary>The name sources and sound tables refer to the clip by.</summary>
     public string Name { get; }
     /// <summary>1 (mono) or 2 (stereo, interleaved left/right).</summary>
     public int Channels { get; }
+    /// <summary>Sample frames per second.</summary>
     public int SampleRate { get; }
     /// <summary>Sample frames: one value per channel each.</summary>
     public int FrameCount { get; }
     /// <summary>Length in seconds at normal pitch.</summary>
     public float Length => (float)FrameCount / SampleRate;
+    /// <summary>The samples, interleaved left/right when stereo; read-only, since sources share the clip.</summary>
     public ReadOnlySpan<float> Samples => samples;
     internal float[] Data => samples;
 
@@ -71,6 +75,7 @@ public sealed class AudioClip
         lock (decoders) decoders[extension] = decoder;
     }
 
+    /// <summary>Whether <see cref="Load"/> can read files of this extension (with or without the dot).</summary>
     public static bool CanLoad(string extension)
     {
         if (!extension.StartsWith('.')) extension = "." + extension;
@@ -112,5 +117,6 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Name, length and format, for logs.</summary>
     public override string ToString() => $"{Name} ({Length:0.###} s, {(Channels == 1 ? "mono" : "stereo")}, {SampleRate} Hz)";
 }

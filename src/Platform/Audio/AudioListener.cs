@@ -8,6 +8,8 @@ namespace OutpostStrike.Platform.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
+    /// <summary>Becomes the listener that hears, until another is enabled.</summary>
     protected internal override void OnEnabled() => Engine.Audio.AddListener(this);
+    /// <summary>Hands hearing back to the previous listener, or the main camera.</summary>
     protected internal override void OnDisabled() => Engine.Audio.RemoveListener(this);
 }

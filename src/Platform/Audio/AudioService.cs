@@ -49,6 +49,7 @@ public sealed partial class AudioService : EngineSystem
     /// </summary>
     public Action? OutputPump { get; set; }
 
+    /// <summary>Voices played at once (1..1024); <see cref="DefaultMaxVoices"/> unless changed.</summary>
     public int MaxVoices { get => maxVoices; set => maxVoices = Math.Clamp(value, 1, 1024); }
 
     /// <summary>Number of voices a source can still hear (fading voices of stopped sounds excluded).</summary>
@@ -94,6 +95,7 @@ public sealed partial class AudioService : EngineSystem
     /// <summary>Sounds started while <see cref="KeepHistory"/> was on, oldest first.</summary>
     public IReadOnlyList<StartedSound> History => history;
 
+    /// <summary>Forgets the sounds recorded so far, so a test checks only what follows.</summary>
     public void ClearHistory() => history.Clear();
 
     void Record(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
@@ -211,15 +213,19 @@ public sealed partial class AudioService : EngineSystem
 
     // ---------------- engine hooks ----------------
 
+    /// <summary>Without a device, advances every voice by the real frame time so sounds end on time.</summary>
     protected internal override void OnFrameStart()
     {
         if (!OutputAttached) Advance(Engine.Clock.RealDeltaTime);
     }
 
+    /// <summary>Lets the device back end refill after the frame's sounds have started.</summary>
     protected internal override void OnLateFrame() => OutputPump?.Invoke();
 
+    /// <summary>Forgets the cached main camera, which went with the old scene.</summary>
     protected internal override void OnSceneStarted(Scene scene) => cachedCamera = null;
 
+    /// <summary>Ends every voice and forgets the listeners.</summary>
     protected internal override void OnShutdown()
     {
         for (int i = 0; i < voices.Count; i++) End(voices[i]);

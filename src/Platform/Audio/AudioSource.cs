@@ -98,6 +98,7 @@ public sealed class AudioSource : Behaviour
         for (int i = 0; i < oneShots.Count; i++) oneShots[i].Paused = true;
     }
 
+    /// <summary>Resumes everything <see cref="Pause"/> held, from where it was.</summary>
     public void UnPause()
     {
         if (main != null) main.Paused = false;
@@ -125,14 +126,18 @@ public sealed class AudioSource : Behaviour
         else oneShots.Remove(v);
     }
 
+    /// <summary>Starts the main sound when <see cref="PlayOnEnable"/> is set.</summary>
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable) Play();
     }
 
+    /// <summary>Stops everything it plays: a hidden object makes no sound.</summary>
     protected internal override void OnDisabled() => Stop();
+    /// <summary>Stops everything it plays.</summary>
     protected internal override void OnDestroyed() => Stop();
 
+    /// <summary>A copy starts silent: the voices belong to the original.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         // A copy starts silent: the voices belong to the original.

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 
 namespace OutpostStrike.Platform.Audio;
 
+/// <summary>How samples are stored in a written WAV file.</summary>
 public enum WavSampleFormat
 {
     /// <summary>16-bit integer PCM: what every player reads; values are clipped to -1..1 and rounded.</summary>
@@ -39,6 +40,7 @@ public static class WavWriter
         }
     }
 
+    /// <summary>Writes a clip as a WAV stream (a sound cache, or a file in memory for checks).</summary>
     public static void Write(Stream stream, AudioClip clip, WavSampleFormat format = WavSampleFormat.Pcm16) =>
         Write(stream, clip.Samples, clip.Channels, clip.SampleRate, format);
 

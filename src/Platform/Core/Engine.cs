@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace OutpostStrike.Platform.Core;
 
+/// <summary>Settings fixed when an engine is created.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>Seed of the engine's random source; null draws a fresh one, so only seeded runs repeat.</summary>
     public int? Seed { get; set; }
     /// <summary>Folder for the preference store, logs and analytics; null for the user's data directory.</summary>
     public string? DataDir { get; set; }
+    /// <summary>No window or sound device: hosts and systems skip what needs them.</summary>
     public bool Headless { get; set; }
 }
 
@@ -26,17 +29,22 @@ public sealed partial class Engine : IDisposable
     readonly List<Behaviour> pendingStart = new();
     readonly List<(SceneObject obj, double at)> delayedDestroy = new();
     readonly List<SceneObject> destroyQueue = new();
-    readonly List<Behaviour> behaviourDestroyQueue = new();
     readonly List<EngineSystem> systems = new();
     readonly Dictionary<Type, EngineSystem> systemByType = new();
     bool frameListDirty, physicsListDirty;
     float physicsAccumulator;
 
+    /// <summary>The settings the engine was created with.</summary>
     public EngineOptions Options { get; }
+    /// <summary>Frame and physics timing.</summary>
     public Clock Clock { get; } = new();
+    /// <summary>The run's random source, seeded from <see cref="EngineOptions.Seed"/>.</summary>
     public GameRandom Random { get; }
+    /// <summary>Timed routines and delayed calls by name.</summary>
     public Scheduler Scheduler { get; }
+    /// <summary>Scene registration, loading and unloading.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Set by <see cref="Quit"/>; the host ends the loop after the frame.</summary>
     public bool IsQuitRequested { get; private set; }
     /// <summary>Frame phase now running; useful in diagnostics.</summary>
     public string Phase { get; private set; } = "idle";
@@ -57,6 +65,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Makes this engine the current one on this thread.</summary>
     public void MakeCurrent() { current = this; lastCreated = this; }
 
+    /// <summary>Asks the host to end the game after this frame.</summary>
     public void Quit() => IsQuitRequested = true;
 
     /// <summary>Raised once when the engine shuts down (the application quits), before its systems stop.</summary>
@@ -162,7 +171,6 @@ public sealed partial class Engine : IDisposable
             }
             float dt = Clock.FixedStep;
             foreach (var s in systems) s.OnPhysicsStep(dt);
-            Scheduler.NotePhysicsStep();
         }
         finally { Clock.InPhysicsStep = false; }
     }
@@ -217,6 +225,7 @@ public sealed partial class Engine : IDisposable
         list.RemoveRange(w, list.Count - w);
     }
 
+    /// <summary>Behaviours that get a per-frame call, for diagnostics and benchmarks.</summary>
     public int TickedBehaviourCount => frameList.Count;
 
     // ---------------- guarded calls ----------------
@@ -270,6 +279,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Moves a root object into the scene that survives every load.</summary>
     public void KeepAcrossLoads(SceneObject root) => Scenes.MoveToPersistent(root);
 
+    /// <summary>Scenes whose objects are live, the persistent one included.</summary>
     public IEnumerable<Scene> RunningScenes => Scenes.RunningScenes;
 
     // ---------------- destroy ----------------
@@ -282,13 +292,6 @@ public sealed partial class Engine : IDisposable
         if (obj.DestroyQueued) return;
         obj.DestroyQueued = true;
         destroyQueue.Add(obj);
-    }
-
-    /// <summary>Removes one behaviour at the end of this frame.</summary>
-    public void Destroy(Behaviour? b)
-    {
-        if (b == null || b.destroyed) return;
-        behaviourDestroyQueue.Add(b);
     }
 
     void ProcessDestroyQueue()
@@ -304,8 +307,6 @@ public sealed partial class Engine : IDisposable
         }
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
-        for (int i = 0; i < behaviourDestroyQueue.Count; i++) DestroyBehaviourNow(behaviourDestroyQueue[i]);
-        behaviourDestroyQueue.Clear();
     }
 
     /// <summary>Destroys an object and its children at once.</summary>
@@ -333,20 +334,9 @@ public sealed partial class Engine : IDisposable
         frameListDirty = physicsListDirty = true;
     }
 
-    void DestroyBehaviourNow(Behaviour b)
-    {
-        if (b.destroyed) return;
-        if (b.enabledActive) { b.Enabled = false; }
-        b.destroyed = true;
-        Unregister(b);
-        Scheduler.StopRoutinesOf(b);
-        Scheduler.CancelCalls(b, null);
-        if (b.created) Invoke(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
-        b.Owner.behaviours.Remove(b);
-    }
-
     // ---------------- find ----------------
 
+    /// <summary>The first behaviour of type T in any running scene, or null; walks every object, so look up once and keep it.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in RunningScenes)
@@ -359,6 +349,7 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
+    /// <summary>Every behaviour of type T in the running scenes (a new list each call).</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -392,6 +383,7 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
+    /// <summary>The first object with that tag in the running scenes, or null.</summary>
     public SceneObject? FindWithTag(string tag, bool includeInactive = false)
     {
         foreach (var scene in RunningScenes)
@@ -400,6 +392,7 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
+    /// <summary>Every object with that tag in the running scenes (a new list each call).</summary>
     public List<SceneObject> FindAllWithTag(string tag, bool includeInactive = false)
     {
         var list = new List<SceneObject>();
@@ -424,6 +417,7 @@ public sealed partial class Engine : IDisposable
         return copy;
     }
 
+    /// <summary>Creates a copy keeping the original's local placement, in the active scene or under a parent.</summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
         var copy = Templates.Clone(original);
@@ -447,6 +441,7 @@ public sealed partial class Engine : IDisposable
         copy.RefreshActive();
     }
 
+    /// <summary>Shuts down: raises <see cref="ShuttingDown"/>, stops every system, and stops being the current engine.</summary>
     public void Dispose()
     {
         var shuttingDown = ShuttingDown;
@@ -466,4 +461,13 @@ public sealed partial class Engine : IDisposable
     }
 }
 
-public enum TriggerPhase { Enter, Stay, Exit }
+/// <summary>Which part of an overlap a trigger call reports.</summary>
+public enum TriggerPhase
+{
+    /// <summary>The overlap began this step.</summary>
+    Enter,
+    /// <summary>The overlap goes on.</summary>
+    Stay,
+    /// <summary>The overlap ended.</summary>
+    Exit,
+}

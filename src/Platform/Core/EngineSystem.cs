@@ -6,7 +6,9 @@ namespace OutpostStrike.Platform.Core;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>The engine running this system; set before <see cref="OnAttached"/>.</summary>
     public Engine Engine { get; internal set; } = null!;
+    /// <summary>Once, when the engine takes the system on: find the other systems it works with here.</summary>
     protected internal virtual void OnAttached() { }
     /// <summary>Start of a frame, before physics: input edges are computed here.</summary>
     protected internal virtual void OnFrameStart() { }
@@ -20,6 +22,8 @@ public abstract class EngineSystem
     protected internal virtual void OnSceneBuilt(Scene scene) { }
     /// <summary>The scene's objects are awake.</summary>
     protected internal virtual void OnSceneStarted(Scene scene) { }
+    /// <summary>A scene is about to go, its objects still there: drop what refers to them.</summary>
     protected internal virtual void OnSceneUnloading(Scene scene) { }
+    /// <summary>The engine is shutting down: release devices, files and threads.</summary>
     protected internal virtual void OnShutdown() { }
 }

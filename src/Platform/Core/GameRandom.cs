@@ -4,16 +4,22 @@ namespace OutpostStrike.Platform.Core;
 public sealed class GameRandom
 {
     Random rng;
+    /// <summary>A source seeded with seed, or from the system when none is given.</summary>
     public GameRandom(int? seed = null) => rng = seed is int s ? new Random(s) : new Random();
-    public void Reseed(int seed) => rng = new Random(seed);
 
     /// <summary>Integer in [min, max); returns min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);
     /// <summary>Float in [min, max].</summary>
     public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+    /// <summary>A float in [0, 1).</summary>
     public float Value => (float)rng.NextDouble();
+    /// <summary>True with probability p (0 never, 1 always).</summary>
     public bool Chance(float p) => rng.NextDouble() < p;
 
+    /// <summary>
+    /// Smooth noise in [0, 1] for wobble and sway; the same for the same point in every run, and draws nothing from
+    /// the seeded stream.
+    /// </summary>
     public static float Perlin(float x, float y) => PerlinNoise.Sample(x, y);
 }
 
@@ -40,6 +46,7 @@ public static class PerlinNoise
         return ((h & 1) == 0 ? u : -u) + ((h & 2) == 0 ? 2f * v : -2f * v);
     }
 
+    /// <summary>Noise at (x, y) in [0, 1]; neighbouring points give neighbouring values, repeating every 256 units.</summary>
     public static float Sample(float x, float y)
     {
         int xi = (int)MathF.Floor(x) & 255, yi = (int)MathF.Floor(y) & 255;

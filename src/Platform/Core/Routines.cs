@@ -1,28 +1,39 @@
 namespace OutpostStrike.Platform.Core;
 
-public enum WaitKind : byte { NextFrame, Seconds, RealSeconds, Until, While, Routine, PhysicsStep }
+/// <summary>What a <see cref="Wait"/> waits for.</summary>
+public enum WaitKind : byte
+{
+    /// <summary>The next frame's routine pass.</summary>
+    NextFrame,
+    /// <summary>A span of scaled time.</summary>
+    Seconds,
+    /// <summary>A span of real time.</summary>
+    RealSeconds,
+    /// <summary>A condition, tested once a frame, to become true.</summary>
+    Until,
+}
 
 /// <summary>What a timed routine waits for before it goes on. A value type, so yielding allocates nothing.</summary>
 public readonly struct Wait
 {
+    /// <summary>What is waited for.</summary>
     public readonly WaitKind Kind;
+    /// <summary>The span for the timed kinds.</summary>
     public readonly float Seconds;
+    /// <summary>The test of <see cref="WaitKind.Until"/>.</summary>
     public readonly Func<bool>? Condition;
-    public readonly Routine? Other;
 
-    Wait(WaitKind kind, float seconds = 0, Func<bool>? condition = null, Routine? other = null)
-    { Kind = kind; Seconds = seconds; Condition = condition; Other = other; }
+    Wait(WaitKind kind, float seconds = 0, Func<bool>? condition = null)
+    { Kind = kind; Seconds = seconds; Condition = condition; }
 
+    /// <summary>Resumes in the next frame (the default value, so <c>yield return default</c> means the same).</summary>
     public static Wait NextFrame => default;
     /// <summary>Scaled seconds: frozen while the game is paused.</summary>
     public static Wait ForSeconds(float s) => new(WaitKind.Seconds, s);
     /// <summary>Real seconds: runs on while the game is paused.</summary>
     public static Wait ForRealSeconds(float s) => new(WaitKind.RealSeconds, s);
+    /// <summary>Resumes in the first frame in which condition holds; an exception in it ends the routine.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
-    public static Wait While(Func<bool> condition) => new(WaitKind.While, 0, condition);
-    public static Wait For(Routine routine) => new(WaitKind.Routine, 0, null, routine);
-    /// <summary>Resumes in the next frame's update, after at least one physics step has run.</summary>
-    public static Wait NextPhysicsStep => new(WaitKind.PhysicsStep);
 }
 
 /// <summary>A running timed routine. It ends when its body ends, when stopped, or with its behaviour.</summary>
@@ -32,8 +43,8 @@ public sealed class Routine
     internal IEnumerator<Wait> Body;
     internal Wait Current;
     internal double WakeAt;
-    internal long StepMark;
     internal long ResumedFrame;
+    /// <summary>Its body ended, it was stopped, or its behaviour went away.</summary>
     public bool IsFinished { get; internal set; }
 
     internal Routine(Behaviour owner, IEnumerator<Wait> body) { Owner = owner; Body = body; }
@@ -48,7 +59,6 @@ public sealed class Scheduler
     readonly Engine engine;
     readonly List<Routine> routines = new();
     readonly List<DelayedCall> calls = new();
-    long physicsSteps;
 
     struct DelayedCall
     {
@@ -62,10 +72,8 @@ public sealed class Scheduler
 
     internal Scheduler(Engine engine) => this.engine = engine;
 
+    /// <summary>Routines started and not yet cleared away, for diagnostics and leak checks.</summary>
     public int RoutineCount => routines.Count;
-    public int PendingCallCount => calls.Count;
-
-    internal void NotePhysicsStep() => physicsSteps++;
 
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
@@ -99,9 +107,6 @@ public sealed class Scheduler
             case WaitKind.Seconds: return c.Time >= r.WakeAt;
             case WaitKind.RealSeconds: return c.RealTime >= r.WakeAt;
             case WaitKind.Until: return w.Condition!();
-            case WaitKind.While: return !w.Condition!();
-            case WaitKind.Routine: return w.Other == null || w.Other.IsFinished;
-            case WaitKind.PhysicsStep: return physicsSteps > r.StepMark;
             default: return true;
         }
     }
@@ -121,7 +126,6 @@ public sealed class Scheduler
         var c = engine.Clock;
         if (r.Current.Kind == WaitKind.Seconds) r.WakeAt = c.Time + r.Current.Seconds;
         else if (r.Current.Kind == WaitKind.RealSeconds) r.WakeAt = c.RealTime + r.Current.Seconds;
-        else if (r.Current.Kind == WaitKind.PhysicsStep) r.StepMark = physicsSteps;
     }
 
     internal void Tick()
@@ -170,12 +174,12 @@ public sealed class Scheduler
         });
     }
 
-    internal void CancelCalls(Behaviour target, string? method)
+    internal void CancelCalls(Behaviour target, string method)
     {
         for (int i = 0; i < calls.Count; i++)
         {
             var c = calls[i];
-            if (c.Target == target && (method == null || c.Method == method)) { c.Cancelled = true; calls[i] = c; }
+            if (c.Target == target && c.Method == method) { c.Cancelled = true; calls[i] = c; }
         }
     }
 

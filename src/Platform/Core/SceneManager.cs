@@ -4,14 +4,19 @@ namespace OutpostStrike.Platform.Core;
 public sealed class SceneLoad
 {
     internal SceneLoad(string name, bool additive, bool unload) { SceneName = name; Additive = additive; IsUnload = unload; }
+    /// <summary>The scene being loaded or unloaded.</summary>
     public string SceneName { get; }
+    /// <summary>Loaded beside the scenes already there instead of replacing them.</summary>
     public bool Additive { get; }
+    /// <summary>An unload rather than a load.</summary>
     public bool IsUnload { get; }
     /// <summary>0..1. Stops at 0.9 until activation is allowed.</summary>
     public float Progress { get; internal set; }
+    /// <summary>The scene is built and awake (or gone, for an unload).</summary>
     public bool IsDone { get; internal set; }
     /// <summary>When false the loaded scene waits at 0.9 and is not switched on.</summary>
     public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>Raised once when the operation is done.</summary>
     public event Action<SceneLoad>? Completed;
     internal void Finish() { Progress = 1f; IsDone = true; Completed?.Invoke(this); }
 }
@@ -40,11 +45,19 @@ public sealed class SceneManager
     {
         if (!builders.TryAdd(name, builder)) throw new InvalidOperationException($"a scene named '{name}' is already registered");
     }
+    /// <summary>Whether a scene of that name can be loaded.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
+    /// <summary>Every scene name that can be loaded.</summary>
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
+    /// <summary>
+    /// The scene new objects and copies go into: the last one loaded in place of the others, or the first additive
+    /// one when none was.
+    /// </summary>
     public Scene? ActiveScene { get; private set; }
+    /// <summary>The active scene's name; empty before the first load.</summary>
     public string ActiveSceneName => ActiveScene?.Name ?? "";
+    /// <summary>Scenes loaded and not yet unloaded, in load order (the persistent scene excluded).</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     /// <summary>The loaded scenes plus the one that holds objects kept across loads.</summary>
     public IEnumerable<Scene> RunningScenes
@@ -95,6 +108,7 @@ public sealed class SceneManager
         return pendingAsync.Remove(op);
     }
 
+    /// <summary>Unloads a loaded scene at the end of this frame; null (logged) when no scene of that name is loaded.</summary>
     public SceneLoad? UnloadAsync(string name)
     {
         var scene = loaded.Find(s => s.Name == name);

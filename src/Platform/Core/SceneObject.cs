@@ -21,9 +21,12 @@ public sealed partial class SceneObject
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     bool worldDirty = true;
 
+    /// <summary>A detached object: a template until it is added to a scene or under an object in one.</summary>
     public SceneObject(string name = "Object") => this.name = name;
 
+    /// <summary>The name finds and paths look it up by; never null.</summary>
     public string Name { get => name; set => name = value ?? ""; }
+    /// <summary>A word that hit, trigger and find code test ("Player", "HitBox").</summary>
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer 0..31, used by ray-cast masks and cameras.</summary>
     public int Layer
@@ -35,24 +38,33 @@ public sealed partial class SceneObject
             layer = value;
         }
     }
+    /// <summary>The scene the object lives in; null for templates.</summary>
     public Scene? Scene { get; internal set; }
+    /// <summary>The engine of its scene; null for templates.</summary>
     public Engine? Engine => Scene?.Engine;
+    /// <summary>Destroyed: it and its behaviours get no more calls.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
     /// <summary>True for objects kept out of any running scene: templates and their parts.</summary>
     public bool IsTemplate => Scene == null && !IsDestroyed;
 
+    /// <summary>The object it hangs under; null for a root.</summary>
     public SceneObject? Parent => parent;
+    /// <summary>Direct children in the order they were added.</summary>
     public IReadOnlyList<SceneObject> Children => children;
+    /// <summary>Behaviours in the order they were added; <see cref="Get{T}"/> returns the first that fits.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    /// <summary>The topmost ancestor (the object itself for a root).</summary>
     public SceneObject Root { get { var o = this; while (o.parent != null) o = o.parent; return o; } }
 
     // ---------------- activation ----------------
 
+    /// <summary>Its own active flag, whatever its ancestors are.</summary>
     public bool ActiveSelf => activeSelf;
     /// <summary>Active and every ancestor active, and in a running scene.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>Shows or hides the object and everything below it: behaviours are enabled or disabled with it.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -125,6 +137,7 @@ public sealed partial class SceneObject
         return c;
     }
 
+    /// <summary>A child by name, or by a path "A/B" walking down; null when a step is missing.</summary>
     public SceneObject? FindChild(string path)
     {
         SceneObject? cur = this;
@@ -138,6 +151,7 @@ public sealed partial class SceneObject
         return cur;
     }
 
+    /// <summary>The first object of that name anywhere below, depth first; null when none.</summary>
     public SceneObject? FindDescendant(string childName)
     {
         foreach (var c in children)
@@ -149,6 +163,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>This object and everything below it, depth first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
@@ -156,6 +171,7 @@ public sealed partial class SceneObject
             foreach (var d in c.SelfAndDescendants()) yield return d;
     }
 
+    /// <summary>Whether other is this object or one of its ancestors.</summary>
     public bool IsDescendantOf(SceneObject other)
     {
         for (var p = this; p != null; p = p.parent) if (p == other) return true;
@@ -164,8 +180,13 @@ public sealed partial class SceneObject
 
     // ---------------- behaviours ----------------
 
+    /// <summary>Attaches a new behaviour of type T; it wakes at once when the object is active.</summary>
     public T Add<T>() where T : Behaviour, new() => Add(new T());
 
+    /// <summary>
+    /// Attaches a behaviour set up by the caller; it wakes at once when the object is active. A behaviour can have
+    /// one owner only.
+    /// </summary>
     public T Add<T>(T behaviour) where T : Behaviour
     {
         if (behaviour.Owner != null) throw new InvalidOperationException("behaviour already attached");
@@ -175,18 +196,17 @@ public sealed partial class SceneObject
         return behaviour;
     }
 
+    /// <summary>The first behaviour of type T on this object, or null.</summary>
     public T? Get<T>() where T : class
     {
         foreach (var b in behaviours) if (b is T t) return t;
         return null;
     }
 
-    public bool TryGet<T>(out T value) where T : class
-    {
-        value = Get<T>()!;
-        return value != null;
-    }
-
+    /// <summary>
+    /// The first behaviour of type T on this object or below, depth first; inactive objects are skipped unless asked
+    /// for.
+    /// </summary>
     public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && Scene != null) return null;
@@ -200,6 +220,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>Every behaviour of type T on this object and below (a new list), inactive objects skipped unless asked for.</summary>
     public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -214,6 +235,7 @@ public sealed partial class SceneObject
         foreach (var c in children) c.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first behaviour of type T on this object or an ancestor, nearest first.</summary>
     public T? GetInParents<T>() where T : class
     {
         for (var p = this; p != null; p = p.parent)
@@ -224,7 +246,9 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>Whether the object carries that tag.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => name;
 }

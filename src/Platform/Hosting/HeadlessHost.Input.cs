@@ -14,6 +14,7 @@ public partial class HeadlessHost
         Engine.Keyboard.SetButton(control, true);
     }
 
+    /// <summary>Lets go of a named control held by <see cref="Press"/> from the next frame on.</summary>
     public void Release(string control)
     {
         Engine.Controls.SetButton(control, false);
@@ -54,6 +55,7 @@ public partial class HeadlessHost
         ClickAt(widget.ScreenRect.Center);
     }
 
+    /// <summary>Clicks a button as a mouse would; see <see cref="Click(Widget)"/>.</summary>
     public void Click(Button button) => Click((Widget)button);
 
     /// <summary>Clicks at a point in screen pixels (headless screen 1920 x 1080 unless set otherwise).</summary>

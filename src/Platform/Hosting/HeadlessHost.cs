@@ -9,16 +9,23 @@ namespace OutpostStrike.Platform.Hosting;
 /// </summary>
 public partial class HeadlessHost : IDisposable
 {
+    /// <summary>Wall time of every stepped frame, so a run depends only on its inputs and seed.</summary>
     public const float FrameSeconds = 1f / 60f;
     readonly List<string> logLines = new();
     readonly Action<string> sink;
     readonly bool ownsDataDir;
 
+    /// <summary>The engine being driven.</summary>
     public Engine Engine { get; }
+    /// <summary>Where this run's profile, logs and analytics are written.</summary>
     public string DataDir { get; }
+    /// <summary>Every log line since the host was made (a copy).</summary>
     public IReadOnlyList<string> LogLines { get { lock (logLines) return logLines.ToArray(); } }
 
+    /// <summary>An engine with the standard systems and its own data folder; no scene is loaded yet.</summary>
     /// <param name="configure">Registers scenes (and anything else) before the first frame.</param>
+    /// <param name="seed">Seed of the engine's random source; the default 1 makes runs repeat, null draws a fresh seed.</param>
+    /// <param name="dataDir">Folder for the profile and logs; null makes a temporary one that <see cref="Dispose"/> deletes.</param>
     public HeadlessHost(Action<Engine>? configure = null, int? seed = 1, string? dataDir = null)
     {
         ownsDataDir = dataDir == null;
@@ -30,6 +37,7 @@ public partial class HeadlessHost : IDisposable
         configure?.Invoke(Engine);
     }
 
+    /// <summary>Replaces every scene with the named one at once; null (logged) when it is not registered.</summary>
     public Scene? Load(string scene) => Engine.Scenes.LoadNow(scene);
 
     /// <summary>Steps n frames of 1/60 s each.</summary>
@@ -52,8 +60,10 @@ public partial class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Whether any log line so far contains text.</summary>
     public bool LogContains(string text) => LogLines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>Shuts the engine down, detaches the log, and deletes the data folder when the host made it.</summary>
     public virtual void Dispose()
     {
         Engine.Dispose();

@@ -10,6 +10,7 @@ namespace OutpostStrike.Platform.Hosting;
 /// </summary>
 public sealed class LaunchOptions
 {
+    /// <c>--headless</c>: no window or sound, fixed 60 frames per simulated second.
     public bool Headless { get; set; }
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; set; }
@@ -25,19 +26,26 @@ public sealed class LaunchOptions
     public int? Episode { get; set; }
     /// <summary>Carried choice: mission index, counted from 0.</summary>
     public int? Mission { get; set; }
+    /// <c>--seed</c>: seeds every random draw so a run can be repeated; null draws a fresh seed.
     public int? Seed { get; set; }
+    /// <c>--print-prefs</c>: print the preference store as JSON and exit.
     public bool PrintPrefs { get; set; }
+    /// <c>--autoplay</c>: the built-in pilot plays instead of the devices.
     public bool Autoplay { get; set; }
+    /// <c>--help</c>: print <see cref="Usage"/> and exit.
     public bool Help { get; set; }
     /// <summary>Size of the window at start, in pixels; null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 
+    /// <summary>Bounds <c>--window</c> accepts, in pixels: no smaller than the layouts can show, no larger than a texture may be.</summary>
     public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
     /// <summary>Developer aid: named controls pressed in given frames (<c>--input</c>), empty for none.</summary>
     public IReadOnlyList<ScriptedInput> Input { get; set; } = Array.Empty<ScriptedInput>();
 
+    /// <summary>Largest mission index <c>--mission</c> accepts (twenty missions an episode).</summary>
     public const int HighestMission = 19;
 
+    /// <summary>The help text listing every option.</summary>
     public static string Usage { get; } = BuildUsage();
 
     static string BuildUsage()

@@ -10,10 +10,14 @@ namespace OutpostStrike.Platform.Hosting;
 /// </summary>
 public sealed record ScriptedInput(string Control, float? Value, int FirstFrame, int LastFrame)
 {
+    /// <summary>Most entries one <c>--input</c> script may hold.</summary>
     public const int MaxEntries = 64;
+    /// <summary>Longest control name an entry may give.</summary>
     public const int MaxNameLength = 40;
 
+    /// <summary>Sets an axis rather than holding a button.</summary>
     public bool IsAxis => Value.HasValue;
+    /// <summary>Whether the entry acts in that frame.</summary>
     public bool Covers(long frame) => frame >= FirstFrame && frame <= LastFrame;
 
     /// <summary>
@@ -83,8 +87,13 @@ public sealed class ScriptedInputPlayer
     readonly IReadOnlyList<ScriptedInput> entries;
     readonly object source = new();
 
+    /// <summary>A player of the given entries, as parsed by <see cref="ScriptedInput.ParseList"/>.</summary>
     public ScriptedInputPlayer(IReadOnlyList<ScriptedInput> entries) => this.entries = entries;
 
+    /// <summary>
+    /// Holds, sets or lets go of every scripted control for this frame; controls the script leaves alone stay as the
+    /// devices set them.
+    /// </summary>
     public void Apply(Engine engine, long frame)
     {
         var controls = engine.Controls;

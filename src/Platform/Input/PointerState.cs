@@ -9,7 +9,9 @@ namespace OutpostStrike.Platform.Input;
 /// </summary>
 public sealed class PointerState
 {
+    /// <summary>Pointer id of the mouse.</summary>
     public const int Mouse = 0;
+    /// <summary>The mouse and up to ten touches.</summary>
     public const int MaxPointers = 11;
 
     internal sealed class Slot
@@ -22,6 +24,7 @@ public sealed class PointerState
     readonly Slot[] slots = new Slot[MaxPointers];
     float wheelQueued, wheel;
 
+    /// <summary>Every pointer absent and released.</summary>
     public PointerState()
     {
         for (int i = 0; i < slots.Length; i++) slots[i] = new Slot();
@@ -33,19 +36,29 @@ public sealed class PointerState
     public bool IsLocked { get; set; }
 
     // ---- primary pointer (mouse) ----
+    /// <summary>The mouse position this frame.</summary>
     public Vector2 Position => slots[Mouse].Position;
+    /// <summary>How far the mouse moved since the previous frame, in pixels.</summary>
     public Vector2 Delta => slots[Mouse].Position - slots[Mouse].FramePrevious;
+    /// <summary>The mouse's primary button is down this frame.</summary>
     public bool Held => slots[Mouse].Press.Held;
+    /// <summary>The primary button went down this frame.</summary>
     public bool Down => slots[Mouse].Press.Down;
+    /// <summary>The primary button went up this frame.</summary>
     public bool Up => slots[Mouse].Press.Up;
     /// <summary>Wheel steps this frame; positive scrolls up (content moves down).</summary>
     public float Wheel => wheel;
 
     // ---- any pointer ----
+    /// <summary>Whether that pointer exists this frame (a touch on the screen, the mouse in the window).</summary>
     public bool IsPresent(int id) => (uint)id < MaxPointers && slots[id].Present;
+    /// <summary>That pointer's position this frame; zero for an unknown id.</summary>
     public Vector2 PositionOf(int id) => (uint)id < MaxPointers ? slots[id].Position : default;
+    /// <summary>That pointer is pressing this frame.</summary>
     public bool HeldOf(int id) => (uint)id < MaxPointers && slots[id].Press.Held;
+    /// <summary>That pointer's press began this frame.</summary>
     public bool DownOf(int id) => (uint)id < MaxPointers && slots[id].Press.Down;
+    /// <summary>That pointer's press ended this frame.</summary>
     public bool UpOf(int id) => (uint)id < MaxPointers && slots[id].Press.Up;
 
     // ---- back ends ----
@@ -58,6 +71,7 @@ public sealed class PointerState
         slots[id].PresentQueued = true;
     }
 
+    /// <summary>Presses or releases a pointer's button from the next frame on; the pointer appears if it was absent.</summary>
     public void SetPressed(int id, bool pressed)
     {
         if ((uint)id >= MaxPointers) return;
@@ -73,6 +87,7 @@ public sealed class PointerState
         slots[id].PresentQueued = false;
     }
 
+    /// <summary>Adds wheel steps to the next frame's <see cref="Wheel"/>.</summary>
     public void AddWheel(float steps) { if (float.IsFinite(steps)) wheelQueued += steps; }
 
     internal void Advance()
@@ -97,9 +112,12 @@ public sealed class PointerState
 /// </summary>
 public sealed class BasicInput : EngineSystem
 {
+    /// <summary>Plain buttons, axes and typed text.</summary>
     public KeyboardState Keyboard { get; } = new();
+    /// <summary>The mouse and touches.</summary>
     public PointerState Pointer { get; } = new();
 
+    /// <summary>Applies what the devices reported since the last frame, so the whole frame reads one state.</summary>
     protected internal override void OnFrameStart()
     {
         Keyboard.Advance(Engine.Clock.RealDeltaTime);

@@ -33,6 +33,7 @@ public sealed class TouchControls : EngineSystem
         ReleaseAll();
     }
 
+    /// <summary>Sets the standard axes up: movement smoothed and limited to one stick's throw, look and trigger axes raw.</summary>
     protected internal override void OnAttached()
     {
         // Movement axes stay within one stick's throw even when keyboard and stick push together.
@@ -45,6 +46,7 @@ public sealed class TouchControls : EngineSystem
         ConfigureAxis("Aim", 0f, 1f);
     }
 
+    /// <summary>Applies one queued change per button and moves each smoothed axis by the real frame time.</summary>
     protected internal override void OnFrameStart()
     {
         float dt = Engine.Clock.RealDeltaTime;
@@ -54,10 +56,15 @@ public sealed class TouchControls : EngineSystem
 
     // ---------------- reading ----------------
 
+    /// <summary>Whether the button is held this frame.</summary>
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
+    /// <summary>Whether the button went down this frame.</summary>
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down;
+    /// <summary>Whether the button went up this frame.</summary>
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up;
+    /// <summary>The axis after smoothing, for movement that eases in and out.</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Smoothed : 0f;
+    /// <summary>The axis as its sources set it (their sum, within its limit).</summary>
     public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw : 0f;
 
     // ---------------- writing (back ends and widgets) ----------------
@@ -119,7 +126,16 @@ public sealed class TouchControls : EngineSystem
     }
 }
 
-public enum TextEdit { Backspace, Submit, Cancel }
+/// <summary>Editing keys an input field reacts to, queued beside the typed text.</summary>
+public enum TextEdit
+{
+    /// <summary>Deletes the character before the caret.</summary>
+    Backspace,
+    /// <summary>Confirms the text (Enter).</summary>
+    Submit,
+    /// <summary>Leaves the field (Escape).</summary>
+    Cancel,
+}
 
 /// <summary>Plain keyboard and gamepad controls the game reads outside the touch service ("Inventory", wheel axes).</summary>
 public sealed class KeyboardState
@@ -132,10 +148,15 @@ public sealed class KeyboardState
     string typedThisFrame = "";
     readonly List<TextEdit> editsQueued = new(), edits = new();
 
+    /// <summary>Whether the control is held this frame.</summary>
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
+    /// <summary>Whether the control went down this frame.</summary>
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down;
+    /// <summary>Whether the control went up this frame.</summary>
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up;
+    /// <summary>The axis as its sources set it, within -1..1.</summary>
     public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw : 0f;
+    /// <summary>The axis value; plain axes are not smoothed, so it equals <see cref="GetAxisRaw"/>.</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Smoothed : 0f;
 
     /// <summary>Characters typed since the previous frame (printable text only).</summary>
@@ -144,15 +165,19 @@ public sealed class KeyboardState
     /// <summary>Editing keys pressed since the previous frame, in order (key repeats included).</summary>
     public IReadOnlyList<TextEdit> Edits => edits;
 
+    /// <summary>Queues an editing key for the next frame (at most 64 a frame).</summary>
     public void AddEdit(TextEdit edit) { if (editsQueued.Count < 64) editsQueued.Add(edit); }
 
+    /// <summary>Holds or releases a control for the host's own poll.</summary>
     public void SetButton(string name, bool held) => Track(name).Set(null, held);
 
     /// <summary>Holds or releases for one source (a gamepad beside the keyboard); held while any source holds it.</summary>
     public void SetButton(string name, bool held, object source) => Track(name).Set(source, held);
 
+    /// <summary>Sets the host's contribution to an axis; it stays until set again.</summary>
     public void SetAxis(string name, float value) => Axis(name).Set(null, value);
 
+    /// <summary>Sets one source's contribution to an axis; the axis reads the sum.</summary>
     public void SetAxis(string name, float value, object source) => Axis(name).Set(source, value);
 
     ControlTrack Track(string name)
@@ -174,18 +199,21 @@ public sealed class KeyboardState
         foreach (var ch in text) AddChar(ch);
     }
 
+    /// <summary>Adds one typed character for the next frame; control characters are dropped and a frame holds at most 256.</summary>
     public void AddChar(char ch)
     {
         if (char.IsControl(ch)) return;
         if (typing.Length < 256) typing.Append(ch);
     }
 
+    /// <summary>Releases every control and zeroes every axis from every source (window focus lost).</summary>
     public void ReleaseAll()
     {
         for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseAll();
         for (int i = 0; i < axisList.Count; i++) axisList[i].Clear();
     }
 
+    /// <summary>Releases everything one source holds (a gamepad unplugged).</summary>
     public void ReleaseSource(object source)
     {
         for (int i = 0; i < buttonList.Count; i++) buttonList[i].ReleaseSource(source);

@@ -1,3 +1,4 @@
+#pragma warning disable CS1591 // documented with the store/grid rework
 using System.Numerics;
 using OutpostStrike.Platform.Core;
 

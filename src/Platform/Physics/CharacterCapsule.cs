@@ -19,6 +19,7 @@ public sealed class CharacterCapsule : ShapeCollider
 
     float height = 2f, radius = 0.5f;
 
+    /// <summary>A 2 m capsule standing on its object's origin.</summary>
     public CharacterCapsule() => Center = new Vector3(0f, 1f, 0f);
 
     /// <summary>End to end, caps included. Changing it (crouching) takes effect at once.</summary>
@@ -28,6 +29,7 @@ public sealed class CharacterCapsule : ShapeCollider
         set { value = MathF.Max(0.01f, float.IsFinite(value) ? value : height); if (height == value) return; height = value; ShapeChanged(); }
     }
 
+    /// <summary>Radius of the capsule, at least 0.01 m; changing it takes effect at once.</summary>
     public float Radius
     {
         get => radius;
@@ -51,6 +53,7 @@ public sealed class CharacterCapsule : ShapeCollider
     public bool IsGrounded { get; private set; }
     /// <summary>Actual motion of the last move divided by the frame time.</summary>
     public Vector3 Velocity { get; private set; }
+    /// <summary>Which sides touched something during the last move (a ceiling stops a jump, a wall stops a run).</summary>
     public CollisionFlags CollisionFlags { get; private set; }
     /// <summary>Normal of the ground under the capsule after the last move (up when airborne).</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
@@ -306,6 +309,7 @@ public sealed class CharacterCapsule : ShapeCollider
         return center;
     }
 
+    /// <summary>A copy starts airborne and still, with no contacts of the template's.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         base.OnCloned(original);

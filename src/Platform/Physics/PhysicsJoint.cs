@@ -17,7 +17,9 @@ public sealed class PhysicsJoint
         BodyA = a; BodyB = b; this.parts = parts;
     }
 
+    /// <summary>The first body linked (the parent bone of a rag doll).</summary>
     public Rigidbody BodyA { get; }
+    /// <summary>The second body linked.</summary>
     public Rigidbody BodyB { get; }
 
     /// <summary>False once removed or once either body left the world.</summary>

@@ -9,6 +9,7 @@ namespace OutpostStrike.Platform.Physics;
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
+    /// <summary>A query mask that hits every layer.</summary>
     public const uint AllLayers = Layers.All;
 
     readonly List<PhysicsWorld> worlds = new();
@@ -30,6 +31,7 @@ public sealed class PhysicsSystem : EngineSystem
         else { layerCollides[layerA] |= 1u << layerB; layerCollides[layerB] |= 1u << layerA; }
     }
 
+    /// <summary>Whether bodies on the two layers block each other (layers taken modulo 32).</summary>
     public bool LayersCollide(int layerA, int layerB) => (layerCollides[layerA & 31] & (1u << (layerB & 31))) != 0;
 
     internal uint[] LayerMatrix => layerCollides;
@@ -55,11 +57,13 @@ public sealed class PhysicsSystem : EngineSystem
         return scene?.Engine.GetSystem<PhysicsSystem>()?.WorldOf(scene);
     }
 
+    /// <summary>Gives each new scene its world before its objects wake, so their colliders can join it.</summary>
     protected internal override void OnSceneBuilt(Scene scene) => WorldOf(scene);
 
-    // The scene's colliders all registered as its objects woke: regroup the broad phase once for fast queries.
+    /// <summary>The scene's colliders all registered as its objects woke: regroups the broad phase once for fast queries.</summary>
     protected internal override void OnSceneStarted(Scene scene) => WorldOf(scene)?.OptimizeBroadphase();
 
+    /// <summary>Disposes the scene's world; bodies of objects kept across loads move to the world of their new scene.</summary>
     protected internal override void OnSceneUnloading(Scene scene)
     {
         var w = scene.GetWorld<PhysicsWorld>();
@@ -77,6 +81,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>Steps every world; a step that fails is logged and the next one runs as usual.</summary>
     protected internal override void OnPhysicsStep(float dt)
     {
         for (int i = 0; i < worlds.Count; i++)
@@ -92,6 +97,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>Disposes every world.</summary>
     protected internal override void OnShutdown()
     {
         foreach (var w in worlds) { w.Scene.RemoveWorld<PhysicsWorld>(); w.Dispose(); }

@@ -9,6 +9,7 @@ namespace OutpostStrike.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A query mask that hits every layer.</summary>
     public const uint AllLayers = Layers.All;
 
     // Filters are built once; the query in progress keeps its settings in these fields (main thread only).

@@ -123,9 +123,4 @@ public sealed partial class PhysicsWorld
     {
         touching.Clear(); touchingNow.Clear(); endedPairs.Clear(); triggerEvents.Clear();
     }
-
-    /// <summary>True when the two colliders overlapped as trigger and visitor after the last step.</summary>
-    public bool AreTouching(Collider a, Collider b) =>
-        a is ShapeCollider sa && b is ShapeCollider sb && touching.Contains(new TriggerPair(sa, sb));
-
 }

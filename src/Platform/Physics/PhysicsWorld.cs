@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     readonly uint[] layerCollides;
 
+    /// <summary>
+    /// A world for a scene where every layer collides with every other (tests and tools; the physics system makes the
+    /// game's).
+    /// </summary>
     public PhysicsWorld(Scene scene) : this(scene, null) { }
 
     internal PhysicsWorld(Scene scene, uint[]? layerMatrix)
@@ -38,16 +42,17 @@ public sealed partial class PhysicsWorld : IDisposable
         InitQueries();
     }
 
+    /// <summary>The scene whose bodies the world simulates.</summary>
     public Scene Scene { get; }
+    /// <summary>Torn down: its colliders and bodies have left it.</summary>
     public bool IsDisposed { get; private set; }
-
-    public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
 
     /// <summary>Bodies at rest stop being simulated until disturbed (on by default).</summary>
     public bool AllowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
 
     /// <summary>Colliders with their own (static or kinematic-follower) body.</summary>
     public int StandaloneColliderCount => standalone.Count;
+    /// <summary>Rigid bodies in the world.</summary>
     public int RigidbodyCount => rigidbodies.Count;
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -446,6 +451,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     bool IsEmigrant(Behaviour b) => !b.IsDestroyed && b.Owner.Scene != Scene && b.Owner.Scene != null && b.IsActiveAndEnabled;
 
+    /// <summary>Takes every collider and body out and frees the library world; the behaviours stay on their objects.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;

@@ -35,6 +35,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Angular resistance per second.</summary>
     public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0f, value); world?.ApplyDamping(this); } }
 
+    /// <summary>Whether the world's gravity pulls the body (off for rockets and floating pickups).</summary>
     public bool UseGravity { get => useGravity; set { useGravity = value; if (body != null) body.AffectedByGravity = value; } }
 
     /// <summary>
@@ -76,8 +77,6 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>A sleeping body has come to rest and is skipped by the simulation until something wakes it.</summary>
     public bool IsSleeping => body != null && !body.IsActive;
-    public void Sleep() => body?.SetActivationState(false);
-    public void WakeUp() => body?.SetActivationState(true);
 
     /// <summary>True while the body is part of a physics world.</summary>
     public bool IsInWorld => body != null;
@@ -85,10 +84,15 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Centre the forces turn about: the body's origin, which is its object's position.</summary>
     public Vector3 WorldCenterOfMass => body != null ? body.Position.ToV() : Owner.Position;
 
+    /// <summary>The colliders on this object and below it that move with the body.</summary>
     public IReadOnlyList<ShapeCollider> Colliders => colliders;
 
     // ----- forces -----
 
+    /// <summary>
+    /// Pushes a dynamic body through its centre (ignored when kinematic, outside a world or not finite), waking it if
+    /// asleep.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(force)) return;
@@ -136,10 +140,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>A torque given in the object's local axes.</summary>
-    public void AddLocalTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(localTorque, Owner.Rotation), mode);
-
     /// <summary>
     /// Pushes the body away from an explosion at position. The push falls off linearly to zero at radius (a
     /// radius of 0 or less means no fall-off); bodies further away are untouched. The push is aimed from a point
@@ -173,9 +173,12 @@ public sealed class Rigidbody : Behaviour
 
     // ----- life -----
 
+    /// <summary>Joins the physics world of its scene, gathering its colliders.</summary>
     protected internal override void OnEnabled() => PhysicsSystem.WorldFor(this)?.AddRigidbody(this);
+    /// <summary>Leaves the physics world; its colliders that stay enabled become static shapes (or join a body further up).</summary>
     protected internal override void OnDisabled() => world?.RemoveRigidbody(this);
 
+    /// <summary>A copy has no body until it is enabled in a scene.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         world = null; body = null; slot = -1; syncedVersion = int.MinValue;

@@ -48,9 +48,6 @@ public abstract class ShapeCollider : Collider
     /// <summary>True while the collider's shape is in a physics world.</summary>
     public bool IsInWorld => world != null;
 
-    /// <summary>World-space centre of the shape.</summary>
-    public Vector3 WorldCenter => Owner.TransformPoint(center);
-
     /// <summary>Builds the library shape in the collider's local frame, scaled by the object's world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -63,14 +60,18 @@ public abstract class ShapeCollider : Collider
     /// <summary>Kinematic followers, character capsules and colliders that opt in move with their transform each step.</summary>
     internal virtual bool FollowsKinematically => kinematicFollower;
 
+    /// <summary>Rebuilds the library shape after a size changed, so the new size counts from the next query.</summary>
     protected void ShapeChanged()
     {
         if (world != null && !world.IsDisposed) world.RebuildCollider(this);
     }
 
+    /// <summary>Joins its scene's physics world, on the nearest rigid body at or above it or as a static shape.</summary>
     protected internal override void OnEnabled() => PhysicsSystem.WorldFor(this)?.AddCollider(this);
+    /// <summary>Leaves the physics world; overlaps with triggers end.</summary>
     protected internal override void OnDisabled() => world?.RemoveCollider(this);
 
+    /// <summary>A copy has no shape until it is enabled in a scene.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         world = null; shape = null; body = null; attached = null;
@@ -112,6 +113,7 @@ public sealed class SphereCollider : ShapeCollider
 {
     float radius = 0.5f;
 
+    /// <summary>Radius before the object's scale (the largest scale axis applies), at least 1 mm.</summary>
     public float Radius
     {
         get => radius;
@@ -137,6 +139,7 @@ public class CapsuleCollider : ShapeCollider
     float radius = 0.5f, height = 2f;
     CapsuleAxis direction = CapsuleAxis.Y;
 
+    /// <summary>Radius of the capsule before the object's scale, at least 1 mm.</summary>
     public float Radius
     {
         get => radius;
@@ -150,6 +153,7 @@ public class CapsuleCollider : ShapeCollider
         set { if (!float.IsFinite(value)) return; value = MathF.Max(0.001f, value); if (height == value) return; height = value; ShapeChanged(); }
     }
 
+    /// <summary>The local axis the capsule's length runs along.</summary>
     public CapsuleAxis Direction
     {
         get => direction;

@@ -6,12 +6,17 @@ namespace OutpostStrike.Platform.Rendering;
 /// <summary>One live particle. Position is in world space, or in the emitter's space when it simulates locally.</summary>
 public struct Particle
 {
+    /// <summary>Where it is now.</summary>
     public Vector3 Position;
+    /// <summary>Metres per second, in the same space as its position.</summary>
     public Vector3 Velocity;
+    /// <summary>Scaled seconds since its birth.</summary>
     public float Age;
+    /// <summary>Scaled seconds it lives; it is removed when its age reaches this.</summary>
     public float Lifetime;
     /// <summary>Random 0..1 drawn at birth; varies size and spin per particle.</summary>
     public float Seed;
+    /// <summary>How far through its life it is, 0 at birth to 1 at death; drives size and colour over life.</summary>
     public float Life01 => Lifetime <= 0f ? 1f : Age / Lifetime;
 }
 
@@ -28,7 +33,9 @@ public sealed class ParticleEmitter : Behaviour
     public float Rate;
     /// <summary>Particles born at once each time the object is enabled.</summary>
     public int BurstOnEnable;
+    /// <summary>Range each particle's lifetime is drawn from, in seconds.</summary>
     public float LifetimeMin = 0.6f, LifetimeMax = 1.0f;
+    /// <summary>Range each particle's launch speed is drawn from, in metres per second.</summary>
     public float SpeedMin = 1f, SpeedMax = 2f;
     /// <summary>Launch direction in the emitter's space (its forward by default).</summary>
     public Vector3 Direction = -Vector3.UnitZ;
@@ -40,7 +47,9 @@ public sealed class ParticleEmitter : Behaviour
     public Vector3 Gravity;
     /// <summary>Fraction of speed lost per second (air drag).</summary>
     public float Drag;
+    /// <summary>Size in metres at birth and at death, blended over its life (varied a little per particle).</summary>
     public float StartSize = 0.2f, EndSize = 0.4f;
+    /// <summary>Colour at birth and at death, blended over its life; fading the alpha fades the particle out.</summary>
     public Color StartColor = Color.White, EndColor = new(1, 1, 1, 0);
     /// <summary>True: particles stay where they were born when the emitter moves. False: they ride along.</summary>
     public bool WorldSpace = true;
@@ -48,6 +57,7 @@ public sealed class ParticleEmitter : Behaviour
     public bool Additive;
     /// <summary>Lit by the sun and ambient (dust, smoke) or drawn at full colour (sparks).</summary>
     public bool Lit;
+    /// <summary>Whether the steady <see cref="Rate"/> bears new particles; bursts ignore it.</summary>
     public bool Playing = true;
 
     Particle[] particles = Array.Empty<Particle>();
@@ -55,11 +65,14 @@ public sealed class ParticleEmitter : Behaviour
     float rateCarry;
     uint rng = 0x9E3779B9u;
 
+    /// <summary>Particles alive now.</summary>
     public int ParticleCount => count;
+    /// <summary>The live particles, for the renderer and tests.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
     /// <summary>The emission rate, as effect code calls it when switching a stream on and off.</summary>
     public float EmissionRate { get => Rate; set => Rate = MathF.Max(0f, value); }
 
+    /// <summary>Seeds the emitter's own random stream from the game's, so effects never shift the game's draws.</summary>
     protected internal override void OnCreated()
     {
         // Each emitter draws from its own stream, seeded once from the game's random, so effects never shift
@@ -68,18 +81,21 @@ public sealed class ParticleEmitter : Behaviour
         EnsureCapacity();
     }
 
+    /// <summary>Joins the scene's draw lists and fires the burst, if one is set.</summary>
     protected internal override void OnEnabled()
     {
         RenderWorld.Of(this)?.Emitters.Add(this);
         if (BurstOnEnable > 0) Emit(BurstOnEnable);
     }
 
+    /// <summary>Leaves the draw lists and drops every particle.</summary>
     protected internal override void OnDisabled()
     {
         RenderWorld.Of(this)?.Emitters.Remove(this);
         Clear();
     }
 
+    /// <summary>A copy starts with no particles of the template's.</summary>
     protected internal override void OnCloned(Behaviour original)
     {
         particles = Array.Empty<Particle>();
@@ -87,9 +103,11 @@ public sealed class ParticleEmitter : Behaviour
         rateCarry = 0f;
     }
 
+    /// <summary>Resumes births at the steady rate.</summary>
     public void Play() => Playing = true;
     /// <summary>Stops new births; living particles finish their lives.</summary>
     public void Stop() => Playing = false;
+    /// <summary>Drops every live particle at once.</summary>
     public void Clear() { count = 0; rateCarry = 0f; }
 
     void EnsureCapacity()
@@ -133,6 +151,7 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    /// <summary>Simulates the frame in scaled time, so effects freeze while the game is paused.</summary>
     protected internal override void OnFrame() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances every particle by dt scaled seconds and bears the rate's share of new ones.</summary>
@@ -163,8 +182,11 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    /// <summary>The particle's size now, in metres.</summary>
     public float SizeAt(in Particle p) => Lerp(StartSize, EndSize, p.Life01) * (0.8f + 0.4f * p.Seed);
+    /// <summary>The particle's colour now.</summary>
     public Color ColorAt(in Particle p) => Color.Lerp(StartColor, EndColor, p.Life01);
+    /// <summary>The particle's position in world space, whichever space it is simulated in.</summary>
     public Vector3 WorldPositionOf(in Particle p) => WorldSpace ? p.Position : Vector3.Transform(p.Position, Owner.WorldMatrix);
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
@@ -218,9 +240,13 @@ public sealed class ParticleEmitter : Behaviour
 public sealed class LineStrip : Behaviour
 {
     readonly List<Vector3> points = new();
+    /// <summary>Width in metres at the first point.</summary>
     public float Width = 0.03f;
+    /// <summary>Width at the last point; negative keeps <see cref="Width"/> all along.</summary>
     public float EndWidth = -1f;
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor = new(1f, 0.85f, 0.5f);
+    /// <summary>Colour at the last point, blended along the strip.</summary>
     public Color EndColor = new(1f, 0.6f, 0.2f, 0.6f);
     /// <summary>Points are world positions; false makes them relative to the object.</summary>
     public bool WorldSpace = true;
@@ -228,11 +254,13 @@ public sealed class LineStrip : Behaviour
     public float Lifetime;
     /// <summary>Drawn as added light (tracers) rather than alpha blended.</summary>
     public bool Additive = true;
+    /// <summary>Scaled seconds since it was enabled or restarted.</summary>
     public float Age { get; private set; }
 
+    /// <summary>Number of points.</summary>
     public int PositionCount => points.Count;
-    public IReadOnlyList<Vector3> Points => points;
 
+    /// <summary>Sets the number of points; new ones repeat the last point until set.</summary>
     public void SetPositionCount(int n)
     {
         n = Math.Max(0, n);
@@ -248,31 +276,42 @@ public sealed class LineStrip : Behaviour
         points[i] = p;
     }
 
+    /// <summary>Point i as stored; zero outside the strip.</summary>
     public Vector3 GetPosition(int i) => (uint)i < (uint)points.Count ? points[i] : Vector3.Zero;
+    /// <summary>Point i in world space.</summary>
     public Vector3 WorldPoint(int i) => WorldSpace ? points[i] : Vector3.Transform(points[i], Owner.WorldMatrix);
 
     /// <summary>Strength 1 when fresh, falling to 0 at the end of its lifetime.</summary>
     public float Fade => Lifetime <= 0f ? 1f : Math.Clamp(1f - Age / Lifetime, 0f, 1f);
+    /// <summary>Has at least two points and has not faded out.</summary>
     public bool IsVisible => points.Count >= 2 && Fade > 0f;
+    /// <summary>Width at t along the strip, 0 at the first point to 1 at the last.</summary>
     public float WidthAt(float t) => EndWidth < 0f ? Width : Width + (EndWidth - Width) * t;
 
     /// <summary>Starts the fade again.</summary>
     public void Restart() => Age = 0f;
 
+    /// <summary>Starts the fade over and joins the draw lists.</summary>
     protected internal override void OnEnabled() { Age = 0f; RenderWorld.Of(this)?.Lines.Add(this); }
+    /// <summary>Leaves the draw lists.</summary>
     protected internal override void OnDisabled() => RenderWorld.Of(this)?.Lines.Remove(this);
+    /// <summary>Ages the line in scaled time while it has a lifetime.</summary>
     protected internal override void OnFrame() { if (Lifetime > 0f) Age += Time.DeltaTime; }
 }
 
 /// <summary>A point light: colour, intensity and range. The renderer lights the scene with the nearest few.</summary>
 public sealed class PointLight : Behaviour
 {
+    /// <summary>Colour of the light.</summary>
     public Color Color = new(1f, 0.8f, 0.55f);
+    /// <summary>Brightness at the light's centre.</summary>
     public float Intensity = 1f;
     /// <summary>Distance at which the light has faded to nothing.</summary>
     public float Range = 8f;
 
+    /// <summary>Starts lighting: joins the scene's light list.</summary>
     protected internal override void OnEnabled() => RenderWorld.Of(this)?.Lights.Add(this);
+    /// <summary>Stops lighting.</summary>
     protected internal override void OnDisabled() => RenderWorld.Of(this)?.Lights.Remove(this);
 }
 
@@ -282,19 +321,27 @@ public sealed class PointLight : Behaviour
 /// </summary>
 public sealed class Flash : Behaviour
 {
+    /// <summary>Colour of the glow and of its light.</summary>
     public Color Color = new(1f, 0.78f, 0.4f);
+    /// <summary>Diameter of the glow in metres.</summary>
     public float Size = 0.35f;
     /// <summary>Seconds until it has faded out; 0 shines for as long as the object is active.</summary>
     public float Duration;
     /// <summary>Range of the light it throws while shining; 0 for none.</summary>
     public float LightRange = 6f;
+    /// <summary>Scaled seconds since it was shown or restarted.</summary>
     public float Age { get; private set; }
 
+    /// <summary>Brightness now, 1 when fresh to 0 at the end of <see cref="Duration"/>.</summary>
     public float Strength => Duration <= 0f ? 1f : Math.Clamp(1f - Age / Duration, 0f, 1f);
 
+    /// <summary>Shines at full strength and joins the draw lists.</summary>
     protected internal override void OnEnabled() { Age = 0f; RenderWorld.Of(this)?.Flashes.Add(this); }
+    /// <summary>Stops shining.</summary>
     protected internal override void OnDisabled() => RenderWorld.Of(this)?.Flashes.Remove(this);
+    /// <summary>Fades in scaled time while it has a duration.</summary>
     protected internal override void OnFrame() { if (Duration > 0f) Age += Time.DeltaTime; }
+    /// <summary>Shines at full strength again (the next shot of a gun whose flash stays active).</summary>
     public void Restart() => Age = 0f;
 }
 
@@ -304,9 +351,13 @@ public sealed class Flash : Behaviour
 /// </summary>
 public sealed class Decal : Behaviour
 {
+    /// <summary>Colour of the mark, alpha included.</summary>
     public Color Color = new(0.08f, 0.07f, 0.06f, 0.85f);
+    /// <summary>Width of the square mark in metres.</summary>
     public float Size = 0.12f;
 
+    /// <summary>Starts drawing the mark.</summary>
     protected internal override void OnEnabled() => RenderWorld.Of(this)?.Decals.Add(this);
+    /// <summary>Stops drawing the mark.</summary>
     protected internal override void OnDisabled() => RenderWorld.Of(this)?.Decals.Remove(this);
 }

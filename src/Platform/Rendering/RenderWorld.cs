@@ -10,14 +10,23 @@ namespace OutpostStrike.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
+    /// <summary>Visible moving shapes, drawn one by one.</summary>
     public readonly DrawList<MeshShape> Shapes = new();
+    /// <summary>Level geometry, merged by the renderer into a few meshes.</summary>
     public readonly DrawList<MeshShape> StaticShapes = new();
+    /// <summary>Enabled cameras, main and overlay.</summary>
     public readonly DrawList<ViewCamera> Cameras = new();
+    /// <summary>Shadow discs under characters and props.</summary>
     public readonly DrawList<BlobShadow> Shadows = new();
+    /// <summary>Emitters whose particles are drawn.</summary>
     public readonly DrawList<ParticleEmitter> Emitters = new();
+    /// <summary>Tracers and other camera-facing ribbons.</summary>
     public readonly DrawList<LineStrip> Lines = new();
+    /// <summary>Point lights; the renderer uses the nearest few.</summary>
     public readonly DrawList<PointLight> Lights = new();
+    /// <summary>Muzzle flashes and other brief glows.</summary>
     public readonly DrawList<Flash> Flashes = new();
+    /// <summary>Bullet holes and scorch marks.</summary>
     public readonly DrawList<Decal> Decals = new();
 
     /// <summary>Changes whenever a static shape joins or leaves.</summary>
@@ -59,6 +68,7 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <summary>Bumps <see cref="StaticVersion"/>, since the level geometry goes with the scene.</summary>
     protected internal override void OnSceneUnloading(Scene scene) => StaticVersion++;
 }
 
@@ -68,9 +78,12 @@ public sealed class DrawList<T> where T : class
     readonly List<T> items = new();
     readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The items in no particular order (removal moves the last item into the gap).</summary>
     public IReadOnlyList<T> Items => items;
+    /// <summary>Number of items.</summary>
     public int Count => items.Count;
 
+    /// <summary>Adds an item once; adding it again does nothing.</summary>
     public void Add(T item)
     {
         if (slots.ContainsKey(item)) return;
@@ -78,6 +91,7 @@ public sealed class DrawList<T> where T : class
         items.Add(item);
     }
 
+    /// <summary>Removes an item; false when it was not in the list.</summary>
     public bool Remove(T item)
     {
         if (!slots.Remove(item, out int slot)) return false;

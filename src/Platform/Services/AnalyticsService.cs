@@ -16,6 +16,7 @@ public sealed record AnalyticsEvent(DateTime Time, string Kind, string Name, flo
 /// </summary>
 public sealed class AnalyticsService : EngineSystem
 {
+    /// <summary>Name of the event file in the data directory.</summary>
     public const string FileName = "analytics.jsonl";
 
     readonly List<AnalyticsEvent> events = new();
@@ -23,15 +24,19 @@ public sealed class AnalyticsService : EngineSystem
     readonly ArrayBufferWriter<byte> line = new(512);
     bool writeFailureLogged;
 
+    /// <summary>Set by <see cref="Initialise"/>; events sent before it wait in memory.</summary>
     public bool IsInitialised { get; private set; }
+    /// <summary>Full path of the event file, known once the service is attached.</summary>
     public string FilePath { get; private set; } = "";
     /// <summary>Every event recorded by this engine, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
     /// <summary>Clock of the event times; tests may replace it.</summary>
     public TimeProvider TimeSource { get; set; } = TimeProvider.System;
 
+    /// <summary>Works out the event file's path from the engine's data directory.</summary>
     protected internal override void OnAttached() => FilePath = Path.Combine(DataDirectory.For(Engine.Options), FileName);
 
+    /// <summary>Starts recording, writing out the events that waited; again is harmless.</summary>
     public void Initialise()
     {
         if (IsInitialised) return;
@@ -40,7 +45,9 @@ public sealed class AnalyticsService : EngineSystem
         waiting.Clear();
     }
 
+    /// <summary>A design event: a name such as "LevelComplete:Episode_1".</summary>
     public void DesignEvent(string name) => Send("design", name, null, null);
+    /// <summary>A design event carrying a value (coins paid, seconds played).</summary>
     public void DesignEvent(string name, float value) => Send("design", name, value, null);
 
     /// <summary>A named event with optional data; values are written as JSON numbers, strings, booleans or null

@@ -9,6 +9,7 @@ namespace OutpostStrike.Platform.Services;
 /// </summary>
 public sealed class DeviceService : EngineSystem
 {
+    /// <summary>Range of <see cref="QualityLevel"/>.</summary>
     public const int MinQuality = 0, MaxQuality = 5;
 
     readonly Dictionary<string, Func<SceneObject>> templateFactories = new(StringComparer.Ordinal);

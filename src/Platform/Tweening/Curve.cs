@@ -3,18 +3,45 @@ namespace OutpostStrike.Platform.Tweening;
 /// <summary>Easing curves: each maps progress 0..1 to a blend between a tween's start (0) and end (1) value.</summary>
 public enum Curve
 {
+    /// <summary>Even speed from start to end.</summary>
     Linear,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InBack, OutBack, InOutBack,
-    InElastic, OutElastic, InOutElastic,
-    InBounce, OutBounce, InOutBounce,
+    /// <summary>Starts slow and speeds up (square).</summary>
+    InQuad,
+    /// <summary>Starts fast and slows into the end (square); the default.</summary>
+    OutQuad,
+    /// <summary>Slow at both ends, fast in the middle (square).</summary>
+    InOutQuad,
+    /// <summary>Starts slow and speeds up, more sharply than <see cref="InQuad"/>.</summary>
+    InCubic,
+    /// <summary>Starts fast and slows into the end, more sharply than <see cref="OutQuad"/>.</summary>
+    OutCubic,
+    /// <summary>Slow at both ends, more sharply than <see cref="InOutQuad"/>.</summary>
+    InOutCubic,
+    /// <summary>Pulls back a little below the start before moving off.</summary>
+    InBack,
+    /// <summary>Overshoots the end a little and settles back (panels popping in).</summary>
+    OutBack,
+    /// <summary>Pulls back at the start and overshoots at the end.</summary>
+    InOutBack,
+    /// <summary>Winds up with growing oscillation before it leaves the start.</summary>
+    InElastic,
+    /// <summary>Springs past the end and wobbles to rest on it.</summary>
+    OutElastic,
+    /// <summary>Winds up at the start and wobbles to rest at the end.</summary>
+    InOutElastic,
+    /// <summary>Small bounces off the start before it leaves.</summary>
+    InBounce,
+    /// <summary>Drops onto the end and bounces to rest (a coin landing).</summary>
+    OutBounce,
+    /// <summary>Bounces off the start and onto the end.</summary>
+    InOutBounce,
     /// <summary>Goes out and comes back: 0 at the start, 1 half-way, 0 at the end (blinks and pulses).</summary>
     Flash,
     /// <summary>An in-out ease with a quick flicker on the way; starts at 0 and ends at 1, so it lands on the target.</summary>
     InOutFlash,
 }
 
+/// <summary>Evaluates the easing curves.</summary>
 public static class Curves
 {
     /// <summary>The curve a tween gets when none is chosen.</summary>
@@ -22,6 +49,10 @@ public static class Curves
 
     const float Back = 1.70158f, BackInOut = Back * 1.525f;
 
+    /// <summary>
+    /// The curve's blend at progress t, clamped to 0..1 (a non-finite t counts as the end); back and elastic curves
+    /// leave 0..1 on the way.
+    /// </summary>
     public static float Evaluate(Curve curve, float t)
     {
         if (!float.IsFinite(t)) t = 1f;

@@ -4,9 +4,20 @@ using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Platform.Tweening;
 
-public enum TweenProperty { AnchoredPosition, AnchoredX, AnchoredY, CanvasPosition, Position, LocalPosition, Scale, Alpha, GroupAlpha, Color, Fill, Value }
+/// <summary>Which value of its target a tween drives; the service's start calls choose it.</summary>
+internal enum TweenProperty
+{
+    AnchoredPosition, AnchoredX, AnchoredY, CanvasPosition, Position, LocalPosition, Scale, Alpha, GroupAlpha, Color, Fill, Value,
+}
 
-public enum LoopStyle { Restart, PingPong }
+/// <summary>How a repeating tween starts its next pass.</summary>
+public enum LoopStyle
+{
+    /// <summary>Jumps back to the start value and plays again.</summary>
+    Restart,
+    /// <summary>Plays back from the end to the start, then forward again.</summary>
+    PingPong,
+}
 
 /// <summary>
 /// One running tween: a property of a target moving from its value at the start (after any delay) to an
@@ -37,17 +48,20 @@ public sealed class Tween
         if (from is Vector4 f) { From = f; hasFrom = true; }
     }
 
+    /// <summary>Seconds one pass takes, on the tween's own clock; 0 jumps to the end at the first frame.</summary>
     public float Duration { get; }
+    /// <summary>Seconds it waits before starting, set by <see cref="After"/>.</summary>
     public float Delay { get; private set; }
+    /// <summary>The easing curve, <see cref="Curves.Default"/> unless chosen.</summary>
     public Curve Curve { get; private set; } = Curves.Default;
     /// <summary>Runs on real time, so it goes on while the game is paused.</summary>
     public bool IsRealTime { get; private set; }
     /// <summary>Not killed, completed or finished.</summary>
     public bool IsActive { get; internal set; } = true;
-    public object? Target => TargetObject;
-    public int Loops => loops;
 
+    /// <summary>Chooses the easing curve.</summary>
     public Tween WithCurve(Curve curve) { Curve = curve; return this; }
+    /// <summary>Runs on real time (menus and pause screens) instead of scaled time.</summary>
     public Tween InRealTime(bool realTime = true) { IsRealTime = realTime; return this; }
     /// <summary>Waits this many seconds (of the tween's own clock) before starting.</summary>
     public Tween After(float delay) { Delay = DelayLeft = float.IsFinite(delay) ? MathF.Max(0f, delay) : 0f; return this; }

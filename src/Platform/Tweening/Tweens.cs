@@ -13,6 +13,7 @@ public sealed class Tweens : EngineSystem
 {
     readonly List<Tween> running = new();
 
+    /// <summary>Tweens still running.</summary>
     public int ActiveCount
     {
         get { int n = 0; for (int i = 0; i < running.Count; i++) if (running[i].IsActive) n++; return n; }
@@ -30,9 +31,11 @@ public sealed class Tweens : EngineSystem
     public Tween AnchorPosition(RectPlacement widget, Vector2 to, float duration) =>
         Start(new Tween(TweenProperty.AnchoredPosition, widget, new Vector4(to, 0f, 0f), duration));
 
+    /// <summary>Anchored x of a widget (reference units), leaving y alone: screens sliding in from the side.</summary>
     public Tween AnchorX(RectPlacement widget, float to, float duration) =>
         Start(new Tween(TweenProperty.AnchoredX, widget, new Vector4(to, 0f, 0f, 0f), duration));
 
+    /// <summary>Anchored y of a widget (reference units), leaving x alone.</summary>
     public Tween AnchorY(RectPlacement widget, float to, float duration) =>
         Start(new Tween(TweenProperty.AnchoredY, widget, new Vector4(to, 0f, 0f, 0f), duration));
 
@@ -44,6 +47,7 @@ public sealed class Tweens : EngineSystem
     public Tween Fade(WidgetGroup group, float to, float duration) =>
         Start(new Tween(TweenProperty.GroupAlpha, group, new Vector4(to, 0f, 0f, 0f), duration));
 
+    /// <summary>Colour of a label or picture, alpha included.</summary>
     public Tween Colour(Graphic graphic, Color to, float duration) =>
         Start(new Tween(TweenProperty.Color, graphic, new Vector4(to.R, to.G, to.B, to.A), duration));
 
@@ -65,6 +69,7 @@ public sealed class Tweens : EngineSystem
             : Start(new Tween(TweenProperty.Position, obj, new Vector4(to, 0f), duration));
     }
 
+    /// <summary>Local position of an object under its parent.</summary>
     public Tween MoveLocal(SceneObject obj, Vector3 to, float duration) =>
         Start(new Tween(TweenProperty.LocalPosition, obj, new Vector4(to, 0f), duration));
 
@@ -72,6 +77,7 @@ public sealed class Tweens : EngineSystem
     public Tween Scale(SceneObject obj, Vector3 to, float duration) =>
         Start(new Tween(TweenProperty.Scale, obj, new Vector4(to, 0f), duration));
 
+    /// <summary>The same local scale on every axis.</summary>
     public Tween Scale(SceneObject obj, float to, float duration) => Scale(obj, new Vector3(to), duration);
 
     /// <summary>A number from one value to another, handed to a callback each frame; it ends with owner when one is given.</summary>
@@ -101,6 +107,7 @@ public sealed class Tweens : EngineSystem
         return n;
     }
 
+    /// <summary>Whether a running tween drives target (an object counts its widgets' tweens).</summary>
     public bool IsTweening(object target)
     {
         for (int i = 0; i < running.Count; i++) if (running[i].IsActive && Matches(running[i], target)) return true;
@@ -137,6 +144,7 @@ public sealed class Tweens : EngineSystem
         return n;
     }
 
+    /// <summary>Advances every running tween on its own clock; a tween that throws is logged and ended.</summary>
     protected internal override void OnFrame()
     {
         var clock = Engine.Clock;
@@ -156,6 +164,7 @@ public sealed class Tweens : EngineSystem
         running.RemoveAll(static t => !t.IsActive);
     }
 
+    /// <summary>Drops every tween.</summary>
     protected internal override void OnShutdown() => running.Clear();
 }
 

@@ -4,7 +4,20 @@ using OutpostStrike.Platform.Input;
 
 namespace OutpostStrike.Platform.UI;
 
-public enum InputContent { Standard, Alphanumeric, IntegerNumber, DecimalNumber, Name }
+/// <summary>Which characters an <see cref="InputField"/> lets in.</summary>
+public enum InputContent
+{
+    /// <summary>Any printable character.</summary>
+    Standard,
+    /// <summary>Letters and digits.</summary>
+    Alphanumeric,
+    /// <summary>Digits with an optional leading minus.</summary>
+    IntegerNumber,
+    /// <summary>Digits, an optional leading minus and one decimal point.</summary>
+    DecimalNumber,
+    /// <summary>Letters, digits, spaces and <c>_ - .</c>: player names.</summary>
+    Name,
+}
 
 /// <summary>
 /// A one-line text entry. A click focuses it; typed characters from the host's text input go in at the end,
@@ -13,6 +26,7 @@ public enum InputContent { Standard, Alphanumeric, IntegerNumber, DecimalNumber,
 /// </summary>
 public sealed class InputField : Selectable, IClickTarget
 {
+    /// <summary>Event numbers of the text changing and of Enter, for operations bound by name.</summary>
     public const int ChangeEvent = 4, SubmitEvent = 5;
 
     string text = "";
@@ -21,29 +35,40 @@ public sealed class InputField : Selectable, IClickTarget
 
     /// <summary>0 for no limit.</summary>
     public int CharacterLimit;
+    /// <summary>Which characters are let in; text set from code is filtered the same way.</summary>
     public InputContent Content = InputContent.Standard;
+    /// <summary>Shows its text but cannot be focused or typed into.</summary>
     public bool ReadOnly;
     /// <summary>Label that shows the text (with a caret while focused).</summary>
     public Label? TextLabel;
     /// <summary>Label shown while the text is empty.</summary>
     public Label? Placeholder;
 
+    /// <summary>Raised with the new text after every change made by typing or through <see cref="Text"/>.</summary>
     public event Action<string>? Changed;
+    /// <summary>Raised with the text when Enter is pressed while focused.</summary>
     public event Action<string>? Submitted;
 
+    /// <summary>Whether typing goes into this field now.</summary>
     public bool IsFocused { get; private set; }
 
+    /// <summary>The text; setting it filters and cuts it as typing would and raises <see cref="Changed"/> when it differs.</summary>
     public string Text
     {
         get => text;
         set => SetText(value, notify: true);
     }
 
+    /// <summary>Sets the text (filtered and cut) without raising <see cref="Changed"/>: restoring a saved value.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>Adds a handler of every change; returns the field for chaining.</summary>
     public InputField OnChange(Action<string> handler) { Changed += handler; return this; }
+    /// <summary>Adds a handler of Enter; returns the field for chaining.</summary>
     public InputField OnSubmit(Action<string> handler) { Submitted += handler; return this; }
+    /// <summary>Calls a named operation of target with the new text after every change.</summary>
     public InputField BindChange(Behaviour target, string method) { BindCall(ChangeEvent, target, method, null, false); return this; }
+    /// <summary>Calls a named operation of target with the text when Enter is pressed.</summary>
     public InputField BindSubmit(Behaviour target, string method) { BindCall(SubmitEvent, target, method, null, false); return this; }
 
     void SetText(string? value, bool notify)
@@ -98,12 +123,14 @@ public sealed class InputField : Selectable, IClickTarget
         }
     }
 
+    /// <summary>Takes the keyboard, unless hidden, not interactable or read-only.</summary>
     public void Focus()
     {
         if (IsFocused || !IsActiveAndEnabled || !IsInteractable || ReadOnly) return;
         Engine.GetSystem<WidgetSystem>()?.SetFocus(this);
     }
 
+    /// <summary>Gives the keyboard back.</summary>
     public void Unfocus() => Engine.GetSystem<WidgetSystem>()?.ClearFocus(this);
 
     internal void SetFocusedState(bool focused)
@@ -151,17 +178,20 @@ public sealed class InputField : Selectable, IClickTarget
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
     }
 
+    /// <summary>Shows the starting text or the placeholder.</summary>
     protected internal override void OnCreated()
     {
         base.OnCreated();
         Refresh();
     }
 
+    /// <summary>A hidden field gives the keyboard back.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
         if (IsFocused) Unfocus();
     }
 
+    /// <summary>A click focuses the field.</summary>
     protected override void Activated(in PointerEvent e) => Focus();
 }

@@ -4,7 +4,7 @@ namespace OutpostStrike.Platform.UI;
 
 /// <summary>
 /// What the on-screen controls show: the canvas that holds them and the picture each control's buttons wear.
-/// The controls' values live in <see cref="TouchControls"/>; this is only their look.
+/// The controls' values live in <see cref="OutpostStrike.Platform.Input.TouchControls"/>; this is only their look.
 /// </summary>
 public sealed class OnScreenControlPanel : EngineSystem
 {
@@ -43,6 +43,7 @@ public sealed class OnScreenControlPanel : EngineSystem
         set => Canvas?.Owner.SetActive(value);
     }
 
+    /// <summary>Forgets the controls' canvas when its scene goes.</summary>
     protected internal override void OnSceneUnloading(Scene scene)
     {
         if (canvas != null && canvas.Owner.Scene == scene) canvas = null;

@@ -10,7 +10,9 @@ namespace OutpostStrike.Platform.UI;
 /// </summary>
 public sealed class TouchStick : Widget, IPointerTarget
 {
+    /// <summary>Axis that gets the stick's sideways offset.</summary>
     public string HorizontalAxis = "Horizontal";
+    /// <summary>Axis that gets the stick's forward offset.</summary>
     public string VerticalAxis = "Vertical";
     /// <summary>Knob travel in reference units; 0 uses half the stick's width.</summary>
     public float Radius;
@@ -24,9 +26,10 @@ public sealed class TouchStick : Widget, IPointerTarget
     Vector2 origin;
     int pointerId = -1;
 
+    /// <summary>The stick's present offset, -1..1 on each axis with right and up positive.</summary>
     public Vector2 Value { get; private set; }
-    public bool IsHeld => pointerId >= 0;
 
+    /// <summary>Takes the first press that lands on it and starts tracking.</summary>
     public void OnPointerDown(in PointerEvent e)
     {
         if (pointerId >= 0) return;
@@ -35,8 +38,10 @@ public sealed class TouchStick : Widget, IPointerTarget
         Track(e.Position);
     }
 
+    /// <summary>Follows the tracked press.</summary>
     public void OnPointerDrag(in PointerEvent e) { if (e.PointerId == pointerId) Track(e.Position); }
 
+    /// <summary>Recentres the knob and lets go of the axes when the tracked press ends.</summary>
     public void OnPointerUp(in PointerEvent e)
     {
         if (e.PointerId != pointerId && !e.Cancelled) return;
@@ -69,6 +74,7 @@ public sealed class TouchStick : Widget, IPointerTarget
         Engine.GetSystem<TouchControls>()?.ReleaseSource(this);
     }
 
+    /// <summary>A hidden stick lets go of its axes.</summary>
     protected internal override void OnDisabled() { if (pointerId >= 0) Stop(); }
 }
 
@@ -78,17 +84,23 @@ public sealed class TouchStick : Widget, IPointerTarget
 /// </summary>
 public sealed class TouchLookPad : Widget, IPointerTarget
 {
+    /// <summary>Axis that gets the sideways drag.</summary>
     public string HorizontalAxis = "Mouse X";
+    /// <summary>Axis that gets the upward drag.</summary>
     public string VerticalAxis = "Mouse Y";
+    /// <summary>Look units per reference unit dragged.</summary>
     public float Sensitivity = 0.1f;
 
     int pointerId = -1;
     Vector2 moved;
 
+    /// <summary>Whether a finger is on the pad.</summary>
     public bool IsHeld => pointerId >= 0;
 
+    /// <summary>Takes the first press that lands on it.</summary>
     public void OnPointerDown(in PointerEvent e) { if (pointerId < 0) pointerId = e.PointerId; }
 
+    /// <summary>Adds the tracked press's motion to this frame's look.</summary>
     public void OnPointerDrag(in PointerEvent e)
     {
         if (e.PointerId != pointerId) return;
@@ -101,6 +113,7 @@ public sealed class TouchLookPad : Widget, IPointerTarget
         c.SetAxis(VerticalAxis, -moved.Y, this);
     }
 
+    /// <summary>Stops tracking when the tracked press ends.</summary>
     public void OnPointerUp(in PointerEvent e)
     {
         if (e.PointerId == pointerId || e.Cancelled) pointerId = -1;
@@ -114,6 +127,7 @@ public sealed class TouchLookPad : Widget, IPointerTarget
         Engine.Controls.ReleaseSource(this);
     }
 
+    /// <summary>A hidden pad lets go of its axes.</summary>
     protected internal override void OnDisabled()
     {
         pointerId = -1;
@@ -128,9 +142,11 @@ public sealed class TouchLookPad : Widget, IPointerTarget
 /// </summary>
 public sealed class TouchButton : Widget, IPointerTarget
 {
+    /// <summary>The named control it holds.</summary>
     public string ControlName = "Fire1";
     /// <summary>Also writes 1 to the axis of the same name while pressed ("Fire1" and "Aim" are read both ways).</summary>
     public bool WritesAxis;
+    /// <summary>Tint of its picture while pressed.</summary>
     public Color PressedTint = UiStyle.PressedTint;
 
     int presses;
@@ -138,22 +154,23 @@ public sealed class TouchButton : Widget, IPointerTarget
     Sprite? ownSprite;
     bool ownSpriteKnown;
 
-    public bool IsHeld => presses > 0;
-
     /// <summary>The picture that shows the control's picture; the one on this button's object when not set.</summary>
     public Picture? Icon;
 
     /// <summary>The picture on this button's object, if any (tinted while pressed).</summary>
     public Picture? Picture => Owner.Get<Picture>();
 
+    /// <summary>Holds the control from the first finger on.</summary>
     public void OnPointerDown(in PointerEvent e)
     {
         presses++;
         if (presses == 1) Hold(true);
     }
 
+    /// <summary>Dragging changes nothing: the control stays held until the last finger lifts.</summary>
     public void OnPointerDrag(in PointerEvent e) { }
 
+    /// <summary>Lets go of the control when the last finger lifts.</summary>
     public void OnPointerUp(in PointerEvent e)
     {
         if (presses == 0) return;
@@ -169,8 +186,10 @@ public sealed class TouchButton : Widget, IPointerTarget
         if (Picture is { } p) p.StateTint = held ? PressedTint : Color.White;
     }
 
+    /// <summary>Shows the picture set for its control.</summary>
     protected internal override void OnEnabled() => RefreshPicture();
 
+    /// <summary>Picks up a changed picture for its control.</summary>
     protected internal override void OnFrame()
     {
         if (Engine.OnScreenControls.PictureVersion != pictureVersion) RefreshPicture();
@@ -186,6 +205,7 @@ public sealed class TouchButton : Widget, IPointerTarget
         p.Sprite = controls.GetButtonPicture(ControlName) ?? ownSprite;
     }
 
+    /// <summary>A hidden button lets go of its control.</summary>
     protected internal override void OnDisabled()
     {
         if (presses > 0)

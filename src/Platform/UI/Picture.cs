@@ -2,13 +2,52 @@ using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.UI;
 
-public enum FillMethod { None, Horizontal, Vertical, Radial90, Radial180, Radial360 }
+/// <summary>How a picture shows only part of itself, by its fill amount: bars, cooldown rings, timers.</summary>
+public enum FillMethod
+{
+    /// <summary>The whole picture, whatever the amount.</summary>
+    None,
+    /// <summary>A bar growing from the left or right edge.</summary>
+    Horizontal,
+    /// <summary>A bar growing from the bottom or top edge.</summary>
+    Vertical,
+    /// <summary>A quarter sweep about a corner.</summary>
+    Radial90,
+    /// <summary>A half sweep about the middle of an edge.</summary>
+    Radial180,
+    /// <summary>A full sweep about the centre (a clock hand).</summary>
+    Radial360,
+}
 
 /// <summary>Start of a fill. Horizontal: Left/Right; vertical: Bottom/Top; radial fills: the edge or corner the sweep starts from.</summary>
-public enum FillOrigin { Left = 0, Right = 1, Bottom = 2, Top = 3, BottomLeft = 4, TopLeft = 5, TopRight = 6, BottomRight = 7 }
+public enum FillOrigin
+{
+    /// <summary>Left edge (horizontal; radial fills start pointing left).</summary>
+    Left = 0,
+    /// <summary>Right edge (horizontal; radial fills start pointing right).</summary>
+    Right = 1,
+    /// <summary>Bottom edge (vertical; radial fills start pointing down).</summary>
+    Bottom = 2,
+    /// <summary>Top edge (vertical; radial fills start pointing up).</summary>
+    Top = 3,
+    /// <summary>Bottom-left corner of a quarter sweep.</summary>
+    BottomLeft = 4,
+    /// <summary>Top-left corner of a quarter sweep.</summary>
+    TopLeft = 5,
+    /// <summary>Top-right corner of a quarter sweep.</summary>
+    TopRight = 6,
+    /// <summary>Bottom-right corner of a quarter sweep.</summary>
+    BottomRight = 7,
+}
 
 /// <summary>Outline a windowed picture is cut to: its rectangle, or the ellipse inscribed in it.</summary>
-public enum PictureMask { Rect, Ellipse }
+public enum PictureMask
+{
+    /// <summary>The picture's rectangle.</summary>
+    Rect,
+    /// <summary>The ellipse inscribed in the rectangle (round avatars).</summary>
+    Ellipse,
+}
 
 /// <summary>
 /// The part of a sprite a picture shows, turned and zoomed: the rectangle's centre shows the sprite point
@@ -50,12 +89,16 @@ public sealed class Picture : Graphic
     Sprite? sprite;
     float fillAmount = 1f;
 
+    /// <summary>The sprite drawn; null draws a plain rectangle of the colour.</summary>
     public Sprite? Sprite { get => sprite; set => sprite = value; }
     /// <summary>Looks a sprite up by name in <see cref="SpriteAtlas"/>; an unknown name leaves the plain colour.</summary>
     public string? SpriteName { get => sprite?.Name; set => sprite = value == null ? null : SpriteAtlas.Get(value); }
 
+    /// <summary>How <see cref="FillAmount"/> cuts the picture.</summary>
     public FillMethod FillMethod = FillMethod.None;
+    /// <summary>Where the fill starts.</summary>
     public FillOrigin FillOrigin = FillOrigin.Left;
+    /// <summary>Direction of a radial sweep.</summary>
     public bool FillClockwise = true;
     /// <summary>Shown part, 0..1 (clamped).</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
@@ -63,7 +106,9 @@ public sealed class Picture : Graphic
     public bool PreserveAspect;
     /// <summary>Corner radius in reference units for plain rectangles.</summary>
     public float CornerRadius;
+    /// <summary>Outline of a plain rectangle; clear for none.</summary>
     public Color BorderColor = Color.Clear;
+    /// <summary>Outline width in reference units; 0 for none.</summary>
     public float BorderWidth;
     /// <summary>With a sprite: shows a turned, zoomed part of it instead of the whole (fills do not apply then).</summary>
     public SpriteWindow? Window;
@@ -119,6 +164,4 @@ public sealed class Picture : Graphic
                 return r;
         }
     }
-
-    public static Picture Of(SceneObject o) => o.Get<Picture>() ?? o.Add(new Picture());
 }

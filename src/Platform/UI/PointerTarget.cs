@@ -4,6 +4,12 @@ using OutpostStrike.Platform.Core;
 namespace OutpostStrike.Platform.UI;
 
 /// <summary>A pointer press, drag or release delivered to a widget. Positions are screen pixels.</summary>
+/// <param name="PointerId">Which pointer: 0 the mouse, 1 and up touches.</param>
+/// <param name="Position">Where the pointer is now.</param>
+/// <param name="PressPosition">Where the press began.</param>
+/// <param name="Delta">Motion since the last event of this press.</param>
+/// <param name="IsOver">Whether the pointer is over the widget now.</param>
+/// <param name="Cancelled">The press was taken away (another widget took the drag, or this one was hidden).</param>
 public readonly record struct PointerEvent(int PointerId, Vector2 Position, Vector2 PressPosition, Vector2 Delta, bool IsOver, bool Cancelled = false);
 
 /// <summary>
@@ -13,14 +19,18 @@ public readonly record struct PointerEvent(int PointerId, Vector2 Position, Vect
 /// </summary>
 public interface IPointerTarget
 {
+    /// <summary>A press began on this widget; it now owns the pointer until release.</summary>
     void OnPointerDown(in PointerEvent e);
+    /// <summary>The owning pointer moved while held.</summary>
     void OnPointerDrag(in PointerEvent e);
+    /// <summary>The owning pointer was released or the press was cancelled.</summary>
     void OnPointerUp(in PointerEvent e);
 }
 
 /// <summary>A widget that takes mouse-wheel steps (positive: up).</summary>
 public interface IWheelTarget
 {
+    /// <summary>Wheel steps while the pointer is over the widget.</summary>
     void OnWheel(float steps);
 }
 

@@ -13,10 +13,15 @@ namespace OutpostStrike.Platform.UI;
 /// </summary>
 public sealed class RectPlacement : Behaviour
 {
+    /// <summary>Top-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin = new(0.5f, 0.5f);
+    /// <summary>Bottom-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax = new(0.5f, 0.5f);
+    /// <summary>The point of the widget placed at the anchor, and the centre it scales about.</summary>
     public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchor point, in reference units; tweens slide widgets by it.</summary>
     public Vector2 AnchoredPosition;
+    /// <summary>Width and height in reference units, or what is added to the anchors' span when they differ.</summary>
     public Vector2 Size = new(100f, 100f);
     /// <summary>Children are drawn and hit only inside this rectangle (scroll viewports set it).</summary>
     public bool ClipsChildren;

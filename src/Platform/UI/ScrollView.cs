@@ -11,22 +11,32 @@ namespace OutpostStrike.Platform.UI;
 /// </summary>
 public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
 {
+    /// <summary>Event number of the position changing, for operations bound by name.</summary>
     public const int ChangeEvent = 6;
 
+    /// <summary>The rectangle that moves; a child of the viewport, larger than it to scroll.</summary>
     public RectPlacement? Content;
+    /// <summary>The window the content shows through; the scroll view's own rectangle when null.</summary>
     public RectPlacement? Viewport;
+    /// <summary>Whether drags and the wheel move the content sideways.</summary>
     public bool Horizontal;
+    /// <summary>Whether drags and the wheel move the content up and down.</summary>
     public bool Vertical = true;
     /// <summary>Reference units moved per wheel step.</summary>
     public float WheelStep = 80f;
+    /// <summary>Cuts the content off at the viewport's edges.</summary>
     public bool ClipContent = true;
 
+    /// <summary>Raised with <see cref="NormalizedPosition"/> after the content moved.</summary>
     public event Action<Vector2>? Changed;
+    /// <summary>A press is dragging the content now.</summary>
     public bool IsDragging { get; private set; }
 
     RectPlacement ViewRect => Viewport ?? Placement;
 
+    /// <summary>Adds a handler of position changes; returns the view for chaining.</summary>
     public ScrollView OnChange(Action<Vector2> handler) { Changed += handler; return this; }
+    /// <summary>Calls a named operation of target with the new position after every move.</summary>
     public ScrollView Bind(Behaviour target, string method) { BindCall(ChangeEvent, target, method, null, false); return this; }
 
     /// <summary>Screen rectangle the content is clipped to.</summary>
@@ -51,6 +61,7 @@ public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
         return true;
     }
 
+    /// <summary>0 (bottom) to 1 (top); 1 while the content fits. Setting it moves the content.</summary>
     public float VerticalPosition
     {
         get
@@ -62,6 +73,7 @@ public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
         set => SetPosition(new Vector2(HorizontalPosition, value), notify: true);
     }
 
+    /// <summary>0 (left edge) to 1 (right edge); 0 while the content fits. Setting it moves the content.</summary>
     public float HorizontalPosition
     {
         get
@@ -137,8 +149,10 @@ public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
         return new Vector2(local.Width == 0 ? 1f : screen.Width / local.Width, local.Height == 0 ? 1f : screen.Height / local.Height);
     }
 
+    /// <summary>A press on the view (or on a click-only widget inside it) starts a drag.</summary>
     public void OnPointerDown(in PointerEvent e) => IsDragging = true;
 
+    /// <summary>Moves the content with the pointer.</summary>
     public void OnPointerDrag(in PointerEvent e)
     {
         if (!IsDragging) return;
@@ -146,8 +160,10 @@ public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
         ScrollBy(new Vector2(ppu.X == 0 ? 0 : e.Delta.X / ppu.X, ppu.Y == 0 ? 0 : e.Delta.Y / ppu.Y));
     }
 
+    /// <summary>Ends the drag.</summary>
     public void OnPointerUp(in PointerEvent e) => IsDragging = false;
 
+    /// <summary>Wheel up shows what is above; a sideways-only view scrolls sideways.</summary>
     public void OnWheel(float steps)
     {
         var d = steps * WheelStep;
@@ -156,7 +172,9 @@ public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
         else if (Horizontal) ScrollBy(new Vector2(d, 0f));
     }
 
+    /// <summary>Sets the viewport's clipping.</summary>
     protected internal override void OnEnabled() => ViewRect.ClipsChildren = ClipContent;
 
+    /// <summary>A hidden view drops its drag.</summary>
     protected internal override void OnDisabled() => IsDragging = false;
 }

@@ -3,7 +3,18 @@ using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.UI;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+/// <summary>Which way a slider's value grows.</summary>
+public enum SliderDirection
+{
+    /// <summary>Minimum at the left edge.</summary>
+    LeftToRight,
+    /// <summary>Minimum at the right edge.</summary>
+    RightToLeft,
+    /// <summary>Minimum at the bottom edge.</summary>
+    BottomToTop,
+    /// <summary>Minimum at the top edge.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value between <see cref="Min"/> and <see cref="Max"/> set by dragging along the slider's rectangle.
@@ -12,31 +23,43 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// </summary>
 public sealed class Slider : Selectable
 {
+    /// <summary>Event number of the value changing, for operations bound by name.</summary>
     public const int ChangeEvent = 3;
 
     float min, max = 1f, value;
     bool wholeNumbers;
 
+    /// <summary>Stretched from the minimum end to the value.</summary>
     public RectPlacement? FillRect;
+    /// <summary>Anchored at the value.</summary>
     public RectPlacement? Handle;
+    /// <summary>Which way the value grows along the rectangle.</summary>
     public SliderDirection Direction = SliderDirection.LeftToRight;
 
+    /// <summary>Raised with the new value after it changed, by drag or from code.</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>Lower end of the range; the value is clamped again when it changes.</summary>
     public float Min { get => min; set { min = Finite(value, 0f); Revalidate(); } }
+    /// <summary>Upper end of the range; the value is clamped again when it changes.</summary>
     public float Max { get => max; set { max = Finite(value, 1f); Revalidate(); } }
+    /// <summary>Rounds every value to a whole number (a quality stepper).</summary>
     public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Revalidate(); } }
 
+    /// <summary>The value, clamped to the range; setting a new one raises <see cref="ValueChanged"/>.</summary>
     public float Value { get => value; set => Set(value, notify: true); }
 
+    /// <summary>The value as 0..1 of the range; 0 when the range is empty.</summary>
     public float NormalizedValue
     {
         get => max == min ? 0f : (value - min) / (max - min);
         set => Value = MathUtil.LerpUnclamped(min, max, Math.Clamp(Finite(value, 0f), 0f, 1f));
     }
 
+    /// <summary>Sets the value (clamped) without raising the change: showing a stored setting.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>Adds a handler of value changes; returns the slider for chaining.</summary>
     public Slider OnChange(Action<float> handler) { ValueChanged += handler; return this; }
 
     /// <summary>Binds a named operation to the change; a method taking a float gets the value, one taking a slider gets this slider.</summary>
@@ -91,13 +114,16 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>Places the fill and handle at the starting value.</summary>
     protected internal override void OnCreated()
     {
         base.OnCreated();
         UpdateVisuals();
     }
 
+    /// <summary>A press jumps the value to the pointer.</summary>
     protected override void Pressed(in PointerEvent e) => SetFromPointer(e.Position);
+    /// <summary>The value follows the dragging pointer.</summary>
     protected override void Dragged(in PointerEvent e) => SetFromPointer(e.Position);
 
     void SetFromPointer(Vector2 screen)

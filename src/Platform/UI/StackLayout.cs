@@ -4,10 +4,24 @@ using OutpostStrike.Platform.Core;
 namespace OutpostStrike.Platform.UI;
 
 /// <summary>Which way a <see cref="StackLayout"/> lines its children up.</summary>
-public enum StackDirection { Row, Column }
+public enum StackDirection
+{
+    /// <summary>Left to right.</summary>
+    Row,
+    /// <summary>Top to bottom.</summary>
+    Column,
+}
 
 /// <summary>Where a <see cref="StackLayout"/> puts its children along an axis that has room to spare.</summary>
-public enum StackAlign { Start, Center, End }
+public enum StackAlign
+{
+    /// <summary>Against the left or top edge (inside the padding).</summary>
+    Start,
+    /// <summary>In the middle of the room to spare.</summary>
+    Center,
+    /// <summary>Against the right or bottom edge.</summary>
+    End,
+}
 
 /// <summary>
 /// Lines up the active children of its widget one after another, left to right (a row) or top to bottom (a
@@ -18,6 +32,7 @@ public enum StackAlign { Start, Center, End }
 /// </summary>
 public sealed class StackLayout : Behaviour
 {
+    /// <summary>Row or column.</summary>
     public StackDirection Direction = StackDirection.Column;
     /// <summary>Units between two children.</summary>
     public float Spacing = 16f;
@@ -30,7 +45,10 @@ public sealed class StackLayout : Behaviour
     /// <summary>Children fill the widget across the stack (inside the padding).</summary>
     public bool StretchCross;
 
+    /// <summary>Lays the children out as soon as the stack shows.</summary>
     protected internal override void OnEnabled() => Arrange();
+
+    /// <summary>Lays the children out again, so a change of size or visibility shows this frame.</summary>
     protected internal override void OnFrame() => Arrange();
 
     /// <summary>Places the children now (the layout also runs every frame).</summary>

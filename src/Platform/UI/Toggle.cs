@@ -5,6 +5,7 @@ namespace OutpostStrike.Platform.UI;
 /// <summary>An on/off switch. A click flips it; in a group, turning one on turns the others off.</summary>
 public sealed class Toggle : Selectable, IClickTarget
 {
+    /// <summary>Event number of the state changing, for operations bound by name.</summary>
     public const int ChangeEvent = 2;
 
     bool isOn;
@@ -13,12 +14,16 @@ public sealed class Toggle : Selectable, IClickTarget
     /// <summary>Shown while on (its Enabled flag follows the state).</summary>
     public Graphic? Checkmark;
 
+    /// <summary>Raised with the new state after it changed, by click or from code.</summary>
     public event Action<bool>? Changed;
 
+    /// <summary>Whether it is on; turning it on turns the others of its group off.</summary>
     public bool IsOn { get => isOn; set => Set(value, notify: true); }
 
+    /// <summary>Sets the state without raising the change: showing a stored setting.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <summary>The group it belongs to while enabled; null for a free switch.</summary>
     public ToggleGroup? Group
     {
         get => group;
@@ -31,6 +36,7 @@ public sealed class Toggle : Selectable, IClickTarget
         }
     }
 
+    /// <summary>Adds a handler of state changes; returns the toggle for chaining.</summary>
     public Toggle OnChange(Action<bool> handler) { Changed += handler; return this; }
 
     /// <summary>Binds a named operation to the change; a method taking a bool gets the new state.</summary>
@@ -53,24 +59,28 @@ public sealed class Toggle : Selectable, IClickTarget
 
     void ShowCheck() { if (Checkmark != null) Checkmark.Enabled = isOn; }
 
+    /// <summary>Shows or hides the checkmark for the starting state.</summary>
     protected internal override void OnCreated()
     {
         base.OnCreated();
         ShowCheck();
     }
 
+    /// <summary>Joins its group.</summary>
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
         group?.Add(this);
     }
 
+    /// <summary>Leaves its group.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
         group?.Remove(this);
     }
 
+    /// <summary>A click flips it, except the last one on in a group that must keep one on.</summary>
     protected override void Activated(in PointerEvent e) => Flip();
 
     // In a group that must keep one on, clicking the one that is on leaves it on.
@@ -96,8 +106,6 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>Whether a click may turn the last one off.</summary>
     public bool AllowSwitchOff;
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
-
     internal void Add(Toggle t)
     {
         if (toggles.Contains(t)) return;
@@ -122,6 +130,7 @@ public sealed class ToggleGroup : Behaviour
         }
     }
 
+    /// <summary>The toggle of the group that is on (a tab row's current tab), or null.</summary>
     public Toggle? FirstOn()
     {
         foreach (var t in toggles) if (t.IsOn) return t;

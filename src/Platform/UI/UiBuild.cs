@@ -17,7 +17,6 @@ public static class UiBuild
         return c;
     }
 
-    /// <summary>An empty child with a placement (a container).</summary>
     /// <summary>A box that lines its children up left to right, with a gap between them.</summary>
     public static StackLayout Row(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 16f) =>
         Box(parent, name, anchor, position, size).Owner.Add(new StackLayout { Direction = StackDirection.Row, Spacing = spacing });
@@ -26,6 +25,7 @@ public static class UiBuild
     public static StackLayout Column(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 16f) =>
         Box(parent, name, anchor, position, size).Owner.Add(new StackLayout { Direction = StackDirection.Column, Spacing = spacing });
 
+    /// <summary>An empty child with a placement (a container).</summary>
     public static RectPlacement Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = parent.AddChild(name);
@@ -39,6 +39,7 @@ public static class UiBuild
         return p.Owner.Add(new Picture { Color = color ?? UiStyle.Panel, CornerRadius = UiStyle.Corner, BorderColor = UiStyle.PanelBorder, BorderWidth = 2f });
     }
 
+    /// <summary>A label in a new child, placed at an anchor point; white body text unless told otherwise.</summary>
     public static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = UiStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
     {
@@ -97,6 +98,7 @@ public static class UiBuild
         return t;
     }
 
+    /// <summary>A one-line text field in a new child, with its text and placeholder labels; limit 0 for no length limit.</summary>
     public static InputField Field(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string placeholder, int limit = 0)
     {
         var p = Box(parent, name, anchor, position, size);

@@ -3,6 +3,7 @@ using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.UI;
 
+/// <summary>How a canvas turns the screen size into pixels per reference unit.</summary>
 public enum CanvasScaling
 {
     /// <summary>Uniform scale min(width / 1920, height / 1080): a reference layout always fits; anchors keep widgets on their edges.</summary>
@@ -17,15 +18,20 @@ public enum CanvasScaling
 /// </summary>
 public sealed class WidgetCanvas : Behaviour
 {
+    /// <summary>Draw and hit order among canvases: higher draws over lower and takes the pointer first.</summary>
     public int SortOrder;
+    /// <summary>The layout size the canvas is designed for; 1920 x 1080 by default.</summary>
     public Vector2 ReferenceResolution = new(WidgetSystem.ReferenceWidth, WidgetSystem.ReferenceHeight);
+    /// <summary>How the screen size maps to reference units.</summary>
     public CanvasScaling Scaling = CanvasScaling.ShrinkToFit;
+    /// <summary>With <see cref="CanvasScaling.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float Match = 0.5f;
-    /// <summary>Marks the canvas of the on-screen touch controls; it registers with the touch-control service.</summary>
+    /// <summary>Marks the canvas of the on-screen touch controls; it registers with the on-screen control panel.</summary>
     public bool HoldsTouchControls;
 
     internal int registrationIndex;
 
+    /// <summary>Pixels per reference unit of a shrink-to-fit canvas at the reference resolution, for a w x h screen.</summary>
     public static float DefaultScale(float w, float h) =>
         MathF.Max(1e-4f, MathF.Min(w / WidgetSystem.ReferenceWidth, h / WidgetSystem.ReferenceHeight));
 
@@ -40,23 +46,16 @@ public sealed class WidgetCanvas : Behaviour
         return float.IsFinite(s) && s > 1e-4f ? s : 1e-4f;
     }
 
-    /// <summary>Pixels per reference unit on the current screen.</summary>
-    public float Scale
-    {
-        get
-        {
-            var sys = Engine.GetSystem<WidgetSystem>();
-            return ScaleFor(sys?.ScreenWidth ?? WidgetSystem.ReferenceWidth, sys?.ScreenHeight ?? WidgetSystem.ReferenceHeight);
-        }
-    }
-
+    /// <summary>Joins the canvases the widget system lays out, draws and hit-tests.</summary>
     protected internal override void OnEnabled() => Engine.GetSystem<WidgetSystem>()?.AddCanvas(this);
 
+    /// <summary>Hands itself to the on-screen control panel when it holds the touch controls.</summary>
     protected internal override void OnCreated()
     {
         if (HoldsTouchControls && Engine.GetSystem<OnScreenControlPanel>() is { } tc) tc.Canvas = this;
     }
 
+    /// <summary>Leaves the widget system: nothing below it is drawn or hit.</summary>
     protected internal override void OnDisabled() => Engine.GetSystem<WidgetSystem>()?.RemoveCanvas(this);
 }
 
@@ -67,8 +66,11 @@ public sealed class WidgetCanvas : Behaviour
 /// </summary>
 public sealed class WidgetGroup : Behaviour
 {
+    /// <summary>Opacity of everything below, 0..1 (screens fading in and out).</summary>
     public float Alpha = 1f;
+    /// <summary>When false nothing below takes or blocks the pointer.</summary>
     public bool Clickable = true;
+    /// <summary>When false every control below reads as disabled.</summary>
     public bool Interactable = true;
 }
 
@@ -88,11 +90,13 @@ public abstract class Widget : Behaviour
         }
     }
 
+    /// <summary>The widget's rectangle in screen pixels after the last layout.</summary>
     public ScreenRect ScreenRect => Placement.ScreenRect;
 
     /// <summary>Whether this widget takes the pointer by itself (graphics decide through their raycast flag).</summary>
     internal virtual bool TakesPointer => this is IPointerTarget;
 
+    /// <summary>Makes sure the object has a placement before anything lays it out.</summary>
     protected internal override void OnCreated() => _ = Placement;
 
     // ---------------- named operations ----------------
@@ -118,14 +122,10 @@ public abstract class Widget : Behaviour
         callKinds.Add(eventKind | (hasArgument || argument != null ? HasFixedArgument : 0));
     }
 
-    /// <summary>Number of named operations bound to an event.</summary>
-    public int BoundCallCount(int eventKind)
-    {
-        int n = 0;
-        for (int i = 0; i < callKinds.Count; i++) if ((callKinds[i] & 0xFFFF) == eventKind) n++;
-        return n;
-    }
-
+    /// <summary>
+    /// Calls every operation bound to the event, handing value (or the fixed argument) to those that take one; a
+    /// missing method is logged.
+    /// </summary>
     protected void InvokeCalls(int eventKind, object? value)
     {
         for (int i = 0; i < callTargets.Count; i++)
@@ -155,6 +155,7 @@ public abstract class Widget : Behaviour
         catch (Exception e) { Log.Line($"Exception in a handler of {GetType().Name} on '{Owner?.Name}': {e}"); }
     }
 
+    /// <summary>Runs a handler with a value; an exception is logged with the widget's name and the game goes on.</summary>
     protected void Raise<T>(Action<T>? handler, T value)
     {
         if (handler == null) return;
@@ -182,12 +183,14 @@ public abstract class Widget : Behaviour
 /// <summary>A widget that draws: colour, and whether it takes (and blocks) the pointer.</summary>
 public abstract class Graphic : Widget
 {
+    /// <summary>Base colour; pictures tint their sprite with it.</summary>
     public Color Color = Color.White;
     /// <summary>Takes the pointer: clicks on it go to the nearest control at or above it, and it blocks what lies below.</summary>
     public bool RaycastTarget = true;
     /// <summary>Tint from a control's state (hover, pressed, disabled); multiplied into the drawn colour.</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
+    /// <summary>Shorthand for the colour's alpha.</summary>
     public float Alpha { get => Color.A; set => Color = Color with { A = value }; }
 
     internal override bool TakesPointer => RaycastTarget || this is IPointerTarget;

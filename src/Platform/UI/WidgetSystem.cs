@@ -7,7 +7,9 @@ namespace OutpostStrike.Platform.UI;
 /// <summary>One laid-out widget object of this frame, in drawing order.</summary>
 public struct WidgetNode
 {
+    /// <summary>The widget object.</summary>
     public SceneObject Object;
+    /// <summary>The canvas it was laid out under.</summary>
     public WidgetCanvas Canvas;
     /// <summary>Screen rectangle in pixels, scale included.</summary>
     public ScreenRect Rect;
@@ -19,6 +21,7 @@ public struct WidgetNode
     public float Alpha;
     /// <summary>Takes the pointer (a raycast graphic or a pointer target, and no unclickable group above).</summary>
     public bool Hittable;
+    /// <summary>Depth below its canvas (the canvas object is 0).</summary>
     public int Depth;
 }
 
@@ -29,6 +32,7 @@ public struct WidgetNode
 /// </summary>
 public sealed class WidgetSystem : EngineSystem
 {
+    /// <summary>The layout size canvases are designed for by default.</summary>
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
     /// <summary>Screen pixels a press may travel before a click inside a scroll view turns into a scroll.</summary>
     public const float DragThreshold = 12f;
@@ -51,9 +55,12 @@ public sealed class WidgetSystem : EngineSystem
         public bool HandedOver;
     }
 
+    /// <summary>Screen width in pixels, as the host last set it (1920 headless).</summary>
     public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
+    /// <summary>Screen height in pixels, as the host last set it (1080 headless).</summary>
     public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
 
+    /// <summary>Tells the widgets the screen's size (each at least 1); the next layout uses it.</summary>
     public void SetScreenSize(int width, int height)
     {
         width = Math.Max(1, width); height = Math.Max(1, height);
@@ -64,10 +71,8 @@ public sealed class WidgetSystem : EngineSystem
 
     /// <summary>The widgets of the last layout pass, back to front.</summary>
     public IReadOnlyList<WidgetNode> Nodes => nodes;
-    /// <summary>Active canvases, back to front.</summary>
-    public IReadOnlyList<WidgetCanvas> Canvases => canvases;
+    /// <summary>The field typing goes into, or null.</summary>
     public InputField? FocusedField => focused != null && focused.IsActiveAndEnabled ? focused : null;
-    public Selectable? Hovered => hovered;
 
     // ---------------- registration ----------------
 
@@ -193,9 +198,6 @@ public sealed class WidgetSystem : EngineSystem
         return HitTest(screen) != null;
     }
 
-    /// <summary>Whether a pointer is pressing a widget right now.</summary>
-    public bool IsPointerCaptured(int pointerId) => (uint)pointerId < tracks.Length && tracks[pointerId].Target != null;
-
     /// <summary>The pointer target at or above an object: the widget that a press on it reaches.</summary>
     public static IPointerTarget? TargetOf(SceneObject? obj)
     {
@@ -228,6 +230,7 @@ public sealed class WidgetSystem : EngineSystem
 
     // ---------------- frame ----------------
 
+    /// <summary>Lays out, then delivers this frame's pointer, wheel, shortcuts and typing to the widgets.</summary>
     protected internal override void OnFrameStart()
     {
         var input = Engine.GetSystem<BasicInput>();
@@ -355,6 +358,7 @@ public sealed class WidgetSystem : EngineSystem
         return -1;
     }
 
+    /// <summary>Drops presses, hover and focus held by widgets of the scene that goes.</summary>
     protected internal override void OnSceneUnloading(Scene scene)
     {
         for (int i = 0; i < tracks.Length; i++)

@@ -51,6 +51,7 @@ public sealed partial class AdService : EngineSystem
         }
     }
 
+    /// <summary>Stores the player's choice, so it is asked once and the networks start with it.</summary>
     public void RecordConsent(bool personalised)
     {
         Engine.Prefs.SetInt(settings.ConsentKey, personalised ? 1 : 0);
@@ -59,8 +60,10 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- initialise ----------------
 
+    /// <summary>Set by <see cref="Initialise"/>; nothing shows before it.</summary>
     public bool IsInitialised { get; private set; }
 
+    /// <summary>Starts the first network with the recorded consent; again is harmless.</summary>
     public void Initialise()
     {
         if (IsInitialised) return;
@@ -79,7 +82,9 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- banner strip ----------------
 
+    /// <summary>Whether the banner strip is on screen.</summary>
     public bool IsBannerShown => banner != null && !banner.IsDestroyed && banner.ActiveSelf;
+    /// <summary>Edge the strip sits on: corner positions fold to their edge.</summary>
     public AdPosition BannerPosition { get; private set; } = AdPosition.Top;
     /// <summary>The network whose banner the strip shows.</summary>
     public string BannerNetwork { get; private set; } = "";
@@ -92,6 +97,7 @@ public sealed partial class AdService : EngineSystem
         ShowStrip(position, settings.NetworkName);
     }
 
+    /// <summary>Takes the strip off the screen; a later show puts it back.</summary>
     public void HideBanner()
     {
         if (banner != null && !banner.IsDestroyed) banner.SetActive(false);
@@ -143,6 +149,7 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- interstitial ----------------
 
+    /// <summary>Whether the full-screen card is on screen.</summary>
     public bool IsInterstitialShown => interstitial != null && !interstitial.IsDestroyed && interstitial.ActiveSelf;
 
     /// <summary>Shows the full-screen card; the player closes it. Not shown over a running rewarded video.</summary>
@@ -153,6 +160,7 @@ public sealed partial class AdService : EngineSystem
         Interstitial().SetActive(true);
     }
 
+    /// <summary>Takes the card off the screen, as its close button does.</summary>
     public void CloseInterstitial()
     {
         if (interstitial != null && !interstitial.IsDestroyed) interstitial.SetActive(false);
@@ -160,6 +168,7 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- rewarded video ----------------
 
+    /// <summary>Whether a rewarded video is on screen, running or watched.</summary>
     public bool IsRewardedVideoShown => rewarded != null && !rewarded.IsDestroyed && rewarded.ActiveSelf;
     /// <summary>True once the shown video has run to its end (it stays on screen until closed).</summary>
     public bool IsRewardedVideoWatched => IsRewardedVideoShown && rewardedWatched;
@@ -220,6 +229,7 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- second network ----------------
 
+    /// <summary>Set by <see cref="InitialiseSecondNetwork"/>.</summary>
     public bool IsSecondNetworkInitialised { get; private set; }
 
     /// <summary>Initialises the second network; its placement is ready a moment later. Again is harmless.</summary>
@@ -249,6 +259,7 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- frame ----------------
 
+    /// <summary>Counts a running video down in real time (it plays on while the game is paused) and finishes it at zero.</summary>
     protected internal override void OnFrame()
     {
         if (!IsRewardedVideoShown || rewardedWatched) return;
@@ -269,8 +280,11 @@ public sealed class AdBannerView
         this.service = service; this.root = root; Size = size; Position = position;
     }
 
+    /// <summary>Its format.</summary>
     public BannerSize Size { get; }
+    /// <summary>Where it sits.</summary>
     public AdPosition Position { get; }
+    /// <summary>Whether it is still on screen.</summary>
     public bool IsShown => !root.IsDestroyed && root.ActiveSelf;
 
     /// <summary>Removes the banner from the screen for good.</summary>

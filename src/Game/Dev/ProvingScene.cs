@@ -64,22 +64,12 @@ public static class ProvingScene
 
     // ---------------- building blocks ----------------
 
-    static MeshShape Shape(SceneObject o, PrimitiveKind kind, Color color, Vector3 size, bool isStatic)
-    {
-        var s = o.Add<MeshShape>();
-        s.Kind = kind;
-        s.Material = new Material(color);
-        s.Size = size;
-        s.IsStatic = isStatic;
-        return s;
-    }
-
     /// <summary>A static box of level geometry: its look and a collider of the same size.</summary>
     static SceneObject Block(Scene scene, string name, Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
         var o = scene.Create(name, center);
         if (rotation is { } r) o.LocalRotation = r;
-        Shape(o, PrimitiveKind.Box, color, size, isStatic: true);
+        DevShapes.Shape(o, PrimitiveKind.Box, color, size, isStatic: true);
         o.Add<BoxCollider>().Size = size;
         return o;
     }
@@ -88,7 +78,7 @@ public static class ProvingScene
     static MeshShape Deco(Scene scene, string name, Vector3 center, Vector3 size, Color color, PrimitiveKind kind = PrimitiveKind.Box)
     {
         var o = scene.Create(name, center);
-        return Shape(o, kind, color, size, isStatic: true);
+        return DevShapes.Shape(o, kind, color, size, isStatic: true);
     }
 
     static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
@@ -168,7 +158,7 @@ public static class ProvingScene
         for (float y = 0.3f; y < ladderTop - 0.1f; y += 0.3f)
         {
             var rung = scene.Create("LadderRung", new Vector3(lx, y, lz));
-            rungs.Add(Shape(rung, PrimitiveKind.Cylinder, Metal, new Vector3(0.04f, 0.64f, 0.04f), isStatic: false));
+            rungs.Add(DevShapes.Shape(rung, PrimitiveKind.Cylinder, Metal, new Vector3(0.04f, 0.64f, 0.04f), isStatic: false));
             rung.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         }
         var zone = scene.Create("LadderZone", new Vector3(lx, 1.3f, lz + 0.45f));
@@ -232,8 +222,8 @@ public static class ProvingScene
             var (pos, size, yaw) = crates[i];
             var o = scene.Create("Crate", pos + new Vector3(0, size / 2 + 0.01f, 0));
             o.LocalRotation = Yaw(yaw);
-            Shape(o, PrimitiveKind.Box, CrateWood * (0.9f + 0.04f * (i % 3)), new Vector3(size), isStatic: false);
-            Shape(o.AddChild("Band"), PrimitiveKind.Box, CrateWood * 0.6f, new Vector3(size + 0.03f, size * 0.14f, size + 0.03f), isStatic: false);
+            DevShapes.Shape(o, PrimitiveKind.Box, CrateWood * (0.9f + 0.04f * (i % 3)), new Vector3(size), isStatic: false);
+            DevShapes.Shape(o.AddChild("Band"), PrimitiveKind.Box, CrateWood * 0.6f, new Vector3(size + 0.03f, size * 0.14f, size + 0.03f), isStatic: false);
             o.Add<BoxCollider>().Size = new Vector3(size);
             o.Add<Rigidbody>().Mass = 12f * size * size * size + 4f;
             o.Add<NavigationObstacle>().Size = new Vector3(size);
@@ -248,7 +238,7 @@ public static class ProvingScene
         Deco(scene, "Pad", at + new Vector3(0, 0.025f, 0), new Vector3(2.8f, 0.03f, 2.8f), Concrete * 1.05f);
         Block(scene, "LampPost", at + new Vector3(1.8f, 0.9f, -1.8f), new Vector3(0.16f, 1.8f, 0.16f), Metal);
         var lamp = scene.Create("PadLamp", at + new Vector3(1.8f, 1.95f, -1.8f));
-        var marker = Shape(lamp, PrimitiveKind.Sphere, Color.White, new Vector3(0.34f), isStatic: false);
+        var marker = DevShapes.Shape(lamp, PrimitiveKind.Sphere, Color.White, new Vector3(0.34f), isStatic: false);
         var zone = scene.Create("PadZone", at + new Vector3(0, 1f, 0));
         var box = zone.Add<BoxCollider>();
         box.Size = new Vector3(2.8f, 2f, 2.8f);

@@ -50,21 +50,11 @@ public static class SandboxScene
         _ = fogLabel;
     }
 
-    static MeshShape Shape(SceneObject o, PrimitiveKind kind, Color color, Vector3 size, bool isStatic)
-    {
-        var s = o.Add<MeshShape>();
-        s.Kind = kind;
-        s.Material = new Material(color);
-        s.Size = size;
-        s.IsStatic = isStatic;
-        return s;
-    }
-
     static SceneObject Block(Scene scene, string name, Vector3 center, Vector3 size, Color color, float yaw = 0f)
     {
         var o = scene.Create(name, center);
         if (yaw != 0f) o.LocalEuler = new Vector3(0, yaw, 0);
-        Shape(o, PrimitiveKind.Box, color, size, isStatic: true);
+        DevShapes.Shape(o, PrimitiveKind.Box, color, size, isStatic: true);
         return o;
     }
 
@@ -135,7 +125,7 @@ public static class SandboxScene
             var c = Block(scene, "Crate", pos + new Vector3(0, size / 2, 0), new Vector3(size), tone, yaw);
             // Darker bands round each crate.
             var band = c.AddChild("Band");
-            Shape(band, PrimitiveKind.Box, pal.Crate * 0.6f, new Vector3(size + 0.04f, size * 0.12f, size + 0.04f), isStatic: true);
+            DevShapes.Shape(band, PrimitiveKind.Box, pal.Crate * 0.6f, new Vector3(size + 0.04f, size * 0.12f, size + 0.04f), isStatic: true);
         }
         Block(scene, "LongCrate", new Vector3(-3.5f, 0.45f, 8.6f), new Vector3(3.2f, 0.9f, 1.1f), pal.Trim * 1.2f, yaw: -4);
 
@@ -143,9 +133,9 @@ public static class SandboxScene
         foreach (var p in new[] { new Vector3(9.6f, 0, -9.4f), new Vector3(10.4f, 0, -8.3f), new Vector3(-1.2f, 0, 9.6f) })
         {
             var b = scene.Create("Barrel", p + new Vector3(0, 0.5f, 0));
-            Shape(b, PrimitiveKind.Cylinder, pal.Accent * 0.85f, new Vector3(0.7f, 1f, 0.7f), isStatic: true);
+            DevShapes.Shape(b, PrimitiveKind.Cylinder, pal.Accent * 0.85f, new Vector3(0.7f, 1f, 0.7f), isStatic: true);
             var rim = b.AddChild("Rim", new Vector3(0, 0.25f, 0));
-            Shape(rim, PrimitiveKind.Cylinder, pal.Accent * 0.55f, new Vector3(0.74f, 0.06f, 0.74f), isStatic: true);
+            DevShapes.Shape(rim, PrimitiveKind.Cylinder, pal.Accent * 0.55f, new Vector3(0.74f, 0.06f, 0.74f), isStatic: true);
         }
 
         // Two stand-in soldiers: ours in blue-grey, theirs in red-brown, with blob shadows.
@@ -156,14 +146,14 @@ public static class SandboxScene
         Block(scene, "Pedestal", new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 1.4f), pal.Metal);
         var beacon = scene.Create("Beacon", new Vector3(0, 1.75f, 0));
         beacon.Add<Spinner>();
-        var core = Shape(beacon, PrimitiveKind.Box, pal.Accent, new Vector3(0.7f), isStatic: false);
+        var core = DevShapes.Shape(beacon, PrimitiveKind.Box, pal.Accent, new Vector3(0.7f), isStatic: false);
         core.Material.Emissive = pal.Accent * 0.25f;
         var top = beacon.AddChild("Tip", new Vector3(0, 0.6f, 0));
-        Shape(top, PrimitiveKind.Cone, pal.Accent * 1.15f, new Vector3(0.6f, 0.5f, 0.6f), isStatic: false);
+        DevShapes.Shape(top, PrimitiveKind.Cone, pal.Accent * 1.15f, new Vector3(0.6f, 0.5f, 0.6f), isStatic: false);
         var ring = beacon.AddChild("Ring");
-        Shape(ring, PrimitiveKind.Cylinder, pal.Metal * 1.3f, new Vector3(1.1f, 0.08f, 1.1f), isStatic: false);
+        DevShapes.Shape(ring, PrimitiveKind.Cylinder, pal.Metal * 1.3f, new Vector3(1.1f, 0.08f, 1.1f), isStatic: false);
         var orb = beacon.AddChild("Orb", new Vector3(0.9f, 0, 0));
-        var orbShape = Shape(orb, PrimitiveKind.Sphere, new Color(0.5f, 0.85f, 1f), new Vector3(0.28f), isStatic: false);
+        var orbShape = DevShapes.Shape(orb, PrimitiveKind.Sphere, new Color(0.5f, 0.85f, 1f), new Vector3(0.28f), isStatic: false);
         orbShape.Material.Emissive = new Color(0.25f, 0.55f, 0.8f);
     }
 
@@ -173,7 +163,7 @@ public static class SandboxScene
         root.LocalEuler = new Vector3(0, yaw, 0);
         root.Add<BlobShadow>().Radius = 0.5f;
         void Part(string n, PrimitiveKind k, Vector3 at, Vector3 size, Color c) =>
-            Shape(root.AddChild(n, at), k, c, size, isStatic: false);
+            DevShapes.Shape(root.AddChild(n, at), k, c, size, isStatic: false);
         Part("LegL", PrimitiveKind.Box, new Vector3(-0.13f, 0.42f, 0), new Vector3(0.2f, 0.84f, 0.24f), limbs);
         Part("LegR", PrimitiveKind.Box, new Vector3(0.13f, 0.42f, 0), new Vector3(0.2f, 0.84f, 0.24f), limbs);
         Part("Torso", PrimitiveKind.Box, new Vector3(0, 1.17f, 0), new Vector3(0.5f, 0.66f, 0.3f), body);
@@ -210,15 +200,15 @@ public static class SandboxScene
         var light = lamp.Add<PointLight>();
         light.Color = new Color(1f, 0.62f, 0.3f); light.Range = 7f; light.Intensity = 1.6f;
         lamp.Add<FlickerLight>();
-        var bulb = Shape(lamp, PrimitiveKind.Sphere, new Color(1f, 0.8f, 0.5f), new Vector3(0.22f), isStatic: false);
+        var bulb = DevShapes.Shape(lamp, PrimitiveKind.Sphere, new Color(1f, 0.8f, 0.5f), new Vector3(0.22f), isStatic: false);
         bulb.Material.Emissive = new Color(1f, 0.7f, 0.4f);
 
         // A target turret on the west side that fires a tracer at a steel plate, sparks where it hits.
         var turret = scene.Create("Turret", new Vector3(-9.2f, 0, 1.5f));
-        Shape(turret.AddChild("Base", new Vector3(0, 0.4f, 0)), PrimitiveKind.Cylinder, pal.Metal, new Vector3(0.8f, 0.8f, 0.8f), isStatic: false);
+        DevShapes.Shape(turret.AddChild("Base", new Vector3(0, 0.4f, 0)), PrimitiveKind.Cylinder, pal.Metal, new Vector3(0.8f, 0.8f, 0.8f), isStatic: false);
         var head = turret.AddChild("Head", new Vector3(0, 1.0f, 0));
-        Shape(head, PrimitiveKind.Box, pal.Metal * 0.8f, new Vector3(0.5f, 0.4f, 0.6f), isStatic: false);
-        Shape(head.AddChild("Barrel", new Vector3(0, 0, -0.5f)), PrimitiveKind.Box, new Color(0.15f, 0.15f, 0.16f), new Vector3(0.1f, 0.1f, 0.6f), isStatic: false);
+        DevShapes.Shape(head, PrimitiveKind.Box, pal.Metal * 0.8f, new Vector3(0.5f, 0.4f, 0.6f), isStatic: false);
+        DevShapes.Shape(head.AddChild("Barrel", new Vector3(0, 0, -0.5f)), PrimitiveKind.Box, new Color(0.15f, 0.15f, 0.16f), new Vector3(0.1f, 0.1f, 0.6f), isStatic: false);
         var muzzle = head.AddChild("Muzzle", new Vector3(0, 0, -0.85f));
         var flash = muzzle.Add<Flash>();
         flash.Color = Palettes.MuzzleFlash; flash.Size = 0.45f; flash.Duration = 0.06f;
@@ -226,7 +216,7 @@ public static class SandboxScene
         turret.Add<BlobShadow>().Radius = 0.6f;
 
         var plate = scene.Create("TargetPlate", new Vector3(-2.0f, 1.0f, 1.5f));
-        Shape(plate, PrimitiveKind.Box, new Color(0.72f, 0.74f, 0.76f), new Vector3(0.08f, 1.2f, 1.2f), isStatic: true);
+        DevShapes.Shape(plate, PrimitiveKind.Box, new Color(0.72f, 0.74f, 0.76f), new Vector3(0.08f, 1.2f, 1.2f), isStatic: true);
         Block(scene, "PlateStand", new Vector3(-2.0f, 0.2f, 1.5f), new Vector3(0.3f, 0.4f, 0.9f), pal.Metal);
         var sparks = scene.Create("Sparks", new Vector3(-2.08f, 1.0f, 1.5f));
         var sp = sparks.Add<ParticleEmitter>();
@@ -267,7 +257,7 @@ public static class SandboxScene
         {
             var p = gun.AddChild(n, at);
             p.Layer = GameLayers.Weapon;
-            Shape(p, k, c, size, isStatic: false);
+            DevShapes.Shape(p, k, c, size, isStatic: false);
         }
         Part("Receiver", new Vector3(0, 0, 0), new Vector3(0.07f, 0.09f, 0.32f), mid);
         Part("Barrel", new Vector3(0, 0.015f, -0.3f), new Vector3(0.03f, 0.03f, 0.3f), dark);

@@ -3,6 +3,7 @@ using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Player.Hud;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
@@ -99,7 +100,7 @@ public sealed class raycastfire : Behaviour
             damage = HeadshotDamage;
             gm?.TriggerHeadshot();
             var prefs = Engine.Prefs;
-            prefs.SetInt(LevelKeys.PlayerHeadshots, prefs.GetInt(LevelKeys.PlayerHeadshots) + 1);
+            Counters.Add(prefs, LevelKeys.PlayerHeadshots, 1);
             isOneHS = true;
             force = HeadshotForce;
             gm?.TriggerFloatingDamage(obj, 1);

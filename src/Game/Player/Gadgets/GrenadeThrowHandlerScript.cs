@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
@@ -41,7 +42,7 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
     {
         grenadeCounter -= 1;
         var prefs = Engine.Prefs;
-        prefs.SetInt(LevelKeys.HaveGrenades, prefs.GetInt(LevelKeys.HaveGrenades) - 1);
+        Counters.Add(prefs, LevelKeys.HaveGrenades, -1);
         SetOpen(false);
         if (grenadeCounter > 0)
         {

@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
@@ -63,7 +64,7 @@ public sealed class HealthKitHandlerScript : Behaviour
             Log.Line("Used HealthKit");
             StartRoutine(Heal());
             var prefs = Engine.Prefs;
-            prefs.SetInt(LevelKeys.HaveHealthKit, prefs.GetInt(LevelKeys.HaveHealthKit) - 1);
+            Counters.Add(prefs, LevelKeys.HaveHealthKit, -1);
             if (healthKitCounter > 0)
             {
                 StopRoutine(refill);

@@ -59,6 +59,8 @@ public sealed class MissionSelectionScreen : Behaviour
         foreach (var h in missionHolder) h?.SetActive(false);
         foreach (var a in arrow) a?.SetActive(false);
         chooseHint?.SetActive(true);
+        // The campaign's unlock rules run before anything is shown, so the screen shows their result at once.
+        EpisodeSelectionHandlerScript.ApplyUnlocks(Engine.Prefs);
         UpdateMissionStatus();
     }
 

@@ -228,6 +228,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
     /// <summary>Starts the victory: slow motion, the counter turns green, the victory banner follows.</summary>
     public void ShowVictory()
     {
+        GP_UIManagerScript.instance?.EndMission();
         SlomoTimeManagerScript.Instance?.DoSlowMotion();
         if (enemiesCounter != null) enemiesCounter.Color = victoryCounterColor;
         if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner) spawner.ShowVictoryTag();

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;
@@ -58,6 +59,8 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
 
     protected override void OnEnabled()
     {
+        // The banner's animation opens this screen directly: the game stands still here whatever came before.
+        GP_UIManagerScript.instance?.HoldForResult();
         mmData = ClassWide.Live(MMDataPersistenceHolderScript.Instance);
         var prefs = Engine.Prefs;
         SetHaveCoinTM();

@@ -68,7 +68,9 @@ public sealed class LaunchOptions
         sb.AppendLine("  --print-prefs         print the preference store as JSON and exit");
         sb.AppendLine("  --window WxH          open the window at that size in pixels, e.g. 1920x1080");
         sb.AppendLine("  --input SCRIPT        developer aid: press controls in given frames, e.g.");
-        sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1)");
+        sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1);");
+        sb.AppendLine("                        Click:NAME@F-L clicks the widget of that name or label,");
+        sb.AppendLine("                        e.g. \"Click:PLAY@200-400\"");
         sb.AppendLine("  --help                show this text");
         return sb.ToString();
     }

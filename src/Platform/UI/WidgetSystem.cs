@@ -30,7 +30,7 @@ public struct WidgetNode
 /// presses, drags, releases, clicks, hover, the wheel, keyboard shortcuts and typing. Runs after plain input
 /// and before the named controls, so on-screen controls count in the same frame.
 /// </summary>
-public sealed class WidgetSystem : EngineSystem
+public sealed partial class WidgetSystem : EngineSystem
 {
     /// <summary>The layout size canvases are designed for by default.</summary>
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;

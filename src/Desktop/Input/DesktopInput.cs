@@ -23,7 +23,7 @@ public sealed class DesktopInput
     public float StickDeadZone = 0.15f;
     public int Gamepad = 0;
 
-    readonly object padSource = new();
+    readonly object padSource = new(), stickSource = new();
     bool locked, firing, aiming, lockChangedThisFrame, focusLost;
 
     static readonly (KeyboardKey key, string control)[] TouchKeys =
@@ -38,6 +38,9 @@ public sealed class DesktopInput
         (KeyboardKey.Tab, "Inventory"), (KeyboardKey.Escape, "Pause"),
         (KeyboardKey.One, "Primary"), (KeyboardKey.Two, "Secondary"), (KeyboardKey.Three, "Knife"),
         (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"),
+        // The arrows also move the keyboard focus between buttons on the screens.
+        (KeyboardKey.Up, WidgetSystem.NavigateUp), (KeyboardKey.Down, WidgetSystem.NavigateDown),
+        (KeyboardKey.Left, WidgetSystem.NavigateLeft), (KeyboardKey.Right, WidgetSystem.NavigateRight),
     };
 
     static readonly (GamepadButton button, string control)[] PadTouchButtons =
@@ -51,7 +54,14 @@ public sealed class DesktopInput
     {
         (GamepadButton.RightFaceUp, "Inventory"), (GamepadButton.MiddleRight, "Pause"),
         (GamepadButton.LeftFaceUp, "Primary"), (GamepadButton.LeftFaceRight, "Secondary"), (GamepadButton.LeftFaceDown, "Knife"),
+        // In the menus: A presses, B goes back, the cross moves the focus.
+        (GamepadButton.RightFaceDown, "Submit"), (GamepadButton.RightFaceRight, "Cancel"),
+        (GamepadButton.LeftFaceUp, WidgetSystem.NavigateUp), (GamepadButton.LeftFaceDown, WidgetSystem.NavigateDown),
+        (GamepadButton.LeftFaceLeft, WidgetSystem.NavigateLeft), (GamepadButton.LeftFaceRight, WidgetSystem.NavigateRight),
     };
+
+    /// <summary>Stick deflection that counts as a push of the cross in the menus.</summary>
+    public float StickNavigateAt = 0.6f;
 
     /// <summary>Polls with a shared back end; this is what the desktop host calls before each frame.</summary>
     public static void Poll(Engine engine) => (shared ??= new DesktopInput()).PollInto(engine);
@@ -187,6 +197,7 @@ public sealed class DesktopInput
         {
             controls.ReleaseSource(padSource);
             keys.ReleaseSource(padSource);
+            keys.ReleaseSource(stickSource);
             return;
         }
         var ls = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
@@ -210,6 +221,10 @@ public sealed class DesktopInput
         // The wheel and menus read the plain axes: the left stick drives them too.
         keys.SetAxis("Horizontal", ls.X, padSource);
         keys.SetAxis("Vertical", -ls.Y, padSource);
+        keys.SetButton(WidgetSystem.NavigateUp, ls.Y < -StickNavigateAt, stickSource);
+        keys.SetButton(WidgetSystem.NavigateDown, ls.Y > StickNavigateAt, stickSource);
+        keys.SetButton(WidgetSystem.NavigateLeft, ls.X < -StickNavigateAt, stickSource);
+        keys.SetButton(WidgetSystem.NavigateRight, ls.X > StickNavigateAt, stickSource);
     }
 
     Vector2 Stick(GamepadAxis x, GamepadAxis y)

@@ -75,6 +75,9 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
             }
         }
         SetClip(ScreenRect.Unbounded);
+        // The keyboard focus, over everything.
+        var ring = widgets.Ring;
+        if (ring.IsShown) StrokeRounded(ring.Rect, ring.PixelRadius, ring.PixelWidth, ToRl(ring.Color, PColor.White, 1f));
     }
 
     // ---------------- clipping ----------------

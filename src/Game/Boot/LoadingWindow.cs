@@ -39,10 +39,12 @@ public static class LoadingWindow
 
         var bottom = new Vector2(0.5f, 1f);
         var buttonSize = new Vector2(Theme.ButtonWidth, Theme.ButtonHeight);
-        Theme.Button(window, "Cancel", "Cancel", bottom, new Vector2(-200f, -96f), buttonSize, ButtonLook.Neutral)
-            .Bind(manager, nameof(LoadingManager.CancelOperation));
+        var cancel = Theme.Button(window, "Cancel", "Cancel", bottom, new Vector2(-200f, -96f), buttonSize, ButtonLook.Neutral);
+        cancel.Bind(manager, nameof(LoadingManager.CancelOperation));
+        cancel.Shortcut = scene.Engine.Widgets.BackShortcut; // Esc, the pad's B
         var proceed = Theme.Button(window, "Continue", "Continue", bottom, new Vector2(200f, -96f), buttonSize);
         proceed.Bind(manager, nameof(LoadingManager.SwitchScene));
+        proceed.Shortcut = scene.Engine.Widgets.SubmitControl; // Enter, the pad's A
         manager.LoadButton = proceed.Owner;
         proceed.Owner.SetActive(false);
 

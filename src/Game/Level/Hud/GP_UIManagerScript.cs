@@ -131,8 +131,15 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 
     protected override void OnFrame()
     {
-        // Esc (or the pad's menu button) opens the pause screen, and closes it again; not once the mission is over.
-        if (!Engine.Keyboard.GetButtonDown(ControlNames.Pause)) return;
+        // Esc (or the pad's menu button) opens the pause screen, and closes it again; not once the mission is over,
+        // and not when a button on top (an advert's close) took the press. The pad's B closes it too.
+        var keys = Engine.Keyboard;
+        if (IsShowing(PauseScreen) && keys.GetButtonDown(Engine.Widgets.CancelControl) && !Engine.Widgets.ShortcutTaken(Engine.Widgets.BackShortcut))
+        {
+            BtnOnResumeClick();
+            return;
+        }
+        if (!keys.GetButtonDown(ControlNames.Pause) || Engine.Widgets.ShortcutTaken(ControlNames.Pause)) return;
         if (IsShowing(PauseScreen)) BtnOnResumeClick();
         else if (!IsMissionOver) TriggerScreenWithoutDelay(PauseScreen);
     }

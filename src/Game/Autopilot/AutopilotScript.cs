@@ -5,12 +5,12 @@ using OutpostStrike.Platform.Input;
 namespace OutpostStrike.Game.Autopilot;
 
 /// <summary>
-/// The built-in pilot of <c>--autoplay</c>: a persistent object that plays missions through the named controls
-/// alone, as a player's devices would. Once a frame, after every behaviour has run, it reads the scene
-/// (<see cref="PilotSenses"/>), decides (<see cref="PilotBrain"/>) and writes the controls for the next frame.
-/// It takes charge in levels (a scene that holds the player body); there, the desktop host stops feeding the
-/// devices into the controls, so the pilot overrides the human. In menus, or with the object disabled, the
-/// controls are the human's. It never presses "Pause".
+/// The built-in pilot of <c>--autoplay</c>: a persistent object that plays the game through the named controls
+/// and the mouse alone, as a player's devices would. Once a frame, after every behaviour has run, it reads the
+/// scene (<see cref="PilotSenses"/>), decides (<see cref="PilotBrain"/> in levels, <see cref="MenuPilot"/> on
+/// the other screens) and writes the controls for the next frame. It takes charge from its first frame on; the
+/// desktop host then stops feeding the devices into the controls, so the pilot overrides the human. With the
+/// object disabled the controls are the human's. It never presses "Pause".
 /// </summary>
 public sealed class AutopilotScript : Behaviour
 {
@@ -22,6 +22,7 @@ public sealed class AutopilotScript : Behaviour
 
     PilotSenses? senses;
     PilotBrain? brain;
+    MenuPilot? menus;
     readonly PilotView view = new();
     IPilotOutput? output;
     bool driving;
@@ -42,6 +43,7 @@ public sealed class AutopilotScript : Behaviour
 
     internal PilotView View => view;
     internal PilotBrain? Brain => brain;
+    internal MenuPilot? Menus => menus;
     /// <summary>The command written last frame.</summary>
     internal PilotCommand LastCommand { get; private set; }
 
@@ -51,6 +53,7 @@ public sealed class AutopilotScript : Behaviour
         if (!ClassWide.KeepFirst(ref Instance, this)) return;
         senses = new PilotSenses(Engine);
         brain = new PilotBrain(senses, Engine.Random);
+        menus = new MenuPilot(Engine);
         Log.Line("Autopilot on");
     }
 
@@ -84,18 +87,30 @@ public sealed class AutopilotScript : Behaviour
 
     void Think()
     {
-        if (senses == null || brain == null) return;
+        if (senses == null || brain == null || menus == null) return;
         senses.Read(view);
-        if (view.InLevel != driving)
+        if (!driving)
         {
-            driving = view.InLevel;
-            // Taking over, whatever the devices held is let go; handing back, so is everything the pilot held.
-            Engine.Controls.SetAutomaticDriver(this, driving);
-            if (driving) Engine.Keyboard.ReleaseAll();
-            else Output.Release();
+            // Taking over, whatever the devices held is let go.
+            driving = true;
+            Engine.Controls.SetAutomaticDriver(this, true);
+            Engine.Keyboard.ReleaseAll();
         }
-        if (!driving) { LastCommand = default; return; }
-        var command = brain.Think(view);
+        PilotCommand command;
+        if (view.InLevel)
+        {
+            if (view.CompleteShown && view.LastMissionWon) menus.EpisodeFinished(view.Episode);
+            command = brain.Think(view);
+        }
+        else
+        {
+            command = default;
+            if (menus.Think(view.Time) is { } at)
+            {
+                command.Click = true;
+                command.ClickAt = at;
+            }
+        }
         LastCommand = command;
         Output.Write(command);
     }

@@ -44,6 +44,7 @@ internal sealed class ControlsOutput : IPilotOutput
     readonly Engine engine;
     readonly object source = new();
     bool pressing;
+    Vector2 pressedAt;
 
     /// <summary>The plain-input buttons of the loadout strip.</summary>
     public const string PrimaryControl = "Primary", SecondaryControl = "Secondary", KnifeControl = "Knife";
@@ -74,19 +75,21 @@ internal sealed class ControlsOutput : IPilotOutput
         if (c.Click)
         {
             pointer.Move(PointerState.Mouse, c.ClickAt);
-            pointer.SetPressed(PointerState.Mouse, true);
+            pointer.SetPressed(PointerState.Mouse, true, source);
             pressing = true;
+            pressedAt = c.ClickAt;
         }
         else if (pressing)
         {
-            pointer.SetPressed(PointerState.Mouse, false);
+            pointer.Move(PointerState.Mouse, pressedAt);
+            pointer.SetPressed(PointerState.Mouse, false, source);
             pressing = false;
         }
     }
 
     public void Release()
     {
-        if (pressing) { engine.Pointer.SetPressed(PointerState.Mouse, false); pressing = false; }
+        if (pressing) { engine.Pointer.SetPressed(PointerState.Mouse, false, source); pressing = false; }
         engine.Controls.ReleaseSource(source);
         engine.Keyboard.ReleaseSource(source);
     }

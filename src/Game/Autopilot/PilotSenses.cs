@@ -23,6 +23,7 @@ internal sealed class PilotSenses
     public const string FailedScreenName = "MissionFailedScreen";
     public const string RewardPanelName = "RewardItemPanel", RewardSkipName = "BtnSkipReward";
     public const string AdvertName = "AdInterstitial", AdvertCloseName = "Close";
+    public const string NextMissionName = "BtnNextLevel", MainMenuName = "BtnMainMenu";
     /// <summary>Half the field of view in which soldiers are noticed, degrees.</summary>
     public const float HalfFieldOfView = 62f;
     public const float SightRange = 70f, HearingRange = 45f, CloseAwareness = 4f;
@@ -35,8 +36,8 @@ internal sealed class PilotSenses
     camerarotate? pitch;
     raycastfire? caster;
     weaponselector? switcher;
-    SceneObject? completeScreen, failedScreen, rewardPanel;
-    Button? rewardSkip, advertClose;
+    SceneObject? completeScreen, failedScreen, rewardPanel, completeNext;
+    Button? rewardSkip, advertClose, completeMainMenu;
     float nextLookup;
     bool inLevel;
     readonly Dictionary<SoldierAI, SoldierMemo> memo = new();
@@ -63,8 +64,8 @@ internal sealed class PilotSenses
             scene = active;
             sceneSerial++;
             body = null; yaw = null; pitch = null; caster = null; switcher = null;
-            completeScreen = failedScreen = rewardPanel = null;
-            rewardSkip = null;
+            completeScreen = failedScreen = rewardPanel = completeNext = null;
+            rewardSkip = completeMainMenu = null;
             memo.Clear();
             nextLookup = 0f;
             inLevel = false;
@@ -75,6 +76,9 @@ internal sealed class PilotSenses
 
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+        v.Episode = Boot.LevelContext.SelectedEpisode(engine);
+        v.LastMissionWon = v.CompleteShown && Boot.LevelContext.SelectedMode(engine) == 0
+            && Boot.LevelContext.SelectedMission(engine) >= Profile.ProfileKeys.MissionsPerEpisode - 1;
         ReadButtonToClick(v);
 
         v.Contacts.Clear();
@@ -121,6 +125,7 @@ internal sealed class PilotSenses
         }
         else if (Boot.LoadingManager.instance is { IsDestroyed: false, LoadButton: { ActiveInHierarchy: true } go }) b = go.Get<Button>();
         else if (v.CompleteShown && rewardPanel is { ActiveInHierarchy: true, IsDestroyed: false }) b = rewardSkip;
+        else if (v.CompleteShown && completeNext is not { ActiveInHierarchy: true }) b = completeMainMenu; // the episode's last mission
         if (b is not { IsActiveAndEnabled: true, IsInteractable: true }) return;
         engine.Widgets.Layout();
         v.ClickWanted = true;
@@ -144,7 +149,11 @@ internal sealed class PilotSenses
         }
         // The result screens come with the level; outside levels there is nothing to look for.
         if (!inLevel) return;
-        completeScreen ??= engine.Find(CompleteScreenName, includeInactive: true);
+        if (completeScreen == null && (completeScreen = engine.Find(CompleteScreenName, includeInactive: true)) != null)
+        {
+            completeNext = completeScreen.FindDescendant(NextMissionName);
+            completeMainMenu = completeScreen.FindDescendant(MainMenuName)?.Get<Button>();
+        }
         failedScreen ??= engine.Find(FailedScreenName, includeInactive: true);
         if (rewardPanel == null && (rewardPanel = engine.Find(RewardPanelName, includeInactive: true)) != null)
             rewardSkip = rewardPanel.FindDescendant(RewardSkipName)?.Get<Button>();

@@ -46,9 +46,13 @@ internal sealed class PilotView
     public readonly List<PilotContact> Contacts = new(8);
 
     public bool CompleteShown, FailedShown;
+    /// <summary>The level's carried choice: the episode, and whether the mission is its last one (won when the complete screen shows).</summary>
+    public int Episode;
+    public bool LastMissionWon;
     /// <summary>
-    /// A button without a key that a player would click now to go on: an advert's close button, the loading
-    /// window's continue button, or "not now" on a reward offer over the result screen. Centre in screen pixels.
+    /// A button that a player would click now to go on: an advert's close button, the loading window's
+    /// continue button, "not now" on a reward offer over the result screen, or the complete screen's main-menu
+    /// button when it offers no next mission. Centre in screen pixels.
     /// </summary>
     public bool ClickWanted;
     public Vector2 ClickAt;

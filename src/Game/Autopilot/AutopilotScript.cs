@@ -68,11 +68,15 @@ public sealed class AutopilotScript : Behaviour
         driving = false;
         Engine.Controls.SetAutomaticDriver(this, false);
         output?.Release();
+        senses?.Forget();
+        menus?.Forget();
     }
 
     protected override void OnDestroyed()
     {
         ClassWide.Release(ref Instance, this);
+        senses?.Forget();
+        menus?.Forget();
     }
 
     /// <summary>Runs after every behaviour of the frame, so the pilot sees this frame's outcome.</summary>

@@ -48,6 +48,13 @@ internal sealed class MenuPilot
         if (finished.Add(episode)) Log.Line($"Autopilot: episode {episode + 1} played to its end");
     }
 
+    /// <summary>Lets go of the scene and its buttons, so a resting pilot keeps nothing of it alive.</summary>
+    public void Forget()
+    {
+        scene = null;
+        reachable.Clear();
+    }
+
     /// <summary>Where to click this frame outside the levels, or null to wait.</summary>
     public Vector2? Think(float now)
     {
@@ -66,6 +73,7 @@ internal sealed class MenuPilot
             else ChooseGoal();
         }
         var target = Choose();
+        reachable.Clear();
         if (target == null) return null;
         nextClick = now + ClickInterval;
         Log.Line($"Autopilot: clicks {target.Owner.Name}");

@@ -53,6 +53,17 @@ internal sealed class PilotSenses
     /// <summary>Layers that block the pilot's sight and shots (the shot caster's own mask).</summary>
     public uint SightMask => caster?.mask ?? AiTeams.SightMask;
 
+    /// <summary>Lets go of everything read from the running scene, so a resting pilot keeps no unloaded level alive.</summary>
+    public void Forget()
+    {
+        scene = null;
+        body = null; yaw = null; pitch = null; caster = null; switcher = null;
+        completeScreen = failedScreen = rewardPanel = completeNext = null;
+        rewardSkip = advertClose = completeMainMenu = null;
+        memo.Clear();
+        inLevel = false;
+    }
+
     public void Read(PilotView v)
     {
         var clock = engine.Clock;
@@ -61,14 +72,10 @@ internal sealed class PilotSenses
         var active = engine.Scenes.ActiveScene;
         if (!ReferenceEquals(active, scene))
         {
+            Forget();
             scene = active;
             sceneSerial++;
-            body = null; yaw = null; pitch = null; caster = null; switcher = null;
-            completeScreen = failedScreen = rewardPanel = completeNext = null;
-            rewardSkip = completeMainMenu = null;
-            memo.Clear();
             nextLookup = 0f;
-            inLevel = false;
         }
         v.SceneSerial = sceneSerial;
         if ((body == null || body.IsDestroyed || completeScreen == null || failedScreen == null) && v.Time >= nextLookup) Lookup(v.Time);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level;
@@ -171,6 +172,28 @@ public class AutopilotTests
         Assert.Equal(0, MMDataPersistenceHolderScript.Instance!.selectedMission);
         Assert.True(host.Engine.Controls.IsDrivenAutomatically);
         Assert.Single(host.Engine.FindObjectsOfType<AutopilotScript>());
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference PlayAWhile(HeadlessHost host)
+    {
+        host.Step(300);
+        Assert.NotNull(host.Engine.FindObjectOfType<playercontroller>());
+        return new WeakReference(host.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_resting_pilot_keeps_no_level_it_has_left()
+    {
+        using var host = StartAsCommandLine(6);
+        var level = PlayAWhile(host);
+        AutopilotScript.Instance!.Owner.SetActive(false); // the pilot rests, as with the object switched off
+        host.Load(SceneNames.MainMenu);
+        host.Step(30);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(level.IsAlive, "the level the pilot played is still held after it was left");
     }
 
     static HeadlessHost StartWithProfile(LaunchOptions options, Action<PreferenceStore> profile)

@@ -7,6 +7,8 @@ public sealed class EngineOptions
     public int? Seed { get; set; }
     /// <summary>Folder for the preference store, logs and analytics; null for the user's data directory.</summary>
     public string? DataDir { get; set; }
+    /// <summary>The preference store reads the profile but never changes it on disk (another copy owns the folder).</summary>
+    public bool ReadOnlyProfile { get; set; }
     public bool Headless { get; set; }
 }
 

@@ -25,11 +25,20 @@ public static class DataDirectory
         return Path.Combine(root, GameFolder);
     }
 
-    /// <summary>Creates the folder if it is missing; a folder made here is private to its user (700).</summary>
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// Creates the folder if it is missing. Every level made here, the parents included, is private to its user
+    /// (700): a plain recursive create would give the parents it makes the default mode. Folders that already
+    /// exist keep their mode.
+    /// </summary>
     public static void Ensure(string directory)
     {
         if (Directory.Exists(directory)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(directory);
-        else Directory.CreateDirectory(directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(directory); return; }
+        var missing = new Stack<string>();
+        for (string? d = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory)); !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d))
+            missing.Push(d);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerOnly);
     }
 }

@@ -5,8 +5,9 @@ namespace OutpostStrike.Platform.Storage;
 /// <summary>
 /// The persistent key-value store of the player's profile: integers, floats and strings under case-sensitive
 /// keys. Every change reaches the disk at once by an atomic replace of one file in the data directory, so a
-/// crash never loses a value that was set nor leaves a damaged file. A damaged file is moved aside with a log
-/// line and the store starts empty. Reads never touch the disk and never allocate.
+/// crash never loses a value that was set nor leaves a damaged file. A file that cannot be used at all is moved
+/// aside with a log line and the store starts empty; entries that cannot be read are left out, the rest kept, and
+/// a copy of the file kept aside (see the reading side). Reads never touch the disk and never allocate.
 /// </summary>
 public sealed partial class PreferenceStore : EngineSystem
 {
@@ -40,6 +41,7 @@ public sealed partial class PreferenceStore : EngineSystem
     readonly object gate = new();
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly string? explicitDirectory;
+    bool readOnly;
     string? directory;
     bool opened;
     bool dirty;
@@ -48,28 +50,39 @@ public sealed partial class PreferenceStore : EngineSystem
     /// <summary>A store that opens in the engine's data directory when the engine attaches it.</summary>
     public PreferenceStore() { }
 
-    PreferenceStore(string directory) => explicitDirectory = directory;
-
-    /// <summary>Opens the store of a data directory outside any engine (tools, tests).</summary>
-    public static PreferenceStore Open(string directory)
+    PreferenceStore(string directory, bool readOnly)
     {
-        var store = new PreferenceStore(Path.GetFullPath(directory));
+        explicitDirectory = directory;
+        this.readOnly = readOnly;
+    }
+
+    /// <summary>
+    /// Opens the store of a data directory outside any engine (tools, tests). A read-only store reads the file
+    /// but never changes anything on disk: no folder is made, no file moved or rewritten, and sets stay in memory.
+    /// </summary>
+    public static PreferenceStore Open(string directory, bool readOnly = false)
+    {
+        var store = new PreferenceStore(Path.GetFullPath(directory), readOnly);
         store.OpenAt(store.explicitDirectory!);
         return store;
     }
+
+    /// <summary>True when the store never writes to disk (another running copy of the game owns the folder).</summary>
+    public bool IsReadOnly => readOnly;
 
     /// <summary>The file backing the store.</summary>
     public string FilePath { get; private set; } = "";
     string TempPath => FilePath + ".tmp";
 
-    /// <summary>True while a change could not be written (disk full, folder gone); the next change or
-    /// <see cref="Flush"/> tries again.</summary>
+    /// <summary>True while a change could not be written (disk full, folder gone, a read-only store); the next
+    /// change or <see cref="Flush"/> tries again.</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
 
     // The file is read on first use, so an engine that never touches the profile never touches the disk.
     protected internal override void OnAttached()
     {
         if (opened) return;
+        readOnly |= Engine.Options.ReadOnlyProfile;
         directory = explicitDirectory ?? DataDirectory.For(Engine.Options);
         FilePath = Path.Combine(directory, FileName);
     }

@@ -83,7 +83,8 @@ public sealed class DesktopHost
             return ExitFailure;
         }
         if (claim == DataFolderClaim.NotWritable)
-            errors.WriteLine($"OutpostStrike: cannot write to the data folder '{dataDir}' ({lockProblem}); the game runs, but progress will not be saved.");
+            errors.WriteLine($"OutpostStrike: cannot write to the data folder '{dataDir}' ({lockProblem}); " +
+                "the game runs, but progress will not be saved.");
 
         // --print-prefs prints one JSON object on stdout and leaves the log files alone: its log lines go to stderr.
         StreamWriter? logFile = null;

@@ -71,9 +71,11 @@ public static class ProfileReads
     {
         if (!prefs.HasKey(key)) return;
         float usable = Sensitivity(prefs, key);
-        if (TryFloat(prefs, key, out float stored) && BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(usable)) return;
-        string range = $"{LowestSensitivity.ToString(CultureInfo.InvariantCulture)} to {HighestSensitivity.ToString(CultureInfo.InvariantCulture)}";
-        Log.Line($"Profile: \"{key}\" holds {Describe(prefs, key)}, not a sensitivity from {range}; it is set to {usable.ToString(CultureInfo.InvariantCulture)}");
+        if (TryFloat(prefs, key, out float stored) && BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(usable))
+            return;
+        var c = CultureInfo.InvariantCulture;
+        Log.Line($"Profile: \"{key}\" holds {Describe(prefs, key)}, not a sensitivity from {LowestSensitivity.ToString(c)} to " +
+            $"{HighestSensitivity.ToString(c)}; it is set to {usable.ToString(c)}");
         prefs.SetFloat(key, usable);
     }
 

@@ -37,8 +37,8 @@ public static class DataDirectory
         if (Directory.Exists(directory)) return;
         if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(directory); return; }
         var missing = new Stack<string>();
-        for (string? d = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory)); !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d))
-            missing.Push(d);
+        string? d = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory));
+        for (; !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d)) missing.Push(d);
         while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerOnly);
     }
 }

@@ -36,7 +36,10 @@ public sealed class DataFolderLock : IDisposable
         if (kind == PathKind.Directory) { problem = $"{path} is a folder"; return DataFolderClaim.NotWritable; }
         if (kind == PathKind.Link) AtomicFile.TryDelete(path);
 
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0,
+        };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.OwnerOnly;
         try
         {

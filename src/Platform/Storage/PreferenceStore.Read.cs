@@ -95,7 +95,8 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"Preferences: {FilePath} is damaged ({problem}) and could not be moved aside ({e.Message}); the game starts with a fresh profile and the file will be replaced at the first change.");
+            Log.Line($"Preferences: {FilePath} is damaged ({problem}) and could not be moved aside ({e.Message}); " +
+                "the game starts with a fresh profile and the file will be replaced at the first change.");
         }
     }
 
@@ -108,7 +109,8 @@ public sealed partial class PreferenceStore
         string what = Summary(unreadable);
         if (readOnly)
         {
-            Log.Line($"Preferences: {FilePath} has {what}; every other value is read. The profile is open read-only, so nothing was changed on disk.");
+            Log.Line($"Preferences: {FilePath} has {what}; every other value is read. " +
+                "The profile is open read-only, so nothing was changed on disk.");
             return;
         }
         string copy = AsideName();
@@ -118,7 +120,8 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"Preferences: {FilePath} has {what}; every other value is kept. A copy of the file could not be made ({e.Message}), so it is left as it is until the next change.");
+            Log.Line($"Preferences: {FilePath} has {what}; every other value is kept. " +
+                $"A copy of the file could not be made ({e.Message}), so it is left as it is until the next change.");
             return;
         }
         Log.Line($"Preferences: {FilePath} has {what}; every other value is kept, and the file as it was is kept at {copy}.");
@@ -202,7 +205,9 @@ public sealed partial class PreferenceStore
                         unreadable.Add($"{Shown(groupName)}.{Shown(key)} holds {why} (left out)");
                         continue;
                     }
-                    if (repaired) unreadable.Add($"{Shown(groupName)}.{Shown(key)} holds text that is not valid (kept, with U+FFFD for the bad characters)");
+                    if (repaired)
+                        unreadable.Add($"{Shown(groupName)}.{Shown(key)} holds text that is not valid " +
+                            "(kept, with U+FFFD for the bad characters)");
                     entries[key] = entry;
                 }
             }
@@ -307,7 +312,7 @@ public sealed partial class PreferenceStore
                 case 'b': plain.Append('\b'); break;
                 case 'f': plain.Append('\f'); break;
                 case 'u' when i + 4 < text.Length
-                    && ushort.TryParse(text.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort code):
+                    && ushort.TryParse(text.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code):
                     plain.Append((char)code);
                     i += 4;
                     break;

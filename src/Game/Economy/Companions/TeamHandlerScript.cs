@@ -19,7 +19,7 @@ public sealed class TeamHandlerScript : Behaviour
     public const int BuyState = 0, SelectState = 1, SelectedState = 2;
     public const float BarStep = 0.01f, BarStepSeconds = 0.005f;
     /// <summary>Real seconds after a change before the screen takes clicks again.</summary>
-    public const float SettleSeconds = 0.5f;
+    public const float SettleSeconds = 0.4f;
 
     // ----- per companion, index = companion index -----
     public List<SceneObject?> females = new();
@@ -71,7 +71,7 @@ public sealed class TeamHandlerScript : Behaviour
     protected override void OnDisabled()
     {
         selectedTeamID = -1;
-        CancelCall(nameof(Settle));
+        StopRoutine(settling);
         if (canvasGroup != null) canvasGroup.Clickable = true;
         if (girlsRotator != null) girlsRotator.Enabled = false;
         foreach (var f in females) f?.SetActive(false);
@@ -82,12 +82,14 @@ public sealed class TeamHandlerScript : Behaviour
     {
         int id = teamMemberID;
         if (id == selectedTeamID || (uint)id >= (uint)femaleCompanionTag.Count) return;
-        if (selectedTeamID >= 0)
+        // A change of companion holds clicks while the one before walks off; the first one shown has nothing to wait for.
+        bool change = selectedTeamID >= 0;
+        if (change)
         {
             foreach (var f in females) Turner(f)?.Let(false);
-            if (Model(selectedTeamID) is { } previous) previous.WalkAway();
+            if (Model(selectedTeamID) is { } previous) previous.SetTrigger(CompanionStand.IsWalk);
         }
-        if (canvasGroup != null) canvasGroup.Clickable = false;
+        if (canvasGroup != null) canvasGroup.Clickable = !change;
         if (girlsRotator != null) girlsRotator.Enabled = false;
 
         selectedTeamID = id;
@@ -114,13 +116,15 @@ public sealed class TeamHandlerScript : Behaviour
             if (At(percentage, i) is { } label) label.Text = ((int)(stats[i] * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         }
         SoundManagerScript.Instance?.TriggerBtnSFX(2);
-        CancelCall(nameof(Settle));
-        StartRoutine(SettleLater());
+        StopRoutine(settling);
+        settling = StartRoutine(SettleLater(change ? SettleSeconds : 0f));
     }
 
-    IEnumerable<Wait> SettleLater()
+    Routine? settling;
+
+    IEnumerable<Wait> SettleLater(float seconds)
     {
-        yield return Wait.ForRealSeconds(SettleSeconds);
+        if (seconds > 0f) yield return Wait.ForRealSeconds(seconds);
         Settle();
     }
 

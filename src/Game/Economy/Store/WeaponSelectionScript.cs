@@ -298,6 +298,8 @@ public sealed class WeaponSelectionScript : Behaviour
         if (catagoryType == PrimaryList) equipped = EquippedPrimary;
         else if (catagoryType == SecondaryList) equipped = EquippedSecondary;
         else return;
+        // Only an owned weapon has an equipped state or an equip button.
+        if (!IsOwned(selectedWeaponID)) return;
         bool isEquipped = selectedWeaponID == equipped;
         At(unlockData, 0)?.SetActive(isEquipped);
         At(unlockData, 1)?.SetActive(!isEquipped);

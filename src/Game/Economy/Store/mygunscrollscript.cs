@@ -55,6 +55,24 @@ public sealed class mygunscrollscript : Behaviour
                 if (ids[i] == weaponID) match = row;
                 else row.SetIsOnWithoutNotify(false);
             }
-        match?.SetIsOnWithoutNotify(true);
+        if (match == null) return;
+        match.SetIsOnWithoutNotify(true);
+        Reveal(match);
+    }
+
+    /// <summary>Scrolls the row's list just far enough to bring the row into view.</summary>
+    static void Reveal(Toggle row)
+    {
+        var place = row.Owner.Get<RectPlacement>();
+        var content = row.Owner.Parent?.Get<RectPlacement>();
+        var view = row.Owner.Parent?.Parent?.Get<ScrollView>();
+        if (place == null || content == null || view == null) return;
+        float height = view.Placement.Size.Y;
+        float top = place.AnchoredPosition.Y, bottom = top + place.Size.Y;
+        float scrolled = -content.AnchoredPosition.Y;
+        if (top < scrolled) scrolled = top;
+        else if (bottom > scrolled + height) scrolled = bottom - height;
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, -scrolled);
+        view.Clamp();
     }
 }

@@ -65,7 +65,7 @@ public static class CompanionTable
     // ---------------- stats as a soldier ----------------
 
     /// <summary>Hit points: 900 for a health bar of 0, 2500 for a full one.</summary>
-    public static float SoldierHealth(CompanionData c) => 900f + 1600f * Math.Clamp(c.Health, 0f, 1f);
+    public static float HitPoints(CompanionData c) => 900f + 1600f * Math.Clamp(c.Health, 0f, 1f);
 
     /// <summary>Damage of one of her bullets to an enemy: 25 to 75.</summary>
     public static float BulletDamage(CompanionData c) => 25f + 50f * Math.Clamp(c.Damage, 0f, 1f);

@@ -61,6 +61,7 @@ public static class EpisodeScene
 
         var hud = WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
         var mhud = MissionHud.Build(hud, gm);
+        Companions.CompanionHud.Attach(hud.Canvas.Owner, hud.Manager, content.Get<EpisodeModeHandler>());
         gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
         MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, episodeIndex);
 

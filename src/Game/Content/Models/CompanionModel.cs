@@ -24,6 +24,13 @@ public static class CompanionModel
     {
         var root = SoldierModel.CreateTemplate(c.Look, female: true);
         root.Name = "Companion_" + c.Name;
+        Dress(root, c);
+        return root;
+    }
+
+    /// <summary>Puts a companion's headgear and kit on a soldier of the female build made in her look.</summary>
+    public static void Dress(SceneObject root, CompanionData c)
+    {
         var rig = root.Get<SoldierRig>()!;
         var head = rig.Head!;
         var chest = rig.Chest!;
@@ -109,7 +116,6 @@ public static class CompanionModel
                 Box(head, new Vector3(0.015f, 0.015f, 0.09f), new Vector3(-0.1f, 0.09f, -0.06f), Kit);
                 break;
         }
-        return root;
     }
 
     /// <summary>Turns the cap into a helmet and the peak into goggles on its front.</summary>

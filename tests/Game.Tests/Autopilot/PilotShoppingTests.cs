@@ -53,7 +53,7 @@ public class PilotShoppingTests
         var switcher = host.Engine.FindObjectOfType<weaponselector>()!;
         Assert.True(host.StepUntil(() => switcher.ArmedWeapon == target, 120));
         Assert.Equal(-1, pilot.Shopper.Target);
-        Assert.Empty(host.LogLines.Where(l => l.Contains("Exception", StringComparison.Ordinal)));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -164,7 +164,7 @@ public class WeaponStoreTests
         host.Click(store.unlockData[1]!.Get<Button>()!);
         Assert.Equal((8, 4), (host.Prefs.GetInt(ProfileKeys.PrimaryWeaponId), host.Prefs.GetInt(ProfileKeys.SecondaryWeaponId)));
         host.StepSeconds(0.6f);
-        Assert.False(store.weaponEquipEffect.Any(Shows)); // the effects end by themselves
+        Assert.DoesNotContain(store.weaponEquipEffect, Shows); // the effects end by themselves
     }
 
     [Fact]

@@ -156,6 +156,21 @@ public class TrialWeaponTests
     }
 
     [Fact]
+    public void ClosingThePanelAfterTheVideo_KeepsTheTrial_AndReopeningCountsTowardsUnlockingIt()
+    {
+        using var run = OpenOffer(out var panel);
+        Watch(run, panel);
+        int id = panel.trailWeaponID;
+        run.Host.Click(panel.Owner.FindDescendant(TrialOfferPanel.CloseName)!.Get<Button>()!);
+        Assert.False(panel.Owner.ActiveSelf);
+        Assert.True(run.Holder.isTrailWeapon);
+        Assert.Equal(id, run.Holder.trailWeaponID);
+        panel.Owner.SetActive(true);
+        Assert.Equal(id, panel.trailWeaponID);
+        Assert.Equal("Watch 11 Video", panel.watchVideoCount!.Text);
+    }
+
+    [Fact]
     public void AVideoClosedEarly_LeavesTheTrialPending_AndTheNextCompletedVideoGrantsIt()
     {
         using var run = OpenOffer(out var panel);

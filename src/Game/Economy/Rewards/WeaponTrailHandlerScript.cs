@@ -16,7 +16,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
 {
     public const int VideosToUnlock = 11, MaxDraws = 30;
     public const string UnlockHeader = "Unlock This Weapon After Watching Videos", DoneHeader = "Congratulation!";
-    public const string TrialHeader = "Try This Weapon Free For A Mission", NothingHeader = "Your Armory Is Complete";
+    public const string TrialHeader = "Try This Weapon For Free", NothingHeader = "Your Armory Is Complete";
 
     /// <summary>Per offered weapon (offer index): its display object, weapon ID and ownership key.</summary>
     public List<SceneObject?> trailWeapons = new();
@@ -38,6 +38,8 @@ public sealed class WeaponTrailHandlerScript : Behaviour
     /// <summary>Starts the next level (the gameplay screen's next-mission button), handed over by the level.</summary>
     public Action? nextLevel;
 
+    bool granted;
+
     PreferenceStore Prefs => Engine.Prefs;
     static MMDataPersistenceHolderScript? Holder => MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } h ? h : null;
 
@@ -49,8 +51,16 @@ public sealed class WeaponTrailHandlerScript : Behaviour
 
     protected override void OnDestroyed() => OnRewardedComplete.UnregisterPayouts(this);
 
+    /// <summary>A trial paid for with a video is not lost by closing the panel: it is lent as if taken along.</summary>
+    protected override void OnDisabled()
+    {
+        if (granted) Lend();
+        granted = false;
+    }
+
     protected override void OnEnabled()
     {
+        granted = false;
         foreach (var o in trailWeapons) o?.SetActive(false);
         unlockWeaponTag?.SetActive(false);
         nothingToOffer?.SetActive(false);
@@ -160,6 +170,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
         btnWatchVideo?.SetActive(false);
         btnLetsTry?.SetActive(true);
         btnContinue?.SetActive(true);
+        granted = true;
         if (watchVideoCount != null) watchVideoCount.Text = "";
     }
 
@@ -190,6 +201,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
 
     void Lend()
     {
+        granted = false;
         if (Holder is not { } h || !Offers) return;
         h.isTrailWeapon = true;
         h.trailWeaponID = trailWeaponID;

@@ -45,6 +45,11 @@ public class MenuScreenshots
             ("match", m => m.TriggerScreenByID(MainMenuHandler.MatchMaking)),
             ("arena", m => m.TriggerScreenByID(MainMenuHandler.ArenaScreen)),
             ("companions", m => m.BtnOnCompanionsClick()),
+            ("companions_other", m =>
+            {
+                m.BtnOnCompanionsClick();
+                m.companionScreen!.Get<OutpostStrike.Game.Economy.Companions.TeamHandlerScript>()!.OnTeamMemberClick(3);
+            }),
             ("replay", m => m.TriggerScreenByID(MainMenuHandler.OwnPlayScreen)),
             ("quit", m => m.BtnOnBackClickGeneric()),
             ("profile", m => m.BtnOnPlayerProfileIconClick()),

@@ -17,6 +17,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
     public const int VideosToUnlock = 11, MaxDraws = 30;
     public const string UnlockHeader = "Unlock This Weapon After Watching Videos", DoneHeader = "Congratulation!";
     public const string TrialHeader = "Try This Weapon For Free", NothingHeader = "Your Armory Is Complete";
+    public const string LentNote = "Yours to use until you return to the main menu";
 
     /// <summary>Per offered weapon (offer index): its display object, weapon ID and ownership key.</summary>
     public List<SceneObject?> trailWeapons = new();
@@ -171,7 +172,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
         btnLetsTry?.SetActive(true);
         btnContinue?.SetActive(true);
         granted = true;
-        if (watchVideoCount != null) watchVideoCount.Text = "";
+        if (watchVideoCount != null) watchVideoCount.Text = LentNote;
     }
 
     /// <summary>The eleventh video: the weapon is the player's and becomes the saved primary weapon.</summary>

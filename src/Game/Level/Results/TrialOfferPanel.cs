@@ -59,17 +59,17 @@ public static class TrialOfferPanel
         nothing.SetActive(false);
         panel.nothingToOffer = nothing;
 
-        var close = Theme.Button(card, CloseName, "NOT NOW", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(300f, Theme.ButtonHeight), ButtonLook.Neutral);
+        var close = Theme.Button(card, CloseName, "NOT NOW", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(260f, Theme.ButtonHeight), ButtonLook.Neutral);
         close.Bind(close.Owner.Add(new PanelCloser { panel = layer }), nameof(PanelCloser.Close));
         var watch = Theme.Button(card, WatchName, "WATCH VIDEO", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(440f, Theme.ButtonHeight), ButtonLook.Primary);
         Theme.Icon(watch.Owner, "Play", "play", Left, new Vector2(26f, 0f), new Vector2(40f, 40f), UiPalette.OnAccent);
         watch.Bind(ui, nameof(GP_UIManagerScript.WatchadToGiveTrail));
         panel.btnWatchVideo = watch.Owner;
-        var letsTry = Theme.Button(card, LetsTryName, "LET'S TRY", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(440f, Theme.ButtonHeight), ButtonLook.Primary);
+        var letsTry = Theme.Button(card, LetsTryName, "LET'S TRY", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(400f, Theme.ButtonHeight), ButtonLook.Primary);
         letsTry.Bind(panel, nameof(WeaponTrailHandlerScript.LetsTry));
         letsTry.Owner.SetActive(false);
         panel.btnLetsTry = letsTry.Owner;
-        var keep = Theme.Button(card, ContinueName, "TAKE IT ALONG", Bottom, new Vector2(40f, -Theme.SpaceL), new Vector2(240f, Theme.ButtonHeight), ButtonLook.Secondary, Theme.SmallSize + 2f);
+        var keep = Theme.Button(card, ContinueName, "TAKE IT ALONG", BottomRight, new Vector2(-Theme.SpaceL - 400f - 20f, -Theme.SpaceL), new Vector2(260f, Theme.ButtonHeight), ButtonLook.Secondary, Theme.SmallSize + 2f);
         keep.Bind(panel, nameof(WeaponTrailHandlerScript.WeaponOnTrialContinue));
         keep.Owner.SetActive(false);
         panel.btnContinue = keep.Owner;

@@ -156,12 +156,13 @@ public class TrialWeaponTests
     }
 
     [Fact]
-    public void ClosingThePanelAfterTheVideo_KeepsTheTrial_AndReopeningCountsTowardsUnlockingIt()
+    public void APanelClosedAfterTheVideo_KeepsTheTrial_AndReopeningCountsTowardsUnlockingIt()
     {
         using var run = OpenOffer(out var panel);
         Watch(run, panel);
         int id = panel.trailWeaponID;
-        run.Host.Click(panel.Owner.FindDescendant(TrialOfferPanel.CloseName)!.Get<Button>()!);
+        Assert.False(panel.btnClose!.ActiveSelf); // granted: take it along or try it
+        panel.Owner.SetActive(false); // the panel goes with its screen
         Assert.False(panel.Owner.ActiveSelf);
         Assert.True(run.Holder.isTrailWeapon);
         Assert.Equal(id, run.Holder.trailWeaponID);

@@ -31,6 +31,8 @@ public sealed class WeaponTrailHandlerScript : Behaviour
     /// <summary>The offer index drawn.</summary>
     public int r = -1;
     public SceneObject? btnWatchVideo, btnLetsTry, btnContinue;
+    /// <summary>Closes the panel without a trial; it goes once a trial is granted (take it along or try it).</summary>
+    public SceneObject? btnClose;
     public Label? headerTag_1, watchVideoCount;
     /// <summary>Shown when the weapon has been unlocked.</summary>
     public SceneObject? unlockWeaponTag;
@@ -68,6 +70,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
         btnLetsTry?.SetActive(false);
         btnContinue?.SetActive(false);
         btnWatchVideo?.SetActive(true);
+        btnClose?.SetActive(true);
         var h = Holder;
         if (h != null && h.isTrailWeapon && h.reEquipedAdsCount != 0 && (uint)h.trailWeaponOrgID < (uint)trailWeaponIDs.Count)
         {
@@ -171,6 +174,7 @@ public sealed class WeaponTrailHandlerScript : Behaviour
         btnWatchVideo?.SetActive(false);
         btnLetsTry?.SetActive(true);
         btnContinue?.SetActive(true);
+        btnClose?.SetActive(false);
         granted = true;
         if (watchVideoCount != null) watchVideoCount.Text = LentNote;
     }

@@ -61,6 +61,7 @@ public static class TrialOfferPanel
 
         var close = Theme.Button(card, CloseName, "NOT NOW", BottomLeft, new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(260f, Theme.ButtonHeight), ButtonLook.Neutral);
         close.Bind(close.Owner.Add(new PanelCloser { panel = layer }), nameof(PanelCloser.Close));
+        panel.btnClose = close.Owner;
         var watch = Theme.Button(card, WatchName, "WATCH VIDEO", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(440f, Theme.ButtonHeight), ButtonLook.Primary);
         Theme.Icon(watch.Owner, "Play", "play", Left, new Vector2(26f, 0f), new Vector2(40f, 40f), UiPalette.OnAccent);
         watch.Bind(ui, nameof(GP_UIManagerScript.WatchadToGiveTrail));

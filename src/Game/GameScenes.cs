@@ -42,7 +42,7 @@ public static class GameScenes
         Register(engine, SceneNames.SoloIntro, SoloIntroScene.Build);
         for (int i = 0; i < SceneNames.Episodes.Count; i++) Register(engine, SceneNames.Episodes[i], EpisodeScene.For(i + 1));
         Register(engine, SceneNames.Warehouse, WarhouseScene.Build);
-        Register(engine, SceneNames.WeaponSelection, PlaceholderScene.Build);
+        Register(engine, SceneNames.WeaponSelection, MainMenuScene.BuildWeaponSelection);
         foreach (var arena in SceneNames.TdmArenas) Register(engine, arena, PlaceholderScene.Build);
         // "MM" is not a scene of its own: it stands for the main menu.
         engine.Scenes.Register(SceneNames.MainMenuAlias, scene => SceneAlias.Build(scene, SceneNames.MainMenu));

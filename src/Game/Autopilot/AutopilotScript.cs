@@ -22,6 +22,7 @@ public sealed class AutopilotScript : Behaviour
 
     PilotSenses? senses;
     PilotBrain? brain;
+    PilotShopper? shopper;
     readonly PilotView view = new();
     IPilotOutput? output;
     bool driving;
@@ -41,6 +42,9 @@ public sealed class AutopilotScript : Behaviour
     }
 
     internal PilotView View => view;
+    /// <summary>Buys and equips a stronger primary weapon between missions when the coins allow (on by default).</summary>
+    public bool Shops { get => shopper?.Enabled ?? false; set { if (shopper != null) shopper.Enabled = value; } }
+    internal PilotShopper? Shopper => shopper;
     internal PilotBrain? Brain => brain;
     /// <summary>The command written last frame.</summary>
     internal PilotCommand LastCommand { get; private set; }
@@ -51,6 +55,7 @@ public sealed class AutopilotScript : Behaviour
         if (!ClassWide.KeepFirst(ref Instance, this)) return;
         senses = new PilotSenses(Engine);
         brain = new PilotBrain(senses, Engine.Random);
+        shopper = new PilotShopper(Engine, this);
         Log.Line("Autopilot on");
     }
 
@@ -86,6 +91,7 @@ public sealed class AutopilotScript : Behaviour
     {
         if (senses == null || brain == null) return;
         senses.Read(view);
+        if (shopper != null && shopper.Drive(view)) return;
         if (view.InLevel != driving)
         {
             driving = view.InLevel;

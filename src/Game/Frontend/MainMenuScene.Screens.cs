@@ -4,9 +4,7 @@ using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Deathmatch;
-using OutpostStrike.Game.Economy.Companions;
 using OutpostStrike.Game.Economy.Ranks;
-using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -121,39 +119,6 @@ public static partial class MainMenuScene
         return w;
     }
 
-    // ---------------- weapon store ----------------
-
-    static SceneObject BuildStore(BuildContext ctx)
-    {
-        var menu = ctx.Menu;
-        var screen = NewScreen(ctx, "WeaponStore");
-        Chrome(ctx, screen, "WEAPON STORE");
-        var store = screen.Add<WeaponStoreScreen>();
-        store.summary = Theme.Text(screen, "Summary", "", Top, new Vector2(0f, 222f), new Vector2(1500f, 36f), Theme.SmallSize, color: UiPalette.TextDim);
-        var size = new Vector2(272f, 150f);
-        const int cols = 6;
-        float x0 = (1920f - (cols * 292f - 20f)) / 2f;
-        for (int id = 0; id < ProfileKeys.WeaponCount; id++)
-        {
-            int col = id % cols, row = id / cols;
-            var card = Theme.Box(screen, "Weapon" + id, TopLeft, new Vector2(x0 + col * 292f, 270f + row * 166f), size).Owner;
-            var face = card.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = 3f, RaycastTarget = false });
-            store.cardFaces.Add(face);
-            Icon(card, "Silhouette", WeaponCatalogue.Sprite(id), Top, new Vector2(0f, 14f), new Vector2(220f, 62f), UiPalette.TextDim);
-            Theme.Text(card, "Name", WeaponCatalogue.Names[id], BottomLeft, new Vector2(18f, -44f), new Vector2(236f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.Text, bold: true);
-            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -12f), new Vector2(124f, 28f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextDim);
-            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -12f), new Vector2(120f, 28f), Theme.CaptionSize, TextAlign.Right, UiPalette.TextDim, bold: true));
-            store.lockMarks.Add(Icon(card, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(26f, 32f), UiPalette.TextFaint).Owner);
-        }
-        Theme.Button(screen, "OpenArmory", "OPEN ARMORY", BottomLeft, new Vector2(Theme.ScreenMargin, -40f), new Vector2(380f, 88f), ButtonLook.Secondary)
-            .Bind(menu, nameof(MainMenuHandler.BtnOnStoreClick));
-        Theme.Text(screen, "ArmoryHint", "Buy and equip weapons in the armory", BottomLeft, new Vector2(Theme.ScreenMargin + 400f, -60f), new Vector2(600f, 40f),
-            Theme.SmallSize, TextAlign.Left, UiPalette.TextDim);
-        Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
-            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
-        return screen;
-    }
-
     // ---------------- free coins ----------------
 
     static SceneObject BuildFreeCoins(BuildContext ctx)
@@ -253,46 +218,6 @@ public static partial class MainMenuScene
         board.OwnFlag = Theme.Box(own, "Flag", Left, new Vector2(150f, 0f), new Vector2(48f, 32f)).Owner.Add(new Picture { RaycastTarget = false });
         board.OwnName = Theme.Text(own, "Name", "", Left, new Vector2(214f, 0f), new Vector2(400f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
         board.OwnScore = Theme.Text(own, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 44f), Theme.BodySize, TextAlign.Right, UiPalette.Text, bold: true);
-    }
-
-    // ---------------- companions ----------------
-
-    static SceneObject BuildCompanions(BuildContext ctx)
-    {
-        var screen = NewScreen(ctx, "Companions");
-        Chrome(ctx, screen, "COMPANIONS", "The companion beside you in the campaign");
-        var comp = screen.Add<CompanionsScreen>();
-        var size = new Vector2(272f, 520f);
-        for (int i = 0; i < ProfileKeys.CompanionCount; i++)
-        {
-            var card = Theme.Box(screen, "Companion" + i, Top, new Vector2((i - 2.5f) * 292f, 280f), size).Owner;
-            comp.cardFaces.Add(card.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = 3f, RaycastTarget = false }));
-            var portrait = Theme.InsetBox(card, "Portrait", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 232f)).Owner;
-            var look = SoldierLook.Companion(i);
-            Portrait(portrait, look);
-            Theme.Text(card, "Name", CompanionsScreen.Names[i], Top, new Vector2(0f, 270f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: UiPalette.Text, bold: true);
-            Theme.Text(card, "Role", CompanionsScreen.Roles[i], Top, new Vector2(0f, 318f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: look.Accent);
-            comp.stateLabels.Add(Theme.Text(card, "State", "", Top, new Vector2(0f, 366f), new Vector2(size.X - 40f, 34f), Theme.CaptionSize, color: UiPalette.TextDim, bold: true));
-            var select = Theme.Button(card, "Select", "CHOOSE", Bottom, new Vector2(0f, -24f), new Vector2(size.X - 56f, 72f), ButtonLook.Secondary, Theme.SmallSize + 2f);
-            select.Bind(comp, nameof(CompanionsScreen.SelectCompanion), i);
-            comp.selectButtons.Add(select);
-        }
-        Theme.Button(screen, "Next", "TO THE CAMPAIGN", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(440f, 96f), ButtonLook.Primary)
-            .Bind(comp, nameof(CompanionsScreen.btnOnNextClick)).Shortcut = ConfirmShortcut;
-        return screen;
-    }
-
-    /// <summary>A companion's portrait from simple shapes in her colours.</summary>
-    static void Portrait(SceneObject box, SoldierLook look)
-    {
-        void Shape(string name, string sprite, Vector2 pos, Vector2 size, Color c) =>
-            Theme.Box(box, name, Bottom, pos, size).Owner.Add(new Picture { SpriteName = sprite, Color = c, RaycastTarget = false });
-        Shape("Shoulders", "rounded", new Vector2(0f, 0f), new Vector2(170f, 80f), look.Vest);
-        Shape("Neck", "square", new Vector2(0f, -70f), new Vector2(34f, 30f), look.Skin * 0.85f);
-        Shape("Hair", "circle", new Vector2(0f, -88f), new Vector2(104f, 112f), Color.Hex("#2B1E16"));
-        Shape("Face", "circle", new Vector2(0f, -92f), new Vector2(84f, 96f), look.Skin);
-        Shape("Cap", "rounded", new Vector2(0f, -164f), new Vector2(104f, 30f), look.Helmet);
-        Shape("Badge", "circle", new Vector2(46f, -20f), new Vector2(26f, 26f), look.Accent);
     }
 
     // ---------------- quit ----------------

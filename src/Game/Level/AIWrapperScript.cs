@@ -159,11 +159,12 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
         var spawner = ClassWide.Live(EpisodeModeHandler.Instance);
         var sound = ClassWide.Live(SoundManagerScript.Instance);
 
-        sound?.TriggerAtEnemyKillVO();
+        // The player's own companion is no enemy: no kill line and no last-enemy smoke for her.
+        if (!isFCompanion) sound?.TriggerAtEnemyKillVO();
         if (isFemale) sound?.TriggerFemaleDeathSFX();
         else sound?.TriggerHumanDeathSFX();
 
-        bool lastEnemy = spawner != null && gm != null && spawner.enemiesInSelectedLevel == gm.totalKilledEnemies + 1;
+        bool lastEnemy = !isFCompanion && spawner != null && gm != null && spawner.enemiesInSelectedLevel == gm.totalKilledEnemies + 1;
         if (lastEnemy) EnableSmokeOnLastEnemy();
         else
         {

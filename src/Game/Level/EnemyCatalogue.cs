@@ -71,17 +71,7 @@ public static class EnemyCatalogue
         wrapper.bossDrone = Drone(boss);
         set.Boss = boss;
 
-        set.Companions = new SceneObject?[6];
-        for (int i = 0; i < set.Companions.Length; i++)
-        {
-            var c = Soldier(new SoldierOptions { Team = AiTeam.Companion, Look = SoldierLook.Companion(i), Female = true, Name = "Companion", Health = 1500f }, solo: false);
-            var w = c.Get<AIWrapperScript>()!;
-            w.isFCompanion = true;
-            w.isFemale = true;
-            Arm(c, 0.13f, 30, 16f, 0f);
-            c.Get<SoldierGun>()!.Damage = 45f;
-            set.Companions[i] = c;
-        }
+        set.Companions = Companions.CompanionTemplates.Build();
         return set;
     }
 

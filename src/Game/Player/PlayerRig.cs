@@ -102,6 +102,7 @@ internal sealed class PlayerRig
             mask = ~GameLayers.PlayerIgnores,
         });
         rig.Body = body;
+        player.Add(new CustomPlayerHandlerScipt { playerID = 1 });
 
         if (sounds != null)
         {

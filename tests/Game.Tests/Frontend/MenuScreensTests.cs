@@ -1,8 +1,6 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Art;
-using OutpostStrike.Game.Economy.Companions;
 using OutpostStrike.Game.Economy.Ranks;
-using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Services;
@@ -13,28 +11,6 @@ namespace OutpostStrike.Game.Tests.Frontend;
 
 public class MenuScreensTests
 {
-    [Fact]
-    public void Store_ListsEveryWeaponWithItsStateFromTheProfile()
-    {
-        using var host = MenuTestKit.OpenMenu(out var menu, p =>
-        {
-            p.SetInt("RPG", 1);
-            p.SetInt("ITHACA", 1);
-            p.SetInt(ProfileKeys.PrimaryWeaponId, 22);
-        }, tutorialDone: true);
-        host.Click(menu.Btn(Home, "Play"));
-        var store = menu.Screen(WeaponStore).Get<WeaponStoreScreen>()!;
-        Assert.Equal(ProfileKeys.WeaponCount, store.stateLabels.Count);
-        var states = store.stateLabels.Select(l => l.Text).ToArray();
-        Assert.Equal("SECONDARY", states[0]);
-        Assert.Equal("OWNED", states[1]);
-        Assert.Equal("OWNED", states[2]);
-        Assert.Equal("PRIMARY", states[22]);
-        Assert.Equal(19, states.Count(s => s == "LOCKED"));
-        Assert.Equal(states.Select(s => s == "LOCKED"), store.lockMarks.Select(m => m.ActiveSelf));
-        Assert.Contains("4 of 23 owned", store.summary!.Text);
-    }
-
     [Fact]
     public void Rankings_PlaceThePlayerAmongTheBoards_AndStoreThePlaces()
     {
@@ -65,30 +41,6 @@ public class MenuScreensTests
         Assert.True(ranks.offlinePanel!.ActiveSelf);
         Assert.False(ranks.boards!.ActiveSelf);
         Assert.Equal(100, host.Prefs.GetInt(ProfileKeys.PlayerKillRank)); // the stored place is kept
-    }
-
-    [Fact]
-    public void Companions_ShowWhoIsOwnedAndChosen_AChoiceIsStored_AndNextLeadsToTheSoloScreen()
-    {
-        using var host = MenuTestKit.OpenMenu(out var menu, p => p.SetInt(ProfileKeys.Companion(2), 1), tutorialDone: true);
-        host.Click(menu.Btn(Home, "Companions"));
-        var screen = menu.companionScreen!;
-        Assert.True(screen.ActiveSelf);
-        Assert.False(menu.IsActive(Home));
-        var comp = screen.Get<CompanionsScreen>()!;
-        Assert.Equal("IN YOUR SQUAD", comp.stateLabels[4].Text);
-        Assert.Equal("READY", comp.stateLabels[2].Text);
-        Assert.Equal("NOT RECRUITED", comp.stateLabels[0].Text);
-        Assert.Equal(new[] { false, false, true, false, false, false }, comp.selectButtons.Select(b => b.Owner.ActiveSelf));
-
-        host.Click(comp.selectButtons[2]);
-        Assert.Equal(2, host.Prefs.GetInt(ProfileKeys.SelectedCompanion));
-        Assert.Equal("IN YOUR SQUAD", comp.stateLabels[2].Text);
-        Assert.True(comp.selectButtons[4].Owner.ActiveSelf);
-
-        host.Click(screen.Btn("Next"));
-        Assert.Equal(new[] { SoloCampaign }, menu.ActiveScreens());
-        Assert.False(screen.ActiveSelf);
     }
 
     [Fact]

@@ -10,17 +10,20 @@ namespace OutpostStrike.Game.Dev;
 
 /// <summary>
 /// HUD states held still for screenshots. "HudPreview": the practice range with the player hurt and the damage
-/// edge at a fresh hit's strength from frame 60 on. "LoadingPreview": the loading window of a scene that is not
-/// in the build, so only its Cancel button shows; "LoadingPreviewReady": the loading window of a real scene,
-/// which shows Continue beside Cancel once the load is ready.
+/// edge at a fresh hit's strength from frame 60 on. "HudPreviewReload": the range's rifle halfway through
+/// reloading a magazine of 12, held there (time stands still) from frame 60 after the gun is ready.
+/// "LoadingPreview": the loading window of a scene that is not in the build, so only its Cancel button shows;
+/// "LoadingPreviewReady": the loading window of a real scene, which shows Continue beside Cancel once the load
+/// is ready.
 /// </summary>
 public static class HudPreviewScene
 {
-    public const string Name = "HudPreview", LoadingName = "LoadingPreview", LoadingReadyName = "LoadingPreviewReady";
+    public const string Name = "HudPreview", ReloadName = "HudPreviewReload", LoadingName = "LoadingPreview", LoadingReadyName = "LoadingPreviewReady";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, Build);
+        engine.Scenes.Register(ReloadName, BuildReload);
         engine.Scenes.Register(LoadingName, s => BuildLoading(s, "NoSuchScene"));
         engine.Scenes.Register(LoadingReadyName, s => BuildLoading(s, SandboxScene.Name));
     }
@@ -36,6 +39,13 @@ public static class HudPreviewScene
         Shared(scene);
         WarhouseScene.Build(scene);
         scene.Create("HudPreviewDirector").Add(new HurtPlayerFromFrame { frame = 60 });
+    }
+
+    public static void BuildReload(Scene scene)
+    {
+        Shared(scene);
+        WarhouseScene.Build(scene);
+        scene.Create("HudPreviewDirector").Add(new FreezeMidReload());
     }
 
     static void BuildLoading(Scene scene, string target)
@@ -63,6 +73,32 @@ public sealed class HurtPlayerFromFrame : Behaviour
             body.hitpoints = body.maxhitpoints * 0.62f;
         }
         Engine.FindObjectOfType<DamageOverlay>()?.SetTrigger(DamageOverlay.IsHit);
+    }
+}
+
+/// <summary>
+/// Once the armed gun is out and idle, empties its magazine to 12 and reloads; a few frames later stops time,
+/// so the reload (and its label) stays on screen.
+/// </summary>
+public sealed class FreezeMidReload : Behaviour
+{
+    public int magazine = 12, framesIntoReload = 20;
+    int ready = -1, seen;
+
+    protected override void OnFrame()
+    {
+        seen++;
+        var switcher = Engine.FindObjectOfType<weaponselector>();
+        var gun = switcher != null && (uint)switcher.ArmedWeapon < (uint)switcher.Weapons.Count ? switcher.Weapons[switcher.ArmedWeapon]?.Get<genericShooter>() : null;
+        if (gun == null) return;
+        if (ready < 0)
+        {
+            if (seen < 60 || gun.isreloading || !switcher!.canswitch || !(gun.ClipPlayer?.IsIdle ?? true)) return;
+            ready = seen;
+            gun.currentammo = magazine;
+            gun.reload();
+        }
+        else if (seen == ready + framesIntoReload) Engine.Clock.TimeScale = 1e-5f;
     }
 }
 

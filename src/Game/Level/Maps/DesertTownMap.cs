@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -13,7 +14,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class DesertTownMap
 {
-    public const string Title = "Desert Town";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[0];
 
     public static MapInfo Build(Scene scene)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -14,7 +15,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class HarbourMap
 {
-    public const string Title = "Harbour";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[3];
     const float QuayEdge = -36f, WaterTop = -2f, DeckTop = 2.5f;
     const float ShipNear = -39.5f, ShipFar = -48f, ShipBow = -32f, ShipStern = 22f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -13,7 +14,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class JungleCampMap
 {
-    public const string Title = "Jungle Camp";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[2];
     const float RiverNorth = 26f, RiverSouth = 33f, WaterTop = -0.25f;
 
     public static MapInfo Build(Scene scene)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -15,7 +16,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class RuinedCityMap
 {
-    public const string Title = "Ruined City";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[4];
     const float E = 49.5f, DeckTop = 4.5f;
 
     public static MapInfo Build(Scene scene)

@@ -11,7 +11,8 @@ namespace OutpostStrike.Game.Dev;
 /// <summary>
 /// HUD states held still for screenshots. "HudPreview": the practice range with the player hurt and the damage
 /// edge at a fresh hit's strength from frame 60 on. "HudPreviewReload": the range's rifle halfway through
-/// reloading a magazine of 12, held there (time stands still) from frame 60 after the gun is ready.
+/// reloading a magazine of 12, held there (time stands still) 0.3 s into the reload, which starts once the gun is
+/// out and idle (frame 60 at the earliest).
 /// "LoadingPreview": the loading window of a scene that is not in the build, so only its Cancel button shows;
 /// "LoadingPreviewReady": the loading window of a real scene, which shows Continue beside Cancel once the load
 /// is ready.
@@ -77,13 +78,15 @@ public sealed class HurtPlayerFromFrame : Behaviour
 }
 
 /// <summary>
-/// Once the armed gun is out and idle, empties its magazine to 12 and reloads; a few frames later stops time,
-/// so the reload (and its label) stays on screen.
+/// Once the armed gun is out and idle, empties its magazine to 12 and reloads; a short while into the reload
+/// (before the fresh magazine goes in) stops time, so the reload and its label stay on screen.
 /// </summary>
 public sealed class FreezeMidReload : Behaviour
 {
-    public int magazine = 12, framesIntoReload = 20;
-    int ready = -1, seen;
+    public int magazine = 12;
+    public float secondsIntoReload = 0.3f;
+    int seen;
+    float started = -1f;
 
     protected override void OnFrame()
     {
@@ -91,14 +94,14 @@ public sealed class FreezeMidReload : Behaviour
         var switcher = Engine.FindObjectOfType<weaponselector>();
         var gun = switcher != null && (uint)switcher.ArmedWeapon < (uint)switcher.Weapons.Count ? switcher.Weapons[switcher.ArmedWeapon]?.Get<genericShooter>() : null;
         if (gun == null) return;
-        if (ready < 0)
+        if (started < 0f)
         {
             if (seen < 60 || gun.isreloading || !switcher!.canswitch || !(gun.ClipPlayer?.IsIdle ?? true)) return;
-            ready = seen;
+            started = Time.Time;
             gun.currentammo = magazine;
             gun.reload();
         }
-        else if (seen == ready + framesIntoReload) Engine.Clock.TimeScale = 1e-5f;
+        else if (Time.Time - started >= secondsIntoReload && Engine.Clock.TimeScale > 0.001f) Engine.Clock.TimeScale = 1e-5f;
     }
 }
 

@@ -363,6 +363,8 @@ public sealed class AmmoPanelView : Behaviour
     /// <summary>The labels the gun and the switcher write (magazine count and size), kept hidden.</summary>
     public Label? countValue, clipValue;
     int shownWeapon = int.MinValue;
+    string? readCount, readClip;
+    int readFallback = -1;
 
     /// <summary>The two hidden labels the numbers are written into, under the panel.</summary>
     public static (Label Count, Label Clip) ValueLabels(SceneObject panel)
@@ -397,9 +399,14 @@ public sealed class AmmoPanelView : Behaviour
     void ShowNumbers(int armed)
     {
         var gun = switcher != null && (uint)armed < (uint)switcher.Weapons.Count ? switcher.Weapons[armed]?.Get<genericShooter>() : null;
-        var (n, m) = Readout(countValue?.Text ?? "", clipValue?.Text ?? "", gun?.clipSize ?? 0);
-        if (count != null && count.Text != n) count.Text = n;
-        if (clip != null && clip.Text != m) clip.Text = m;
+        string c = countValue?.Text ?? "", m = clipValue?.Text ?? "";
+        int fallback = gun?.clipSize ?? 0;
+        // Labels keep the strings written into them: the same strings mean the same read-out, so nothing is made.
+        if (ReferenceEquals(c, readCount) && ReferenceEquals(m, readClip) && fallback == readFallback) return;
+        (readCount, readClip, readFallback) = (c, m, fallback);
+        var (shownCount, shownClip) = Readout(c, m, fallback);
+        if (count != null && count.Text != shownCount) count.Text = shownCount;
+        if (clip != null && clip.Text != shownClip) clip.Text = shownClip;
     }
 }
 

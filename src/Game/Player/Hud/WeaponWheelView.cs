@@ -22,6 +22,9 @@ public sealed class WeaponWheelView : Behaviour
     public WidgetGroup? crosshair;
     public SceneObject? dim, hint;
     public readonly RectPlacement?[] plates = new RectPlacement?[5];
+    /// <summary>The switcher's icons, found under the wheel once it has made them.</summary>
+    readonly SceneObject?[] icons = new SceneObject?[5];
+    static readonly string[] IconNames = { "WheelIcon0", "WheelIcon1", "WheelIcon2", "WheelIcon3", "WheelIcon4" };
 
     /// <summary>
     /// Adds the view and its backdrop under the wheel's object (which must hold no icons yet), and spaces the
@@ -77,7 +80,7 @@ public sealed class WeaponWheelView : Behaviour
         {
             var plate = plates[i];
             if (plate == null) continue;
-            var icon = Owner.FindChild("WheelIcon" + i);
+            var icon = icons[i] is { IsDestroyed: false } known ? known : icons[i] = Owner.FindChild(IconNames[i]);
             bool shown = open && icon is { ActiveSelf: true };
             if (plate.Owner.ActiveSelf != shown) plate.Owner.SetActive(shown);
             if (shown && icon!.Get<RectPlacement>() is { } place) plate.AnchoredPosition = place.AnchoredPosition + PlateOffset;

@@ -10,8 +10,8 @@ namespace OutpostStrike.Game.Frontend;
 
 public static partial class MainMenuScene
 {
-    /// <summary>The campaign's episodes as the player sees them, in map order: desert town, snow base, jungle camp, harbour, ruined city.</summary>
-    public static readonly IReadOnlyList<string> EpisodeNames = new[] { "Dust Veil", "White Ridge", "Green Hell", "Harbour Siege", "Broken City" };
+    /// <summary>The campaign's episodes as the player sees them: the campaign's one table of names.</summary>
+    public static readonly IReadOnlyList<string> EpisodeNames = CampaignData.EpisodeNames;
 
     /// <summary>The team-deathmatch arenas: names and entry prices.</summary>
     public static readonly IReadOnlyList<string> ArenaNames = new[] { "Compound", "Harbour", "Forest", "Snow Base", "Ruins" };

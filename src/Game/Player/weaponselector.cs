@@ -267,7 +267,7 @@ public sealed class weaponselector : Behaviour
         box.Owner.Add(new Picture { Color = Color.White, PreserveAspect = true, RaycastTarget = false });
         var label = box.Owner.AddChild("Name");
         label.Add(new RectPlacement()).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(260f, 34f), new Vector2(0.5f, 0f));
-        label.Add(new Label { FontSize = 24f, Bold = true, OutlineWidth = 2f, OutlineColor = new Color(0f, 0f, 0f, 0.8f) });
+        label.Add(new Label { FontSize = 28f, Bold = true, OutlineWidth = 2f, OutlineColor = new Color(0f, 0f, 0f, 0.8f) });
         return box.Owner;
     }
 

@@ -241,14 +241,17 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void Regeneration_PassesTheMaximumByAtMostOneStep()
+    public void Regeneration_StopsAtTheMaximum()
     {
         using var a = PlayerArena.Start();
         a.Body.hitpoints = a.Body.maxhitpoints - 0.5f;
-        a.Host.Step(30);
-        float step = a.Body.regen * HeadlessHost.FrameSeconds;
-        Assert.True(a.Body.hitpoints > a.Body.maxhitpoints, "one step passes the maximum");
-        Assert.True(a.Body.hitpoints <= a.Body.maxhitpoints + step, $"and only one: {a.Body.hitpoints}");
+        for (int i = 0; i < 30; i++)
+        {
+            a.Host.Step();
+            Assert.True(a.Body.hitpoints <= a.Body.maxhitpoints, $"frame {i}: {a.Body.hitpoints}");
+            Assert.True(int.Parse(a.Body.healthtext!.Text) <= 100, $"frame {i}: shows {a.Body.healthtext.Text}");
+        }
+        Assert.Equal(a.Body.maxhitpoints, a.Body.hitpoints);
         a.Body.hitpoints = 500f;
         a.Host.StepSeconds(1f);
         Assert.Equal(500f + a.Body.regen, a.Body.hitpoints, 0);

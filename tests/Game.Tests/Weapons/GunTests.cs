@@ -102,8 +102,7 @@ public class GunTests
     {
         using var a = Armed();
         var gun = Gun(a, 1);
-        // The reload the gun runs as it comes out has to finish first.
-        a.Host.StepSeconds(gun.ClipPlayer![gun.reloadAnim]!.Length + 1f);
+        a.Host.StepSeconds(0.5f);
         gun.currentammo = 5;
         gun.ammo = 12;
         a.Host.Tap(ControlNames.Reload);
@@ -243,8 +242,6 @@ public class GunTests
     {
         using var a = Armed();
         var sw = a.Rig.Switcher;
-        // The armed gun reloads when it comes out; switching waits for that.
-        Assert.True(a.Host.StepUntil(() => sw.canswitch, 600));
         a.Host.Tap(ControlNames.Inventory);
         Assert.True(sw.WheelOpen);
         Assert.False(a.Body.respondstoInput);

@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Player.Guns;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
@@ -9,8 +10,8 @@ namespace OutpostStrike.Game.Player;
 
 /// <summary>
 /// Builds the player's weapon list under the view: every weapon of the catalogue from its model and its
-/// numbers in <see cref="WeaponTable"/>, each with a gun behaviour, and the knife at index 23. The list is
-/// indexed by weapon ID; slots without a weapon stay empty.
+/// numbers in <see cref="WeaponTable"/>, each with the gun behaviour of its <see cref="GunType"/>, and the knife
+/// at index 23. The list is indexed by weapon ID; slots without a weapon stay empty.
 /// </summary>
 public static class PlayerLoadout
 {
@@ -24,6 +25,8 @@ public static class PlayerLoadout
         public SceneObject? TracerOrigin { get; init; }
         public SceneObject? ScopeOverlay { get; init; }
         public SoundLibrary? Sounds { get; init; }
+        /// <summary>The blast template a rocket leaves where it strikes.</summary>
+        public SceneObject? Blast { get; init; }
     }
 
     public static List<SceneObject?> Build(Engine engine, Parts parts)
@@ -46,8 +49,21 @@ public static class PlayerLoadout
         return obj;
     }
 
-    /// <summary>One gun with the standard behaviour wired to its model's parts and numbered from the table.</summary>
-    public static SceneObject Gun(Engine engine, Parts parts, WeaponData data)
+    /// <summary>One gun with the behaviour of its type, wired to its model's parts and numbered from the table.</summary>
+    public static SceneObject Gun(Engine engine, Parts parts, WeaponData data) => data.Gun switch
+    {
+        GunType.TwoPistols => Gun<akimboShooter>(engine, parts, data),
+        GunType.MachineGun => Gun<machinegun>(engine, parts, data),
+        GunType.RotaryGun => Gun<minigun>(engine, parts, data),
+        GunType.Revolver => Gun<revolver>(engine, parts, data),
+        GunType.PumpShotgun => Gun<shotgun>(engine, parts, data),
+        GunType.BoltAction => Gun<sniper>(engine, parts, data),
+        GunType.RocketLauncher => Gun<RPG>(engine, parts, data),
+        GunType.TwoBarrel => Gun<Thumper>(engine, parts, data),
+        _ => Gun<genericShooter>(engine, parts, data),
+    };
+
+    static SceneObject Gun<T>(Engine engine, Parts parts, WeaponData data) where T : genericShooter, new()
     {
         var obj = Place(engine, parts, data);
         var rig = obj.Get<WeaponRig>()!;
@@ -56,7 +72,7 @@ public static class PlayerLoadout
         var clips = rig.Clips;
         var s = parts.Sounds;
         var shellClink = Clip(s, data.Sounds.ShellDrop);
-        var gun = new genericShooter
+        var gun = new T
         {
             normalposition = data.Poses.Hip, aimposition = data.HasSightLine ? data.Poses.Aim : data.Poses.Hip + new System.Numerics.Vector3(-0.03f, 0.02f, 0.04f),
             runposition = data.Poses.Run, retractPos = data.Poses.Retract,
@@ -81,20 +97,25 @@ public static class PlayerLoadout
             rayfirer = parts.RayFirer, player = parts.Player,
             scoped = data.Scoped, scopeOverlay = data.Scoped ? parts.ScopeOverlay : null, scopeHidden = data.Scoped ? rig.Model : null,
         };
+        GunArming.Arm(gun, obj, rig, data, s, parts.Blast);
         obj.Add(gun);
         rig.Moment += (r, moment) => MomentSound(r, moment, handling, s);
         return obj;
     }
 
-    /// <summary>Reload and cycle moments of the clips play the matching handling sounds.</summary>
+    /// <summary>
+    /// Reload moments of the clips play the matching handling sounds: the magazine (or rocket, or shell) going
+    /// in and the charging handle or action closing. Pumps, bolts and round-by-round loads play their own sounds.
+    /// </summary>
     static void MomentSound(WeaponRig rig, string moment, AudioSource source, SoundLibrary? sounds)
     {
         if (sounds == null || !LevelContext.SoundOn) return;
         var names = rig.Data.Sounds;
         string name = moment switch
         {
-            WeaponEvents.MagazineIn or WeaponEvents.ShellIn or WeaponEvents.RocketIn => names.ReloadIn,
-            WeaponEvents.ChargeHandle or WeaponEvents.BoltBack or WeaponEvents.PumpBack => names.Bolt,
+            WeaponEvents.MagazineIn or WeaponEvents.RocketIn => names.ReloadIn,
+            WeaponEvents.ShellIn when rig.Data.Gun == GunType.TwoBarrel => names.ReloadIn,
+            WeaponEvents.ChargeHandle or WeaponEvents.BarrelsClose => names.Bolt,
             _ => "",
         };
         var clip = Clip(sounds, name);

@@ -117,8 +117,12 @@ public class genericShooter : Behaviour
     {
         if (clipSizeTaken) return;
         clipSizeTaken = true;
-        clipSize = currentammo;
+        clipSize = Math.Min(currentammo, MaxMagazine);
+        currentammo = Math.Min(currentammo, clipSize);
     }
+
+    /// <summary>The most cartridges the gun can hold (a revolver's cylinder).</summary>
+    protected virtual int MaxMagazine => int.MaxValue;
 
     protected override void OnFirstFrame()
     {
@@ -361,18 +365,63 @@ public class genericShooter : Behaviour
         PlayShot(fireAudioSource);
         PlayFireClip(fireAnim);
         TakeCartridge(lowAmmoTest: true);
-        EjectShell(shellPos, shellejectdelay);
-        // The shot that empties the magazine starts the reload at once, cutting the firing clip short.
-        if (currentammo <= 0) StartReload(ignoreClip: true);
+        if (EjectsOnShot) EjectShell(shellPos, shellejectdelay);
+        ReloadWhenEmpty();
     }
+
+    /// <summary>
+    /// The standard gun's shot that empties the magazine starts the reload at once, cutting the firing clip
+    /// short; the other gun types let the firing clip end first (the frame cycle starts the reload then).
+    /// </summary>
+    protected void ReloadWhenEmpty()
+    {
+        if (currentammo <= 0) StartReload(ignoreClip: !OtherGunType);
+    }
+
+    /// <summary>A shot followed by a cycle of the action (pump, bolt) before the next one may go.</summary>
+    protected void FireAndCycle()
+    {
+        if (ShotBlocked()) return;
+        head?.SetBool("isFiring", true);
+        StartRoutine(CycledShot());
+        ReloadWhenEmpty();
+    }
+
+    IEnumerable<Wait> CycledShot()
+    {
+        cycling = true;
+        int before = currentammo;
+        Kick();
+        Flash(muzzle, muzzlesmoke);
+        Cast(muzzle);
+        PlayShot(fireAudioSource);
+        PlayFireClip(fireAnim);
+        TakeCartridge(lowAmmoTest: before > 1);
+        yield return Wait.ForSeconds(FireDuration);
+        // The last cartridge is fired without the cycle: its case stays in until the reload.
+        if (before > 1) foreach (var w in CycleAfterShot()) yield return w;
+        cycling = false;
+    }
+
+    /// <summary>What follows a shot of <see cref="FireAndCycle"/>: the pump stroke, the bolt.</summary>
+    protected virtual IEnumerable<Wait> CycleAfterShot() { yield break; }
+
+    /// <summary>Seconds the firing clip plays at its speed.</summary>
+    protected float FireDuration => ClipLength(fireAnim) / MathF.Max(0.01f, fireAnimSpeed);
 
     // ---------------- pieces of a shot ----------------
 
     /// <summary>Guns whose model stays tilted (the rotary gun's fixed pitch) skip the untilted test.</summary>
     protected virtual bool TiltTest => true;
 
-    /// <summary>The other gun types play their shot with a slightly varied pitch.</summary>
-    protected virtual bool VariedShotPitch => false;
+    /// <summary>
+    /// The eight gun types beside the standard one: their shot sound varies in pitch and the shot that empties
+    /// the magazine lets its clip end before the reload.
+    /// </summary>
+    protected virtual bool OtherGunType => false;
+
+    /// <summary>Guns that keep their spent cases until a reload (revolver, two-barrel gun) eject none per shot.</summary>
+    protected virtual bool EjectsOnShot => true;
 
     /// <summary>
     /// A shot may go only while the clip player is idle, no pump or bolt is cycling and (for most guns) the
@@ -408,7 +457,7 @@ public class genericShooter : Behaviour
     protected void PlayShot(AudioSource? source)
     {
         if (fireSound == null || source == null || !LevelContext.SoundOn) return;
-        if (VariedShotPitch) source.Pitch = 0.9f + Random.Value * 0.1f;
+        if (OtherGunType) source.Pitch = 0.9f + Random.Value * 0.1f;
         source.PlayOneShot(fireSound);
     }
 
@@ -426,7 +475,12 @@ public class genericShooter : Behaviour
     {
         ShotsFired++;
         currentammo -= 1;
-        if (lowAmmoTest && currentammo <= clipSize / 2) body?.IsLowAmmo(true);
+        if (lowAmmoTest) LowAmmoTest();
+    }
+
+    protected void LowAmmoTest()
+    {
+        if (currentammo <= clipSize / 2) body?.IsLowAmmo(true);
     }
 
     protected void EjectShell(SceneObject? port, float delay)
@@ -441,18 +495,36 @@ public class genericShooter : Behaviour
 
     protected void StartReload(bool ignoreClip)
     {
-        if (clips != null && (ignoreClip || clips.IsIdle) && canreload && !isreloading) BeginReload();
+        if (clips != null && (ignoreClip || (clips.IsIdle && !cycling)) && canreload && !isreloading) BeginReload();
         RefreshLabels();
     }
 
-    /// <summary>A magazine reload: the clip, its sound and the refill at the clip's midpoint.</summary>
-    protected virtual void BeginReload()
+    /// <summary>A magazine reload with the reload clip and sound, the refill at <see cref="RefillAt"/> of the clip.</summary>
+    protected virtual void BeginReload() => StartMagazineReload(reloadAnim, reloadSound);
+
+    protected void StartMagazineReload(string clip, AudioClip? sound)
     {
-        float length = ClipLength(reloadAnim);
-        StartRoutine(setreload(length));
-        PlayHandling(reloadSound);
-        clips!.Play(reloadAnim);
+        StartRoutine(setreload(ClipLength(clip)));
+        PlayHandling(sound);
+        PlayClip(clip);
         ReloadVoice();
+    }
+
+    /// <summary>Share of the reload clip after which the fresh magazine is in.</summary>
+    protected virtual float RefillAt => 0.5f;
+
+    /// <summary>The fresh magazine is in (a rocket launcher shows its rocket).</summary>
+    protected virtual void OnRefilled() { }
+
+    /// <summary>What the reload does after its clip, before the gun is free again (a bolt cycle).</summary>
+    protected virtual IEnumerable<Wait> AfterReload() { yield break; }
+
+    /// <summary>Plays a clip with a sound and waits the given share of the clip's length.</summary>
+    protected Wait PlayFor(string clip, AudioClip? sound, float share = 1f)
+    {
+        PlayHandling(sound);
+        PlayClip(clip);
+        return Wait.ForSeconds(ClipLength(clip) * share);
     }
 
     void RefreshLabels()
@@ -538,9 +610,11 @@ public class genericShooter : Behaviour
     IEnumerable<Wait> setreload(float length)
     {
         BeginReloading();
-        yield return Wait.ForSeconds(length * 0.5f);
+        yield return Wait.ForSeconds(length * RefillAt);
         RefillMagazine();
-        yield return Wait.ForSeconds(length * 0.5f);
+        OnRefilled();
+        yield return Wait.ForSeconds(length * (1f - RefillAt));
+        foreach (var w in AfterReload()) yield return w;
         EndReloading();
     }
 

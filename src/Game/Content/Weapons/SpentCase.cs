@@ -22,7 +22,7 @@ public static class SpentCase
     {
         var (length, diameter, body) = kind switch
         {
-            WeaponKind.Shotgun => (0.06f, 0.02f, Color.Hex("#B23A2E")),
+            WeaponKind.Shotgun or WeaponKind.TwoBarrel => (0.06f, 0.02f, Color.Hex("#B23A2E")),
             WeaponKind.Pistol or WeaponKind.Revolver or WeaponKind.SubmachineGun => (0.02f, 0.01f, Brass),
             WeaponKind.SniperRifle or WeaponKind.MachineGun or WeaponKind.RotaryGun => (0.055f, 0.013f, Brass),
             _ => (0.045f, 0.011f, Brass),

@@ -335,18 +335,18 @@ public static class WeaponAnimations
         var dipTilt = new Vector3(-14f, -10f, -8f);
         b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.15f, dip, dipTilt)
          .ModelKey(l, 0.8f, dip, dipTilt).ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
-        if (rig.Rocket is { } rocket)
+        if (rig.Rocket is { } round)
         {
             var below = new Vector3(-0.02f, -0.16f, -0.3f);
             var front = new Vector3(0f, 0f, -0.14f);
-            b.PartKey(k, rocket, l, 0f).PartKey(k, rocket, l, refill - 0.01f, below).PartKey(k, rocket, l, refill, below)
-             .PartKey(k, rocket, l, 0.45f, front + new Vector3(0, -0.01f, 0)).PartKey(k, rocket, l, 0.6f, front)
-             .PartKey(k, rocket, l, 0.72f);
+            b.PartKey(k, round, l, 0f).PartKey(k, round, l, refill - 0.01f, below).PartKey(k, round, l, refill, below)
+             .PartKey(k, round, l, 0.45f, front + new Vector3(0, -0.01f, 0)).PartKey(k, round, l, 0.6f, front)
+             .PartKey(k, round, l, 0.72f);
             var hand = rig.HandL;
             if (hand != null)
             {
                 var rest = hand.LocalPosition;
-                var hold = k.InModel(rocket, new Vector3(0, -0.05f, -0.02f));
+                var hold = k.InModel(round, new Vector3(0, -0.05f, -0.02f));
                 b.PartAt(k, hand, l, 0f, rest).PartAt(k, hand, l, 0.12f, hold + below + new Vector3(0, -0.05f, 0.05f))
                  .PartAt(k, hand, l, refill, hold + below).PartAt(k, hand, l, 0.45f, hold + front)
                  .PartAt(k, hand, l, 0.6f, hold + front).PartAt(k, hand, l, 0.72f, hold).PartAt(k, hand, l, 0.9f, rest);

@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Player.Effects;
 using OutpostStrike.Game.Player.Guns;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
@@ -41,12 +42,36 @@ public static class PlayerLoadout
     static AudioClip? Clip(SoundLibrary? sounds, string name) =>
         sounds != null && name.Length > 0 && sounds.TryGet(name, out var c) ? c : null;
 
+    /// <summary>A gun's case clink and its numbered variants ("shell_drop", "shell_drop_2", ...).</summary>
+    static List<AudioClip> ShellClinks(SoundLibrary? sounds, string name)
+    {
+        var list = new List<AudioClip>();
+        if (Clip(sounds, name) is { } first) list.Add(first);
+        for (int i = 2; Clip(sounds, name + "_" + i) is { } more; i++) list.Add(more);
+        return list;
+    }
+
     static SceneObject Place(Engine engine, Parts parts, WeaponData data)
     {
         var obj = engine.Instantiate(WeaponModels.Build(data.Id), parts.View);
         obj.LocalPosition = data.Poses.Retract;
+        Feel(obj, parts, data);
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>
+    /// The model sways against the look and leans into quick turns; a gun put away (by its hide clip or a
+    /// switch) rests at the hip, so it always comes out there with its ready clip, never still aimed or tilted.
+    /// </summary>
+    static void Feel(SceneObject obj, Parts parts, WeaponData data)
+    {
+        var rig = obj.Get<WeaponRig>()!;
+        rig.Sway?.Add(new WeaponSway { amount = 0.03f, maxAmount = 0.05f });
+        rig.Turn?.Add(new gunsway { root = parts.View });
+        if (!data.IsGun) return;
+        var rest = parts.View.AddChild("Rest_" + data.Id, data.Poses.Hip);
+        obj.Add(new WeaponAnimHandler { DisabledPos = rest });
     }
 
     /// <summary>One gun with the behaviour of its type, wired to its model's parts and numbered from the table.</summary>
@@ -71,7 +96,7 @@ public static class PlayerLoadout
         var handling = obj.Add(new AudioSource { Volume = 0.8f });
         var clips = rig.Clips;
         var s = parts.Sounds;
-        var shellClink = Clip(s, data.Sounds.ShellDrop);
+        var shellClinks = ShellClinks(s, data.Sounds.ShellDrop);
         var gun = new T
         {
             normalposition = data.Poses.Hip, aimposition = data.HasSightLine ? data.Poses.Aim : data.Poses.Hip + new System.Numerics.Vector3(-0.03f, 0.02f, 0.04f),
@@ -90,7 +115,7 @@ public static class PlayerLoadout
             spreadNormal = data.SpreadNormal, spreadAim = data.SpreadAim,
             damage = data.Gun == GunType.RocketLauncher ? data.BlastDamage : data.Damage, range = data.Range, force = data.Force,
             ammo = data.Reserve, currentammo = data.Magazine, clipSize = data.Magazine,
-            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClink, LevelContext.SoundSwitch),
+            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClinks, LevelContext.SoundSwitch),
             shellPos = rig.ShellPort, shellejectdelay = data.ShellEjectDelay,
             muzzle = rig.Muzzle, muzzlesmoke = rig.MuzzleSmoke, clipShell = rig.Magazine,
             tracerOrigin = parts.TracerOrigin,

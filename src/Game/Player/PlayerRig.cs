@@ -65,7 +65,7 @@ internal sealed class PlayerRig
         var cam = view.Add(new ViewCamera { FieldOfView = 65f, Near = 0.04f, Far = 160f });
         rig.Camera = cam;
         view.Add(new AudioListener());
-        view.Add(new CameraShake { shakeAmount = 0.06f });
+        var shake = view.Add(new CameraShake { shakeAmount = 0.06f });
         var weaponView = view.AddChild("Weapon Camera");
         var weaponCam = weaponView.Add(new ViewCamera { Overlay = true, Depth = 1, FieldOfView = 42f, Near = 0.01f, Far = 6f, CullingMask = 1u << GameLayers.Weapon });
 
@@ -102,6 +102,7 @@ internal sealed class PlayerRig
             mask = ~GameLayers.PlayerIgnores,
         });
         rig.Body = body;
+        shake.hurtBy = body;
 
         if (sounds != null)
         {

@@ -30,7 +30,7 @@ public static class WeaponAnimations
             yield break;
         }
         yield return Ready(WeaponClips.Ready, d.ReadyLength, d);
-        yield return Hide(WeaponClips.Hide, d.HideLength);
+        yield return Hide(WeaponClips.Hide, d.HideLength, d.IsGun);
         if (d.Gun == GunType.RemoteBomb)
         {
             yield return RemoteFire(k, rig, d);
@@ -142,9 +142,14 @@ public static class WeaponAnimations
             .ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
     }
 
-    static AnimationClip Hide(string name, float l) => Clip(name, l)
-        .ModelKey(l, 0f, Vector3.Zero, Vector3.Zero)
-        .ModelKey(l, 1f, new Vector3(0.03f, -0.24f, 0.08f), new Vector3(-42f, 12f, 20f));
+    /// <summary>Down out of the view; a gun's model is put away as the clip ends (<see cref="WeaponEvents.DisabledWeapon"/>).</summary>
+    static AnimationClip Hide(string name, float l, bool gun)
+    {
+        var b = Clip(name, l)
+            .ModelKey(l, 0f, Vector3.Zero, Vector3.Zero)
+            .ModelKey(l, 1f, new Vector3(0.03f, -0.24f, 0.08f), new Vector3(-42f, 12f, 20f));
+        return gun ? b.EventAt(l, 0.98f, WeaponEvents.DisabledWeapon) : b;
+    }
 
     static AnimationClip Idle() => Clip(WeaponClips.Idle, WeaponClips.IdleLength)
         .ModelKey(WeaponClips.IdleLength, 0f, new Vector3(-0.012f, -0.014f, 0.012f), new Vector3(-4f, 6f, 5f))

@@ -90,6 +90,7 @@ public sealed class WeaponRig : Behaviour
     public void BarrelsClose() => Raise(WeaponEvents.BarrelsClose);
     public void Strike() => Raise(WeaponEvents.Strike);
     public void Press() => Raise(WeaponEvents.Press);
+    public void DisabledWeapon() => Raise(WeaponEvents.DisabledWeapon);
 
     void Raise(string moment)
     {

@@ -90,8 +90,10 @@ public class genericShooter : Behaviour
         isreloading = false;
         cycling = false;
         clips?.Stop();
-        // Coming out reloads only a magazine that is not full, with the reload clip and its time: a full one is kept.
+        // Coming out reloads only a magazine that is not full, with the reload clip and its time: a full one is
+        // kept. Either way the magazine labels show this gun's numbers.
         if (currentammo < clipSize && ammo > 0) reload();
+        else RefreshLabels();
     }
 
     protected override void OnDisabled()
@@ -645,9 +647,15 @@ public class genericShooter : Behaviour
         flash.LocalEuler = new Vector3(0f, 0f, Random.Range(0f, 360f));
         flash.SetActive(true);
         flash.Get<Flash>()?.Restart();
+        int serial = ++flashSerial;
+        lastFlashOf[flash] = serial;
         yield return Wait.ForSeconds(0.05f);
-        flash.SetActive(false);
+        // A quicker shot has flashed this muzzle again meanwhile (slow frames): its own routine puts it out.
+        if (lastFlashOf.TryGetValue(flash, out int last) && last == serial) flash.SetActive(false);
     }
+
+    int flashSerial;
+    readonly Dictionary<SceneObject, int> lastFlashOf = new(2);
 
     IEnumerable<Wait> ejectshell(SceneObject port, float delay)
     {

@@ -55,6 +55,9 @@ public class GunCycleTests
         // Out to the pistol and back with a full magazine: nothing is thrown away and switching is never held up.
         sw.SwitchWeaponWithIndex(0);
         for (int i = 0; i < 72; i++) { a.Host.Step(); Assert.True(sw.canswitch); Assert.True(a.Body.canclimb); }
+        // The labels still show the gun that came out.
+        Assert.EndsWith("12", sw.clipSizeTM!.Text);
+        Assert.Equal("12", sw.ammotext!.Text);
         sw.SwitchWeaponWithIndex(1);
         for (int i = 0; i < 72; i++) { a.Host.Step(); Assert.True(sw.canswitch); Assert.False(rifle.isreloading); }
         Assert.Equal(reserve, rifle.ammo);

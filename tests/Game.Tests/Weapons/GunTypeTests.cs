@@ -222,8 +222,8 @@ public class GunTypeTests
         var rest = gun.barrels.LocalRotation;
         a.Host.StepSeconds(0.5f);
         Assert.True(MathF.Abs(Quaternion.Dot(rest, gun.barrels.LocalRotation)) > 0.9999f, "the barrels are still");
-        // Its model keeps its downward pitch; it fires without waiting to come level.
-        Assert.Equal(-9f, MathUtil.ToEuler(gun.Owner.LocalRotation).X, 0);
+        // Its model keeps its raised pitch; it fires without waiting to come level.
+        Assert.Equal(minigun.FixedPitch, MathUtil.ToEuler(gun.Owner.LocalRotation).X, 0);
     }
 
     [Fact]

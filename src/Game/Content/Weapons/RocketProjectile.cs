@@ -40,13 +40,13 @@ public static class RocketProjectile
             Kind = PrimitiveKind.Sphere, Size = new Vector3(0.06f, 0.06f, 0.12f),
             Material = new Material(new Color(1f, 0.75f, 0.35f)) { Emissive = new Color(1f, 0.6f, 0.2f), Unlit = true },
         });
-        exhaust.Add(new Flash { Color = new Color(1f, 0.62f, 0.25f), Size = 0.3f, LightRange = 5f });
+        exhaust.Add(new Flash { Color = new Color(1f, 0.62f, 0.25f), Size = 0.45f, LightRange = 6f });
         var trail = root.AddChild("Trail", new Vector3(0, 0, 0.2f));
         trail.Add(new ParticleEmitter
         {
-            MaxParticles = 220, Rate = 90f, Direction = Vector3.UnitZ, SpreadAngle = 12f, SpeedMin = 0.2f, SpeedMax = 0.8f,
-            LifetimeMin = 0.9f, LifetimeMax = 1.6f, StartSize = 0.12f, EndSize = 0.7f, Drag = 1.5f,
-            Gravity = new Vector3(0f, 0.25f, 0f), StartColor = new Color(0.85f, 0.82f, 0.78f, 0.55f),
+            MaxParticles = 300, Rate = 160f, Direction = Vector3.UnitZ, SpreadAngle = 12f, SpeedMin = 0.2f, SpeedMax = 0.8f,
+            LifetimeMin = 0.9f, LifetimeMax = 1.6f, StartSize = 0.16f, EndSize = 0.9f, Drag = 1.5f,
+            Gravity = new Vector3(0f, 0.25f, 0f), StartColor = new Color(0.88f, 0.85f, 0.8f, 0.7f),
             EndColor = Palettes.Smoke.WithAlpha(0f), WorldSpace = true, Lit = true,
         });
 

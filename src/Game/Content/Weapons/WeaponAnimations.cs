@@ -366,8 +366,10 @@ public static class WeaponAnimations
     {
         var b = Clip(name, l);
         float close = shells == 2 ? 0.86f : 0.8f;
-        var pose = new Vector3(0.0f, 0.0f, 0.02f);
-        var tilt = new Vector3(14f, -10f, -12f);
+        // Turned in towards the middle and tipped up, the open breech towards the eye, so the chambers and the shells
+        // going in show.
+        var pose = new Vector3(-0.07f, 0.03f, -0.03f);
+        var tilt = new Vector3(38f, -24f, -6f);
         b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.14f, pose, tilt)
          .ModelKey(l, close, pose, tilt).ModelKey(l, close + 0.03f, pose + new Vector3(0, 0.006f, 0), tilt + new Vector3(-3f, 0, 0))
          .ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
@@ -403,8 +405,11 @@ public static class WeaponAnimations
     {
         float l = d.CycleLength;
         var b = Clip(WeaponClips.Bolt, l);
-        b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.2f, new Vector3(0, -0.006f, 0.005f), new Vector3(2f, 0, -8f))
-         .ModelKey(l, 0.8f, new Vector3(0, -0.006f, 0.005f), new Vector3(2f, 0, -8f)).ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
+        // The rifle rolls onto its left side and comes up a little, so the bolt and the hand working it show.
+        var cant = new Vector3(-0.03f, 0.03f, 0.01f);
+        var cantTilt = new Vector3(4f, 6f, 24f);
+        b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.2f, cant, cantTilt)
+         .ModelKey(l, 0.8f, cant, cantTilt).ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
         var bolt = rig.Bolt;
         if (bolt != null)
         {

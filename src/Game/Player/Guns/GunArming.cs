@@ -41,8 +41,10 @@ internal static class GunArming
                 r.barrels = rig.Barrels;
                 r.servoAudioSource = obj.Add(new AudioSource { Volume = 0.45f, Loop = true });
                 r.servosound = Clip(ServoSound);
-                // It runs with its barrels down in the running pose and the running tilt, not a running clip.
+                // It runs in the running pose with its barrels tilted down (a negative pitch lowers the muzzle),
+                // not with a running clip.
                 r.runAnim = "";
+                r.runXrotation = -data.Poses.RunTiltX;
                 break;
             case revolver v:
                 var chambers = rig.Bullets;

@@ -7,8 +7,8 @@ namespace OutpostStrike.Game.Player.Guns;
 
 /// <summary>
 /// The rotary gun: its barrels spin up while the trigger is held and run down after it, the servo's whine
-/// rising and falling with them; the model keeps a fixed downward pitch, so there is no tilt test, and it
-/// may fire from any pose but tucked away. Reloads as the standard gun.
+/// rising and falling with them; the model keeps a fixed pitch, raised towards the crosshair, so there is no
+/// tilt test, and it may fire from any pose but tucked away. Reloads as the standard gun.
 /// </summary>
 public sealed class minigun : genericShooter
 {
@@ -28,7 +28,10 @@ public sealed class minigun : genericShooter
 
     protected override bool OtherGunType => true;
     protected override bool TiltTest => false;
-    protected override Vector3 ReadyTilt => new(-9f, 0f, 0f);
+    /// <summary>Held low at the hip with its muzzle raised 9 degrees, so its barrels point at the crosshair.</summary>
+    public const float FixedPitch = 9f;
+
+    protected override Vector3 ReadyTilt => new(FixedPitch, 0f, 0f);
     protected override float RotationMultiplier(bool fireHeld) => 3f;
 
     protected override void AfterPose(bool triggered)

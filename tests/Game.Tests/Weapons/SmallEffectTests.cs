@@ -144,6 +144,28 @@ public class SmallEffectTests
         Assert.Equal(at, follow.Owner.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MatchDeathView_RisesOverTheSpot_ButStaysUnderARoof(bool roofed)
+    {
+        using var a = PlayerArena.Start(mode: 1, extra: scene =>
+        {
+            if (roofed) scene.Box("Roof", new Vector3(0f, 3.6f, 0f), new Vector3(10f, 0.3f, 10f));
+        });
+        a.Settle();
+        var fell = a.Position;
+        a.Body.Damage(10000f);
+        Assert.True(a.Host.StepUntil(() => a.Engine.FindWithTag(GameTags.DeadPlayer) != null, 300), "the player falls");
+        var dead = a.Engine.FindWithTag(GameTags.DeadPlayer)!;
+        var follow = dead.GetInChildren<CameraFollow>()!;
+        Assert.True(a.Host.StepUntil(() => !follow.Enabled, 900), "the view comes to rest");
+        float height = follow.Owner.Position.Y - fell.Y;
+        if (roofed) Assert.InRange(height, 1.7f, 3.45f - fell.Y);
+        else Assert.InRange(height, 5f, 7f);
+        Assert.True(follow.Owner.Forward.Y < -0.5f, "looking down on the spot");
+    }
+
     [Fact]
     public void TestShooter_ThrowsABallAlongItsRightAxis_OnEachClick()
     {

@@ -79,11 +79,11 @@ public static partial class MainMenuScene
         return layer;
     }
 
-    /// <summary>The five settings rows: music, sound, automatic fire, graphics quality, look sensitivity.</summary>
+    /// <summary>The six settings rows: music, sound, automatic fire, graphics quality, look sensitivity, reduce motion.</summary>
     static MainMenuHandler.SettingsWidgets SettingsRows(SceneObject card, MainMenuHandler menu, Vector2 size, float top)
     {
         var w = new MainMenuHandler.SettingsWidgets();
-        float rowH = (size.Y - 2 * top - 2 * Theme.SpaceL) / 5f;
+        float rowH = (size.Y - 2 * top - 2 * Theme.SpaceL) / 6f;
         SceneObject Row(int i, string label, string icon)
         {
             var row = Theme.Box(card, "Row" + i, TopLeft, new Vector2(Theme.SpaceXL, top + Theme.SpaceL + i * rowH), new Vector2(size.X - 2 * Theme.SpaceXL, rowH)).Owner;
@@ -116,6 +116,7 @@ public static partial class MainMenuScene
         var sens = Row(4, "Look sensitivity", "aim");
         var slider = SettingsControls.Sensitivity(sens, menu, SettingsSizes);
         w.Sensitivity = slider;
+        SettingsControls.ReduceMotion(Row(5, "Reduce motion", "run"), new Vector2(200f, 68f), Theme.SmallSize + 2f);
         return w;
     }
 

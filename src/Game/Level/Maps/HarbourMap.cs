@@ -239,7 +239,9 @@ public static class HarbourMap
         b.FreeWall(w, new Vector3(e, 0, QuayEdge), new Vector3(e, 0, e - 0.3f), h, 0.6f, t.Wall, t.Trim, Surface.Concrete);
         for (float z = -30f; z <= 44f; z += 14f)
         {
-            b.LampPost(w, new Vector3(-e + 0.8f, 0, z), 0f, 8f);
+            // One lamp on the west wall stutters.
+            if (MathF.Abs(z - 12f) < 0.1f) b.BrokenLampPost(w, new Vector3(-e + 0.8f, 0, z), 0f, 8f);
+            else b.LampPost(w, new Vector3(-e + 0.8f, 0, z), 0f, 8f);
             b.LampPost(w, new Vector3(e - 0.8f, 0, z), 180f, 8f);
         }
         // Sheds and cranes beyond the walls.

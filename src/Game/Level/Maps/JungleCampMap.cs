@@ -213,6 +213,7 @@ public static class JungleCampMap
             b.Block(w, new Vector3(MathF.Cos(a) * 1.1f, 0, -2f + MathF.Sin(a) * 1.1f), new Vector3(0.45f, 0.3f, 0.4f), t.Rock, Surface.Concrete, a * MathUtil.Rad2Deg, "PitStone");
         }
         b.Visual(w, PrimitiveKind.Cylinder, new Vector3(0, 0.04f, -2f), new Vector3(1.6f, 0.05f, 1.6f), t.Dark, default, "Ashes");
+        b.Fire(w, new Vector3(0, 0.05f, -2f), 0.8f, "CampFire");
         foreach (var (p, yaw) in new[] { (new Vector3(0f, 0, 2f), 90f), (new Vector3(-4f, 0, -3f), 10f), (new Vector3(4f, 0, -5f), -20f) })
             b.Cylinder(b.Group(w, "Log", p, yaw), new Vector3(0, 0.25f, 0), 0.5f, 3f, t.Wood, Surface.Wood, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), "LogSeat");
 

@@ -232,6 +232,8 @@ public static class RuinedCityMap
         }
         // The wrecked tank, turret turned and gun dipped.
         var tank = b.Group(g, "TankWreck", new Vector3(3f, 0, -1f), 35f);
+        // Its engine deck still burns.
+        b.Fire(tank, new Vector3(0, 1.55f, 2.3f), 0.9f, "WreckFire");
         b.Box(tank, new Vector3(0, 1.0f, 0), new Vector3(3.2f, 1.0f, 6.6f), t.MetalAlt, Surface.Metal, 0f, "TankHull");
         foreach (float x in new[] { -1.55f, 1.55f })
             b.Box(tank, new Vector3(x, 0.5f, 0), new Vector3(0.7f, 1.0f, 6.9f), t.Dark, Surface.Metal, 0f, "TankTrack");
@@ -394,6 +396,6 @@ public static class RuinedCityMap
             b.LampPost(w, p, yaw);
         var bent = b.Group(w, "BentLamp", new Vector3(13.2f, 0, 4f), 0f);
         bent.LocalRotation = MapBuilder.Euler(0f, 180f, 18f);
-        b.LampPost(bent, Vector3.Zero, 0f);
+        b.BrokenLampPost(bent, Vector3.Zero, 0f);
     }
 }

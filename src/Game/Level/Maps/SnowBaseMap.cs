@@ -217,7 +217,8 @@ public static class SnowBaseMap
             b.Rock(w, p, b.Range(1.0f, 1.5f));
         b.LampPost(w, new Vector3(4.6f, 0, 20f), 180f);
         b.LampPost(w, new Vector3(-4.6f, 0, -2f), 0f);
-        b.LampPost(w, new Vector3(20f, 0, -12f), 90f);
+        // This one is on a failing circuit.
+        b.BrokenLampPost(w, new Vector3(20f, 0, -12f), 90f);
     }
 
     static void Surroundings(MapBuilder b)

@@ -1,5 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Content.Sounds;
+using OutpostStrike.Game.Player.Effects;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
@@ -326,6 +329,7 @@ internal static class WarhouseLevel
             Shape(c.AddChild("BandV"), PrimitiveKind.Box, pal.Crate * 0.66f, new Vector3(size * 0.12f, size + 0.02f, size + 0.05f), isStatic: true);
         }
         var rnd = new Random(5);
+        var knocks = SoundLibrary.Shared.Variants("prop_knock");
         for (int i = 0; i < 6; i++)
         {
             float s = 0.45f + (float)rnd.NextDouble() * 0.2f;
@@ -336,6 +340,9 @@ internal static class WarhouseLevel
             box.Add(new BoxCollider { Size = new Vector3(s) });
             box.Add(new Rigidbody { Mass = 6f });
             box.Add<BlobShadow>().Radius = s * 0.7f;
+            box.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 30f, Volume = 0.6f });
+            var thumps = box.Add(new footsounds());
+            thumps.Sounds.AddRange(knocks);
         }
         // Drums by the roller door.
         foreach (var p in new[] { new Vector3(-10.8f, 0, 10.4f), new Vector3(-10f, 0, 10.9f), new Vector3(-11.3f, 0, 9.5f) })
@@ -370,6 +377,8 @@ internal static class WarhouseLevel
             light.Color = new Color(1f, 0.83f, 0.6f);
             light.Intensity = 1.25f;
             light.Range = 11f;
+            // The lamp over the mezzanine has a loose contact.
+            if (p.X > 10f) lamp.Add(new Lightflicker { minFlickerIntensity = 0.25f, maxFlickerIntensity = 1.5f, speed = 3f });
         }
     }
 }

@@ -163,51 +163,6 @@ public static partial class MainMenuScene
         return screen;
     }
 
-    // ---------------- match-making ----------------
-
-    static SceneObject BuildMatchMaking(BuildContext ctx, EnvSelectionScript arenaChoice)
-    {
-        var screen = NewScreen(ctx, "MatchMaking");
-        Chrome(ctx, screen, "TEAM DEATHMATCH");
-        var mm = screen.Add<MatchMakingScreen>();
-        mm.loadingWindow = ctx.Menu.loadingWindow;
-        mm.arenaChoice = arenaChoice;
-        mm.arenaName = Theme.Text(screen, "Arena", "", Top, new Vector2(0f, 222f), new Vector2(800f, 40f), Theme.SmallSize + 2f, color: UiPalette.Accent, bold: true);
-
-        var size = new Vector2(680f, 600f);
-        Roster(screen, "BlueTeam", "YOUR TEAM", new Vector2(-520f, 40f), size, UiPalette.Steel, mm.blueNames, mm.blueSearching, mm.blueRows, out mm.blueStatus);
-        Roster(screen, "RedTeam", "ENEMY TEAM", new Vector2(520f, 40f), size, UiPalette.Danger, mm.redNames, mm.redSearching, mm.redRows, out mm.redStatus);
-
-        Theme.Text(screen, "Versus", "VS", Centre, new Vector2(0f, -90f), new Vector2(260f, 130f), Theme.DisplaySize, color: UiPalette.Text, bold: true);
-        mm.status = Theme.Text(screen, "Status", "Finding Match.", Centre, new Vector2(0f, 20f), new Vector2(320f, 44f), Theme.SmallSize + 2f, color: UiPalette.TextDim);
-        mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: UiPalette.Accent, bold: true);
-        mm.btnStart = Theme.Button(screen, "StartNow", "START NOW", Centre, new Vector2(0f, 180f), new Vector2(300f, 88f), ButtonLook.Primary);
-        mm.btnStart.Bind(mm, nameof(MatchMakingScreen.BtnStartOnClick));
-        mm.btnStart.Shortcut = ConfirmShortcut;
-        return screen;
-    }
-
-    static void Roster(SceneObject screen, string name, string heading, Vector2 position, Vector2 size, Color team,
-        List<Label> names, List<SceneObject> searching, List<Picture> rows, out Label? status)
-    {
-        var panel = Theme.Panel(screen, name, Centre, position, size).Owner;
-        var band = Theme.Box(panel, "Band", Top, new Vector2(0f, 0f), new Vector2(size.X, 10f));
-        band.Owner.Add(new Picture { Color = team, CornerRadius = 5f, RaycastTarget = false });
-        Theme.Text(panel, "Heading", heading, TopLeft, new Vector2(36f, 30f), new Vector2(360f, 50f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true);
-        status = Theme.Text(panel, "Status", "Searching…", TopRight, new Vector2(-36f, 38f), new Vector2(240f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
-        for (int i = 0; i < MatchMakingScreen.TeamSize; i++)
-        {
-            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(30f, 110f + i * 94f), new Vector2(size.X - 60f, 80f)).Owner;
-            rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            Theme.Text(row, "Number", (i + 1).ToString(), Left, new Vector2(24f, 0f), new Vector2(40f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-            var label = Theme.Text(row, "Name", "", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
-            label.Owner.SetActive(false);
-            names.Add(label);
-            var wait = Theme.Text(row, "Searching", "Searching…", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextFaint);
-            searching.Add(wait.Owner);
-        }
-    }
-
     // ---------------- rankings ----------------
 
     static SceneObject BuildRankings(BuildContext ctx)

@@ -11,7 +11,9 @@ namespace OutpostStrike.Game.Deathmatch.Arenas;
 /// <param name="Index">Environment index 0 to 3.</param>
 /// <param name="TeamASpawns">Team A's points (the player's team), in its base at +z, facing the other base.</param>
 /// <param name="TeamBSpawns">Team B's points, in its base at -z.</param>
-public sealed record ArenaInfo(int Index, string Title, MapInfo Map, IReadOnlyList<SceneObject> TeamASpawns, IReadOnlyList<SceneObject> TeamBSpawns);
+/// <param name="HighGround">Points on the raised floors (walkways, decks, the mesa) that a fighter can walk up to.</param>
+public sealed record ArenaInfo(int Index, string Title, MapInfo Map, IReadOnlyList<SceneObject> TeamASpawns, IReadOnlyList<SceneObject> TeamBSpawns,
+    IReadOnlyList<Vector3> HighGround);
 
 /// <summary>
 /// The shared frame of the arenas, over the map builder: a square yard with team A's base at +z and team B's at
@@ -24,6 +26,7 @@ internal sealed class ArenaBuild
     public const string TeamASpawnGroup = "TeamASpawns", TeamBSpawnGroup = "TeamBSpawns";
 
     readonly List<SceneObject> spawnsA = new(), spawnsB = new();
+    readonly List<Vector3> highGround = new();
     readonly SceneObject groupA, groupB;
 
     public ArenaBuild(Scene scene, EpisodePalette palette, string rootName, int seed, float half)
@@ -99,6 +102,7 @@ internal sealed class ArenaBuild
         B.Box(parent, new Vector3(mid.X, height - 0.125f, mid.Z), new Vector3(len, 0.25f, width), deck, Surface.Metal, rot, "WalkwayDeck");
         B.Visual(parent, PrimitiveKind.Box, new Vector3(mid.X, height - 0.3f, mid.Z), new Vector3(len, 0.14f, width + 0.1f), frame, rot, "WalkwayBeam");
         B.NoteFloor(height);
+        NoteHighGround(new Vector3(mid.X, height, mid.Z));
         int posts = Math.Max(1, (int)MathF.Round(len / postSpacing));
         for (int i = 0; i <= posts; i++)
         {
@@ -115,6 +119,9 @@ internal sealed class ArenaBuild
         if (stairsAtA) B.Stairs(parent, new Vector3(a.X, 0f, a.Z) - dir * stairs, dir, width, height, deck, Surface.Metal);
         if (stairsAtB) B.Stairs(parent, new Vector3(b.X, 0f, b.Z) + dir * stairs, -dir, width, height, deck, Surface.Metal);
     }
+
+    /// <summary>Remembers a point of a raised floor that can be walked up to.</summary>
+    public void NoteHighGround(Vector3 p) => highGround.Add(p);
 
     /// <summary>A block of concrete cover standing on the floor, chest high unless told otherwise.</summary>
     public void Cover(Vector3 foot, float yaw, float length = 2.6f, float height = 1.3f, Color? color = null)
@@ -141,7 +148,7 @@ internal sealed class ArenaBuild
         B.BossArena(Vector3.Zero);
         B.BossCutScene(new Vector3(0f, 14f, H + 6f), Vector3.Zero);
         var map = B.Finish(FirstMapNumber + index, title);
-        return new ArenaInfo(index, title, map, spawnsA.ToArray(), spawnsB.ToArray());
+        return new ArenaInfo(index, title, map, spawnsA.ToArray(), spawnsB.ToArray(), highGround.ToArray());
     }
 
     /// <summary>Arena maps are numbered from here on, apart from the episode maps 1 to 5 (their minimap pictures too).</summary>

@@ -104,6 +104,7 @@ internal static class DocksideArena
         b.Container(w, new Vector3(-1.25f, 0f, 0f), 0f, t.AccentAlt, forty: true);
         b.Container(w, new Vector3(1.25f, 0f, 0f), 0f, t.Accent, forty: true);
         b.NoteFloor(2.6f);
+        a.NoteHighGround(new Vector3(0f, 2.6f, 0f));
         // Plank ramps from each base's side up onto the deck.
         a.Sym(new Vector3(0f, 0f, 6.1f + 7.5f), new Vector3(0f, 2.6f, 6.1f), (p, q) =>
         {
@@ -165,6 +166,7 @@ internal static class DocksideArena
             b.Cylinder(a.World, p + new Vector3(1.8f, 0.8f, 0.6f), 1.6f, 1.1f, t.Wood, Surface.Wood, turn, "CableDrum");
         });
         a.Sym(new Vector3(-30f, 0f, -2f), 0f, (p, yaw) => a.Cover(p, yaw + 90f, 3f, 1.3f, t.Wall));
+        a.Sym(new Vector3(-33f, 0f, 12f), 0f, (p, yaw) => b.CrateStack(a.World, p, yaw + 80f, 1.1f, tall: false));
         a.Sym(new Vector3(-20f, 0f, -12f), 0f, (p, yaw) => b.Sandbags(a.World, p, p + new Vector3(3f, 0f, 0.4f), 5, t.Cloth));
         a.Sym(new Vector3(-31f, 0f, -22f), 0f, (p, yaw) => b.Truck(a.World, p, yaw, t.AccentAlt, covered: true));
         // Middle aisle.

@@ -29,7 +29,7 @@ internal static class FrostStationArena
         Cover(a);
         Surroundings(a);
         a.Spawns(Half - 9f, -30f, -19f, -7f, 7f, 19f, 30f);
-        a.Spawns(Half - 13f, -24f, 24f);
+        a.Spawns(Half - 6f, -13f, 13f);
         return a.Finish(index, Boot.SceneNames.TdmArenaTitles[index]);
     }
 
@@ -115,7 +115,7 @@ internal static class FrostStationArena
             RoofAccess = RoofAccess.Ladder, AccessSide = Side.Left, AccessOffset = 0f,
         }.Add(Side.Back, 0, Opening.Door(1f, 4.6f, 3f)).Window(Side.Right, 0f)));
         a.Sym(new Vector3(-37f, 0f, Half - 15f), 0f, (p, yaw) => b.Truck(a.World, p, yaw + 180f, t.Accent, covered: true));
-        foreach (float x in new[] { -33f, -13f, 0f, 13f, 33f })
+        foreach (float x in new[] { -33f, -13f, 0f, 13f, 24f, 33f })
             a.Sym(new Vector3(x, 0f, Half - 14f), 0f, (p, yaw) => Berm(a, p, 4f));
     }
 
@@ -132,12 +132,14 @@ internal static class FrostStationArena
         a.Sym(new Vector3(-32f, 0f, 9f), 0f, (p, yaw) => Berm(a, p, 5f));
         a.Sym(new Vector3(-23f, 0f, -1f), 0f, (p, yaw) => b.Barrels(a.World, p, t.AccentAlt, 4));
         a.Sym(new Vector3(-30f, 0f, -12f), 0f, (p, yaw) => Dish(a, p, yaw + 40f));
+        a.Sym(new Vector3(34f, 0f, 2f), 0f, (p, yaw) => b.CrateStack(a.World, p, yaw + 75f));
         // Middle lane round the dome.
         a.Sym(new Vector3(-5f, 0f, 20f), 0f, (p, yaw) => Berm(a, p, 4.5f));
         a.Sym(new Vector3(5.5f, 0f, 12f), 0f, (p, yaw) => b.CrateStack(a.World, p, yaw - 10f, 1.1f, tall: false));
         a.Sym(new Vector3(-8.5f, 0f, 8f), 0f, (p, yaw) => a.Cover(p, yaw + 70f, 2.6f, 1.3f, t.Path));
         // East lane.
         a.Sym(new Vector3(32f, 0f, 27f), 0f, (p, yaw) => b.CrateStack(a.World, p, yaw));
+        a.Sym(new Vector3(25f, 0f, 38f), 0f, (p, yaw) => b.Block(a.World, p, new Vector3(3f, 2.2f, 2f), t.WallAlt, Surface.Metal, yaw, "Generator"));
         a.Sym(new Vector3(19f, 0f, -12f), 0f, (p, yaw) => Berm(a, p, 4f));
     }
 

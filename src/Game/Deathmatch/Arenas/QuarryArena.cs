@@ -28,7 +28,7 @@ internal static class QuarryArena
         Bases(a);
         Cover(a);
         a.Spawns(Half - 6f, -26f, -16f, -5f, 5f, 16f, 26f);
-        a.Spawns(Half - 11f, -30f, 30f);
+        a.Spawns(Half - 8f, -31f, 31f);
         return a.Finish(index, Boot.SceneNames.TdmArenaTitles[index]);
     }
 
@@ -78,6 +78,7 @@ internal static class QuarryArena
         b.Block(w, Vector3.Zero, new Vector3(MesaHalfX * 2f, MesaHeight, MesaHalfZ * 2f), t.WallAlt, Surface.Concrete, 0f, "Mesa");
         b.Visual(w, PrimitiveKind.Box, new Vector3(0f, MesaHeight + 0.02f, 0f), new Vector3(MesaHalfX * 2f - 0.6f, 0.04f, MesaHalfZ * 2f - 0.6f), t.Path, default, "MesaTop");
         b.NoteFloor(MesaHeight);
+        a.NoteHighGround(new Vector3(0f, MesaHeight, 0f));
         a.Sym(new Vector3(-2f, 0f, MesaHalfZ + 8.5f), new Vector3(-2f, MesaHeight, MesaHalfZ), (p, q) => b.Ramp(w, p, q, 3.2f, t.Path, Surface.Ground, 0.4f));
         // Boulders and a drill rig on the table.
         b.Rock(w, new Vector3(-3f, MesaHeight, -3.5f), 1.6f);

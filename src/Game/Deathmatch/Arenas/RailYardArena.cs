@@ -124,7 +124,7 @@ internal static class RailYardArena
         a.Walkway(a.World, new Vector3(-end, 0f, 0f), new Vector3(end, 0f, 0f), BridgeHeight, 2.6f, t.MetalAlt, t.Highlight * 0.8f);
         // Crates on the deck: cover for whoever holds the bridge.
         foreach (float x in new[] { -19f, -6f, 8f, 21f })
-            b.Crate(a.World, new Vector3(x, BridgeHeight, 0.3f * MathF.Sign(x)), 0.9f, 10f * x);
+            b.Crate(a.World, new Vector3(x, BridgeHeight, 0.8f * MathF.Sign(x)), 0.8f, 0f);
         // Signal gantry over the middle yard.
         foreach (float x in new[] { -5.5f, 5.5f })
             b.Block(a.World, new Vector3(x, 0f, -1.9f), new Vector3(0.3f, 7.2f, 0.3f), t.Metal, Surface.Metal, 0f, "GantryMast");
@@ -172,6 +172,7 @@ internal static class RailYardArena
         a.Sym(new Vector3(-27f, 0f, 20f), 0f, (p, yaw) => SleeperStack(a, p, yaw + 90f));
         a.Sym(new Vector3(-21f, 0f, 9f), 0f, (p, yaw) => a.Cover(p, yaw + 90f));
         a.Sym(new Vector3(-32f, 0f, 3f), 0f, (p, yaw) => b.CrateStack(a.World, p, yaw + 20f));
+        a.Sym(new Vector3(-35f, 0f, 12f), 0f, (p, yaw) => b.Barrels(a.World, p, t.AccentAlt, 4));
         a.Sym(new Vector3(-24f, 0f, -6f), 0f, (p, yaw) => b.Barrels(a.World, p, t.Accent, 3));
         a.Sym(new Vector3(-33f, 0f, -14f), 0f, (p, yaw) => b.Truck(a.World, p, yaw + 180f, t.Highlight * 0.85f, covered: false));
         a.Sym(new Vector3(-21f, 0f, -19f), 0f, (p, yaw) => CableDrum(a, p));

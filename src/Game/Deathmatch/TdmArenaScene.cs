@@ -7,9 +7,7 @@ using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Game.Player;
-using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Deathmatch;
 
@@ -28,12 +26,8 @@ public static class TdmArenaScene
 
     public static void Build(Scene scene, int index)
     {
-        var engine = scene.Engine;
-        var holder = ClassWide.Live(MMDataPersistenceHolderScript.Instance);
-        // An arena always holds a match.
-        if (holder != null) holder.selectedMode = 1;
-        TeamRosters.EnsureNames(holder, engine.Prefs.GetString(ProfileKeys.PlayerName), engine.Random);
-
+        // Wakes before the managers: the mode and the rosters are in place when they read them.
+        scene.Create("MatchSetup").Add(new TdmMatchSetup());
         var arena = TdmArenas.Build(index, scene);
         var map = arena.Map;
         var start = arena.TeamASpawns[0];

@@ -1,6 +1,6 @@
 using System.Numerics;
-using OutpostStrike.Game.Deathmatch.Arenas;
-using OutpostStrike.Game.Tests.Maps;
+using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Platform.Hosting;
 using Xunit.Abstractions;
 
@@ -11,21 +11,18 @@ public class DiagTests(ITestOutputHelper o)
     [Fact]
     public void Diag()
     {
-        ArenaInfo? info = null;
-        using var host = new HeadlessHost(e => e.Scenes.Register(MapFixture.SceneName, s => info = TdmArenas.Build(0, s)));
-        host.Load(MapFixture.SceneName);
-        var grid = host.Grid();
-        var spawn = info!.TeamASpawns[0].Position;
-        for (float x = -33f; x <= 33f; x += 1f)
+        using var host = new HeadlessHost(e => { TestGame.Configure(e); e.Launch = new LaunchOptions { Mode = 1, Episode = 0 }; }, seed: 5);
+        host.Load("TDM_Arena_1");
+        for (int i = 0; i < 12; i++)
         {
-            string line = "";
-            for (float z = -1.4f; z <= 1.4f; z += 0.25f)
-            {
-                bool ok = grid.TryGetHeight(new Vector3(x, 5.3f, z), out var h) && h > 4f;
-                bool ok2 = grid.SamplePosition(new Vector3(x, 5.2f, z), 0.1f, out var g);
-                line += ok2 ? (grid.AreConnected(spawn, g) ? "C" : "x") : ".";
-            }
-            o.WriteLine($"{x:0.0}: {line}");
+            host.StepSeconds(10f);
+            var dtm = DTMManagerScript.Instance!;
+            var d = AiDirector.For(host.Engine.Scenes.ActiveScene)!;
+            o.WriteLine($"t={i * 10 + 10}: A {dtm.TeamAKills} B {dtm.TeamBKills} aliveA {d.AliveCount(AiTeam.TeamA)} aliveB {d.AliveCount(AiTeam.TeamB)} deaths {d.DeathCount} " +
+                string.Join(" ", dtm.teamAplayersData.Select(m => $"{m.playerName}:{m.playerKills}/{m.playerDeaths}")) + " | " +
+                string.Join(" ", dtm.teamBplayersData.Select(m => $"{m.playerName}:{m.playerKills}/{m.playerDeaths}")));
         }
+        foreach (var l in host.Exceptions().Take(5)) o.WriteLine(l);
+        foreach (var l in host.LogLines.Distinct().Take(40)) o.WriteLine("LOG " + l);
     }
 }

@@ -192,13 +192,17 @@ public sealed class MultiplayerHandlerScript : Behaviour
     {
         btnStart?.Owner.SetActive(true);
         if (header != null) header.Alpha = 1f;
+        // Each step waits for its own second since the start, so the steps do not drift by a frame each.
+        float start = Time.Time;
+        int step = 0;
         while (counter > 0)
         {
-            yield return Wait.ForSeconds(1f);
+            step++;
+            yield return Wait.ForSeconds(start + step - Time.Time);
             if (countDown != null) countDown.Text = counter + " Sec.";
             counter--;
         }
-        yield return Wait.ForSeconds(1f);
+        yield return Wait.ForSeconds(start + step + 1 - Time.Time);
         StartGameplay();
     }
 

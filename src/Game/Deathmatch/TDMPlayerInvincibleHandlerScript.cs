@@ -24,9 +24,13 @@ public sealed class TDMPlayerInvincibleHandlerScript : Behaviour
 
     IEnumerable<Wait> Drain()
     {
+        // Each step keeps to its own time since the start, so frame rounding does not stretch the 5 s.
+        float start = Time.Time;
+        int step = 0;
         while (true)
         {
-            yield return Wait.ForSeconds(0.05f);
+            step++;
+            yield return Wait.ForSeconds(start + 0.05f * step - Time.Time);
             hundredths--;
             if (invincibleBar != null) invincibleBar.FillAmount = Fill;
             if (hundredths <= 0) { Owner.SetActive(false); yield break; }

@@ -59,6 +59,8 @@ public static class TdmArenaScene
         var minimap = MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, index);
         var tdmHud = TdmHud.Build(hud, rig, minimap);
         var end = TdmResultScreen.Build(scene, arena.Title);
+        // The result takes the mission-complete screen's place: nothing (the pause screen) opens over it.
+        ui.Screens[GP_UIManagerScript.MissionCompleteScreen] = end.Result.Owner;
 
         var dtm = match.Add(new DTMManagerScript
         {

@@ -73,8 +73,6 @@ internal sealed class TdmHud
         var clockBox = Theme.InsetBox(panel, "ClockBox", Centre, Vector2.Zero, new Vector2(180f, 88f)).Owner;
         Theme.Text(clockBox, "Caption", "TIME LEFT", Top, new Vector2(0f, 6f), new Vector2(160f, 24f), Theme.CaptionSize - 2f, TextAlign.Center, UiPalette.TextDim, bold: true);
         Clock = Theme.Text(clockBox, "Clock", "10:00", Bottom, new Vector2(0f, -4f), new Vector2(170f, 58f), 46f, TextAlign.Center, UiPalette.Text, bold: true);
-        Theme.Text(panel, "Goal", "FIRST TO " + DTMManagerScript.KillsToWin, Bottom, new Vector2(0f, 30f), new Vector2(200f, 24f), Theme.CaptionSize - 4f,
-            TextAlign.Center, UiPalette.TextFaint, bold: true);
     }
 
     static (Label score, Picture bar) TeamBlock(SceneObject panel, string name, string caption, Color color, bool left)

@@ -23,7 +23,19 @@ public sealed class TeamNameTags : Behaviour
     public List<Label> tags = new();
     public uint sightMask = AiTeams.SightMask & ~GameLayers.PlayerIgnores;
 
-    protected override void OnFrame()
+    // Placed after every behaviour's frame, so the tags follow this frame's view rather than the last one.
+    protected override void OnEnabled() => StartRoutine(Follow());
+
+    IEnumerable<Wait> Follow()
+    {
+        while (true)
+        {
+            Place();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    void Place()
     {
         int used = 0;
         var director = AiDirector.For(Owner.Scene);

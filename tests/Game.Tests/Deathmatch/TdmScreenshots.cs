@@ -34,7 +34,7 @@ public class TdmScreenshots
         if (string.IsNullOrEmpty(only) || only.Split(',').Contains("result")) Shoot(folder, 1, result: true);
         var menuShots = new (string name, int screen, int frames)[]
         {
-            ("tdm_matchmaking_search", MainMenuHandler.MatchMaking, 200), ("tdm_matchmaking_found", MainMenuHandler.MatchMaking, 760),
+            ("tdm_matchmaking_search", MainMenuHandler.MatchMaking, 70), ("tdm_matchmaking_found", MainMenuHandler.MatchMaking, 200),
             ("tdm_ranks", MainMenuHandler.Rankings, 160), ("tdm_arenas", MainMenuHandler.ArenaScreen, 100),
         };
         foreach (var (name, screen, frames) in menuShots)

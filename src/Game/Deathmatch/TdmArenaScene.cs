@@ -27,8 +27,8 @@ public static class TdmArenaScene
     public static void Build(Scene scene, int index)
     {
         // Wakes before the managers: the mode and the rosters are in place when they read them.
-        scene.Create("MatchSetup").Add(new TdmMatchSetup());
-        var arena = TdmArenas.Build(index, scene);
+        scene.Create("MatchSetup").Add(new TdmMatchSetup { arenaIndex = index });
+        var arena = ArenaCatalogue.Build(index, scene);
         var map = arena.Map;
         var start = arena.TeamASpawns[0];
         var rig = PlayerRig.Build(scene, start.Position, 0f, SoundLibrary.Shared);
@@ -57,6 +57,12 @@ public static class TdmArenaScene
         var pause = MissionPause.Build(hud.Canvas.Owner, ui);
         ui.Screens = new SceneObject?[] { pause, null, null };
         var minimap = MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, index);
+        // Whichever environment the choice names, the minimap draws this arena.
+        if (gm.navHandler is { } nav)
+        {
+            var profile = nav.mapProfiles[index];
+            for (int i = 0; i < nav.mapProfiles.Count; i++) nav.mapProfiles[i] = profile;
+        }
         var tdmHud = TdmHud.Build(hud, rig, minimap);
         var end = TdmResultScreen.Build(scene, arena.Title);
         // The result takes the mission-complete screen's place: nothing (the pause screen) opens over it.

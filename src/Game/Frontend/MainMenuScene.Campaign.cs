@@ -15,7 +15,7 @@ public static partial class MainMenuScene
     public static readonly IReadOnlyList<string> EpisodeNames = new[] { "Dust Veil", "White Ridge", "Green Hell", "Harbour Siege", "Broken City" };
 
     /// <summary>The four team-deathmatch arenas: names and entry prices.</summary>
-    public static IReadOnlyList<string> ArenaNames => TdmArenas.Titles;
+    public static IReadOnlyList<string> ArenaNames => ArenaCatalogue.Titles;
     public static readonly IReadOnlyList<int> ArenaPrices = new[] { 0, 1500, 3000, 5000 };
 
     // ---------------- mode ----------------
@@ -400,7 +400,7 @@ public static partial class MainMenuScene
             box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint }).Bind(choice, nameof(EnvSelectionScript.BtnOnEnvClick), i);
             var art = Theme.InsetBox(box.Owner, "Art", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 200f)).Owner;
             Theme.Box(art, "Poster", Centre, Vector2.Zero, new Vector2(size.X - 52f, (size.X - 52f) * 9f / 16f)).Owner
-                .Add(new Picture { Sprite = TdmArenas.Poster(i), CornerRadius = 6f, RaycastTarget = false });
+                .Add(new Picture { Sprite = ArenaCatalogue.Poster(i), CornerRadius = 6f, RaycastTarget = false });
             Theme.Text(box.Owner, "Title", "ARENA " + (i + 1), Top, new Vector2(0f, 238f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: UiPalette.Text, bold: true);
             Theme.Text(box.Owner, "Name", ArenaNames[i], Top, new Vector2(0f, 288f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: UiPalette.TextDim);
             var price = Theme.Box(box.Owner, "Price", Bottom, new Vector2(0f, -26f), new Vector2(200f, 56f)).Owner;

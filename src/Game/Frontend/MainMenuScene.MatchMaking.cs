@@ -35,10 +35,10 @@ public static partial class MainMenuScene
         Theme.Text(card, "Caption", "ARENA", Top, new Vector2(0f, 18f), new Vector2(400f, 30f), Theme.SmallSize, color: UiPalette.TextDim, bold: true);
         var well = Theme.InsetBox(card, "Preview", Top, new Vector2(0f, 58f), new Vector2(480f, 270f)).Owner;
         var carousel = well.Add(new ArenaCarousel());
-        for (int i = 0; i < TdmArenas.Count; i++)
+        for (int i = 0; i < ArenaCatalogue.Count; i++)
         {
             var preview = Theme.Box(well, "Arena" + i, Centre, Vector2.Zero, new Vector2(468f, 263f)).Owner;
-            preview.Add(new Picture { Sprite = TdmArenas.Poster(i), CornerRadius = Theme.CornerSmall, RaycastTarget = false });
+            preview.Add(new Picture { Sprite = ArenaCatalogue.Poster(i), CornerRadius = Theme.CornerSmall, RaycastTarget = false });
             preview.Add(new PreviewDrift { Enabled = false });
             mm.inGameEnvironments.Add(preview);
             carousel.previews.Add(preview);

@@ -16,7 +16,7 @@ public class ArenaMapTests
     static (HeadlessHost Host, ArenaInfo Arena) Load(int index)
     {
         ArenaInfo? info = null;
-        var host = new HeadlessHost(e => e.Scenes.Register(MapFixture.SceneName, s => info = TdmArenas.Build(index, s)));
+        var host = new HeadlessHost(e => e.Scenes.Register(MapFixture.SceneName, s => info = ArenaCatalogue.Build(index, s)));
         host.Load(MapFixture.SceneName);
         Assert.NotNull(info);
         return (host, info!);

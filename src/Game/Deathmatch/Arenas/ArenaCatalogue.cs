@@ -10,7 +10,7 @@ namespace OutpostStrike.Game.Deathmatch.Arenas;
 /// The four team-deathmatch arenas by environment index 0 to 3: their scenes, names, maps and the posters the
 /// menu shows of them (a view of each arena's landmarks in its own colours).
 /// </summary>
-public static class TdmArenas
+public static class ArenaCatalogue
 {
     public const int Count = ArenaRotation.Count;
 

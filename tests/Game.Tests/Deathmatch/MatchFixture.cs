@@ -17,12 +17,12 @@ sealed class MatchFixture : IDisposable
 
     MatchFixture(HeadlessHost host) => Host = host;
 
-    public static MatchFixture Start(int arena = 0, int seed = 3, Action<PreferenceStore>? prepare = null, bool fighters = true)
+    public static MatchFixture Start(int arena = 0, int seed = 3, Action<PreferenceStore>? prepare = null, bool fighters = true, int? episode = null, int? mode = 1)
     {
         var host = new HeadlessHost(e =>
         {
             TestGame.Configure(e);
-            e.Launch = new LaunchOptions { Mode = 1, Episode = arena };
+            e.Launch = new LaunchOptions { Mode = mode, Episode = episode ?? arena };
         }, seed);
         SavedProfileManager.InitialiseIfNeeded(host.Prefs, host.Engine.Random);
         prepare?.Invoke(host.Prefs);

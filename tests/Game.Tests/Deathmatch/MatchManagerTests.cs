@@ -49,6 +49,20 @@ public class MatchManagerTests
     }
 
     [Fact]
+    public void AnArenaOpenedFromTheCommandLine_PlaysThatArena_EvenWithAnotherChoiceOrNoMode()
+    {
+        using var f = MatchFixture.Start(arena: 1, episode: 3, mode: null, fighters: false);
+        var holder = MMDataPersistenceHolderScript.Instance!;
+        Assert.Equal((1, 1), (holder.selectedMode, holder.selectedEpisode));
+        Assert.Equal(1, f.Match.arenaIndex);
+        Assert.NotNull(f.Engine.Find("Arena_Dockside"));
+        var nav = GameManagerScript.Instance!.navHandler!;
+        Assert.NotNull(nav.SelectedProfile);
+        Assert.Equal("Dockside", nav.SelectedProfile!.Name);
+        Assert.Equal(ArenaRotation.LastArenaBase + 1, f.Host.Prefs.GetInt(ProfileKeys.IsTdmFirst));
+    }
+
+    [Fact]
     public void ThePlayersDeath_RaisesTeamBsScoreOnly_AndThePlayerReturnsFiveSecondsLaterWithFiveSecondsOfProtection()
     {
         using var f = MatchFixture.Start();

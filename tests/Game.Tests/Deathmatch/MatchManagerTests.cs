@@ -6,6 +6,7 @@ using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
 
@@ -174,6 +175,45 @@ public class MatchManagerTests
         Assert.Equal(new[] { 10f, 30f, 50f }, bonuses);
         Assert.Equal(3, f.Match.teamBplayersData[4].playerDeaths);
         Assert.Equal(70, f.Match.HealthIncrementAmount);
+    }
+
+    /// <summary>Stands a soldier so that one of its colliders lies on the player's aim, distance metres ahead.</summary>
+    static void PutOnTheAim(MatchFixture f, SoldierHealth soldier, string tag, float distance)
+    {
+        var part = soldier.Owner.GetAllInChildren<Collider>(includeInactive: true).First(c => c.Owner.Tag == tag).Owner;
+        var offset = part.Position - soldier.Owner.Position;
+        var caster = f.Caster.Owner;
+        soldier.Owner.Position = caster.Position + caster.Forward * distance - offset;
+        f.Host.Step(2);
+        soldier.Owner.Position = caster.Position + caster.Forward * distance - (part.Position - soldier.Owner.Position);
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void APlayersHeadshotKill_IsThePlayersKill_AndTheKnifeSparesTeamMates()
+    {
+        using var f = MatchFixture.Start();
+        f.Calm();
+        var caster = f.Caster;
+        var bot = f.Fighter(teamA: false, 2)!;
+        bot.hitBy = 0; // a companion hit it before
+        PutOnTheAim(f, bot, GameTags.Headshot, 6f);
+        int before = f.PlayerKills;
+        caster.inaccuracy = 0f; // the gun sets its spread every frame
+        caster.fire();
+        Assert.True(bot.IsDead);
+        Assert.Equal(caster.playerID, bot.hitBy);
+        Assert.Equal(1, f.Match.teamAplayersData[1].playerKills);
+        Assert.Equal(0, f.Match.teamAplayersData[0].playerKills);
+        Assert.Equal(before + 1, f.PlayerKills);
+
+        var mate = f.Fighter(teamA: true, 3)!;
+        float health = mate.health;
+        PutOnTheAim(f, mate, GameTags.HitBox, 1.5f);
+        caster.fireMelee();
+        Assert.True(f.Engine.Physics.Raycast(caster.Owner.Position, caster.Owner.Forward, out var struck, 3f, caster.mask) && struck.Object.GetInParents<SoldierHealth>() == mate);
+        Assert.Equal(health, mate.health);
+        Assert.False(mate.IsDead);
     }
 
     [Theory]

@@ -76,9 +76,6 @@ public sealed class TDMVictoryDefeatScript : Behaviour
         if (a > b) Outcome(0, 0, WinCoins, "VICTORY", DTMManagerScript.WinningColor);
         else if (a < b) Outcome(1, 1, LossCoins, "DEFEAT", DTMManagerScript.LosingColor);
         else Outcome(0, 2, DrawCoins, "DRAW", DTMManagerScript.DrawColor);
-        var sound = SoundManagerScript.Instance;
-        if (a >= b) sound?.TriggerAtMissionComplteVO();
-        else sound?.TriggerAtMissionFailedVO();
         StartRoutine(Countdown());
     }
 

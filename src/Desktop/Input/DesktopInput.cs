@@ -37,7 +37,7 @@ public sealed class DesktopInput
     {
         (KeyboardKey.Tab, "Inventory"), (KeyboardKey.Escape, "Pause"),
         (KeyboardKey.One, "Primary"), (KeyboardKey.Two, "Secondary"), (KeyboardKey.Three, "Knife"),
-        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"),
+        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"),
     };
 
     static readonly (GamepadButton button, string control)[] PadTouchButtons =
@@ -51,6 +51,7 @@ public sealed class DesktopInput
     {
         (GamepadButton.RightFaceUp, "Inventory"), (GamepadButton.MiddleRight, "Pause"),
         (GamepadButton.LeftFaceUp, "Primary"), (GamepadButton.LeftFaceRight, "Secondary"), (GamepadButton.LeftFaceDown, "Knife"),
+        (GamepadButton.MiddleLeft, "Scoreboard"),
     };
 
     /// <summary>Polls with a shared back end; this is what the desktop host calls before each frame.</summary>

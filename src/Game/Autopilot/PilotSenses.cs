@@ -47,7 +47,13 @@ internal sealed class PilotSenses
         public int Id, Shots, HitsOnPlayer;
     }
 
-    public PilotSenses(Engine engine) => this.engine = engine;
+    readonly PilotMatchLoop matchLoop;
+
+    public PilotSenses(Engine engine)
+    {
+        this.engine = engine;
+        matchLoop = new PilotMatchLoop(engine);
+    }
 
     /// <summary>Layers that block the pilot's sight and shots (the shot caster's own mask).</summary>
     public uint SightMask => caster?.mask ?? AiTeams.SightMask;
@@ -76,6 +82,7 @@ internal sealed class PilotSenses
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         ReadButtonToClick(v);
+        matchLoop.Read(v);
 
         v.Contacts.Clear();
         v.UnderCrosshair = -1;

@@ -4,7 +4,9 @@ using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Deathmatch;
+using OutpostStrike.Game.Economy.Companions;
 using OutpostStrike.Game.Economy.Ranks;
+using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -127,98 +129,6 @@ public static partial class MainMenuScene
         var screen = NewScreen(ctx, "FreeCoins");
         Chrome(ctx, screen, "FREE COINS");
         return screen;
-    }
-
-    // ---------------- match-making ----------------
-
-    static SceneObject BuildMatchMaking(BuildContext ctx, EnvSelectionScript arenaChoice)
-    {
-        var screen = NewScreen(ctx, "MatchMaking");
-        Chrome(ctx, screen, "TEAM DEATHMATCH");
-        var mm = screen.Add<MatchMakingScreen>();
-        mm.loadingWindow = ctx.Menu.loadingWindow;
-        mm.arenaChoice = arenaChoice;
-        mm.arenaName = Theme.Text(screen, "Arena", "", Top, new Vector2(0f, 222f), new Vector2(800f, 40f), Theme.SmallSize + 2f, color: UiPalette.Accent, bold: true);
-
-        var size = new Vector2(680f, 600f);
-        Roster(screen, "BlueTeam", "YOUR TEAM", new Vector2(-520f, 40f), size, UiPalette.Steel, mm.blueNames, mm.blueSearching, mm.blueRows, out mm.blueStatus);
-        Roster(screen, "RedTeam", "ENEMY TEAM", new Vector2(520f, 40f), size, UiPalette.Danger, mm.redNames, mm.redSearching, mm.redRows, out mm.redStatus);
-
-        Theme.Text(screen, "Versus", "VS", Centre, new Vector2(0f, -90f), new Vector2(260f, 130f), Theme.DisplaySize, color: UiPalette.Text, bold: true);
-        mm.status = Theme.Text(screen, "Status", "Finding Match.", Centre, new Vector2(0f, 20f), new Vector2(320f, 44f), Theme.SmallSize + 2f, color: UiPalette.TextDim);
-        mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: UiPalette.Accent, bold: true);
-        mm.btnStart = Theme.Button(screen, "StartNow", "START NOW", Centre, new Vector2(0f, 180f), new Vector2(300f, 88f), ButtonLook.Primary);
-        mm.btnStart.Bind(mm, nameof(MatchMakingScreen.BtnStartOnClick));
-        mm.btnStart.Shortcut = ConfirmShortcut;
-        return screen;
-    }
-
-    static void Roster(SceneObject screen, string name, string heading, Vector2 position, Vector2 size, Color team,
-        List<Label> names, List<SceneObject> searching, List<Picture> rows, out Label? status)
-    {
-        var panel = Theme.Panel(screen, name, Centre, position, size).Owner;
-        var band = Theme.Box(panel, "Band", Top, new Vector2(0f, 0f), new Vector2(size.X, 10f));
-        band.Owner.Add(new Picture { Color = team, CornerRadius = 5f, RaycastTarget = false });
-        Theme.Text(panel, "Heading", heading, TopLeft, new Vector2(36f, 30f), new Vector2(360f, 50f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true);
-        status = Theme.Text(panel, "Status", "Searching…", TopRight, new Vector2(-36f, 38f), new Vector2(240f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
-        for (int i = 0; i < MatchMakingScreen.TeamSize; i++)
-        {
-            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(30f, 110f + i * 94f), new Vector2(size.X - 60f, 80f)).Owner;
-            rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            Theme.Text(row, "Number", (i + 1).ToString(), Left, new Vector2(24f, 0f), new Vector2(40f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-            var label = Theme.Text(row, "Name", "", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
-            label.Owner.SetActive(false);
-            names.Add(label);
-            var wait = Theme.Text(row, "Searching", "Searching…", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextFaint);
-            searching.Add(wait.Owner);
-        }
-    }
-
-    // ---------------- rankings ----------------
-
-    static SceneObject BuildRankings(BuildContext ctx)
-    {
-        var screen = NewScreen(ctx, "Rankings");
-        Chrome(ctx, screen, "RANKINGS");
-        var ranks = screen.Add<RankingsScreen>();
-        var boards = screen.AddChild("Boards");
-        boards.Add(new RectPlacement()).Fill();
-        ranks.boards = boards;
-        var size = new Vector2(860f, 740f);
-        RankBoard(boards, "KillsBoard", "KILLS", new Vector2(-450f, 76f), size, ranks.kills);
-        RankBoard(boards, "HeadshotsBoard", "HEADSHOTS", new Vector2(450f, 76f), size, ranks.headshots);
-        var offline = Theme.Panel(screen, "Offline", Centre, new Vector2(0f, 40f), new Vector2(900f, 260f)).Owner;
-        Theme.Text(offline, "Title", "NO CONNECTION", Top, new Vector2(0f, 50f), new Vector2(800f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
-        Theme.Text(offline, "Body", "The rankings need the network. Check your connection and come back.", Top, new Vector2(0f, 130f), new Vector2(800f, 80f),
-            Theme.BodySize, color: UiPalette.TextDim);
-        offline.SetActive(false);
-        ranks.offlinePanel = offline;
-        return screen;
-    }
-
-    static void RankBoard(SceneObject parent, string name, string heading, Vector2 position, Vector2 size, RankingsScreen.Board board)
-    {
-        var panel = Theme.Panel(parent, name, Centre, position, size).Owner;
-        Theme.PanelHeading(panel, heading, size.X);
-        float y = 110f;
-        Theme.Text(panel, "PlaceHead", "PLACE", TopLeft, new Vector2(40f, y), new Vector2(120f, 30f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-        Theme.Text(panel, "PlayerHead", "PLAYER", TopLeft, new Vector2(170f, y), new Vector2(300f, 30f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-        Theme.Text(panel, "ScoreHead", heading, TopRight, new Vector2(-40f, y), new Vector2(220f, 30f), Theme.CaptionSize, TextAlign.Right, UiPalette.TextFaint, bold: true);
-        for (int i = 0; i < RankingsScreen.Shown; i++)
-        {
-            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(24f, 150f + i * 62f), new Vector2(size.X - 48f, 56f)).Owner;
-            board.Rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            board.Places.Add(Theme.Text(row, "Place", "", Left, new Vector2(16f, 0f), new Vector2(90f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextDim, bold: true));
-            board.Flags.Add(Theme.Box(row, "Flag", Left, new Vector2(110f, 0f), new Vector2(42f, 28f)).Owner.Add(new Picture { RaycastTarget = false }));
-            board.Names.Add(Theme.Text(row, "Name", "", Left, new Vector2(166f, 0f), new Vector2(420f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text));
-            board.Scores.Add(Theme.Text(row, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 40f), Theme.SmallSize + 2f, TextAlign.Right, UiPalette.Text, bold: true));
-        }
-        var own = Theme.Box(panel, "Own", BottomLeft, new Vector2(24f, -24f), new Vector2(size.X - 48f, 68f)).Owner;
-        own.Add(new Picture { Color = UiPalette.Steel, CornerRadius = Theme.CornerSmall, BorderColor = UiPalette.Accent, BorderWidth = 2f, RaycastTarget = false });
-        board.OwnPlace = Theme.Text(own, "Place", "", Left, new Vector2(16f, 0f), new Vector2(130f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Accent, bold: true);
-        board.OwnFlag = Theme.Box(own, "Flag", Left, new Vector2(150f, 0f), new Vector2(48f, 32f)).Owner.Add(new Picture { RaycastTarget = false });
-        board.OwnName = Theme.Text(own, "Name", "", Left, new Vector2(214f, 0f), new Vector2(400f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
-        board.OwnScore = Theme.Text(own, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 44f), Theme.BodySize, TextAlign.Right, UiPalette.Text, bold: true);
     }
 
     // ---------------- quit ----------------

@@ -1,6 +1,8 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Economy.Companions;
 using OutpostStrike.Game.Economy.Ranks;
+using OutpostStrike.Game.Economy.Store;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Services;
@@ -11,38 +13,6 @@ namespace OutpostStrike.Game.Tests.Frontend;
 
 public class MenuScreensTests
 {
-    [Fact]
-    public void Rankings_PlaceThePlayerAmongTheBoards_AndStoreThePlaces()
-    {
-        using var host = MenuTestKit.OpenMenu(out var menu, p =>
-        {
-            p.SetString(ProfileKeys.PlayerName, "Hawk");
-            p.SetInt(ProfileKeys.PlayerKills, 100000);
-            p.SetInt(ProfileKeys.PlayerHeadshots, 0);
-        }, tutorialDone: true);
-        host.Click(menu.Btn(Home, "Rankings"));
-        var ranks = menu.Screen(Rankings).Get<RankingsScreen>()!;
-        Assert.Equal("#1", ranks.kills.OwnPlace!.Text);
-        Assert.Equal(("1", "Hawk"), (ranks.kills.Places[0].Text, ranks.kills.Names[0].Text));
-        Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.PlayerKillRank));
-        int headshotPlace = host.Prefs.GetInt(ProfileKeys.PlayerHeadshotRank);
-        Assert.True(headshotPlace > RankingsScreen.Shown);
-        Assert.Equal("#" + headshotPlace, ranks.headshots.OwnPlace!.Text);
-        Assert.DoesNotContain("Hawk", ranks.headshots.Names.Select(n => n.Text));
-    }
-
-    [Fact]
-    public void Rankings_WithoutTheNetwork_SayWhyAndShowNoBoards()
-    {
-        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
-        host.Engine.Device.IsNetworkReachable = false;
-        menu.BtnOnRankClick();
-        var ranks = menu.Screen(Rankings).Get<RankingsScreen>()!;
-        Assert.True(ranks.offlinePanel!.ActiveSelf);
-        Assert.False(ranks.boards!.ActiveSelf);
-        Assert.Equal(100, host.Prefs.GetInt(ProfileKeys.PlayerKillRank)); // the stored place is kept
-    }
-
     [Fact]
     public void Companions_BackReturnsHome()
     {

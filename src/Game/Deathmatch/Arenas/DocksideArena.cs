@@ -17,12 +17,15 @@ internal static class DocksideArena
 {
     public const float Half = 38f;
     const float StackX = 11f;
+    /// <summary>How far the ground and the water run out from the middle.</summary>
+    const float Far = 170f;
 
     public static ArenaInfo Build(Scene scene, int index)
     {
         var a = new ArenaBuild(scene, ArenaPalettes.Dockside, "Arena_Dockside", seed: 1202, Half);
         var t = a.T;
-        a.B.Ground(t.Ground);
+        // The ground ends at the quay's edge; beyond it lies the water, 1.4 m down.
+        a.B.Box(a.World, new Vector3((Far - Half) * 0.5f, -0.5f, 0f), new Vector3(Far + Half, 1f, Far * 2f), t.Ground, Surface.Ground, 0f, "Ground");
         Quay(a);
         Stacks(a);
         Middle(a);
@@ -39,22 +42,26 @@ internal static class DocksideArena
         var b = a.B;
         var t = a.T;
         var w = a.World;
-        // Yellow lane markings along the aisles.
+        // Yellow lane markings along the aisles, half sunk with their tops 1 cm up: no higher than the bottoms of the
+        // container frames standing on them, so no face of a line lies in a frame's plane.
         foreach (float x in new[] { -24f, -0.8f, 0.8f, 24f })
-            b.Visual(w, PrimitiveKind.Box, new Vector3(x, 0.02f, 0f), new Vector3(0.22f, 0.02f, Half * 2f - 6f), t.Path, default, "LaneLine");
-        // The west edge: a curb, a railing on it and bollards, the water below it.
-        b.Block(w, new Vector3(-Half + 0.4f, 0f, 0f), new Vector3(0.8f, 0.35f, Half * 2f), t.Wall, Surface.Concrete, 0f, "QuayCurb");
+            b.Visual(w, PrimitiveKind.Box, new Vector3(x, 0f, 0f), new Vector3(0.22f, 0.02f, Half * 2f - 6f), t.Path, default, "LaneLine");
+        // The west edge: a curb between the north and south walls, a railing on it and bollards, the water below it.
+        b.Block(w, new Vector3(-Half + 0.4f, 0f, 0f), new Vector3(0.8f, 0.35f, Half * 2f - 0.6f), t.Wall, Surface.Concrete, 0f, "QuayCurb");
         b.Railing(w, new Vector3(-Half + 0.4f, 0.35f, -Half), new Vector3(-Half + 0.4f, 0.35f, Half), 1.1f, t.Highlight);
         b.Solid(w, new Vector3(-Half + 0.4f, 2f, 0f), new Vector3(0.4f, 4f, Half * 2f), Surface.Metal, default, "QuayGuard");
         for (float z = -Half + 4f; z < Half; z += 8f)
             b.Cylinder(w, new Vector3(-Half + 1.4f, 0.35f, z), 0.5f, 0.7f, t.MetalAlt, Surface.Metal, default, "Bollard");
-        b.Visual(w, PrimitiveKind.Box, new Vector3(-Half - 60f, -1.4f, 0f), new Vector3(120f, 0.1f, 240f), t.Water, default, "Sea");
-        b.Block(w, new Vector3(-Half - 0.6f, -3f, 0f), new Vector3(1.2f, 3f, Half * 2f + 2f), t.WallAlt, Surface.Concrete, 0f, "QuayWall");
+        // The sea runs in under the quay wall, so its edge is hidden in the wall (whose far ends stop short of the
+        // sea's); what falls over the railing lands on it.
+        b.Box(w, new Vector3(-(Far + Half + 0.5f) * 0.5f, -1.4f, 0f), new Vector3(Far - Half - 0.5f, 0.1f, Far * 2f), t.Water, Surface.Water, 0f, "Sea");
+        b.Block(w, new Vector3(-Half - 0.6f, -3f, 0f), new Vector3(1.2f, 3f, Far * 2f - 0.4f), t.WallAlt, Surface.Concrete, 0f, "QuayWall");
         // A cargo ship at anchor out on the water.
         b.Block(w, new Vector3(-Half - 40f, -1.4f, -10f), new Vector3(16f, 7f, 90f), t.AccentAlt * 0.8f, Surface.Metal, 0f, "ShipHull");
         b.Block(w, new Vector3(-Half - 40f, 5.6f, 22f), new Vector3(12f, 9f, 14f), t.Wall, Surface.Metal, 0f, "ShipBridge");
+        // Deck cargo end to end, a little apart (a forty-foot box is 12.19 m long).
         for (int i = 0; i < 4; i++)
-            b.Container(w, new Vector3(-Half - 40f, 5.6f, -40f + i * 12f), 0f, i % 2 == 0 ? t.Accent : t.Highlight, forty: true);
+            b.Container(w, new Vector3(-Half - 40f, 5.6f, -40f + i * 12.4f), 0f, i % 2 == 0 ? t.Accent : t.Highlight, forty: true);
         // North, south and east: warehouse fronts.
         b.FreeWall(w, new Vector3(-Half, 0f, -Half), new Vector3(Half, 0f, -Half), 6f, 0.6f, t.WallAlt, t.Trim, Surface.Metal);
         b.FreeWall(w, new Vector3(-Half, 0f, Half), new Vector3(Half, 0f, Half), 6f, 0.6f, t.WallAlt, t.Trim, Surface.Metal);
@@ -81,7 +88,8 @@ internal static class DocksideArena
         (float x, float z, bool twoHigh, bool forty)[] stacks =
         {
             (-StackX, 26f, true, false), (-StackX, 17f, false, false), (-StackX, 6f, true, true),
-            (StackX, 24f, false, true), (StackX, 10.5f, true, false), (StackX, 3f, false, false),
+            // The last one's end meets the end of the long two-high stack turned round from the west row.
+            (StackX, 24f, false, true), (StackX, 10.5f, true, false), (StackX, 3.125f, false, false),
         };
         for (int i = 0; i < stacks.Length; i++)
         {
@@ -101,8 +109,9 @@ internal static class DocksideArena
         var b = a.B;
         var t = a.T;
         var w = a.World;
-        b.Container(w, new Vector3(-1.25f, 0f, 0f), 0f, t.AccentAlt, forty: true);
-        b.Container(w, new Vector3(1.25f, 0f, 0f), 0f, t.Accent, forty: true);
+        // Side by side and touching, so the deck has no seam and the ribs of the inner sides sit in the other box.
+        b.Container(w, new Vector3(-1.22f, 0f, 0f), 0f, t.AccentAlt, forty: true);
+        b.Container(w, new Vector3(1.22f, 0f, 0f), 0f, t.Accent, forty: true);
         b.NoteFloor(2.6f);
         a.NoteHighGround(new Vector3(0f, 2.6f, 0f));
         // Plank ramps from each base's side up onto the deck.

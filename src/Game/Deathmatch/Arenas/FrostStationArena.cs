@@ -139,7 +139,8 @@ internal static class FrostStationArena
         a.Sym(new Vector3(-8.5f, 0f, 8f), 0f, (p, yaw) => a.Cover(p, yaw + 70f, 2.6f, 1.3f, t.Path));
         // East lane.
         a.Sym(new Vector3(32f, 0f, 27f), 0f, (p, yaw) => b.CrateStack(a.World, p, yaw));
-        a.Sym(new Vector3(25f, 0f, 38f), 0f, (p, yaw) => b.Block(a.World, p, new Vector3(3f, 2.2f, 2f), t.WallAlt, Surface.Metal, yaw, "Generator"));
+        // 2 cm in from the east track's edge and end, so the generator's sides and the track's never share a plane.
+        a.Sym(new Vector3(25.02f, 0f, 37.98f), 0f, (p, yaw) => b.Block(a.World, p, new Vector3(3f, 2.2f, 2f), t.WallAlt, Surface.Metal, yaw, "Generator"));
         a.Sym(new Vector3(19f, 0f, -12f), 0f, (p, yaw) => Berm(a, p, 4f));
     }
 

@@ -5,6 +5,7 @@ using OutpostStrike.Game;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Storage;
 using Raylib_cs;
 
 namespace OutpostStrike.Desktop;
@@ -64,7 +65,7 @@ public sealed class DesktopHost
         }
 
         var dataDir = options.DataDir ?? LaunchOptions.DefaultDataDir();
-        try { Directory.CreateDirectory(dataDir); }
+        try { DataDirectory.Ensure(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"OutpostStrike: cannot use the data folder '{dataDir}': {e.Message}");
@@ -72,8 +73,30 @@ public sealed class DesktopHost
         }
         options.DataDir = dataDir;
 
-        using var logFile = OpenLogFile(dataDir);
-        Action<string> consoleSink = line => output.WriteLine(line);
+        // One running copy per data folder: a second one would write the same profile and lose the other's
+        // progress. Printing the profile only reads it, so it works beside a running game, read-only.
+        var claim = DataFolderLock.TryClaim(dataDir, out var folderLock, out var lockProblem);
+        using var heldFolder = folderLock;
+        if (claim == DataFolderClaim.InUse && !options.PrintPrefs)
+        {
+            errors.WriteLine(InUseMessage(dataDir));
+            return ExitFailure;
+        }
+        if (claim == DataFolderClaim.NotWritable)
+            errors.WriteLine($"OutpostStrike: cannot write to the data folder '{dataDir}' ({lockProblem}); " +
+                "the game runs, but progress will not be saved.");
+
+        // --print-prefs prints one JSON object on stdout and leaves the log files alone: its log lines go to stderr.
+        StreamWriter? logFile = null;
+        if (!options.PrintPrefs)
+        {
+            logFile = RunLog.Start(dataDir, out var logProblem);
+            if (logFile == null && claim != DataFolderClaim.NotWritable)
+                errors.WriteLine($"OutpostStrike: cannot write the log in '{dataDir}' ({logProblem}); the game runs without one.");
+        }
+        using var logWriter = logFile;
+        var console = options.PrintPrefs ? errors : output;
+        Action<string> consoleSink = line => console.WriteLine(line);
         Action<string> fileSink = line => { try { logFile?.WriteLine(line); } catch (IOException) { } };
         Log.AddSink(consoleSink);
         Log.AddSink(fileSink);
@@ -81,7 +104,10 @@ public sealed class DesktopHost
         int code;
         try
         {
-            var engine = StandardSystems.NewEngine(new EngineOptions { Seed = options.Seed, DataDir = dataDir, Headless = !needsWindow });
+            var engine = StandardSystems.NewEngine(new EngineOptions
+            {
+                Seed = options.Seed, DataDir = dataDir, Headless = !needsWindow, ReadOnlyProfile = claim == DataFolderClaim.InUse,
+            });
             try
             {
                 engine.Launch = options;
@@ -139,11 +165,10 @@ public sealed class DesktopHost
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    static StreamWriter? OpenLogFile(string dataDir)
-    {
-        try { return new StreamWriter(Path.Combine(dataDir, "log.txt"), append: false) { AutoFlush = true }; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-    }
+    /// <summary>What a second copy of the game on the same data folder says before it exits.</summary>
+    public static string InUseMessage(string dataDir) =>
+        $"OutpostStrike: the profile in '{dataDir}' is in use by another running copy of the game; close that one first, " +
+        "or give this one its own folder with --data-dir.";
 
     // ------------------------------------------------------------------ headless
 

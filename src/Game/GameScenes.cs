@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Deathmatch;
 using OutpostStrike.Game.Dev;
 using OutpostStrike.Game.Economy;
 using OutpostStrike.Game.Frontend;
@@ -42,8 +43,8 @@ public static class GameScenes
         Register(engine, SceneNames.SoloIntro, SoloIntroScene.Build);
         for (int i = 0; i < SceneNames.Episodes.Count; i++) Register(engine, SceneNames.Episodes[i], EpisodeScene.For(i + 1));
         Register(engine, SceneNames.Warehouse, WarhouseScene.Build);
-        Register(engine, SceneNames.WeaponSelection, PlaceholderScene.Build);
-        foreach (var arena in SceneNames.TdmArenas) Register(engine, arena, PlaceholderScene.Build);
+        Register(engine, SceneNames.WeaponSelection, MainMenuScene.BuildWeaponSelection);
+        for (int i = 0; i < SceneNames.TdmArenas.Count; i++) Register(engine, SceneNames.TdmArenas[i], TdmArenaScene.For(i));
         // "MM" is not a scene of its own: it stands for the main menu.
         engine.Scenes.Register(SceneNames.MainMenuAlias, scene => SceneAlias.Build(scene, SceneNames.MainMenu));
     }

@@ -51,7 +51,7 @@ public sealed class DesktopInput
     {
         (KeyboardKey.Tab, "Inventory"), (KeyboardKey.Escape, "Pause"),
         (KeyboardKey.One, "Primary"), (KeyboardKey.Two, "Secondary"), (KeyboardKey.Three, "Knife"),
-        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"),
+        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"),
         // The arrows also move the keyboard focus between buttons on the screens.
         (KeyboardKey.Up, WidgetSystem.NavigateUp), (KeyboardKey.Down, WidgetSystem.NavigateDown),
         (KeyboardKey.Left, WidgetSystem.NavigateLeft), (KeyboardKey.Right, WidgetSystem.NavigateRight),
@@ -68,6 +68,7 @@ public sealed class DesktopInput
     {
         (GamepadButton.RightFaceUp, "Inventory"), (GamepadButton.MiddleRight, "Pause"),
         (GamepadButton.LeftFaceUp, "Primary"), (GamepadButton.LeftFaceRight, "Secondary"), (GamepadButton.LeftFaceDown, "Knife"),
+        (GamepadButton.MiddleLeft, "Scoreboard"),
         // In the menus: A presses, B goes back, the cross moves the focus.
         (GamepadButton.RightFaceDown, "Submit"), (GamepadButton.RightFaceRight, "Cancel"),
         (GamepadButton.LeftFaceUp, WidgetSystem.NavigateUp), (GamepadButton.LeftFaceDown, WidgetSystem.NavigateDown),

@@ -318,7 +318,7 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
         {
             var sh = shapes[i];
             var c = Multiply(sh.Color, tint);
-            if (c.A == 0) continue;
+            if (c.A == 0 && sh.Kind != SpriteShapeKind.RadialGradient) continue;
             var pts = sh.Points;
             switch (sh.Kind)
             {
@@ -355,6 +355,9 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
                     Raylib.DrawCircleV(b, th * 0.5f, c);
                     break;
                 }
+                case SpriteShapeKind.RadialGradient:
+                    DrawRadialGradient(sh, r, tint);
+                    break;
                 case SpriteShapeKind.Polygon:
                 {
                     if (pts.Length < 3) break;

@@ -15,6 +15,7 @@ public sealed partial class SoldierAI
     void MoveTo(float now, Vector3 dest, float speed, float stopDistance, bool force = false)
     {
         if (agent == null) return;
+        dest = Leash(dest);
         agent.Speed = speed;
         agent.StoppingDistance = stopDistance;
         float moved = hasMoveDest ? Flat(dest - moveDest).Length() : float.PositiveInfinity;

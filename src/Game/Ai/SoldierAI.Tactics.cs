@@ -9,6 +9,7 @@ public sealed partial class SoldierAI
     {
         if (target != null && (!target.IsAlive || now - lastSeenTime > MemorySeconds)) LoseTarget(forget: !target.IsAlive);
         aiming = false;
+        if (MakingWay(now)) return;
         if (target != null)
         {
             state = AiState.Engage;
@@ -133,7 +134,7 @@ public sealed partial class SoldierAI
         searched = true;
         nextCoverTry = now + 1.5f;
         var threatEye = ThreatEye();
-        if (!d.Cover.Find(this, Feet, threatEye, target, MaxCoverTravel, 4f, PreferredRange, out var choice)) return false;
+        if (!d.Cover.Find(this, CoverOrigin, threatEye, target, CoverReach, 4f, PreferredRange, out var choice)) return false;
         if (agent == null || !agent.SetDestination(choice.Position)) return false;
         ReleaseCover();
         d.Cover.Claim(choice.Index, this);

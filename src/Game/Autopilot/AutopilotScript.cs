@@ -23,6 +23,7 @@ public sealed class AutopilotScript : Behaviour
     PilotSenses? senses;
     PilotBrain? brain;
     MenuPilot? menus;
+    PilotShopper? shopper;
     readonly PilotView view = new();
     IPilotOutput? output;
     bool driving;
@@ -42,6 +43,9 @@ public sealed class AutopilotScript : Behaviour
     }
 
     internal PilotView View => view;
+    /// <summary>Buys and equips a stronger primary weapon between missions when the coins allow (on by default).</summary>
+    public bool Shops { get => shopper?.Enabled ?? false; set { if (shopper != null) shopper.Enabled = value; } }
+    internal PilotShopper? Shopper => shopper;
     internal PilotBrain? Brain => brain;
     internal MenuPilot? Menus => menus;
     /// <summary>The command written last frame.</summary>
@@ -54,6 +58,7 @@ public sealed class AutopilotScript : Behaviour
         senses = new PilotSenses(Engine);
         brain = new PilotBrain(senses, Engine.Random);
         menus = new MenuPilot(Engine);
+        shopper = new PilotShopper(Engine, this);
         Log.Line("Autopilot on");
     }
 
@@ -92,6 +97,7 @@ public sealed class AutopilotScript : Behaviour
     void Think()
     {
         if (senses == null || brain == null || menus == null) return;
+        senses.LeaveAfterMatch = menus.CameForAMatch;
         senses.Read(view);
         if (!driving)
         {
@@ -100,6 +106,8 @@ public sealed class AutopilotScript : Behaviour
             Engine.Controls.SetAutomaticDriver(this, true);
             Engine.Keyboard.ReleaseAll();
         }
+        // An errand to the weapon store has the controls while it runs.
+        if (shopper != null && shopper.Drive(view)) return;
         PilotCommand command;
         if (view.InLevel)
         {

@@ -22,7 +22,7 @@ internal sealed class MenuPilot
     public const float ClickInterval = 0.7f, SettleSeconds = 1.2f;
 
     // Buttons of the first-visit cards and stray dialogs, pressed whenever they show.
-    static readonly string[] PastCards = { "Done", "Collect", "Next", "Stay", "Close" };
+    static readonly string[] PastCards = { "Done", "Collect", "Next", "Stay", "Close", "Later" };
     const string SoloMode = "Mode0", MatchMode = "Mode1", Play = "Play", Back = "Back", MainMenu = "MainMenu", MatchMakingScreen = "MatchMaking";
 
     readonly Engine engine;
@@ -41,6 +41,8 @@ internal sealed class MenuPilot
     public IReadOnlyCollection<int> Finished => finished;
     /// <summary>The episode the pilot is heading for in the main menu, -1 for a team deathmatch.</summary>
     public int GoalEpisode => goalEpisode;
+    /// <summary>It chose the team deathmatch on its way through the campaign: after the match it goes back to the menu.</summary>
+    public bool CameForAMatch => matchTried;
 
     /// <summary>The last mission of an episode was won: the next visit of the main menu picks another episode.</summary>
     public void EpisodeFinished(int episode)
@@ -138,6 +140,8 @@ internal sealed class MenuPilot
         foreach (var card in PastCards)
             if (Named(card) is { } b) return b;
         var holder = MMDataPersistenceHolderScript.Instance;
+        // Match-making (from the mode screen, or a match's NEXT MATCH) fills the teams and loads the arena by itself.
+        if (engine.Find(MatchMakingScreen) is { ActiveInHierarchy: true }) return Named("StartNow");
         if (goalEpisode >= 0)
         {
             // The solo screen: unfold the episode, then press its current mission.
@@ -145,8 +149,6 @@ internal sealed class MenuPilot
             if (NamedUnder("Mission" + (mission + 1), "Holder" + goalEpisode) is { } m) return m;
             if (Named("Episode" + goalEpisode) is { } episode) return episode;
         }
-        else if (engine.Find(MatchMakingScreen) is { ActiveInHierarchy: true })
-            return Named("StartNow"); // the teams fill and the count runs by themselves; Start only hurries it
         // The mode screen: choose the mode, then Play.
         if (Named(SoloMode) != null)
         {

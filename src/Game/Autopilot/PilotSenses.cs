@@ -48,7 +48,13 @@ internal sealed class PilotSenses
         public int Id, Shots, HitsOnPlayer;
     }
 
-    public PilotSenses(Engine engine) => this.engine = engine;
+    readonly PilotMatchLoop matchLoop;
+
+    public PilotSenses(Engine engine)
+    {
+        this.engine = engine;
+        matchLoop = new PilotMatchLoop(engine);
+    }
 
     /// <summary>Layers that block the pilot's sight and shots (the shot caster's own mask).</summary>
     public uint SightMask => caster?.mask ?? AiTeams.SightMask;
@@ -61,8 +67,12 @@ internal sealed class PilotSenses
         completeScreen = failedScreen = rewardPanel = completeNext = null;
         rewardSkip = advertClose = completeMainMenu = null;
         memo.Clear();
+        matchLoop.Forget();
         inLevel = false;
     }
+
+    /// <summary>See <see cref="PilotMatchLoop.LeaveAfterMatch"/>.</summary>
+    public bool LeaveAfterMatch { set => matchLoop.LeaveAfterMatch = value; }
 
     public void Read(PilotView v)
     {
@@ -82,11 +92,13 @@ internal sealed class PilotSenses
         v.InLevel = inLevel;
 
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+        v.MatchResultShown = false;
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
         v.Episode = Boot.LevelContext.SelectedEpisode(engine);
         v.LastMissionWon = v.CompleteShown && Boot.LevelContext.SelectedMode(engine) == 0
             && Boot.LevelContext.SelectedMission(engine) >= Profile.ProfileKeys.MissionsPerEpisode - 1;
         ReadButtonToClick(v);
+        matchLoop.Read(v);
 
         v.Contacts.Clear();
         v.UnderCrosshair = -1;

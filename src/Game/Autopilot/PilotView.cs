@@ -49,6 +49,8 @@ internal sealed class PilotView
     /// <summary>The level's carried choice: the episode, and whether the mission is its last one (won when the complete screen shows).</summary>
     public int Episode;
     public bool LastMissionWon;
+    /// <summary>The team deathmatch's result screen shows (it counts as <see cref="CompleteShown"/> too).</summary>
+    public bool MatchResultShown;
     /// <summary>
     /// A button that a player would click now to go on: an advert's close button, the loading window's
     /// continue button, "not now" on a reward offer over the result screen, or the complete screen's main-menu

@@ -16,6 +16,8 @@ public sealed class LoadingManager : Behaviour
     public Slider? loadingBar;
     /// <summary>The continue button, hidden until the load is ready.</summary>
     public SceneObject? LoadButton;
+    /// <summary>The row of cancel and continue; laid out again as continue shows or hides, so cancel alone is centred.</summary>
+    public StackLayout? ButtonRow;
     public SceneObject? LoadingWindow;
     public List<string> TipStrings = new();
     public Label? TipText;
@@ -76,7 +78,7 @@ public sealed class LoadingManager : Behaviour
         {
             float progress = operation.Progress;
             SetBar(PlainSceneLoad.BarValue(progress));
-            if (progress >= PlainSceneLoad.ReadyProgress && LoadButton != null && !LoadButton.ActiveSelf) LoadButton.SetActive(true);
+            if (progress >= PlainSceneLoad.ReadyProgress && LoadButton != null && !LoadButton.ActiveSelf) ShowLoadButton(true);
             yield return Wait.NextFrame;
         }
     }
@@ -98,7 +100,7 @@ public sealed class LoadingManager : Behaviour
         if (!IsLoading) return;
         SoundManagerScript.Instance?.TriggerBtnSFX(0);
         operation!.AllowSceneActivation = true;
-        LoadButton?.SetActive(false);
+        ShowLoadButton(false);
     }
 
     /// <summary>The cancel button: drops the load, closes the window and loads the return scene if one was given.</summary>
@@ -114,9 +116,15 @@ public sealed class LoadingManager : Behaviour
         if (unloadSceneName.Length > 0) Engine.Scenes.Load(unloadSceneName);
     }
 
+    void ShowLoadButton(bool show)
+    {
+        LoadButton?.SetActive(show);
+        ButtonRow?.Arrange();
+    }
+
     void ResetWindow()
     {
-        LoadButton?.SetActive(false);
+        ShowLoadButton(false);
         shownPercent = -1;
         SetBar(0f);
     }

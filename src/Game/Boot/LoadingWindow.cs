@@ -39,10 +39,15 @@ public static class LoadingWindow
 
         var bottom = new Vector2(0.5f, 1f);
         var buttonSize = new Vector2(Theme.ButtonWidth, Theme.ButtonHeight);
-        var cancel = Theme.Button(window, "Cancel", "Cancel", bottom, new Vector2(-200f, -96f), buttonSize, ButtonLook.Neutral);
+        // Cancel and Continue in a centred row: Cancel alone stands in the middle until the load is ready.
+        const float gap = 40f;
+        var row = Theme.Box(window, "Buttons", bottom, new Vector2(0f, -96f), new Vector2(buttonSize.X * 2f + gap, buttonSize.Y));
+        var stack = row.Owner.Add(new StackLayout { Direction = StackDirection.Row, Spacing = gap, MainAlign = StackAlign.Center, CrossAlign = StackAlign.Center });
+        manager.ButtonRow = stack;
+        var cancel = Theme.Button(row.Owner, "Cancel", "Cancel", bottom, Vector2.Zero, buttonSize, ButtonLook.Neutral);
         cancel.Bind(manager, nameof(LoadingManager.CancelOperation));
         cancel.Shortcut = scene.Engine.Widgets.BackShortcut; // Esc, the pad's B
-        var proceed = Theme.Button(window, "Continue", "Continue", bottom, new Vector2(200f, -96f), buttonSize);
+        var proceed = Theme.Button(row.Owner, "Continue", "Continue", bottom, Vector2.Zero, buttonSize);
         proceed.Bind(manager, nameof(LoadingManager.SwitchScene));
         proceed.Shortcut = scene.Engine.Widgets.SubmitControl; // Enter, the pad's A
         manager.LoadButton = proceed.Owner;

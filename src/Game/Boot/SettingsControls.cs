@@ -61,4 +61,19 @@ public static class SettingsControls
         row.Add(new SliderValueLabel { slider = slider, label = value });
         return slider;
     }
+
+    /// <summary>
+    /// ON and OFF buttons for "reduce motion" (the view shake and the weapon's sway at a quarter), kept by a
+    /// <see cref="MotionComfortSwitch"/> on the row.
+    /// </summary>
+    public static MotionComfortSwitch ReduceMotion(SceneObject row, Vector2 buttonSize, float fontSize)
+    {
+        var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, buttonSize, ButtonLook.Primary, fontSize);
+        var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, buttonSize, ButtonLook.Neutral, fontSize);
+        var comfort = row.Add(new MotionComfortSwitch { looks = new SceneObject?[] { on.Owner, off.Owner } });
+        on.Bind(comfort, nameof(MotionComfortSwitch.Toggle));
+        off.Bind(comfort, nameof(MotionComfortSwitch.Toggle));
+        off.Owner.SetActive(false);
+        return comfort;
+    }
 }

@@ -13,9 +13,11 @@ public static class GameLayers
     public const int Companions = 24;
     /// <summary>Enemy spawn-point markers: never cover, never in the way of a shot or a step.</summary>
     public const int SpawnPoints = 26;
+    /// <summary>Small loose things on the ground (spent cases): drawn with the world, never in the way of a shot or a step.</summary>
+    public const int Debris = 27;
 
-    /// <summary>What the player's rays and capsule skip: the player, the first-person gun and the spawn markers.</summary>
-    public const uint PlayerIgnores = (1u << Player) | (1u << Weapon) | (1u << SpawnPoints);
+    /// <summary>What the player's rays and capsule skip: the player, the first-person gun, the spawn markers and debris.</summary>
+    public const uint PlayerIgnores = (1u << Player) | (1u << Weapon) | (1u << SpawnPoints) | (1u << Debris);
 }
 
 /// <summary>The object tags several parts of the game agree on (the surface tags are in <see cref="SurfaceTags"/>).</summary>

@@ -3,6 +3,7 @@ using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Level.Companions;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Navigation;
@@ -189,7 +190,8 @@ public static class AiYardScene
             if (i == 0) captain = copy.Add<SquadCaptain>();
             else followers.Add(copy.Add<SquadFollower>());
         }
-        captain!.SetMembers(followers);
+        // The list goes to the captain the way a level hands over an authored squad.
+        captain!.Owner.Add(new SquadMemberSetter { captain = captain, squadMembers = followers.Cast<SquadFollower?>().ToList() });
     }
 
     static void BuildCamera(Scene scene)

@@ -3,8 +3,8 @@ using OutpostStrike.Platform.Core;
 namespace OutpostStrike.Game.Dev;
 
 /// <summary>
-/// The developer's scenes: the renderer yard, the movement course, the AI yard, the weapon range and the map
-/// previews. No scene of the game leads to them; <c>--scene NAME</c> and the tests open them.
+/// The developer's scenes: the renderer yard, the movement course, the AI yard, the weapon range, the map
+/// previews and the HUD previews. No scene of the game leads to them; <c>--scene NAME</c> and the tests open them.
 /// </summary>
 public static class DevScenes
 {
@@ -19,5 +19,6 @@ public static class DevScenes
             engine.Scenes.Register(MapPreviewScene.NameFor(e), s => MapPreviewScene.Build(e, s));
         }
         engine.Scenes.Register(AiYardScene.Name, AiYardScene.Build);
+        HudPreviewScene.Register(engine);
     }
 }

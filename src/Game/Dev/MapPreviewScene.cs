@@ -9,7 +9,7 @@ namespace OutpostStrike.Game.Dev;
 /// <summary>
 /// A look at an episode map without the game round it: the map, a few soldiers for scale and a camera that
 /// first circles high over the map and then shows it from a player's eye height at each start point, the
-/// cut-scene point and the top of a ladder, one view after another.
+/// cut-scene point and the top of a ladder, one view after another, and last a close look at a car.
 /// </summary>
 public static class MapPreviewScene
 {
@@ -53,6 +53,15 @@ public static class MapPreviewScene
             var stand = l.Bottom!.Position with { Y = l.LandingHeight } + l.ClimberForward * 1.2f;
             preview.Views.Add((stand + eye, new Vector3(0, l.LandingHeight * 0.5f, 0)));
             break;
+        }
+        // Last, a close look along the side of the car on the ground nearest the middle, where flush faces
+        // would flicker first.
+        var car = map.Root.SelfAndDescendants().Where(o => o.Name is "Car" or "CarWreck" && o.Position.Y < 1f)
+            .OrderBy(o => o.Position.LengthSquared()).FirstOrDefault();
+        if (car != null)
+        {
+            preview.Views.Add((car.TransformPoint(new Vector3(3.4f, 1.2f, 2.2f)), car.TransformPoint(new Vector3(0.8f, 0.35f, 0.2f))));
+            Log.Line($"MapPreview_{episode}: the car close-up shows from frame {preview.OrbitFrames + (preview.Views.Count - 1) * preview.FramesPerView}");
         }
     }
 }

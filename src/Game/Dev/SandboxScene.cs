@@ -1,8 +1,10 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Player.Effects;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.UI;
 
@@ -25,6 +27,7 @@ public static class SandboxScene
         BuildYard(scene, pal);
         BuildProps(scene, pal);
         BuildEffects(scene, pal);
+        BuildShooter(scene);
         BuildCamera(scene);
         BuildWidgets(scene);
     }
@@ -173,6 +176,26 @@ public static class SandboxScene
         Part("Head", PrimitiveKind.Sphere, new Vector3(0, 1.66f, 0), new Vector3(0.3f), limbs * 1.1f);
         Part("Helmet", PrimitiveKind.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.34f, 0.22f, 0.36f), body * 0.7f);
         Part("Rifle", PrimitiveKind.Box, new Vector3(0.05f, 1.2f, -0.45f), new Vector3(0.07f, 0.1f, 0.8f), new Color(0.12f, 0.12f, 0.13f));
+    }
+
+    /// <summary>
+    /// A test shooter on the west wall: every click of the mouse throws a glowing ball across the yard, to see
+    /// rigid bodies, lights and trails together.
+    /// </summary>
+    static void BuildShooter(Scene scene)
+    {
+        var shooter = scene.Create("TestShooter", new Vector3(-11f, 1.6f, 4f));
+        // Its right axis points across the yard, east and a little up.
+        shooter.LocalEuler = new Vector3(0f, 0f, 12f);
+        DevShapes.Shape(shooter, PrimitiveKind.Box, new Color(0.3f, 0.32f, 0.35f), new Vector3(0.5f, 0.3f, 0.3f), isStatic: false);
+        var port = shooter.AddChild("Port", new Vector3(0.4f, 0f, 0f));
+        var ball = new SceneObject("TestBall");
+        ball.Add(new MeshShape { Kind = PrimitiveKind.Sphere, Size = new Vector3(0.16f), Material = new Material(new Color(0.5f, 1f, 0.6f)) { Emissive = new Color(0.4f, 1f, 0.5f), Unlit = true } });
+        ball.Add(new PointLight { Color = new Color(0.5f, 1f, 0.6f), Range = 3f, Intensity = 1.2f });
+        ball.Add(new SphereCollider { Radius = 0.08f });
+        ball.Add(new Rigidbody { Mass = 0.3f });
+        ball.Add(new TracerScript { despawnTime = 4f });
+        shooter.Add(new ShootScript { tracer = ball, tracerSpawnPoint = port, tracerSpeed = 16f });
     }
 
     static void BuildEffects(Scene scene, Palette pal)

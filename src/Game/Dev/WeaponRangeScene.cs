@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
@@ -79,6 +80,8 @@ public static class WeaponRangeScene
         wc.CullingMask = 1u << GameLayers.Weapon;
         if (aimed) cam.FieldOfView = data.AimFov;
 
+        // Nothing to click in the first-person views: the cursor stays out of the picture.
+        camObj.Add(new CursorLockHide());
         var gun = scene.Engine.Instantiate(WeaponModels.Build(held), camObj);
         gun.LocalPosition = aimed ? data.Poses.Aim : data.Poses.Hip;
         gun.LocalRotation = Quaternion.Identity;

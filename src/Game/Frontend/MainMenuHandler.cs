@@ -85,7 +85,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
         SetPlayerMIcon();
         if (controllerSensitivitySlider != null)
         {
-            controllerSensitivitySlider.SetValueWithoutNotify(Engine.Prefs.GetFloat(ProfileKeys.ControllerSensitivity));
+            controllerSensitivitySlider.SetValueWithoutNotify(ProfileReads.Sensitivity(Engine.Prefs, ProfileKeys.ControllerSensitivity));
             SyncSliders(controllerSensitivitySlider);
         }
     }
@@ -374,7 +374,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
     public void AddCoinCount(int amount)
     {
         var prefs = Engine.Prefs;
-        Counters.Add(prefs, ProfileKeys.HaveCoins, amount);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, amount);
         RefreshCoins();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
+using OutpostStrike.Game.Deathmatch.Arenas;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -10,14 +11,12 @@ namespace OutpostStrike.Game.Frontend;
 
 public static partial class MainMenuScene
 {
-    /// <summary>The campaign's episodes as the player sees them, in map order: desert town, snow base, jungle camp, harbour, ruined city.</summary>
-    public static readonly IReadOnlyList<string> EpisodeNames = new[] { "Dust Veil", "White Ridge", "Green Hell", "Harbour Siege", "Broken City" };
+    /// <summary>The campaign's episodes as the player sees them: the campaign's one table of names.</summary>
+    public static readonly IReadOnlyList<string> EpisodeNames = CampaignData.EpisodeNames;
 
-    /// <summary>The team-deathmatch arenas: names and entry prices.</summary>
-    public static readonly IReadOnlyList<string> ArenaNames = new[] { "Compound", "Harbour", "Forest", "Snow Base", "Ruins" };
-    public static readonly IReadOnlyList<int> ArenaPrices = new[] { 0, 1500, 3000, 5000, 8000 };
-
-    static readonly Color[] ArenaColours = { Color.Hex("#C8B28C"), Color.Hex("#8C9092"), Color.Hex("#5C6B45"), Color.Hex("#C9D2DA"), Color.Hex("#D8C39A") };
+    /// <summary>The four team-deathmatch arenas: names and entry prices.</summary>
+    public static IReadOnlyList<string> ArenaNames => ArenaCatalogue.Titles;
+    public static readonly IReadOnlyList<int> ArenaPrices = new[] { 0, 1500, 3000, 5000 };
 
     // ---------------- mode ----------------
 
@@ -396,11 +395,12 @@ public static partial class MainMenuScene
         var size = new Vector2(320f, 440f);
         for (int i = 0; i < ArenaNames.Count; i++)
         {
-            var box = Theme.Box(screen, "Arena" + i, Top, new Vector2((i - 2) * 344f, 300f), size);
+            var box = Theme.Box(screen, "Arena" + i, Top, new Vector2((i - 1.5f) * 344f, 300f), size);
             var face = box.Owner.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = Theme.BorderWidth });
             box.Owner.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint }).Bind(choice, nameof(EnvSelectionScript.BtnOnEnvClick), i);
             var art = Theme.InsetBox(box.Owner, "Art", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 200f)).Owner;
-            ArenaArt(art, ArenaColours[i]);
+            Theme.Box(art, "Poster", Centre, Vector2.Zero, new Vector2(size.X - 52f, (size.X - 52f) * 9f / 16f)).Owner
+                .Add(new Picture { Sprite = ArenaCatalogue.Poster(i), CornerRadius = 6f, RaycastTarget = false });
             Theme.Text(box.Owner, "Title", "ARENA " + (i + 1), Top, new Vector2(0f, 238f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: UiPalette.Text, bold: true);
             Theme.Text(box.Owner, "Name", ArenaNames[i], Top, new Vector2(0f, 288f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: UiPalette.TextDim);
             var price = Theme.Box(box.Owner, "Price", Bottom, new Vector2(0f, -26f), new Vector2(200f, 56f)).Owner;
@@ -419,22 +419,6 @@ public static partial class MainMenuScene
         Theme.Button(screen, "Play", "FIND MATCH", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(400f, 96f), ButtonLook.Primary, Theme.HeadingSize * 0.9f)
             .Bind(choice, nameof(EnvSelectionScript.AmountTDMReduct)).Shortcut = ConfirmShortcut;
         return screen;
-    }
-
-    /// <summary>A small picture of an arena: ground, two walls and a crate in its colours.</summary>
-    static void ArenaArt(SceneObject art, Color tone)
-    {
-        void Block(string name, Vector2 pos, Vector2 size, Color c)
-        {
-            var b = Theme.Box(art, name, BottomLeft, pos, size);
-            b.Pivot = new Vector2(0f, 1f);
-            b.Owner.Add(new Picture { Color = c, CornerRadius = 4f, RaycastTarget = false });
-        }
-        Block("Sky", new Vector2(0f, 0f), new Vector2(280f, 200f), Color.Lerp(tone, UiPalette.Steel, 0.55f) * 0.8f);
-        Block("Ground", new Vector2(0f, 0f), new Vector2(280f, 56f), tone * 0.7f);
-        Block("WallA", new Vector2(24f, -56f), new Vector2(84f, 86f), tone);
-        Block("WallB", new Vector2(170f, -56f), new Vector2(90f, 62f), tone * 0.9f);
-        Block("Crate", new Vector2(122f, -56f), new Vector2(36f, 36f), Color.Hex("#8A6A44"));
     }
 }
 

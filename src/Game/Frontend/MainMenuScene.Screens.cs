@@ -81,11 +81,11 @@ public static partial class MainMenuScene
         return layer;
     }
 
-    /// <summary>The five settings rows: music, sound, automatic fire, graphics quality, look sensitivity.</summary>
+    /// <summary>The six settings rows: music, sound, automatic fire, graphics quality, look sensitivity, reduce motion.</summary>
     static MainMenuHandler.SettingsWidgets SettingsRows(SceneObject card, MainMenuHandler menu, Vector2 size, float top)
     {
         var w = new MainMenuHandler.SettingsWidgets();
-        float rowH = (size.Y - 2 * top - 2 * Theme.SpaceL) / 5f;
+        float rowH = (size.Y - 2 * top - 2 * Theme.SpaceL) / 6f;
         SceneObject Row(int i, string label, string icon)
         {
             var row = Theme.Box(card, "Row" + i, TopLeft, new Vector2(Theme.SpaceXL, top + Theme.SpaceL + i * rowH), new Vector2(size.X - 2 * Theme.SpaceXL, rowH)).Owner;
@@ -118,40 +118,8 @@ public static partial class MainMenuScene
         var sens = Row(4, "Look sensitivity", "aim");
         var slider = SettingsControls.Sensitivity(sens, menu, SettingsSizes);
         w.Sensitivity = slider;
+        SettingsControls.ReduceMotion(Row(5, "Reduce motion", "run"), new Vector2(200f, 68f), Theme.SmallSize + 2f);
         return w;
-    }
-
-    // ---------------- weapon store ----------------
-
-    static SceneObject BuildStore(BuildContext ctx)
-    {
-        var menu = ctx.Menu;
-        var screen = NewScreen(ctx, "WeaponStore");
-        Chrome(ctx, screen, "WEAPON STORE");
-        var store = screen.Add<WeaponStoreScreen>();
-        store.summary = Theme.Text(screen, "Summary", "", Top, new Vector2(0f, 222f), new Vector2(1500f, 36f), Theme.SmallSize, color: UiPalette.TextDim);
-        var size = new Vector2(272f, 150f);
-        const int cols = 6;
-        float x0 = (1920f - (cols * 292f - 20f)) / 2f;
-        for (int id = 0; id < ProfileKeys.WeaponCount; id++)
-        {
-            int col = id % cols, row = id / cols;
-            var card = Theme.Box(screen, "Weapon" + id, TopLeft, new Vector2(x0 + col * 292f, 270f + row * 166f), size).Owner;
-            var face = card.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = 3f, RaycastTarget = false });
-            store.cardFaces.Add(face);
-            Icon(card, "Silhouette", WeaponCatalogue.Sprite(id), Top, new Vector2(0f, 14f), new Vector2(220f, 62f), UiPalette.TextDim);
-            Theme.Text(card, "Name", WeaponCatalogue.Names[id], BottomLeft, new Vector2(18f, -44f), new Vector2(236f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.Text, bold: true);
-            Theme.Text(card, "Class", WeaponCatalogue.Classes[id], BottomLeft, new Vector2(18f, -12f), new Vector2(124f, 28f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextDim);
-            store.stateLabels.Add(Theme.Text(card, "State", "", BottomRight, new Vector2(-16f, -12f), new Vector2(120f, 28f), Theme.CaptionSize, TextAlign.Right, UiPalette.TextDim, bold: true));
-            store.lockMarks.Add(Icon(card, "Lock", "lock", TopRight, new Vector2(-12f, 12f), new Vector2(26f, 32f), UiPalette.TextFaint).Owner);
-        }
-        Theme.Button(screen, "OpenArmory", "OPEN ARMORY", BottomLeft, new Vector2(Theme.ScreenMargin, -40f), new Vector2(380f, 88f), ButtonLook.Secondary)
-            .Bind(menu, nameof(MainMenuHandler.BtnOnStoreClick));
-        Theme.Text(screen, "ArmoryHint", "Buy and equip weapons in the armory", BottomLeft, new Vector2(Theme.ScreenMargin + 400f, -60f), new Vector2(600f, 40f),
-            Theme.SmallSize, TextAlign.Left, UiPalette.TextDim);
-        Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
-            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
-        return screen;
     }
 
     // ---------------- free coins ----------------
@@ -161,138 +129,6 @@ public static partial class MainMenuScene
         var screen = NewScreen(ctx, "FreeCoins");
         Chrome(ctx, screen, "FREE COINS");
         return screen;
-    }
-
-    // ---------------- match-making ----------------
-
-    static SceneObject BuildMatchMaking(BuildContext ctx, EnvSelectionScript arenaChoice)
-    {
-        var screen = NewScreen(ctx, "MatchMaking");
-        Chrome(ctx, screen, "TEAM DEATHMATCH");
-        var mm = screen.Add<MatchMakingScreen>();
-        mm.loadingWindow = ctx.Menu.loadingWindow;
-        mm.arenaChoice = arenaChoice;
-        mm.arenaName = Theme.Text(screen, "Arena", "", Top, new Vector2(0f, 222f), new Vector2(800f, 40f), Theme.SmallSize + 2f, color: UiPalette.Accent, bold: true);
-
-        var size = new Vector2(680f, 600f);
-        Roster(screen, "BlueTeam", "YOUR TEAM", new Vector2(-520f, 40f), size, UiPalette.Steel, mm.blueNames, mm.blueSearching, mm.blueRows, out mm.blueStatus);
-        Roster(screen, "RedTeam", "ENEMY TEAM", new Vector2(520f, 40f), size, UiPalette.Danger, mm.redNames, mm.redSearching, mm.redRows, out mm.redStatus);
-
-        Theme.Text(screen, "Versus", "VS", Centre, new Vector2(0f, -90f), new Vector2(260f, 130f), Theme.DisplaySize, color: UiPalette.Text, bold: true);
-        mm.status = Theme.Text(screen, "Status", "Finding Match.", Centre, new Vector2(0f, 20f), new Vector2(320f, 44f), Theme.SmallSize + 2f, color: UiPalette.TextDim);
-        mm.countDown = Theme.Text(screen, "CountDown", "", Centre, new Vector2(0f, 80f), new Vector2(320f, 60f), Theme.HeadingSize, color: UiPalette.Accent, bold: true);
-        mm.btnStart = Theme.Button(screen, "StartNow", "START NOW", Centre, new Vector2(0f, 180f), new Vector2(300f, 88f), ButtonLook.Primary);
-        mm.btnStart.Bind(mm, nameof(MatchMakingScreen.BtnStartOnClick));
-        mm.btnStart.Shortcut = ConfirmShortcut;
-        return screen;
-    }
-
-    static void Roster(SceneObject screen, string name, string heading, Vector2 position, Vector2 size, Color team,
-        List<Label> names, List<SceneObject> searching, List<Picture> rows, out Label? status)
-    {
-        var panel = Theme.Panel(screen, name, Centre, position, size).Owner;
-        var band = Theme.Box(panel, "Band", Top, new Vector2(0f, 0f), new Vector2(size.X, 10f));
-        band.Owner.Add(new Picture { Color = team, CornerRadius = 5f, RaycastTarget = false });
-        Theme.Text(panel, "Heading", heading, TopLeft, new Vector2(36f, 30f), new Vector2(360f, 50f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true);
-        status = Theme.Text(panel, "Status", "Searching…", TopRight, new Vector2(-36f, 38f), new Vector2(240f, 40f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
-        for (int i = 0; i < MatchMakingScreen.TeamSize; i++)
-        {
-            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(30f, 110f + i * 94f), new Vector2(size.X - 60f, 80f)).Owner;
-            rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            Theme.Text(row, "Number", (i + 1).ToString(), Left, new Vector2(24f, 0f), new Vector2(40f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-            var label = Theme.Text(row, "Name", "", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
-            label.Owner.SetActive(false);
-            names.Add(label);
-            var wait = Theme.Text(row, "Searching", "Searching…", Left, new Vector2(80f, 0f), new Vector2(size.X - 200f, 50f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextFaint);
-            searching.Add(wait.Owner);
-        }
-    }
-
-    // ---------------- rankings ----------------
-
-    static SceneObject BuildRankings(BuildContext ctx)
-    {
-        var screen = NewScreen(ctx, "Rankings");
-        Chrome(ctx, screen, "RANKINGS");
-        var ranks = screen.Add<RankingsScreen>();
-        var boards = screen.AddChild("Boards");
-        boards.Add(new RectPlacement()).Fill();
-        ranks.boards = boards;
-        var size = new Vector2(860f, 740f);
-        RankBoard(boards, "KillsBoard", "KILLS", new Vector2(-450f, 76f), size, ranks.kills);
-        RankBoard(boards, "HeadshotsBoard", "HEADSHOTS", new Vector2(450f, 76f), size, ranks.headshots);
-        var offline = Theme.Panel(screen, "Offline", Centre, new Vector2(0f, 40f), new Vector2(900f, 260f)).Owner;
-        Theme.Text(offline, "Title", "NO CONNECTION", Top, new Vector2(0f, 50f), new Vector2(800f, 60f), Theme.HeadingSize, color: UiPalette.Text, bold: true);
-        Theme.Text(offline, "Body", "The rankings need the network. Check your connection and come back.", Top, new Vector2(0f, 130f), new Vector2(800f, 80f),
-            Theme.BodySize, color: UiPalette.TextDim);
-        offline.SetActive(false);
-        ranks.offlinePanel = offline;
-        return screen;
-    }
-
-    static void RankBoard(SceneObject parent, string name, string heading, Vector2 position, Vector2 size, RankingsScreen.Board board)
-    {
-        var panel = Theme.Panel(parent, name, Centre, position, size).Owner;
-        Theme.PanelHeading(panel, heading, size.X);
-        float y = 110f;
-        Theme.Text(panel, "PlaceHead", "PLACE", TopLeft, new Vector2(40f, y), new Vector2(120f, 30f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-        Theme.Text(panel, "PlayerHead", "PLAYER", TopLeft, new Vector2(170f, y), new Vector2(300f, 30f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextFaint, bold: true);
-        Theme.Text(panel, "ScoreHead", heading, TopRight, new Vector2(-40f, y), new Vector2(220f, 30f), Theme.CaptionSize, TextAlign.Right, UiPalette.TextFaint, bold: true);
-        for (int i = 0; i < RankingsScreen.Shown; i++)
-        {
-            var row = Theme.Box(panel, "Row" + i, TopLeft, new Vector2(24f, 150f + i * 62f), new Vector2(size.X - 48f, 56f)).Owner;
-            board.Rows.Add(row.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, RaycastTarget = false }));
-            board.Places.Add(Theme.Text(row, "Place", "", Left, new Vector2(16f, 0f), new Vector2(90f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.TextDim, bold: true));
-            board.Flags.Add(Theme.Box(row, "Flag", Left, new Vector2(110f, 0f), new Vector2(42f, 28f)).Owner.Add(new Picture { RaycastTarget = false }));
-            board.Names.Add(Theme.Text(row, "Name", "", Left, new Vector2(166f, 0f), new Vector2(420f, 40f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text));
-            board.Scores.Add(Theme.Text(row, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 40f), Theme.SmallSize + 2f, TextAlign.Right, UiPalette.Text, bold: true));
-        }
-        var own = Theme.Box(panel, "Own", BottomLeft, new Vector2(24f, -24f), new Vector2(size.X - 48f, 68f)).Owner;
-        own.Add(new Picture { Color = UiPalette.Steel, CornerRadius = Theme.CornerSmall, BorderColor = UiPalette.Accent, BorderWidth = 2f, RaycastTarget = false });
-        board.OwnPlace = Theme.Text(own, "Place", "", Left, new Vector2(16f, 0f), new Vector2(130f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Accent, bold: true);
-        board.OwnFlag = Theme.Box(own, "Flag", Left, new Vector2(150f, 0f), new Vector2(48f, 32f)).Owner.Add(new Picture { RaycastTarget = false });
-        board.OwnName = Theme.Text(own, "Name", "", Left, new Vector2(214f, 0f), new Vector2(400f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
-        board.OwnScore = Theme.Text(own, "Score", "", Right, new Vector2(-16f, 0f), new Vector2(180f, 44f), Theme.BodySize, TextAlign.Right, UiPalette.Text, bold: true);
-    }
-
-    // ---------------- companions ----------------
-
-    static SceneObject BuildCompanions(BuildContext ctx)
-    {
-        var screen = NewScreen(ctx, "Companions");
-        Chrome(ctx, screen, "COMPANIONS", "The companion beside you in the campaign");
-        var comp = screen.Add<CompanionsScreen>();
-        var size = new Vector2(272f, 520f);
-        for (int i = 0; i < ProfileKeys.CompanionCount; i++)
-        {
-            var card = Theme.Box(screen, "Companion" + i, Top, new Vector2((i - 2.5f) * 292f, 280f), size).Owner;
-            comp.cardFaces.Add(card.Add(new Picture { Color = UiPalette.Panel, CornerRadius = Theme.Corner, BorderColor = UiPalette.PanelBorder, BorderWidth = 3f, RaycastTarget = false }));
-            var portrait = Theme.InsetBox(card, "Portrait", Top, new Vector2(0f, 20f), new Vector2(size.X - 40f, 232f)).Owner;
-            var look = SoldierLook.Companion(i);
-            Portrait(portrait, look);
-            Theme.Text(card, "Name", CompanionsScreen.Names[i], Top, new Vector2(0f, 270f), new Vector2(size.X - 40f, 48f), Theme.BodySize + 2f, color: UiPalette.Text, bold: true);
-            Theme.Text(card, "Role", CompanionsScreen.Roles[i], Top, new Vector2(0f, 318f), new Vector2(size.X - 40f, 34f), Theme.SmallSize, color: look.Accent);
-            comp.stateLabels.Add(Theme.Text(card, "State", "", Top, new Vector2(0f, 366f), new Vector2(size.X - 40f, 34f), Theme.CaptionSize, color: UiPalette.TextDim, bold: true));
-            var select = Theme.Button(card, "Select", "CHOOSE", Bottom, new Vector2(0f, -24f), new Vector2(size.X - 56f, 72f), ButtonLook.Secondary, Theme.SmallSize + 2f);
-            select.Bind(comp, nameof(CompanionsScreen.SelectCompanion), i);
-            comp.selectButtons.Add(select);
-        }
-        Theme.Button(screen, "Next", "TO THE CAMPAIGN", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(440f, 96f), ButtonLook.Primary)
-            .Bind(comp, nameof(CompanionsScreen.btnOnNextClick)).Shortcut = ConfirmShortcut;
-        return screen;
-    }
-
-    /// <summary>A companion's portrait from simple shapes in her colours.</summary>
-    static void Portrait(SceneObject box, SoldierLook look)
-    {
-        void Shape(string name, string sprite, Vector2 pos, Vector2 size, Color c) =>
-            Theme.Box(box, name, Bottom, pos, size).Owner.Add(new Picture { SpriteName = sprite, Color = c, RaycastTarget = false });
-        Shape("Shoulders", "rounded", new Vector2(0f, 0f), new Vector2(170f, 80f), look.Vest);
-        Shape("Neck", "square", new Vector2(0f, -70f), new Vector2(34f, 30f), look.Skin * 0.85f);
-        Shape("Hair", "circle", new Vector2(0f, -88f), new Vector2(104f, 112f), Color.Hex("#2B1E16"));
-        Shape("Face", "circle", new Vector2(0f, -92f), new Vector2(84f, 96f), look.Skin);
-        Shape("Cap", "rounded", new Vector2(0f, -164f), new Vector2(104f, 30f), look.Helmet);
-        Shape("Badge", "circle", new Vector2(46f, -20f), new Vector2(26f, 26f), look.Accent);
     }
 
     // ---------------- quit ----------------

@@ -160,11 +160,12 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
         var spawner = ClassWide.Live(EpisodeModeHandler.Instance);
         var sound = ClassWide.Live(SoundManagerScript.Instance);
 
-        sound?.TriggerAtEnemyKillVO();
+        // The player's own companion is no enemy: no kill line and no last-enemy smoke for her.
+        if (!isFCompanion) sound?.TriggerAtEnemyKillVO();
         if (isFemale) sound?.TriggerFemaleDeathSFX();
         else sound?.TriggerHumanDeathSFX();
 
-        bool lastEnemy = spawner != null && gm != null && spawner.enemiesInSelectedLevel == gm.totalKilledEnemies + 1;
+        bool lastEnemy = !isFCompanion && spawner != null && gm != null && spawner.enemiesInSelectedLevel == gm.totalKilledEnemies + 1;
         if (lastEnemy) EnableSmokeOnLastEnemy();
         else
         {
@@ -178,7 +179,7 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
         if (LevelContext.SelectedMode(Engine) == 0 && !isFCompanion)
         {
             var prefs = Engine.Prefs;
-            Counters.Add(prefs, LevelKeys.PlayerKills, 1);
+            ProfileCounters.Add(prefs, LevelKeys.PlayerKills, 1);
             if (gm != null)
             {
                 if (!teamCompanion && !isBoss) gm.EnablingWeaponPickUp(Owner);
@@ -226,7 +227,7 @@ public static class SoldierKillSlide
                     else popup.Notify("InCreaseDamagepoint");
                 }
                 var prefs = engine.Prefs;
-                Counters.Add(prefs, LevelKeys.PlayerKills, 1);
+                ProfileCounters.Add(prefs, LevelKeys.PlayerKills, 1);
             }
         }
         else if (health.killByTeamID == 1)

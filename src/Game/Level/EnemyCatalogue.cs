@@ -2,7 +2,11 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Content.Sounds;
+using OutpostStrike.Game.Player.Effects;
 using OutpostStrike.Game.Player.Gadgets;
+using OutpostStrike.Game.Player.Hud;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -71,17 +75,7 @@ public static class EnemyCatalogue
         wrapper.bossDrone = Drone(boss);
         set.Boss = boss;
 
-        set.Companions = new SceneObject?[6];
-        for (int i = 0; i < set.Companions.Length; i++)
-        {
-            var c = Soldier(new SoldierOptions { Team = AiTeam.Companion, Look = SoldierLook.Companion(i), Female = true, Name = "Companion", Health = 1500f }, solo: false);
-            var w = c.Get<AIWrapperScript>()!;
-            w.isFCompanion = true;
-            w.isFemale = true;
-            Arm(c, 0.13f, 30, 16f, 0f);
-            c.Get<SoldierGun>()!.Damage = 45f;
-            set.Companions[i] = c;
-        }
+        set.Companions = Companions.CompanionTemplates.Build();
         return set;
     }
 
@@ -125,6 +119,14 @@ public static class EnemyCatalogue
         });
         t.Get<SoldierHealth>()!.enemyWrapper = wrapper;
         foreach (var hb in t.GetAllInChildren<SoldierHitBox>(includeInactive: true)) hb.enemyWrapper = wrapper;
+        // The rifle a soldier drops knocks on what it falls against.
+        if (rig?.RifleBody is { } rifle)
+        {
+            rifle.Owner.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 35f, Volume = 0.5f });
+            rifle.Owner.Add(new footsounds()).Sounds.AddRange(SoundLibrary.Shared.Variants("prop_knock"));
+        }
+        // An enemy that turns up out of view is pointed out on the HUD.
+        if (!options.Team.IsPlayerSide()) t.Add(new TestIndicator());
         return t;
     }
 
@@ -149,6 +151,15 @@ public static class EnemyCatalogue
         var eye = drone.AddChild("Eye", new Vector3(0f, -0.06f, -0.17f));
         eye.Add(new MeshShape { Kind = PrimitiveKind.Sphere, Size = new Vector3(0.06f), Material = new Material(new Color(1f, 0.2f, 0.1f)) { Emissive = new Color(1f, 0.2f, 0.1f), Unlit = true } });
         drone.Add(new LandMineHandler { damage = 50f, landMineDestroyedExplosion = Explosion() });
+        // Its gun under the body: a short flash and a distant burst each time it joins the boss's fire.
+        var muzzle = drone.AddChild("DroneMuzzle", new Vector3(0f, -0.09f, -0.2f));
+        muzzle.Add(new Flash { Color = new Color(1f, 0.75f, 0.35f), Size = 0.22f, Duration = 0.06f, LightRange = 3f });
+        muzzle.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 80f });
+        var fire = muzzle.Add(new DroneFireSFX());
+        foreach (var name in new[] { "shot_smg", "shot_minigun" })
+            if (SoundLibrary.Shared.TryGet(name, out var clip)) fire.audioFireSFX.Add(clip);
+        muzzle.SetActive(false);
+        drone.Add(new DroneGunner { gun = boss.Get<SoldierGun>(), muzzle = muzzle });
         return drone;
     }
 

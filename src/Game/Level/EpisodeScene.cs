@@ -61,6 +61,7 @@ public static class EpisodeScene
 
         var hud = WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
         var mhud = MissionHud.Build(hud, gm);
+        Companions.CompanionHud.Attach(hud.Canvas.Owner, hud.Manager, content.Get<EpisodeModeHandler>());
         gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
         MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, episodeIndex);
 
@@ -73,7 +74,8 @@ public static class EpisodeScene
         points[Math.Clamp(episodeIndex, 0, points.Length - 1)] = map.BossCutScenePoint;
         gm.cutSceneTransform = points;
 
-        ResultScreens.Attach(hud.Manager, gm, hud.Canvas.Owner);
+        var results = ResultScreens.Attach(hud.Manager, gm, hud.Canvas.Owner);
+        TrialOfferPanel.Attach(hud.Manager, results.Complete.Owner);
 
         // Last: every object the manager reaches exists when it wakes.
         managers.SetActive(true);

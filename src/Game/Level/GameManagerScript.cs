@@ -356,7 +356,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
         bool paid = false;
         if (rewardeditemID == 2)
         {
-            Counters.Add(prefs, LevelKeys.HaveHealthKit, 1);
+            ProfileCounters.Add(prefs, LevelKeys.HaveHealthKit, 1);
             paid = true;
         }
         foreach (var (item, weaponId) in WeaponRewards)
@@ -368,7 +368,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
             paid = true;
         }
         // Items 0, 4 and 7, and a weapon the player already owns, give two grenades.
-        if (!paid) Counters.Add(prefs, LevelKeys.HaveGrenades, 2);
+        if (!paid) ProfileCounters.Add(prefs, LevelKeys.HaveGrenades, 2);
         rewardPanel?.SetActive(false);
         GP_UIManagerScript.instance?.soloVictoryTag?.SetActive(true);
         SoundManagerScript.Instance?.TriggerBtnSFX(4);

@@ -79,6 +79,16 @@ public sealed class InGameInventoryHandlerScript : Behaviour
         selectedWeaponID = weaponID;
     }
 
+    /// <summary>
+    /// A weapon was armed another way (the weapon wheel): the panel takes it as chosen and frames its button,
+    /// or no button when it is neither the primary, the secondary nor the knife.
+    /// </summary>
+    public void ShowArmed(int weaponID)
+    {
+        selectedWeaponID = weaponID;
+        Highlight(weaponID == StartingWeapon ? 0 : weaponID == SecondaryWeapon ? 1 : weaponID == weaponselector.KnifeIndex ? 2 : -1);
+    }
+
     void Highlight(int frame)
     {
         for (int i = 0; i < weaponHighlighter.Count; i++) weaponHighlighter[i]?.SetActive(i == frame);

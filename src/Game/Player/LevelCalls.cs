@@ -47,6 +47,8 @@ public interface IMatchManager
     void DoIncrementInTeamBKills();
     /// <summary>Counts the player's death and brings the player back with spawn protection.</summary>
     void RespawnPlayer();
+    /// <summary>A team A companion with that member index has gone: counts its death and brings it back later.</summary>
+    void SpawnTeamACompanion(int companionID);
 }
 
 /// <summary>A level object that shots wear down: the jet's hit points, a land mine's damage pool.</summary>

@@ -1,6 +1,8 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Player.Effects;
+using OutpostStrike.Game.Player.Guns;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
@@ -9,8 +11,8 @@ namespace OutpostStrike.Game.Player;
 
 /// <summary>
 /// Builds the player's weapon list under the view: every weapon of the catalogue from its model and its
-/// numbers in <see cref="WeaponTable"/>, each with a gun behaviour, and the knife at index 23. The list is
-/// indexed by weapon ID; slots without a weapon stay empty.
+/// numbers in <see cref="WeaponTable"/>, each with the gun behaviour of its <see cref="GunType"/>, and the knife
+/// at index 23. The list is indexed by weapon ID; slots without a weapon stay empty.
 /// </summary>
 public static class PlayerLoadout
 {
@@ -24,6 +26,8 @@ public static class PlayerLoadout
         public SceneObject? TracerOrigin { get; init; }
         public SceneObject? ScopeOverlay { get; init; }
         public SoundLibrary? Sounds { get; init; }
+        /// <summary>The blast template a rocket leaves where it strikes.</summary>
+        public SceneObject? Blast { get; init; }
     }
 
     public static List<SceneObject?> Build(Engine engine, Parts parts)
@@ -38,16 +42,53 @@ public static class PlayerLoadout
     static AudioClip? Clip(SoundLibrary? sounds, string name) =>
         sounds != null && name.Length > 0 && sounds.TryGet(name, out var c) ? c : null;
 
+    /// <summary>A gun's case clink and its numbered variants ("shell_drop", "shell_drop_2", ...).</summary>
+    static List<AudioClip> ShellClinks(SoundLibrary? sounds, string name)
+    {
+        var list = new List<AudioClip>();
+        if (Clip(sounds, name) is { } first) list.Add(first);
+        for (int i = 2; Clip(sounds, name + "_" + i) is { } more; i++) list.Add(more);
+        return list;
+    }
+
     static SceneObject Place(Engine engine, Parts parts, WeaponData data)
     {
         var obj = engine.Instantiate(WeaponModels.Build(data.Id), parts.View);
         obj.LocalPosition = data.Poses.Retract;
+        Feel(obj, parts, data);
         obj.SetActive(false);
         return obj;
     }
 
-    /// <summary>One gun with the standard behaviour wired to its model's parts and numbered from the table.</summary>
-    public static SceneObject Gun(Engine engine, Parts parts, WeaponData data)
+    /// <summary>
+    /// The model sways against the look and leans into quick turns; a gun put away (by its hide clip or a
+    /// switch) rests at the hip, so it always comes out there with its ready clip, never still aimed or tilted.
+    /// </summary>
+    static void Feel(SceneObject obj, Parts parts, WeaponData data)
+    {
+        var rig = obj.Get<WeaponRig>()!;
+        rig.Sway?.Add(new WeaponSway { amount = 0.03f, maxAmount = 0.05f });
+        rig.Turn?.Add(new gunsway { root = parts.View });
+        if (!data.IsGun) return;
+        var rest = parts.View.AddChild("Rest_" + data.Id, data.Poses.Hip);
+        obj.Add(new WeaponAnimHandler { DisabledPos = rest });
+    }
+
+    /// <summary>One gun with the behaviour of its type, wired to its model's parts and numbered from the table.</summary>
+    public static SceneObject Gun(Engine engine, Parts parts, WeaponData data) => data.Gun switch
+    {
+        GunType.TwoPistols => Gun<akimboShooter>(engine, parts, data),
+        GunType.MachineGun => Gun<machinegun>(engine, parts, data),
+        GunType.RotaryGun => Gun<minigun>(engine, parts, data),
+        GunType.Revolver => Gun<revolver>(engine, parts, data),
+        GunType.PumpShotgun => Gun<shotgun>(engine, parts, data),
+        GunType.BoltAction => Gun<sniper>(engine, parts, data),
+        GunType.RocketLauncher => Gun<RPG>(engine, parts, data),
+        GunType.TwoBarrel => Gun<Thumper>(engine, parts, data),
+        _ => Gun<genericShooter>(engine, parts, data),
+    };
+
+    static SceneObject Gun<T>(Engine engine, Parts parts, WeaponData data) where T : genericShooter, new()
     {
         var obj = Place(engine, parts, data);
         var rig = obj.Get<WeaponRig>()!;
@@ -55,8 +96,8 @@ public static class PlayerLoadout
         var handling = obj.Add(new AudioSource { Volume = 0.8f });
         var clips = rig.Clips;
         var s = parts.Sounds;
-        var shellClink = Clip(s, data.Sounds.ShellDrop);
-        var gun = new genericShooter
+        var shellClinks = ShellClinks(s, data.Sounds.ShellDrop);
+        var gun = new T
         {
             normalposition = data.Poses.Hip, aimposition = data.HasSightLine ? data.Poses.Aim : data.Poses.Hip + new System.Numerics.Vector3(-0.03f, 0.02f, 0.04f),
             runposition = data.Poses.Run, retractPos = data.Poses.Retract,
@@ -74,27 +115,32 @@ public static class PlayerLoadout
             spreadNormal = data.SpreadNormal, spreadAim = data.SpreadAim,
             damage = data.Gun == GunType.RocketLauncher ? data.BlastDamage : data.Damage, range = data.Range, force = data.Force,
             ammo = data.Reserve, currentammo = data.Magazine, clipSize = data.Magazine,
-            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClink, LevelContext.SoundSwitch),
+            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClinks, LevelContext.SoundSwitch),
             shellPos = rig.ShellPort, shellejectdelay = data.ShellEjectDelay,
             muzzle = rig.Muzzle, muzzlesmoke = rig.MuzzleSmoke, clipShell = rig.Magazine,
             tracerOrigin = parts.TracerOrigin,
             rayfirer = parts.RayFirer, player = parts.Player,
             scoped = data.Scoped, scopeOverlay = data.Scoped ? parts.ScopeOverlay : null, scopeHidden = data.Scoped ? rig.Model : null,
         };
+        GunArming.Arm(gun, obj, rig, data, s, parts.Blast);
         obj.Add(gun);
         rig.Moment += (r, moment) => MomentSound(r, moment, handling, s);
         return obj;
     }
 
-    /// <summary>Reload and cycle moments of the clips play the matching handling sounds.</summary>
+    /// <summary>
+    /// Reload moments of the clips play the matching handling sounds: the magazine (or rocket, or shell) going
+    /// in and the charging handle or action closing. Pumps, bolts and round-by-round loads play their own sounds.
+    /// </summary>
     static void MomentSound(WeaponRig rig, string moment, AudioSource source, SoundLibrary? sounds)
     {
         if (sounds == null || !LevelContext.SoundOn) return;
         var names = rig.Data.Sounds;
         string name = moment switch
         {
-            WeaponEvents.MagazineIn or WeaponEvents.ShellIn or WeaponEvents.RocketIn => names.ReloadIn,
-            WeaponEvents.ChargeHandle or WeaponEvents.BoltBack or WeaponEvents.PumpBack => names.Bolt,
+            WeaponEvents.MagazineIn or WeaponEvents.RocketIn => names.ReloadIn,
+            WeaponEvents.ShellIn when rig.Data.Gun == GunType.TwoBarrel => names.ReloadIn,
+            WeaponEvents.ChargeHandle or WeaponEvents.BarrelsClose => names.Bolt,
             _ => "",
         };
         var clip = Clip(sounds, name);

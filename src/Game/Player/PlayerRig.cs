@@ -65,7 +65,7 @@ internal sealed class PlayerRig
         var cam = view.Add(new ViewCamera { FieldOfView = 65f, Near = 0.04f, Far = 160f });
         rig.Camera = cam;
         view.Add(new AudioListener());
-        view.Add(new CameraShake { shakeAmount = 0.06f });
+        var shake = view.Add(new CameraShake { shakeAmount = 0.06f });
         var weaponView = view.AddChild("Weapon Camera");
         var weaponCam = weaponView.Add(new ViewCamera { Overlay = true, Depth = 1, FieldOfView = 42f, Near = 0.01f, Far = 6f, CullingMask = 1u << GameLayers.Weapon });
 
@@ -102,6 +102,8 @@ internal sealed class PlayerRig
             mask = ~GameLayers.PlayerIgnores,
         });
         rig.Body = body;
+        player.Add(new CustomPlayerHandlerScipt { playerID = 1 });
+        shake.hurtBy = body;
 
         if (sounds != null)
         {
@@ -115,20 +117,31 @@ internal sealed class PlayerRig
         }
 
         body.Deadplayer = DeadPlayerTemplate();
-        body.TDM_Deadplayer = DeadPlayerTemplate();
+        body.TDM_Deadplayer = DeadPlayerTemplate(overlook: true);
         return rig;
     }
 
     static AudioClip? Clip(SoundLibrary sounds, string name) => sounds.TryGet(name, out var c) ? c : null;
 
-    /// <summary>What stays where the player fell: a camera that sinks to the floor. The level adds its hand-over to the HUD.</summary>
-    static SceneObject DeadPlayerTemplate()
+    /// <summary>
+    /// What stays where the player fell: a camera that sinks to the floor, or (a match, where the player comes
+    /// back) one that rises over the spot, looking down on the fight while the player waits. The level adds
+    /// its hand-over to the HUD.
+    /// </summary>
+    static SceneObject DeadPlayerTemplate(bool overlook = false)
     {
         var t = new SceneObject(GameTags.DeadPlayer) { Tag = GameTags.DeadPlayer };
         var view = t.AddChild("View", new Vector3(0f, 1.7f, 0f));
         view.Add(new ViewCamera { FieldOfView = 65f, Near = 0.04f, Far = 160f });
         view.Add(new AudioListener());
-        t.Add(new DeathCamera { view = view });
+        if (!overlook)
+        {
+            t.Add(new DeathCamera { view = view });
+            return t;
+        }
+        view.LocalEuler = new Vector3(-38f, 0f, 0f);
+        var follow = view.Add(new CameraFollow { target = t, smoothSpeed = 0.04f });
+        t.Add(new DeathOverlook { follow = follow });
         return t;
     }
 }

@@ -17,6 +17,9 @@ namespace OutpostStrike.Game.Player;
 /// clip (refill at the clip's midpoint); moves between its tucked-away, ready (hip or aimed) and running poses;
 /// drives both fields of view; flashes its muzzle and ejects spent cases; hands the grenade and health-kit
 /// buttons to their gadgets. Answers "doRetract", "doNormal" and "pickAmmo".
+/// The other gun behaviours (Guns/) derive from it: they share this frame cycle, the poses, the routines and
+/// the helpers below, and override how they fire (<see cref="fire"/>), reload (<see cref="BeginReload"/>) and
+/// what they do each frame (<see cref="GunFrame"/>).
 /// </summary>
 public class genericShooter : Behaviour
 {
@@ -83,9 +86,14 @@ public class genericShooter : Behaviour
     protected override void OnEnabled()
     {
         TakeClipSize();
-        // Every activation tries a reload; it starts only while the clip player is idle.
-        reload();
+        // A reload cut short by putting the gun away is over; nothing of the last outing still plays.
         isreloading = false;
+        cycling = false;
+        clips?.Stop();
+        // Coming out reloads only a magazine that is not full, with the reload clip and its time: a full one is
+        // kept. Either way the magazine labels show this gun's numbers.
+        if (currentammo < clipSize && ammo > 0) reload();
+        else RefreshLabels();
     }
 
     protected override void OnDisabled()
@@ -102,6 +110,8 @@ public class genericShooter : Behaviour
         canaim = true;
         retract = false;
         grenadethrower?.SetActive(false);
+        isreloading = false;
+        cycling = false;
     }
 
     /// <summary>The magazine size is the magazine count the first time the gun is readied.</summary>
@@ -109,38 +119,49 @@ public class genericShooter : Behaviour
     {
         if (clipSizeTaken) return;
         clipSizeTaken = true;
-        clipSize = currentammo;
+        clipSize = Math.Min(currentammo, MaxMagazine);
+        currentammo = Math.Min(currentammo, clipSize);
     }
+
+    /// <summary>The most cartridges the gun can hold (a revolver's cylinder).</summary>
+    protected virtual int MaxMagazine => int.MaxValue;
 
     protected override void OnFirstFrame()
     {
         TakeClipSize();
         nextField = normalFOV;
         weaponnextfield = weaponnormalFOV;
-        clips?.Stop();
+        if (!isreloading) clips?.Stop();
         onstart();
     }
 
-    /// <summary>Ready step: copies the shot settings to the caster and raises the gun.</summary>
+    /// <summary>
+    /// Ready step: copies the shot settings to the caster and raises the gun. A reload that started as the gun
+    /// came out keeps its clip and sound; the gun is raised when it ends.
+    /// </summary>
     public void onstart()
     {
-        myAudioSource?.Stop();
-        fireAudioSource?.Stop();
         CopyShot();
         switcher?.showAIM(false);
-        clips?.Stop();
         if (isreloading)
         {
             head?.SetBool("isFiring", false);
             reload();
             return;
         }
+        myAudioSource?.Stop();
+        fireAudioSource?.Stop();
+        clips?.Stop();
         clipShell?.SetActive(true);
         if (readySound != null && LevelContext.SoundOn) myAudioSource?.PlayOneShot(readySound, 1f);
         clips?.Play(readyAnim);
         canaim = canfire = true;
         switcher?.showAIM(true);
+        OnReady();
     }
+
+    /// <summary>The gun has been raised (ready step): parts that a shot or a reload hid come back.</summary>
+    protected virtual void OnReady() { }
 
     void CopyShot()
     {
@@ -167,9 +188,14 @@ public class genericShooter : Behaviour
         if (ammo > 0) canreload = true;
     }
 
-    bool ClipIdle => clips == null || clips.IsIdle;
-    bool Running => body is { running: true };
-    bool AutoRequest => firstCaster is { startFire: true };
+    protected bool ClipIdle => clips == null || clips.IsIdle;
+    protected bool Running => body is { running: true };
+    /// <summary>The shot caster asks for automatic fire (an enemy under the crosshair).</summary>
+    protected bool AutoRequest => firstCaster is { startFire: true };
+    /// <summary>The ready pose this frame is aimed down the sights.</summary>
+    protected bool Aiming { get; private set; }
+    /// <summary>A shot routine (pump, bolt) is still cycling the gun: no other shot until it ends.</summary>
+    protected bool cycling;
 
     protected override void OnFrame()
     {
@@ -195,10 +221,12 @@ public class genericShooter : Behaviour
 
         GadgetButtons(controls);
         Pose(controls, dt, fireHeld);
+        AfterPose(firePressed || AutoRequest);
 
-        multiplier = fireHeld ? 10f : 3f;
+        multiplier = RotationMultiplier(fireHeld);
         float d = speed * dt;
         Owner.LocalRotation = Quaternion.Slerp(Owner.LocalRotation, MathUtil.FromEuler(wantedrotation), MathF.Min(1f, d * multiplier));
+        GunFrame(dt);
 
         if (currentammo <= 0)
         {
@@ -235,6 +263,18 @@ public class genericShooter : Behaviour
         UpdateScope();
     }
 
+    /// <summary>The rotation-blend factor: quicker while the trigger is held.</summary>
+    protected virtual float RotationMultiplier(bool fireHeld) => fireHeld ? 10f : 3f;
+
+    /// <summary>Wanted tilt of the ready pose (the rotary gun's fixed pitch); none for a standard gun.</summary>
+    protected virtual Vector3 ReadyTilt => Vector3.Zero;
+
+    /// <summary>After the pose is chosen, with whether the trigger (or automatic fire) asks for a shot.</summary>
+    protected virtual void AfterPose(bool triggered) { }
+
+    /// <summary>Each frame after the rotation blend: belts, cylinders, spinning barrels.</summary>
+    protected virtual void GunFrame(float dt) { }
+
     void GadgetButtons(TouchControls controls)
     {
         if (controls.GetButtonUp(ControlNames.ThrowGrenade) && ClipIdle && switcher is { grenade: > 0 } ws
@@ -255,6 +295,7 @@ public class genericShooter : Behaviour
     {
         float d = speed * dt;
         bool running = Running;
+        Aiming = false;
         if (retract)
         {
             canaim = canfire = false;
@@ -270,9 +311,10 @@ public class genericShooter : Behaviour
                 isDemRun = false;
             }
             canfire = true;
-            wantedrotation = Vector3.Zero;
+            wantedrotation = ReadyTilt;
             bool aimHeld = (controls.GetButton(ControlNames.Aim) && !running) || controls.GetAxis(ControlNames.Aim) > ControlNames.AxisPressed;
-            if (aimHeld && canaim && !running)
+            Aiming = aimHeld && canaim && !running;
+            if (Aiming)
             {
                 inaccuracy = spreadAim;
                 Owner.LocalPosition = MathUtil.MoveTowards(Owner.LocalPosition, aimposition, d);
@@ -316,53 +358,175 @@ public class genericShooter : Behaviour
     }
 
     /// <summary>One shot, when the clip player is idle and the running tilt has fully returned.</summary>
-    public void fire()
+    public virtual void fire()
     {
-        if (!ClipIdle || MathF.Abs(Quaternion.Dot(Owner.LocalRotation, Quaternion.Identity)) <= 0.999999f)
-        {
-            head?.SetBool("isFiring", false);
-            return;
-        }
-        // Kick: the gun jumps back towards the eye and the pose pulls it forward again.
+        if (ShotBlocked()) return;
+        Kick();
+        Flash(muzzle, muzzlesmoke);
+        Cast(muzzle);
+        PlayShot(fireAudioSource);
+        PlayFireClip(fireAnim);
+        TakeCartridge(lowAmmoTest: true);
+        if (EjectsOnShot) EjectShell(shellPos, shellejectdelay);
+        ReloadWhenEmpty();
+    }
+
+    /// <summary>
+    /// The standard gun's shot that empties the magazine starts the reload at once, cutting the firing clip
+    /// short; the other gun types let the firing clip end first (the frame cycle starts the reload then).
+    /// </summary>
+    protected void ReloadWhenEmpty()
+    {
+        if (currentammo <= 0) StartReload(ignoreClip: !OtherGunType);
+    }
+
+    /// <summary>A shot followed by a cycle of the action (pump, bolt) before the next one may go.</summary>
+    protected void FireAndCycle()
+    {
+        if (ShotBlocked()) return;
+        head?.SetBool("isFiring", true);
+        StartRoutine(CycledShot());
+        ReloadWhenEmpty();
+    }
+
+    IEnumerable<Wait> CycledShot()
+    {
+        cycling = true;
+        int before = currentammo;
+        Kick();
+        Flash(muzzle, muzzlesmoke);
+        Cast(muzzle);
+        PlayShot(fireAudioSource);
+        PlayFireClip(fireAnim);
+        TakeCartridge(lowAmmoTest: before > 1);
+        yield return Wait.ForSeconds(FireDuration);
+        // The last cartridge is fired without the cycle: its case stays in until the reload.
+        if (before > 1) foreach (var w in CycleAfterShot()) yield return w;
+        cycling = false;
+    }
+
+    /// <summary>What follows a shot of <see cref="FireAndCycle"/>: the pump stroke, the bolt.</summary>
+    protected virtual IEnumerable<Wait> CycleAfterShot() { yield break; }
+
+    /// <summary>Seconds the firing clip plays at its speed.</summary>
+    protected float FireDuration => ClipLength(fireAnim) / MathF.Max(0.01f, fireAnimSpeed);
+
+    // ---------------- pieces of a shot ----------------
+
+    /// <summary>Guns whose model stays tilted (the rotary gun's fixed pitch) skip the untilted test.</summary>
+    protected virtual bool TiltTest => true;
+
+    /// <summary>
+    /// The eight gun types beside the standard one: their shot sound varies in pitch and the shot that empties
+    /// the magazine lets its clip end before the reload.
+    /// </summary>
+    protected virtual bool OtherGunType => false;
+
+    /// <summary>Guns that keep their spent cases until a reload (revolver, two-barrel gun) eject none per shot.</summary>
+    protected virtual bool EjectsOnShot => true;
+
+    /// <summary>
+    /// A shot may go only while the clip player is idle, no pump or bolt is cycling and (for most guns) the
+    /// running tilt has fully returned; otherwise "isFiring" goes false and true is returned.
+    /// </summary>
+    protected bool ShotBlocked()
+    {
+        bool tilted = TiltTest && MathF.Abs(Quaternion.Dot(Owner.LocalRotation, Quaternion.Identity)) <= 0.999999f;
+        if (ClipIdle && !cycling && !tilted) return false;
+        head?.SetBool("isFiring", false);
+        return true;
+    }
+
+    /// <summary>Kick: the gun jumps back towards the eye and the pose pulls it forward again.</summary>
+    protected void Kick()
+    {
         var p = Owner.LocalPosition;
         p.Z += Random.Range(0.01f, 0.05f);
         Owner.LocalPosition = p;
-        StartRoutine(flashthemuzzle());
-        if (caster != null)
-        {
-            PlaceTracerOrigin();
-            caster.currentmuzzle = tracerOrigin ?? muzzle;
-            caster.fire();
-        }
-        if (fireSound != null && fireAudioSource != null && LevelContext.SoundOn) fireAudioSource.PlayOneShot(fireSound);
-        if (clips != null)
-        {
-            var st = clips[fireAnim];
-            if (st != null) st.Speed = fireAnimSpeed;
-            clips.Play(fireAnim);
-        }
+    }
+
+    protected void Flash(SceneObject? flash, ParticleEmitter? smoke) => StartRoutine(flashthemuzzle(flash, smoke));
+
+    /// <summary>Casts the shot's rays; the tracers start at the given muzzle as the main camera sees it.</summary>
+    protected void Cast(SceneObject? from)
+    {
+        if (caster == null) return;
+        PlaceTracerOrigin(from);
+        caster.currentmuzzle = tracerOrigin != null && from != null && maincamera != null && weaponcamera != null ? tracerOrigin : from;
+        caster.fire();
+    }
+
+    protected void PlayShot(AudioSource? source)
+    {
+        if (fireSound == null || source == null || !LevelContext.SoundOn) return;
+        if (OtherGunType) source.Pitch = 0.9f + Random.Value * 0.1f;
+        source.PlayOneShot(fireSound);
+    }
+
+    /// <summary>Plays a firing clip at <see cref="fireAnimSpeed"/>.</summary>
+    protected void PlayFireClip(string name)
+    {
+        if (clips == null) return;
+        var st = clips[name];
+        if (st != null) st.Speed = fireAnimSpeed;
+        clips.Play(name);
+    }
+
+    /// <summary>One cartridge leaves the magazine; with the test, the low-ammunition label shows at half the magazine.</summary>
+    protected void TakeCartridge(bool lowAmmoTest)
+    {
         ShotsFired++;
         currentammo -= 1;
-        if (currentammo <= clipSize / 2) body?.IsLowAmmo(true);
-        StartRoutine(ejectshell(shellejectdelay));
-        // The shot that empties the magazine starts the reload at once, cutting the firing clip short.
-        if (currentammo <= 0) StartReload(ignoreClip: true);
+        if (lowAmmoTest) LowAmmoTest();
     }
+
+    protected void LowAmmoTest()
+    {
+        if (currentammo <= clipSize / 2) body?.IsLowAmmo(true);
+    }
+
+    protected void EjectShell(SceneObject? port, float delay)
+    {
+        if (shell != null && port != null) StartRoutine(ejectshell(port, delay));
+    }
+
+    // ---------------- reloading ----------------
 
     /// <summary>Starts a reload when the clip player is idle; always refreshes the magazine labels.</summary>
     public void reload() => StartReload(ignoreClip: false);
 
-    void StartReload(bool ignoreClip)
+    protected void StartReload(bool ignoreClip)
     {
-        if (clips != null && (ignoreClip || clips.IsIdle) && canreload && !isreloading)
-        {
-            float length = clips[reloadAnim]?.Length ?? 0f;
-            StartRoutine(setreload(length));
-            if (reloadSound != null && LevelContext.SoundOn) myAudioSource?.PlayOneShot(reloadSound, 1f);
-            clips.Play(reloadAnim);
-            if (currentammo < clipSize) SoundManagerScript.Instance?.TriggerAtReloadingVO();
-        }
+        if (clips != null && (ignoreClip || (clips.IsIdle && !cycling)) && canreload && !isreloading) BeginReload();
         RefreshLabels();
+    }
+
+    /// <summary>A magazine reload with the reload clip and sound, the refill at <see cref="RefillAt"/> of the clip.</summary>
+    protected virtual void BeginReload() => StartMagazineReload(reloadAnim, reloadSound);
+
+    protected void StartMagazineReload(string clip, AudioClip? sound)
+    {
+        StartRoutine(setreload(ClipLength(clip)));
+        PlayHandling(sound);
+        PlayClip(clip);
+        ReloadVoice();
+    }
+
+    /// <summary>Share of the reload clip after which the fresh magazine is in.</summary>
+    protected virtual float RefillAt => 0.5f;
+
+    /// <summary>The fresh magazine is in (a rocket launcher shows its rocket).</summary>
+    protected virtual void OnRefilled() { }
+
+    /// <summary>What the reload does after its clip, before the gun is free again (a bolt cycle).</summary>
+    protected virtual IEnumerable<Wait> AfterReload() { yield break; }
+
+    /// <summary>Plays a clip with a sound and waits the given share of the clip's length.</summary>
+    protected Wait PlayFor(string clip, AudioClip? sound, float share = 1f)
+    {
+        PlayHandling(sound);
+        PlayClip(clip);
+        return Wait.ForSeconds(ClipLength(clip) * share);
     }
 
     void RefreshLabels()
@@ -375,26 +539,45 @@ public class genericShooter : Behaviour
         Log.Line("Clip Size Is Set! " + clipSize);
     }
 
+    protected float ClipLength(string name) => clips?[name]?.Length ?? 0f;
+
+    /// <summary>Plays a clip by name, when the gun has it.</summary>
+    protected void PlayClip(string name)
+    {
+        if (name.Length > 0) clips?.Play(name);
+    }
+
+    /// <summary>A handling sound (reload, pump, bolt) once at full volume on the gun's own source.</summary>
+    protected void PlayHandling(AudioClip? clip)
+    {
+        if (clip != null && LevelContext.SoundOn) myAudioSource?.PlayOneShot(clip, 1f);
+    }
+
+    /// <summary>The reloading voice line, for a magazine that is not full.</summary>
+    protected void ReloadVoice()
+    {
+        if (currentammo < clipSize) SoundManagerScript.Instance?.TriggerAtReloadingVO();
+    }
+
     /// <summary>
     /// The magazine after a reload: a full one when the reserve holds at least a magazine, else the whole reserve.
     /// The cartridges left in the old magazine are not returned to the reserve.
     /// </summary>
     public static int Refill(int clipSize, int reserve) => Math.Min(clipSize, Math.Max(0, reserve));
 
-    IEnumerable<Wait> setreload(float length)
+    /// <summary>Reloading starts: aiming, switching and climbing wait for it.</summary>
+    protected void BeginReloading()
     {
         body?.IsReloading(true);
         if (body != null) body.canclimb = false;
         if (switcher != null) switcher.canswitch = false;
         canaim = false;
         isreloading = true;
-        yield return Wait.ForSeconds(length * 0.5f);
-        // A fresh magazine from the reserve; the old one and what was left in it are dropped.
-        currentammo = Refill(clipSize, ammo);
-        ammo -= currentammo;
-        switcher?.UpdateCurrentWeaponAmmo(ammo);
-        if (currentammo > clipSize / 2) body?.IsLowAmmo(false);
-        yield return Wait.ForSeconds(length * 0.5f);
+    }
+
+    /// <summary>Reloading is over: everything it held back is free again.</summary>
+    protected void EndReloading()
+    {
         canaim = true;
         isreloading = false;
         if (switcher != null) switcher.canswitch = true;
@@ -402,35 +585,83 @@ public class genericShooter : Behaviour
         body?.IsReloading(false);
     }
 
+    /// <summary>A fresh magazine from the reserve; the old one and what was left in it are dropped.</summary>
+    protected void RefillMagazine()
+    {
+        currentammo = Refill(clipSize, ammo);
+        ammo -= currentammo;
+        StoreReserve();
+    }
+
+    /// <summary>One cartridge (shell, chamber) from the reserve into the magazine.</summary>
+    protected void LoadOne()
+    {
+        if (ammo <= 0 || currentammo >= clipSize) return;
+        currentammo++;
+        ammo--;
+        StoreReserve();
+    }
+
+    /// <summary>Tells the switcher the new reserve; a magazine above half its size takes the low-ammunition label away.</summary>
+    protected void StoreReserve()
+    {
+        switcher?.UpdateCurrentWeaponAmmo(ammo);
+        if (currentammo > clipSize / 2) body?.IsLowAmmo(false);
+    }
+
+    IEnumerable<Wait> setreload(float length)
+    {
+        BeginReloading();
+        yield return Wait.ForSeconds(length * RefillAt);
+        RefillMagazine();
+        OnRefilled();
+        yield return Wait.ForSeconds(length * (1f - RefillAt));
+        foreach (var w in AfterReload()) yield return w;
+        EndReloading();
+    }
+
     /// <summary>
     /// The weapon camera draws the gun with a narrower view than the main camera, so the muzzle's offset from
     /// the view axis is widened by the ratio of the two views before a tracer starts there.
     /// </summary>
-    void PlaceTracerOrigin()
+    protected void PlaceTracerOrigin(SceneObject? from)
     {
-        if (tracerOrigin == null || muzzle == null || maincamera == null || weaponcamera == null) return;
+        if (tracerOrigin == null || from == null || maincamera == null || weaponcamera == null) return;
+        tracerOrigin.Position = MainViewPoint(from.Position);
+    }
+
+    /// <summary>Where a point of the gun model lies in the world as the main camera shows it.</summary>
+    protected Vector3 MainViewPoint(Vector3 modelPoint)
+    {
+        if (maincamera == null || weaponcamera == null) return modelPoint;
         var cam = maincamera.Owner;
-        var local = cam.InverseTransformPoint(muzzle.Position);
+        var local = cam.InverseTransformPoint(modelPoint);
         float ratio = MathF.Tan(maincamera.FieldOfView * 0.5f * MathUtil.Deg2Rad) / MathF.Tan(weaponcamera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        tracerOrigin.Position = cam.TransformPoint(new Vector3(local.X * ratio, local.Y * ratio, local.Z));
+        return cam.TransformPoint(new Vector3(local.X * ratio, local.Y * ratio, local.Z));
     }
 
-    IEnumerable<Wait> flashthemuzzle()
+    IEnumerable<Wait> flashthemuzzle(SceneObject? flash, ParticleEmitter? smoke)
     {
-        muzzlesmoke?.Emit(1);
-        if (muzzle == null) yield break;
-        muzzle.LocalEuler = new Vector3(0f, 0f, Random.Range(0f, 360f));
-        muzzle.SetActive(true);
-        muzzle.Get<Flash>()?.Restart();
+        smoke?.Emit(1);
+        if (flash == null) yield break;
+        flash.LocalEuler = new Vector3(0f, 0f, Random.Range(0f, 360f));
+        flash.SetActive(true);
+        flash.Get<Flash>()?.Restart();
+        int serial = ++flashSerial;
+        lastFlashOf[flash] = serial;
         yield return Wait.ForSeconds(0.05f);
-        muzzle.SetActive(false);
+        // A quicker shot has flashed this muzzle again meanwhile (slow frames): its own routine puts it out.
+        if (lastFlashOf.TryGetValue(flash, out int last) && last == serial) flash.SetActive(false);
     }
 
-    IEnumerable<Wait> ejectshell(float delay)
+    int flashSerial;
+    readonly Dictionary<SceneObject, int> lastFlashOf = new(2);
+
+    IEnumerable<Wait> ejectshell(SceneObject port, float delay)
     {
         yield return Wait.ForSeconds(delay);
-        if (shell == null || shellPos == null) yield break;
-        var spent = NextCase();
+        if (shell == null) yield break;
+        var spent = NextCase(port);
         yield return Wait.NextFrame;
         if (spent.IsDestroyed) yield break;
         var rb = spent.Get<Rigidbody>();
@@ -449,12 +680,12 @@ public class genericShooter : Behaviour
     readonly List<SceneObject> cases = new(CasePool);
     int nextCase;
 
-    SceneObject NextCase()
+    SceneObject NextCase(SceneObject port)
     {
         SceneObject spent;
         if (cases.Count < CasePool)
         {
-            spent = Engine.Instantiate(shell!, shellPos!.Position, shellPos.Rotation, null);
+            spent = Engine.Instantiate(shell!, port.Position, port.Rotation, null);
             cases.Add(spent);
             return spent;
         }
@@ -463,11 +694,11 @@ public class genericShooter : Behaviour
         if (spent.IsDestroyed)
         {
             cases.Remove(spent);
-            return NextCase();
+            return NextCase(port);
         }
         spent.SetActive(false);
-        spent.Position = shellPos!.Position;
-        spent.Rotation = shellPos.Rotation;
+        spent.Position = port.Position;
+        spent.Rotation = port.Rotation;
         spent.SetActive(true);
         return spent;
     }

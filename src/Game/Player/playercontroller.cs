@@ -251,8 +251,8 @@ public sealed class playercontroller : Behaviour
         }
         prevGrounded = nowGrounded;
 
-        // 17. Health.
-        if (hitpoints < maxhitpoints) hitpoints += regen * dt;
+        // 17. Health: regeneration stops at the maximum.
+        if (hitpoints < maxhitpoints) hitpoints = MathF.Min(maxhitpoints, hitpoints + regen * dt);
         ShowHealth();
     }
 
@@ -280,8 +280,8 @@ public sealed class playercontroller : Behaviour
     {
         if (healthtext != null)
         {
-            // Halves go to the even neighbour: 905 shows 90, 915 shows 92.
-            int shown = (int)Math.Round(hitpoints / 10.0, MidpointRounding.ToEven);
+            // Halves go to the even neighbour: 905 shows 90, 915 shows 92. Never more than the maximum nor below 0.
+            int shown = (int)Math.Round(Math.Clamp(hitpoints, 0f, MathF.Max(0f, maxhitpoints)) / 10.0, MidpointRounding.ToEven);
             if (shown != shownHealth)
             {
                 shownHealth = shown;

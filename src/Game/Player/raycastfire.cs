@@ -100,7 +100,7 @@ public sealed class raycastfire : Behaviour
             damage = HeadshotDamage;
             gm?.TriggerHeadshot();
             var prefs = Engine.Prefs;
-            Counters.Add(prefs, LevelKeys.PlayerHeadshots, 1);
+            ProfileCounters.Add(prefs, LevelKeys.PlayerHeadshots, 1);
             isOneHS = true;
             force = HeadshotForce;
             gm?.TriggerFloatingDamage(obj, 1);
@@ -109,11 +109,9 @@ public sealed class raycastfire : Behaviour
             CancelCall(nameof(AutoIsOneHSDisabler));
             CallLater(nameof(AutoIsOneHSDisabler), HeadshotLockSeconds);
         }
-        if (tag == GameTags.HitBox)
-        {
-            gm?.TriggerFloatingDamage(obj, 0);
-            if (obj.Get<SoldierHitBox>() is { healthComponent: { } health }) health.hitBy = playerID;
-        }
+        if (tag == GameTags.HitBox) gm?.TriggerFloatingDamage(obj, 0);
+        // A head hit credits the player as a body hit does: a headshot kill is the player's kill.
+        if (tag is GameTags.HitBox or GameTags.Headshot) CreditHit(obj);
         hit.Rigidbody?.AddForceAtPosition(forward * force, hit.Point);
         obj.Notify("Damage", damage);
         // The force stays raised after a headshot until the weapon copies its own again.
@@ -155,12 +153,18 @@ public sealed class raycastfire : Behaviour
         _ => null,
     };
 
+    /// <summary>Names the player as the last shooter of the soldier whose hit box was struck.</summary>
+    void CreditHit(SceneObject obj)
+    {
+        if (obj.Get<SoldierHitBox>() is { healthComponent: { } health }) health.hitBy = playerID;
+    }
+
     /// <summary>Clears the headshot lock-out; called by name 1.5 s after a headshot.</summary>
     public void AutoIsOneHSDisabler() => isOneHS = false;
 
     // ---------------- melee ----------------
 
-    /// <summary>One close-range strike: a 3 m ray, 1000 damage, no companion exemption, headshot bonus or tracer.</summary>
+    /// <summary>One close-range strike: a 3 m ray, 1000 damage, no headshot bonus or tracer; team mates are not struck.</summary>
     public void fireMelee()
     {
         float a = Random.Range(-MeleeSpread, MeleeSpread);
@@ -168,6 +172,9 @@ public sealed class raycastfire : Behaviour
         var forward = Owner.Forward;
         var dir = forward + Owner.Right * b + Owner.Up * a;
         if (!Engine.Physics.Raycast(Owner.Position, dir, out var hit, MeleeRange, mask)) return;
+        // Team mates are spared, as they are by gun rays.
+        if (hit.Object.Layer == GameLayers.Companions) return;
+        CreditHit(hit.Object);
         hit.Rigidbody?.AddForceAtPosition(forward * MeleeForce, hit.Point);
         hit.Object.Notify("Damage", MeleeDamage);
         string tag = hit.Collider.Tag;

@@ -234,15 +234,16 @@ public sealed class weaponselector : Behaviour
     void BuildWheel()
     {
         categories.Clear();
-        // Only indices that hold a weapon: choosing an empty slot would leave the player unarmed.
+        // Only weapons the player carries: choosing an empty slot would leave the player unarmed, and an
+        // unowned weapon is not the player's to take.
         foreach (var layout in WheelLayout)
         {
             int n = 0;
-            foreach (var i in layout) if (HasWeapon(i)) n++;
+            foreach (var i in layout) if (Offered(i)) n++;
             if (n == 0) continue;
             var cat = new int[n];
             n = 0;
-            foreach (var i in layout) if (HasWeapon(i)) cat[n++] = i;
+            foreach (var i in layout) if (Offered(i)) cat[n++] = i;
             categories.Add(cat);
         }
         nextMove = selectInterval;
@@ -267,7 +268,7 @@ public sealed class weaponselector : Behaviour
         box.Owner.Add(new Picture { Color = Color.White, PreserveAspect = true, RaycastTarget = false });
         var label = box.Owner.AddChild("Name");
         label.Add(new RectPlacement()).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(260f, 34f), new Vector2(0.5f, 0f));
-        label.Add(new Label { FontSize = 24f, Bold = true, OutlineWidth = 2f, OutlineColor = new Color(0f, 0f, 0f, 0.8f) });
+        label.Add(new Label { FontSize = 28f, Bold = true, OutlineWidth = 2f, OutlineColor = new Color(0f, 0f, 0f, 0.8f) });
         return box.Owner;
     }
 
@@ -315,10 +316,26 @@ public sealed class weaponselector : Behaviour
         }
     }
 
+    /// <summary>
+    /// The wheel offers the weapons the player carries: those the profile owns, the starting weapon (a lent
+    /// trial weapon or the level's own), the saved secondary and the knife.
+    /// </summary>
+    public bool Offered(int index)
+    {
+        if (!HasWeapon(index)) return false;
+        if (index == KnifeIndex || index == StartingWeapon || index == Engine.Prefs.GetInt(ProfileKeys.SecondaryWeaponId)) return true;
+        return (uint)index < (uint)ProfileKeys.WeaponKeys.Count && Engine.Prefs.GetInt(ProfileKeys.WeaponKeys[index]) != 0;
+    }
+
     void CloseWheel()
     {
         ShowIcons(false);
         StartRoutine(SelectWeapon(weaponIndex));
+        // The wheel's choice is the armed weapon: the loadout panel frames it and a later request for it is a repeat.
+        equipWeapon = weaponIndex;
+        isOnce = true;
+        selectedWeaponID = weaponIndex;
+        inventory?.ShowArmed(weaponIndex);
     }
 
     void PlayUi(AudioClip? clip)

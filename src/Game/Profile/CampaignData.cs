@@ -6,6 +6,12 @@ public static class CampaignData
     public static readonly IReadOnlyList<string> EpisodeSceneNames = new[] { "Episode_1", "Episode_2", "Episode_3", "Episode_4", "Episode_5" };
 
     /// <summary>
+    /// The one name of each episode, by episode 0..4, wherever the player reads it: menus, briefing, result
+    /// screens and the map's own title (the places: desert town, snow base, jungle camp, harbour, ruined city).
+    /// </summary>
+    public static readonly IReadOnlyList<string> EpisodeNames = new[] { "Dust Veil", "White Ridge", "Green Hell", "Harbour Siege", "Broken City" };
+
+    /// <summary>
     /// Twenty missions whose enemy counts rise with the mission. Each count is drawn when the mission starts
     /// (3 + mission / 3, plus 0 or 1); the stored value is the base of that draw.
     /// </summary>

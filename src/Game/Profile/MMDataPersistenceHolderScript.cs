@@ -91,7 +91,7 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     /// </summary>
     public IEnumerable<Wait> AddTotalCoins(int amount, Label? label)
     {
-        Counters.Add(Engine.Prefs, ProfileKeys.HaveCoins, amount);
+        ProfileCounters.Add(Engine.Prefs, ProfileKeys.HaveCoins, amount);
         int step = CounterStep(amount);
         for (int counted = 0; counted < amount; counted += step)
         {

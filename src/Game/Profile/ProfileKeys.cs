@@ -40,6 +40,8 @@ public static class ProfileKeys
     public const string IsTdmPlayed = "isTDMPlayed";
     public const string PlayerKillRank = "PlayerKillRank";
     public const string PlayerHeadshotRank = "PlayerHeadshotRank";
+    /// <summary>Written when the rankings first open: who the leaderboard's other players are for this profile.</summary>
+    public const string RankSeed = "RankSeed";
 
     public const string MenuTutorial = "menututorial";
     public const string MMTutorial = "MMTutorial";

@@ -5,9 +5,10 @@ using OutpostStrike.Platform.Storage;
 namespace OutpostStrike.Game.Profile;
 
 /// <summary>
-/// Reads of saved values that index authored lists (avatars, flags, weapons, companions). A preference file
-/// edited by hand can hold any number or a value of the wrong type; such a value reads as the key's first-run
-/// value, with one log line per key and value, and the stored value is left as it is.
+/// Reads of saved values that index authored lists (avatars, flags, weapons, companions) or set the look
+/// sensitivity. A preference file edited by hand can hold any number or a value of the wrong type; such an index
+/// reads as the key's first-run value, with one log line per key and value, and the stored value is left as it
+/// is. A sensitivity is clamped into the settings' range, and mended in the store at start.
 /// </summary>
 public static class ProfileReads
 {
@@ -41,6 +42,51 @@ public static class ProfileReads
         return firstRunValue != 0;
     }
 
+    /// <summary>Range of the look sensitivity, as the settings sliders of the menu and of the pause screen offer it.</summary>
+    const float LowestSensitivity = SettingsRange.SensitivityMin, HighestSensitivity = SettingsRange.SensitivityMax;
+    /// <summary>The look sensitivity of a first run.</summary>
+    public const float FirstRunSensitivity = 2.6f;
+
+    /// <summary>
+    /// A look sensitivity ("ControllerSensitivity" or "sensitivity") within the settings' range: a stored decimal
+    /// is clamped to it, a whole number (a hand edit) is taken as that decimal, and a value that is not a finite
+    /// number, a text or an absent key read as the first-run value. A view that turns by a non-finite amount
+    /// breaks every level, so no such value ever leaves here.
+    /// </summary>
+    public static float Sensitivity(PreferenceStore prefs, string key)
+    {
+        float stored;
+        if (TryFloat(prefs, key, out float f)) stored = f;
+        else if (prefs.HasKey(key) && TryInt(prefs, key, out int whole)) stored = whole;
+        else return FirstRunSensitivity;
+        return float.IsFinite(stored) ? Math.Clamp(stored, LowestSensitivity, HighestSensitivity) : FirstRunSensitivity;
+    }
+
+    /// <summary>
+    /// Writes the usable value back over a stored look sensitivity that is not one (see <see cref="Sensitivity"/>),
+    /// with one log line; a usable or absent value is left alone. The first-run check calls it on every start, so
+    /// every reader of the key sees a usable value.
+    /// </summary>
+    public static void MendSensitivity(PreferenceStore prefs, string key)
+    {
+        if (!prefs.HasKey(key)) return;
+        float usable = Sensitivity(prefs, key);
+        if (TryFloat(prefs, key, out float stored) && BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(usable))
+            return;
+        var c = CultureInfo.InvariantCulture;
+        Log.Line($"Profile: \"{key}\" holds {Describe(prefs, key)}, not a sensitivity from {LowestSensitivity.ToString(c)} to " +
+            $"{HighestSensitivity.ToString(c)}; it is set to {usable.ToString(c)}");
+        prefs.SetFloat(key, usable);
+    }
+
+    /// <summary>The stored decimal (a NaN included); false when the key is absent or holds an integer or a text.</summary>
+    static bool TryFloat(PreferenceStore prefs, string key, out float value)
+    {
+        // Two reads with different defaults agree only when a decimal is stored.
+        value = prefs.GetFloat(key, 1f);
+        return BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(prefs.GetFloat(key, 2f));
+    }
+
     /// <summary>The stored integer; false when the key holds a float or a string. An absent key reads as 0.</summary>
     static bool TryInt(PreferenceStore prefs, string key, out int value)
     {
@@ -65,8 +111,7 @@ public static class ProfileReads
         const string none = "\u0000none";
         var text = prefs.GetString(key, none);
         if (!ReferenceEquals(text, none) && text != none) return "the text \"" + text + "\"";
-        float f = prefs.GetFloat(key, float.NaN);
-        if (!float.IsNaN(f)) return "the decimal " + f.ToString(CultureInfo.InvariantCulture);
+        if (TryFloat(prefs, key, out float f)) return "the decimal " + f.ToString(CultureInfo.InvariantCulture);
         return prefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
     }
 }

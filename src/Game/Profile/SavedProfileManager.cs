@@ -6,15 +6,27 @@ namespace OutpostStrike.Game.Profile;
 
 /// <summary>
 /// Writes the first-run profile whenever its object is enabled and the profile marker is absent. The marker is
-/// written last, so an interrupted start repeats the whole initialisation. It also applies the stored graphics
-/// quality, so a run that opens a level directly (or any first scene) draws at the player's chosen quality.
+/// written last, so an interrupted start repeats the whole initialisation. It also mends a stored look
+/// sensitivity that is not usable and applies the stored graphics quality, so a run that opens a level directly
+/// (or any first scene) draws at the player's chosen quality.
 /// </summary>
 public sealed class SavedProfileManager : Behaviour
 {
     protected override void OnEnabled()
     {
         InitialiseIfNeeded(Engine.Prefs, Engine.Random);
+        MendSettings(Engine.Prefs);
         ApplyStoredQuality(Engine.Prefs, Engine.Device);
+    }
+
+    /// <summary>
+    /// A look sensitivity that is not a usable number (hand-edited, or stored as a whole number) is written back
+    /// as the value it reads as, so the sliders and the look in play never take a value outside the settings.
+    /// </summary>
+    public static void MendSettings(PreferenceStore prefs)
+    {
+        ProfileReads.MendSensitivity(prefs, ProfileKeys.ControllerSensitivity);
+        ProfileReads.MendSensitivity(prefs, ProfileKeys.Sensitivity);
     }
 
     /// <summary>Sets the device's quality level from "GameQuality" when it holds 0..2; other values change nothing.</summary>

@@ -9,6 +9,8 @@ public sealed class EngineOptions
     public int? Seed { get; set; }
     /// <summary>Folder for the preference store, logs and analytics; null for the user's data directory.</summary>
     public string? DataDir { get; set; }
+    /// <summary>The preference store reads the profile but never changes it on disk (another copy owns the folder).</summary>
+    public bool ReadOnlyProfile { get; set; }
     /// <summary>No window or sound device: hosts and systems skip what needs them.</summary>
     public bool Headless { get; set; }
 }

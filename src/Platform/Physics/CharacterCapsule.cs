@@ -18,6 +18,7 @@ public sealed class CharacterCapsule : ShapeCollider
     const float ContactOffset = 0.005f;
 
     float height = 2f, radius = 0.5f;
+    bool nonFiniteReported;
 
     /// <summary>A 2 m capsule standing on its object's origin.</summary>
     public CharacterCapsule() => Center = new Vector3(0f, 1f, 0f);
@@ -94,13 +95,24 @@ public sealed class CharacterCapsule : ShapeCollider
     /// <summary>
     /// Moves by motion (metres, world space) with collide-and-slide and returns where the capsule touched
     /// something. The caller applies gravity itself; a small downward motion keeps the capsule grounded.
+    /// A motion, position, rotation or scale that is not a finite number moves nothing: it never reaches the
+    /// physics queries, and the capsule says so once in the log until its numbers are finite again.
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (Owner == null || !JitterConvert.IsFinite(motion)) return CollisionFlags.None;
+        if (Owner == null) return CollisionFlags.None;
+        var start = Owner.Position;
+        var centerOffset = Owner.TransformPoint(Center) - start;
+        if (!JitterConvert.IsFinite(motion) || !JitterConvert.IsFinite(start + centerOffset) || !JitterConvert.IsFinite(Owner.LossyScale))
+        {
+            if (!nonFiniteReported)
+                Log.Line($"Character capsule on '{Owner.Name}': a move of {motion} from {start} is not a finite number; skipped.");
+            nonFiniteReported = true;
+            return CollisionFlags.None;
+        }
+        nonFiniteReported = false;
         float dt = Owner.Engine?.Clock.DeltaTime ?? 0f;
         var w = world;
-        var start = Owner.Position;
         if (w == null || w.IsDisposed || !IsActiveAndEnabled)
         {
             Owner.Position = start + motion;
@@ -110,7 +122,6 @@ public sealed class CharacterCapsule : ShapeCollider
             return CollisionFlags.None;
         }
 
-        var centerOffset = Owner.TransformPoint(Center) - start;
         var pos = Depenetrate(w, start + centerOffset);
         bool canStep = IsGrounded && StepOffset > 0f && new Vector2(motion.X, motion.Z).LengthSquared() > 1e-12f;
 

@@ -82,6 +82,9 @@ public sealed class AnalyticsService : EngineSystem
         {
             Format(e);
             DataDirectory.Ensure(Path.GetDirectoryName(FilePath)!);
+            // Appending goes by name: a link (or a FIFO, which would block the open) planted under the name is
+            // removed first rather than written through or waited on. An empty file loses nothing by going.
+            if (PathEntry.Inspect(FilePath, out _) is PathKind.Link or PathKind.EmptyOrSpecial) AtomicFile.TryDelete(FilePath);
             var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.OwnerOnly;
             // One write of the whole line in append mode, so lines never interleave or split.

@@ -1,126 +1,177 @@
-using System.Text;
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Services;
 
-/// <summary>One place of a ranking: 1-based rank, display name, score, whether it is the local player, flag index.</summary>
-public sealed record RankingEntry(int Rank, string Name, int Score, bool IsPlayer, int FlagId);
+/// <summary>One ranked player as the leaderboard delivers it: ID, name, flag index and the two career totals.</summary>
+public sealed record LeaderboardEntry(int PlayerId, string Name, int FlagId, int Kills, int Headshots);
+
+/// <summary>What a leaderboard request asks for.</summary>
+public sealed class LeaderboardRequest
+{
+    /// <summary>Stands for the profile asking: the same seed always meets the same players.</summary>
+    public int ProfileSeed;
+    /// <summary>Matches the profile has finished; the other players' totals grow a little with each.</summary>
+    public int MatchesPlayed;
+    /// <summary>Number of flags the players' flag indices are drawn from (0..FlagCount-1).</summary>
+    public int FlagCount = 10;
+    /// <summary>The asking player's own entry, delivered among the others; none when null.</summary>
+    public LeaderboardEntry? Local;
+}
 
 /// <summary>
-/// Local stand-in for online rankings. Each board is a fixed population of generated players whose names,
-/// flags and scores follow from the board's name alone, so a board looks the same on every run and machine;
-/// the local player is placed among them by score.
+/// Local stand-in for an online leaderboard. A request is answered a moment later (<see cref="Latency"/> seconds of
+/// real time), on the main thread, with the entries of a population of generated players (<see cref="Population"/>,
+/// about 150) and the asking player's own entry, in the unsorted order a server would send them. The generated
+/// players' names, flags and totals follow from the profile's seed alone, so a profile always meets the same
+/// players; each finished match adds a little to their totals.
 /// </summary>
 public sealed class LeaderboardService : EngineSystem
 {
-    sealed class Board
+    sealed class Pending
     {
-        public required ulong Seed;
-        public required int[] Scores; // by place, highest first, never increasing
+        public required LeaderboardRequest Request;
+        public required Action<IReadOnlyList<LeaderboardEntry>> Done;
+        public double DueAt;
     }
 
-    readonly Dictionary<string, Board> boards = new(StringComparer.Ordinal);
-    readonly Dictionary<string, (int top, int population)> shapes = new(StringComparer.Ordinal);
-    int flagCount = 10;
+    readonly List<Pending> pending = new();
+    int population = 150;
 
-    /// <summary>Number of flags generated players draw from (indices 0..FlagCount-1).</summary>
-    public int FlagCount
+    /// <summary>Generated players on the board (at least 1).</summary>
+    public int Population
     {
-        get => flagCount;
-        set => flagCount = Math.Max(1, value);
+        get => population;
+        set => population = Math.Clamp(value, 1, 100_000);
     }
 
-    /// <summary>Sets the leader's score and the number of generated players of a board (else both follow from its name).</summary>
-    public void ConfigureBoard(string board, int topScore, int population)
+    /// <summary>Real seconds between a request and its answer (0 answers in the next frame).</summary>
+    public float Latency { get; set; } = 0.6f;
+
+    /// <summary>Requests not answered yet.</summary>
+    public int PendingCount => pending.Count;
+
+    /// <summary>Asks for the entries; the answer comes through done after <see cref="Latency"/> seconds of real time.</summary>
+    public void Fetch(LeaderboardRequest request, Action<IReadOnlyList<LeaderboardEntry>> done)
     {
-        ArgumentNullException.ThrowIfNull(board);
-        shapes[board] = (Math.Max(1, topScore), Math.Clamp(population, 1, 1_000_000));
-        boards.Remove(board);
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(done);
+        pending.Add(new Pending { Request = request, Done = done, DueAt = Engine.Clock.RealTime + Math.Max(0f, Latency) });
     }
 
-    /// <summary>
-    /// The first <paramref name="count"/> places of a board with the player at their place; a player ranked
-    /// below them is added after them with their real rank, so the player is always in the list. Generated
-    /// players with the same score as the player stand ahead of them.
-    /// </summary>
-    public IReadOnlyList<RankingEntry> GetRanking(string board, int playerScore, string playerName, int count = 100, int playerFlagId = 0)
+    /// <summary>Drops every unanswered request (a screen that asked is going away).</summary>
+    public void CancelAll() => pending.Clear();
+
+    /// <inheritdoc />
+    protected internal override void OnFrame()
     {
-        ArgumentNullException.ThrowIfNull(board);
-        var b = BoardFor(board);
-        count = Math.Max(0, count);
-        int playerRank = 1 + CountAtOrAbove(b.Scores, playerScore);
-        var list = new List<RankingEntry>(Math.Min(count, b.Scores.Length + 1) + 1);
-        int place = 1, bot = 0;
-        while (list.Count < count && (bot < b.Scores.Length || place == playerRank))
+        if (pending.Count == 0) return;
+        double now = Engine.Clock.RealTime;
+        for (int i = 0; i < pending.Count; i++)
         {
-            if (place == playerRank) list.Add(new RankingEntry(place, playerName ?? "", playerScore, true, playerFlagId));
-            else { list.Add(Generated(b, bot, place)); bot++; }
-            place++;
+            var p = pending[i];
+            if (p.DueAt > now) continue;
+            pending.RemoveAt(i--);
+            IReadOnlyList<LeaderboardEntry> entries;
+            try { entries = Entries(p.Request); }
+            catch (Exception e) { Log.Line("Leaderboard: " + e.Message); continue; }
+            try { p.Done(entries); }
+            catch (Exception e) { Log.Line($"Exception in a leaderboard answer: {e}"); }
         }
-        if (playerRank > list.Count) list.Add(new RankingEntry(playerRank, playerName ?? "", playerScore, true, playerFlagId));
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnSceneUnloading(Scene scene) => pending.Clear();
+
+    /// <summary>The entries a request is answered with, at once.</summary>
+    public IReadOnlyList<LeaderboardEntry> Entries(LeaderboardRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        int flags = Math.Max(1, request.FlagCount);
+        int matches = Math.Max(0, request.MatchesPlayed);
+        ulong seed = Mix((ulong)(uint)request.ProfileSeed ^ 0x5EED_1EADUL);
+        var names = NameDraw(seed, population);
+        var list = new List<LeaderboardEntry>(population + 1);
+        for (int i = 0; i < population; i++)
+        {
+            var rng = new SplitMix(Mix(seed ^ (0x9E3779B97F4A7C15UL * (ulong)(i + 1))));
+            // A long tail: a few veterans far ahead, most players with modest totals.
+            double rank = rng.Unit() * population;
+            int kills = (int)(2600.0 * Math.Pow(rank + 1.0, -0.72) * (0.85 + 0.3 * rng.Unit()));
+            double headshotShare = 0.12 + 0.3 * rng.Unit();
+            int headshots = (int)(kills * headshotShare);
+            // What each finished match added: not everyone plays every match.
+            double activity = 0.3 + 0.6 * rng.Unit();
+            for (int m = 0; m < matches; m++)
+            {
+                var g = new SplitMix(Mix(seed ^ ((ulong)(i + 1) << 32) ^ (ulong)(m + 1)));
+                if (g.Unit() > activity) continue;
+                int k = (int)g.Below(13);
+                kills += k;
+                headshots += (int)(k * headshotShare + g.Unit());
+            }
+            list.Add(new LeaderboardEntry(1000 + i, names[i], (int)rng.Below((uint)flags), kills, Math.Min(headshots, kills)));
+        }
+        if (request.Local is { } local)
+        {
+            // The asking player's own entry, somewhere in the answer.
+            int at = (int)(new SplitMix(seed).Below((uint)list.Count + 1));
+            list.Insert(at, local);
+        }
         return list;
     }
 
-    /// <summary>The player's place on a board for a score.</summary>
-    public int RankOf(string board, int playerScore) => 1 + CountAtOrAbove(BoardFor(board).Scores, playerScore);
+    // ---------------- names ----------------
 
-    static int CountAtOrAbove(int[] scores, int score)
+    static readonly string[] Heads =
     {
-        // Scores never increase with the place, so the first place below the score is found by bisection.
-        int lo = 0, hi = scores.Length;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (scores[mid] >= score) lo = mid + 1; else hi = mid;
-        }
-        return lo;
-    }
-
-    Board BoardFor(string name)
-    {
-        if (boards.TryGetValue(name, out var b)) return b;
-        ulong seed = Hash(name);
-        var rng = new SplitMix(seed);
-        int top, population;
-        if (shapes.TryGetValue(name, out var shape)) (top, population) = shape;
-        else { top = 1500 + (int)rng.Below(2500); population = 800 + (int)rng.Below(1200); }
-        var scores = new int[population];
-        // A long-tailed spread: a few players far ahead, most with modest totals.
-        for (int i = 0; i < population; i++)
-        {
-            double jitter = 0.9 + 0.2 * rng.Unit();
-            int s = (int)(top * Math.Pow(i + 1, -0.8) * (i == 0 ? 1.0 : jitter));
-            scores[i] = i == 0 ? top : Math.Clamp(s, 0, scores[i - 1]);
-        }
-        b = new Board { Seed = seed, Scores = scores };
-        boards[name] = b;
-        return b;
-    }
-
-    static readonly string[] Syllables =
-    {
-        "ka", "ro", "vex", "dan", "mi", "tor", "zel", "bra", "shi", "lo", "nak", "gri", "fen", "so", "rak", "ul",
-        "vin", "dra", "ko", "mar", "tes", "yu", "ba", "ren", "jax", "or", "pi", "sta", "kel", "dux", "ri", "ven",
+        "Silent", "Iron", "Red", "Night", "Frost", "Dusty", "Lucky", "Rapid", "Grim", "Wild", "Stone", "Ghost", "Swift",
+        "Dark", "Bold", "Copper", "Lone", "Sly", "Rusty", "Steel", "Storm", "Cold", "Mad", "Quiet", "Brave", "Blue", "Ash",
+        "Solar", "Hollow", "Crimson",
     };
 
-    RankingEntry Generated(Board b, int index, int place)
+    static readonly string[] Tails =
     {
-        // Each generated player depends only on the board and its index, not on the player's place.
-        var rng = new SplitMix(b.Seed ^ (0x9E3779B97F4A7C15UL * (ulong)(index + 1)));
-        var name = new StringBuilder(12);
-        int parts = 2 + (int)rng.Below(2);
-        for (int i = 0; i < parts; i++) name.Append(Syllables[rng.Below((uint)Syllables.Length)]);
-        name[0] = char.ToUpperInvariant(name[0]);
-        if (rng.Below(100) < 35) name.Append((int)rng.Below(90) + 10);
-        return new RankingEntry(place, name.ToString(), b.Scores[index], false, (int)rng.Below((uint)flagCount));
+        "Fox", "Wolf", "Hawk", "Viper", "Badger", "Raven", "Tiger", "Shark", "Cobra", "Falcon", "Bear", "Lynx", "Otter",
+        "Moose", "Panda", "Jackal", "Heron", "Mamba", "Bison", "Owl", "Rhino", "Hound", "Gecko", "Kite", "Ferret", "Yak",
+        "Marten", "Puma", "Stag", "Crane",
+    };
+
+    /// <summary>Distinct handles for the population, drawn without repeats from the seed (numbers added once they run out).</summary>
+    static string[] NameDraw(ulong seed, int count)
+    {
+        int combos = Heads.Length * Tails.Length;
+        var order = new int[combos];
+        for (int i = 0; i < combos; i++) order[i] = i;
+        var rng = new SplitMix(seed ^ 0xA5A5_5A5AUL);
+        for (int i = combos - 1; i > 0; i--)
+        {
+            int j = (int)rng.Below((uint)i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            int c = order[i % combos];
+            string head = Heads[c / Tails.Length], tail = Tails[c % Tails.Length];
+            // Handles come in a few styles, as players write them.
+            string name = (rng.Below(6)) switch
+            {
+                0 => head + "_" + tail,
+                1 => head + tail + (10 + rng.Below(90)),
+                2 => head.ToLowerInvariant() + tail.ToLowerInvariant(),
+                _ => head + tail,
+            };
+            if (i >= combos) name += "_" + (i / combos + 1);
+            names[i] = name;
+        }
+        return names;
     }
 
-    /// <summary>FNV-1a over the UTF-16 code units: stable across runs, unlike string hash codes.</summary>
-    static ulong Hash(string s)
+    static ulong Mix(ulong z)
     {
-        ulong h = 14695981039346656037UL;
-        foreach (char c in s) { h ^= c; h *= 1099511628211UL; }
-        return h;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
     struct SplitMix
@@ -130,11 +181,9 @@ public sealed class LeaderboardService : EngineSystem
         public ulong Next()
         {
             ulong z = state += 0x9E3779B97F4A7C15UL;
-            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-            return z ^ (z >> 31);
+            return Mix(z);
         }
-        public uint Below(uint n) => (uint)(Next() % n);
+        public uint Below(uint n) => n == 0 ? 0 : (uint)(Next() % n);
         public double Unit() => (Next() >> 11) * (1.0 / (1UL << 53));
     }
 }

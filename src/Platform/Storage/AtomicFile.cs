@@ -35,20 +35,27 @@ internal static class AtomicFile
         FlushDirectory(Path.GetDirectoryName(path));
     }
 
+    /// <summary>Writes a new file that must not exist yet (no link is followed), flushed to the disk, owner-only.</summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> content)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        try
+        {
+            using var stream = new FileStream(path, options);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(path);
+            throw;
+        }
+    }
+
     public static void TryDelete(string path)
     {
         try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Makes an existing file readable and writable by its owner only.</summary>
-    public static void RestrictToOwner(string path)
-    {
-        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
-        try
-        {
-            if (File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
-        }
-        catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static bool directorySyncUnavailable;

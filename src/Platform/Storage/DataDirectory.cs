@@ -1,4 +1,3 @@
-#pragma warning disable CS1591 // documented with the store/grid rework
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Storage;
@@ -9,6 +8,7 @@ namespace OutpostStrike.Platform.Storage;
 /// </summary>
 public static class DataDirectory
 {
+    /// <summary>The game's folder under the user's data directory.</summary>
     public const string GameFolder = "OutpostStrike";
 
     /// <summary>The data folder for these engine options (not created).</summary>
@@ -26,11 +26,20 @@ public static class DataDirectory
         return Path.Combine(root, GameFolder);
     }
 
-    /// <summary>Creates the folder if it is missing; a folder made here is private to its user (700).</summary>
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// Creates the folder if it is missing. Every level made here, the parents included, is private to its user
+    /// (700): a plain recursive create would give the parents it makes the default mode. Folders that already
+    /// exist keep their mode.
+    /// </summary>
     public static void Ensure(string directory)
     {
         if (Directory.Exists(directory)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(directory);
-        else Directory.CreateDirectory(directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(directory); return; }
+        var missing = new Stack<string>();
+        string? d = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory));
+        for (; !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d)) missing.Push(d);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerOnly);
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS1591 // documented with the store/grid rework
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Storage;
@@ -6,11 +5,13 @@ namespace OutpostStrike.Platform.Storage;
 /// <summary>
 /// The persistent key-value store of the player's profile: integers, floats and strings under case-sensitive
 /// keys. Every change reaches the disk at once by an atomic replace of one file in the data directory, so a
-/// crash never loses a value that was set nor leaves a damaged file. A damaged file is moved aside with a log
-/// line and the store starts empty. Reads never touch the disk and never allocate.
+/// crash never loses a value that was set nor leaves a damaged file. A file that cannot be used at all is moved
+/// aside with a log line and the store starts empty; entries that cannot be read are left out, the rest kept, and
+/// a copy of the file kept aside (see the reading side). Reads never touch the disk and never allocate.
 /// </summary>
 public sealed partial class PreferenceStore : EngineSystem
 {
+    /// <summary>The profile's file inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
     enum Kind : byte { Int, Float, String }
@@ -41,6 +42,7 @@ public sealed partial class PreferenceStore : EngineSystem
     readonly object gate = new();
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly string? explicitDirectory;
+    bool readOnly;
     string? directory;
     bool opened;
     bool dirty;
@@ -49,32 +51,44 @@ public sealed partial class PreferenceStore : EngineSystem
     /// <summary>A store that opens in the engine's data directory when the engine attaches it.</summary>
     public PreferenceStore() { }
 
-    PreferenceStore(string directory) => explicitDirectory = directory;
-
-    /// <summary>Opens the store of a data directory outside any engine (tools, tests).</summary>
-    public static PreferenceStore Open(string directory)
+    PreferenceStore(string directory, bool readOnly)
     {
-        var store = new PreferenceStore(Path.GetFullPath(directory));
+        explicitDirectory = directory;
+        this.readOnly = readOnly;
+    }
+
+    /// <summary>
+    /// Opens the store of a data directory outside any engine (tools, tests). A read-only store reads the file
+    /// but never changes anything on disk: no folder is made, no file moved or rewritten, and sets stay in memory.
+    /// </summary>
+    public static PreferenceStore Open(string directory, bool readOnly = false)
+    {
+        var store = new PreferenceStore(Path.GetFullPath(directory), readOnly);
         store.OpenAt(store.explicitDirectory!);
         return store;
     }
+
+    /// <summary>True when the store never writes to disk (another running copy of the game owns the folder).</summary>
+    public bool IsReadOnly => readOnly;
 
     /// <summary>The file backing the store.</summary>
     public string FilePath { get; private set; } = "";
     string TempPath => FilePath + ".tmp";
 
-    /// <summary>True while a change could not be written (disk full, folder gone); the next change or
-    /// <see cref="Flush"/> tries again.</summary>
+    /// <summary>True while a change could not be written (disk full, folder gone, a read-only store); the next
+    /// change or <see cref="Flush"/> tries again.</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
 
-    // The file is read on first use, so an engine that never touches the profile never touches the disk.
+    /// <summary>Finds the profile's file in the engine's data folder; it is read on first use, so an engine that never touches the profile never touches the disk.</summary>
     protected internal override void OnAttached()
     {
         if (opened) return;
+        readOnly |= Engine.Options.ReadOnlyProfile;
         directory = explicitDirectory ?? DataDirectory.For(Engine.Options);
         FilePath = Path.Combine(directory, FileName);
     }
 
+    /// <summary>Writes what has not reached the disk yet.</summary>
     protected internal override void OnShutdown()
     {
         lock (gate) if (opened) Persist();
@@ -89,24 +103,28 @@ public sealed partial class PreferenceStore : EngineSystem
 
     // ---------------- reads ----------------
 
+    /// <summary>The whole number stored under the key, or the default when absent or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue; }
     }
 
+    /// <summary>The decimal stored under the key, or the default when absent or of another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue; }
     }
 
+    /// <summary>The text stored under the key, or the default when absent or of another type.</summary>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) { EnsureOpen(); return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue; }
     }
 
+    /// <summary>Whether anything is stored under the key.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -127,10 +145,14 @@ public sealed partial class PreferenceStore : EngineSystem
 
     // ---------------- writes ----------------
 
+    /// <summary>Stores a whole number; it reaches the disk at once.</summary>
     public void SetInt(string key, int value) => Set(key, Entry.OfInt(value));
+    /// <summary>Stores a decimal; it reaches the disk at once.</summary>
     public void SetFloat(string key, float value) => Set(key, Entry.OfFloat(value));
+    /// <summary>Stores a text; it reaches the disk at once.</summary>
     public void SetString(string key, string value) => Set(key, Entry.OfString(ValidText(value ?? "")));
 
+    /// <summary>Removes one key; the change reaches the disk at once.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -144,6 +166,7 @@ public sealed partial class PreferenceStore : EngineSystem
         }
     }
 
+    /// <summary>Removes every key: the next start is a first run.</summary>
     public void DeleteAll()
     {
         lock (gate)

@@ -18,6 +18,8 @@ public enum SpriteShapeKind
     Polygon,
     /// <summary>A straight stroke of a given thickness.</summary>
     Line,
+    /// <summary>A smooth elliptical fade between two colours that fills the whole box (see <see cref="SpriteShape.RadialGradient"/>).</summary>
+    RadialGradient,
 }
 
 /// <summary>
@@ -25,7 +27,7 @@ public enum SpriteShapeKind
 /// Its colour is multiplied by the picture's colour. Polygons must be convex (concave outlines are built
 /// from several).
 /// </summary>
-public sealed record SpriteShape(SpriteShapeKind Kind, Vector2[] Points, Color Color, float Thickness = 0f, float Radius = 0f)
+public sealed partial record SpriteShape(SpriteShapeKind Kind, Vector2[] Points, Color Color, float Thickness = 0f, float Radius = 0f)
 {
     /// <summary>A rectangle at (x, y) of size w x h in the unit box; white unless a colour is given.</summary>
     public static SpriteShape Rect(float x, float y, float w, float h, Color? c = null) =>

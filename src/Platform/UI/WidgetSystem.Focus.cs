@@ -65,11 +65,12 @@ public sealed partial class WidgetSystem
     /// <summary>A widget used this frame's submit press (the focused control, or a button whose shortcut it is).</summary>
     public bool SubmitTaken => ShortcutTaken(SubmitControl);
 
-    /// <summary>Moves the keyboard focus to a control and shows its outline (null hides it).</summary>
+    /// <summary>Moves the keyboard focus to a control and shows its outline (null hides it); a scroll view brings it into sight.</summary>
     public void SetKeyboardFocus(Selectable? control)
     {
         keyFocus = control;
         focusShown = control != null;
+        if (control != null) Reveal(control);
     }
 
     static bool Focusable(Selectable s) => s is Button or Toggle;
@@ -122,7 +123,8 @@ public sealed partial class WidgetSystem
         if (pointer.Down || (mouse && (!hadMouse || pointer.Position != lastMouse))) focusShown = false;
         hadMouse = mouse;
         lastMouse = pointer.Position;
-        if (keyFocus != null && (keyFocus.IsDestroyed || !IsReachable(keyFocus))) { keyFocus = null; focusShown = false; }
+        // A focus scrolled out of sight stays (the next arrow scrolls it back); one hidden or gone is dropped.
+        if (keyFocus != null && (keyFocus.IsDestroyed || !(IsReachable(keyFocus) || ScrolledAway(keyFocus, out _)))) { keyFocus = null; focusShown = false; }
         if (pointer.LockWanted) { focusShown = false; heldDirection = -1; return; }
 
         int direction = -1;
@@ -142,8 +144,10 @@ public sealed partial class WidgetSystem
             // The first press shows where the focus is (or starts on the screen's main control), it does not move it.
             keyFocus ??= DefaultFocus();
             focusShown = true;
+            Reveal(keyFocus);
             return;
         }
+        Reveal(keyFocus);
         if (Neighbour(keyFocus, DirectionVectors[direction]) is { } next)
         {
             keyFocus = next;
@@ -175,11 +179,14 @@ public sealed partial class WidgetSystem
     Selectable? Neighbour(Selectable from, Vector2 direction)
     {
         var origin = from.ScreenRect;
+        var fromList = InParents<ScrollView>(from.Owner.Parent);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in focusables)
         {
             if (ReferenceEquals(s, from)) continue;
+            // The rows a list has scrolled away are reached from inside the list; from outside it, its visible rows.
+            if (!IsReachable(s) && (fromList == null || InParents<ScrollView>(s.Owner.Parent) != fromList)) continue;
             var r = s.ScreenRect;
             var delta = r.Center - origin.Center;
             float along = Vector2.Dot(delta, direction);

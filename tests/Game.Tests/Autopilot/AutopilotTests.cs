@@ -270,8 +270,10 @@ public class AutopilotTests
         menus.EpisodeFinished(3);
         Assert.True(host.StepUntil(() => SceneNames.TdmArenas.Contains(host.Engine.Scenes.ActiveSceneName), 3000),
             $"no match started from {host.Engine.Scenes.ActiveSceneName}");
-        // The arena (a stand-in here) is left by its main-menu button; then episode 1 again.
+        // After the match (first to 50 kills) it takes MAIN MENU on the result screen, then episode 1 again.
+        Assert.True(host.StepUntil(() => host.Prefs.GetInt(ProfileKeys.IsTdmPlayed) >= 1, 50000), "no match finished");
         Assert.True(host.StepUntil(() => Playing(host, SceneNames.Episode(0)), 4000), $"stuck in {host.Engine.Scenes.ActiveSceneName}");
         Assert.Empty(menus.Finished);
+        Assert.False(menus.CameForAMatch);
     }
 }

@@ -71,7 +71,7 @@ public class BootTests
             host.Step(3);
         }
         string[] required = { "_MainMenu", "SoloIntroScene", "Episode_1", "Episode_2", "Episode_3", "Episode_4", "Episode_5",
-            "WarhouseEnvironment", "WeaponSelection", "MM", "TDM_Arena_1", "TDM_Arena_5" };
+            "WarhouseEnvironment", "WeaponSelection", "MM", "TDM_Arena_1", "TDM_Arena_4" };
         Assert.All(required, n => Assert.Contains(n, GameScenes.AllNames));
         Assert.Empty(host.Exceptions());
     }

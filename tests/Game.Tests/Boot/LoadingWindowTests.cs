@@ -66,6 +66,37 @@ public class LoadingWindowTests
     }
 
     [Fact]
+    public void Cancel_StandsCentredAlone_AndBesideContinueThePairIsCentred()
+    {
+        var (host, loading) = MainMenuWithWindow();
+        using var _ = host;
+        var cancel = loading.LoadingWindow!.FindDescendant("Cancel")!.Get<RectPlacement>()!;
+        var proceed = loading.LoadButton!.Get<RectPlacement>()!;
+        float middle = host.Engine.Widgets.ScreenWidth * 0.5f;
+        loading.LoadLevel("Episode_2", "");
+        int alone = 0;
+        while (!loading.LoadButton.ActiveSelf)
+        {
+            Assert.Equal(middle, cancel.ScreenRect.Center.X, 1);
+            alone++;
+            host.Step();
+        }
+        Assert.True(alone > 10);
+        // From the frame Continue shows, the two stand side by side, apart, round the middle.
+        var (c, p) = (cancel.ScreenRect, proceed.ScreenRect);
+        Assert.True(c.Right < p.Left, $"{c} and {p}");
+        Assert.Equal(middle, (c.Left + p.Right) * 0.5f, 1);
+        Assert.Equal(c.Center.Y, p.Center.Y, 1);
+
+        // A scene that is not in the build never gets Continue: Cancel stays in the middle.
+        loading.CancelOperation();
+        loading.LoadLevel("NoSuchScene", "");
+        host.Step(30);
+        Assert.False(loading.LoadButton.ActiveSelf);
+        Assert.Equal(middle, cancel.ScreenRect.Center.X, 1);
+    }
+
+    [Fact]
     public void Cancel_DropsTheLoad_ClosesTheWindow_AndStaysInTheScene()
     {
         var (host, loading) = MainMenuWithWindow();

@@ -321,7 +321,7 @@ public class CampaignSelectionTests
         menu.TriggerScreenByID(ArenaScreen);
         var arena = menu.Screen(ArenaScreen).Get<EnvSelectionScript>()!;
         var holder = MMDataPersistenceHolderScript.Instance!;
-        var cards = Enumerable.Range(0, 5).Select(i => menu.Btn(ArenaScreen, "Arena" + i)).ToArray();
+        var cards = Enumerable.Range(0, 4).Select(i => menu.Btn(ArenaScreen, "Arena" + i)).ToArray();
 
         host.Click(cards[1]); // 1500
         Assert.Equal((1, 1500), (holder.selectedEpisode, arena.playAmount));

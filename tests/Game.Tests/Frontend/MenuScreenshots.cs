@@ -28,11 +28,28 @@ public class MenuScreenshots
             ("solo", m => { m.TriggerScreenByID(MainMenuHandler.SoloCampaign); ((MissionSelectionScreen)m.screen[MainMenuHandler.SoloCampaign]!.Get<MissionSelectionScreen>()!).OnEpisodeClick(0); }),
             ("solo_list", m => m.TriggerScreenByID(MainMenuHandler.SoloCampaign)),
             ("store", m => m.BtnOnWeaponStoreClick()),
+            ("store_locked", m =>
+            {
+                m.BtnOnWeaponStoreClick();
+                var store = m.screen[MainMenuHandler.WeaponStore]!.Get<OutpostStrike.Game.Economy.Store.WeaponSelectionScript>()!;
+                store.ShowWeapon(13);
+            }),
+            ("store_special", m =>
+            {
+                m.BtnOnWeaponStoreClick();
+                m.screen[MainMenuHandler.WeaponStore]!.Get<OutpostStrike.Game.Economy.Store.WeaponSelectionScript>()!.ShowWeapon(12);
+            }),
+            ("store_offer", m => m.BtnOnWeaponStoreClick()),
             ("settings", m => m.BtnOnSettingClick()),
             ("rankings", m => m.BtnOnRankClick()),
             ("match", m => m.TriggerScreenByID(MainMenuHandler.MatchMaking)),
             ("arena", m => m.TriggerScreenByID(MainMenuHandler.ArenaScreen)),
             ("companions", m => m.BtnOnCompanionsClick()),
+            ("companions_other", m =>
+            {
+                m.BtnOnCompanionsClick();
+                m.companionScreen!.Get<OutpostStrike.Game.Economy.Companions.TeamHandlerScript>()!.OnTeamMemberClick(3);
+            }),
             ("replay", m => m.TriggerScreenByID(MainMenuHandler.OwnPlayScreen)),
             ("quit", m => m.BtnOnBackClickGeneric()),
             ("profile", m => m.BtnOnPlayerProfileIconClick()),
@@ -63,6 +80,9 @@ public class MenuScreenshots
                 prefs.SetInt(ProfileKeys.PlayerHeadshots, 57);
                 prefs.SetInt(ProfileKeys.Episode(0), 7);
                 prefs.SetInt(ProfileKeys.Episode(3), 2);
+                // The store's one-time weapon offer shows only where it is the subject.
+                if (name != "store_offer") { prefs.SetInt(ProfileKeys.OfferShownCq16, 1); prefs.SetInt(ProfileKeys.OfferShownSpectreM4, 1); }
+                if (name == "store_special") prefs.SetInt(ProfileKeys.WeaponKeys[12], 1);
                 prefs.Flush();
 
                 const int openAt = 20, frames = 150;

@@ -93,7 +93,7 @@ public class MinimapTests
         Assert.NotNull(profile);
         Assert.Same(profile, run.Minimap.Profile);
         Assert.Same(profile!.Sprite, run.Minimap.map!.Sprite);
-        Assert.Equal("Desert Town", profile.Name);
+        Assert.Equal("Dust Veil", profile.Name);
 
         foreach (int id in new[] { 3, -1, 5, 40 })
         {

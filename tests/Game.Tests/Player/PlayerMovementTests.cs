@@ -70,6 +70,27 @@ public class PlayerMovementTests
         Assert.True(a.Position.Z - p.Z > 1f, "right of +X is +Z");
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ABrokenSensitivity_MovesNeitherLookNorBody_AndTheLookStillWorksAfter(float broken)
+    {
+        using var a = PlayerArena.Start();
+        a.Settle();
+        a.Rig.Yaw.normalSens = broken;
+        a.Rig.Pitch.normalSens = broken;
+        a.Host.SetAxis(ControlNames.MouseX, 1f);
+        a.Host.SetAxis(ControlNames.MouseY, 1f);
+        a.Host.SetAxis(ControlNames.Vertical, 1f);
+        a.Host.StepSeconds(0.5f);
+        Assert.True(float.IsFinite(a.Rig.Yaw.rotationX) && float.IsFinite(a.Rig.Pitch.rotationY));
+        Assert.True(float.IsFinite(a.Position.X) && float.IsFinite(a.Position.Z));
+        Assert.True(a.Position.Length() > 1f, "the body still walks");
+        a.Rig.Yaw.normalSens = 6f;
+        a.Host.StepSeconds(0.2f);
+        Assert.NotEqual(0f, a.Rig.Yaw.rotationX);
+    }
+
     [Fact]
     public void Crouch_TogglesStance_CapsuleAndCameraHeight()
     {
@@ -220,14 +241,17 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void Regeneration_PassesTheMaximumByAtMostOneStep()
+    public void Regeneration_StopsAtTheMaximum()
     {
         using var a = PlayerArena.Start();
         a.Body.hitpoints = a.Body.maxhitpoints - 0.5f;
-        a.Host.Step(30);
-        float step = a.Body.regen * HeadlessHost.FrameSeconds;
-        Assert.True(a.Body.hitpoints > a.Body.maxhitpoints, "one step passes the maximum");
-        Assert.True(a.Body.hitpoints <= a.Body.maxhitpoints + step, $"and only one: {a.Body.hitpoints}");
+        for (int i = 0; i < 30; i++)
+        {
+            a.Host.Step();
+            Assert.True(a.Body.hitpoints <= a.Body.maxhitpoints, $"frame {i}: {a.Body.hitpoints}");
+            Assert.True(int.Parse(a.Body.healthtext!.Text) <= 100, $"frame {i}: shows {a.Body.healthtext.Text}");
+        }
+        Assert.Equal(a.Body.maxhitpoints, a.Body.hitpoints);
         a.Body.hitpoints = 500f;
         a.Host.StepSeconds(1f);
         Assert.Equal(500f + a.Body.regen, a.Body.hitpoints, 0);

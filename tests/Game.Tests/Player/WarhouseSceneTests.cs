@@ -68,10 +68,13 @@ public class WarhouseSceneTests
     {
         using var h = Range();
         var target = h.Engine.Find("PracticeTarget2")!.Get<PracticeTarget>()!;
+        // Down the sights, so the burst's hits do not hang on the luck of the hip spread at 16 m.
+        h.Press(ControlNames.Aim);
         LookAt(h, target.Owner.Position + new Vector3(0f, 1.2f, 0f));
         h.Press(ControlNames.Fire1);
         Assert.True(h.StepUntil(() => target.IsDown, 240), "a burst fells the dummy");
         h.Release(ControlNames.Fire1);
+        h.Release(ControlNames.Aim);
         Assert.True(target.DamageTaken >= target.maxHealth);
         var gm = GameManagerScript.Instance!;
         Assert.True(gm.parentPopupTransform!.Get<FloatingCombatText>()!.ShowingCount > 0, "hits show damage numbers");

@@ -26,7 +26,7 @@ public class CounterTests
     [InlineData(10, int.MinValue, 0)]
     [InlineData(-40, 0, 0)]
     public void ASum_StaysBetweenZeroAndTheLargestWholeNumber(int value, int amount, int expected) =>
-        Assert.Equal(expected, Counters.Sum(value, amount));
+        Assert.Equal(expected, ProfileCounters.Sum(value, amount));
 
     [Fact]
     public void AWin_OnARichBalance_StopsAtTheTop_AndTheScreenShowsIt()
@@ -80,9 +80,9 @@ public class CounterTests
     public void SpendingFromAnEmptyCounter_LeavesItAtZero()
     {
         var prefs = new PreferenceStore();
-        Assert.Equal(0, Counters.Add(prefs, ProfileKeys.HaveGrenades, -1));
+        Assert.Equal(0, ProfileCounters.Add(prefs, ProfileKeys.HaveGrenades, -1));
         Assert.Equal(0, prefs.GetInt(ProfileKeys.HaveGrenades));
         prefs.SetInt(ProfileKeys.HaveCoins, 100);
-        Assert.Equal(40, Counters.Add(prefs, ProfileKeys.HaveCoins, -60));
+        Assert.Equal(40, ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, -60));
     }
 }

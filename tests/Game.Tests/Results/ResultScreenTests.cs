@@ -140,7 +140,7 @@ public class ResultScreenTests
         run.Open(GP_UIManagerScript.MissionCompleteScreen, kills: 3, headshots: 0);
         Assert.Equal(expected, run.Host.Prefs.GetInt(ProfileKeys.Episode(0)));
         Assert.Equal(nextShown, run.ButtonOn(run.CompleteScreen, "BtnNextLevel").Owner.ActiveSelf);
-        Assert.Equal("EPISODE 1 · DESERT TOWN · MISSION " + (mission + 1), run.CompleteScreen.FindChild("MissionName")!.Get<Label>()!.Text);
+        Assert.Equal("EPISODE 1 · DUST VEIL · MISSION " + (mission + 1), run.CompleteScreen.FindChild("MissionName")!.Get<Label>()!.Text);
     }
 
     [Theory]

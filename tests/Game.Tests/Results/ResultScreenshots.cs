@@ -44,6 +44,18 @@ public class ResultScreenshots
             }),
             ("reward", 3, e => Open(GP_UIManagerScript.MissionCompleteScreen, 7, 2), null),
             ("failed", 12, e => Open(GP_UIManagerScript.MissionFailedScreen, 4, 1), null),
+            ("trial", 0, e => Open(GP_UIManagerScript.MissionCompleteScreen, 6, 2), e => e.Find(TrialOfferPanel.PanelName, includeInactive: true)?.SetActive(true)),
+            ("trial_granted", 0, e =>
+            {
+                Open(GP_UIManagerScript.MissionCompleteScreen, 6, 2);
+                GP_UIManagerScript.instance!.isTestingRewardedVideo = true;
+            }, e =>
+            {
+                // Opened, then its video watched.
+                var panel = e.Find(TrialOfferPanel.PanelName, includeInactive: true)!;
+                if (!panel.ActiveSelf) panel.SetActive(true);
+                else GP_UIManagerScript.instance!.WatchadToGiveTrail();
+            }),
         };
         var only = Environment.GetEnvironmentVariable("OUTPOST_RESULT_SHOTS_ONLY");
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })

@@ -52,6 +52,65 @@ internal static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Starts the game and returns at once, collecting its output lines as they come.</summary>
+    public static Running Start(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = DotnetHost,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(DesktopDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return new Running(Process.Start(psi) ?? throw new InvalidOperationException("could not start the desktop executable"));
+    }
+
+    /// <summary>A copy of the game still running; disposing it kills it.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process process;
+        readonly List<string> lines = new();
+
+        public Running(Process process)
+        {
+            this.process = process;
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public bool HasExited => process.HasExited;
+        public string Output { get { lock (lines) return string.Join("\n", lines); } }
+
+        /// <summary>Waits until a line of its output contains the text; false when it did not come in time.</summary>
+        public bool WaitForLine(string text, int timeoutSeconds = 120)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+            while (DateTime.UtcNow < deadline && !process.HasExited)
+            {
+                lock (lines) if (lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+                Thread.Sleep(20);
+            }
+            lock (lines) return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+        }
+
+        /// <summary>Ends it at once, as kill -9 would.</summary>
+        public void Kill()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            process.Dispose();
+        }
+    }
+
     /// <summary>Full path of a program on PATH, or null.</summary>
     public static string? FindOnPath(string program)
     {

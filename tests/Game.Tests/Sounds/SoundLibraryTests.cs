@@ -19,7 +19,8 @@ public class SoundLibraryTests
         Add("shot_shotgun", 0.8f, 2f); Add("shot_smg", 0.25f, 0.8f); Add("shot_minigun", 0.1f, 0.4f);
         Add("shot_rocket", 0.8f, 2.5f); Add("shot_revolver", 0.6f, 1.6f);
         Add("dry_fire", 0.05f, 0.3f); Add("reload_out", 0.2f, 0.8f); Add("reload_in", 0.2f, 0.8f);
-        Add("bolt", 0.3f, 1f); Add("shell_drop", 0.3f, 1f);
+        Add("bolt", 0.3f, 1f); Add("shell_drop", 0.3f, 1f); Add("shell_drop_2", 0.3f, 1f); Add("shell_drop_3", 0.3f, 1f);
+        Add("servo_loop", 0.9f, 1.1f); Numbered("prop_knock", 3, 0.2f, 0.5f);
         Numbered("step_concrete", 4, 0.1f, 0.5f); Numbered("step_dirt", 4, 0.1f, 0.5f); Numbered("step_metal", 2, 0.1f, 0.6f);
         Add("steps_walk_loop", 1.5f, 3f); Add("steps_run_loop", 0.8f, 2f); Add("steps_crouch_loop", 2f, 4f);
         Add("jump", 0.2f, 0.6f); Add("land", 0.2f, 0.7f);

@@ -6,7 +6,7 @@ using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Weapons;
 
-/// <summary>The standard gun's magazine cycle, activation reload and the buttons it hands on.</summary>
+/// <summary>The standard gun's magazine cycle, what it does as it comes out, and the buttons it hands on.</summary>
 public class GunCycleTests
 {
     static (PlayerArena a, genericShooter gun) ReadyRifle()
@@ -14,8 +14,7 @@ public class GunCycleTests
         var a = PlayerArena.Start(configure: arena => arena.Engine.Prefs.SetInt(ProfileKeys.PrimaryWeaponId, 1));
         a.Host.StepSeconds(1.2f);
         var gun = a.Rig.Switcher.Weapons[1]!.Get<genericShooter>()!;
-        // Let the reload the gun runs as it comes out finish.
-        a.Host.StepSeconds(gun.ClipPlayer![gun.reloadAnim]!.Length + 0.5f);
+        a.Host.StepSeconds(0.5f);
         return (a, gun);
     }
 
@@ -47,19 +46,38 @@ public class GunCycleTests
     }
 
     [Fact]
-    public void EveryActivation_RunsTheReloadStep()
+    public void Activation_KeepsAFullMagazine_AndReloadsAPartUsedOneWithItsClip()
     {
-        var (a, _) = ReadyRifle();
+        var (a, rifle) = ReadyRifle();
         using var __ = a;
         var sw = a.Rig.Switcher;
-        var smg = sw.Weapons[9]!.Get<genericShooter>()!;
-        int reserve = smg.ammo;
-        sw.SwitchWeaponWithIndex(9);
-        var clips = sw.Weapons[9]!.Get<ClipPlayer>()!;
-        a.Host.StepSeconds(1f + clips[smg.reloadAnim]!.Length);
-        Assert.True(sw.Weapons[9]!.ActiveSelf);
-        // A reload ran on activation: a fresh magazine came out of the reserve.
-        Assert.Equal(reserve - smg.clipSize, smg.ammo);
+        int reserve = rifle.ammo;
+        // Out to the pistol and back with a full magazine: nothing is thrown away and switching is never held up.
+        sw.SwitchWeaponWithIndex(0);
+        for (int i = 0; i < 72; i++) { a.Host.Step(); Assert.True(sw.canswitch); Assert.True(a.Body.canclimb); }
+        // The labels still show the gun that came out.
+        Assert.EndsWith("12", sw.clipSizeTM!.Text);
+        Assert.Equal("12", sw.ammotext!.Text);
+        sw.SwitchWeaponWithIndex(1);
+        for (int i = 0; i < 72; i++) { a.Host.Step(); Assert.True(sw.canswitch); Assert.False(rifle.isreloading); }
+        Assert.Equal(reserve, rifle.ammo);
+        Assert.Equal(rifle.clipSize, rifle.currentammo);
+        Assert.True(rifle.ClipPlayer!.IsIdle, "the ready clip has ended");
+
+        // A part-used magazine is reloaded as the gun comes out, with the reload clip, not under the ready clip.
+        rifle.currentammo = 11;
+        sw.SwitchWeaponWithIndex(0);
+        a.Host.StepSeconds(1f);
+        sw.SwitchWeaponWithIndex(1);
+        Assert.True(a.Host.StepUntil(() => rifle.Owner.ActiveSelf, 60));
+        a.Host.Step();
+        Assert.True(rifle.isreloading);
+        Assert.True(rifle.ClipPlayer.IsPlaying(rifle.reloadAnim));
+        Assert.Equal(11, rifle.currentammo);
+        Assert.True(a.Host.StepUntil(() => !rifle.isreloading, 400));
+        Assert.Equal(rifle.clipSize, rifle.currentammo);
+        Assert.Equal(reserve - rifle.clipSize, rifle.ammo);
+        Assert.True(sw.canswitch);
     }
 
     [Fact]

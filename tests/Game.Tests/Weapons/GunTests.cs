@@ -102,8 +102,7 @@ public class GunTests
     {
         using var a = Armed();
         var gun = Gun(a, 1);
-        // The reload the gun runs as it comes out has to finish first.
-        a.Host.StepSeconds(gun.ClipPlayer![gun.reloadAnim]!.Length + 1f);
+        a.Host.StepSeconds(0.5f);
         gun.currentammo = 5;
         gun.ammo = 12;
         a.Host.Tap(ControlNames.Reload);
@@ -243,8 +242,6 @@ public class GunTests
     {
         using var a = Armed();
         var sw = a.Rig.Switcher;
-        // The armed gun reloads when it comes out; switching waits for that.
-        Assert.True(a.Host.StepUntil(() => sw.canswitch, 600));
         a.Host.Tap(ControlNames.Inventory);
         Assert.True(sw.WheelOpen);
         Assert.False(a.Body.respondstoInput);
@@ -261,6 +258,62 @@ public class GunTests
         a.Host.StepSeconds(0.7f);
         Assert.True(sw.Weapons[chosen]!.ActiveSelf);
         Assert.True(a.Body.respondstoInput);
+    }
+
+    [Fact]
+    public void Wheel_OffersOnlyTheWeaponsThePlayerCarries_AndThePanelFramesWhatItArms()
+    {
+        using var a = PlayerArena.Start(before: scene =>
+        {
+            var prefs = scene.Engine.Prefs;
+            foreach (var id in new[] { 1, 4, 9 }) prefs.SetInt(ProfileKeys.WeaponKeys[id], 1);
+            prefs.SetInt(ProfileKeys.PrimaryWeaponId, 1);
+            prefs.SetInt(ProfileKeys.SecondaryWeaponId, 4);
+            var holder = scene.Create("Holder").Add(new MMDataPersistenceHolderScript());
+            holder.isTrailWeapon = true;
+            holder.trailWeaponID = 12;
+        });
+        a.Host.StepSeconds(1f);
+        var sw = a.Rig.Switcher;
+        var inv = sw.inventory!;
+        // Owned 1, 4 and 9, the lent 12 and the knife; not the ITHACA (2) nor the revolver (13) nor anything else unowned.
+        Assert.Equal(new[] { 1, 4, 9, 12, 23 }, sw.WheelCategories.SelectMany(c => c).Order());
+        Assert.False(sw.Offered(2));
+        Assert.False(sw.Offered(13));
+
+        void Choose(int weapon)
+        {
+            a.Host.Tap(ControlNames.Inventory);
+            Assert.True(sw.WheelOpen);
+            while (sw.WheelWeapon != weapon)
+            {
+                a.Host.Engine.Keyboard.SetAxis(ControlNames.Horizontal, 1f);
+                a.Host.Step();
+                a.Host.Engine.Keyboard.SetAxis(ControlNames.Horizontal, 0f);
+                a.Host.StepSeconds(0.3f);
+                if (sw.WheelWeapon != weapon && sw.WheelCategories[sw.WheelCategory].Contains(weapon))
+                {
+                    a.Host.Engine.Keyboard.SetAxis(ControlNames.Vertical, -1f);
+                    a.Host.Step();
+                    a.Host.Engine.Keyboard.SetAxis(ControlNames.Vertical, 0f);
+                    a.Host.StepSeconds(0.3f);
+                }
+            }
+            a.Host.Tap(ControlNames.Fire1);
+            a.Host.StepSeconds(0.7f);
+            Assert.Equal(weapon, sw.ArmedWeapon);
+            Assert.True(sw.Weapons[weapon]!.ActiveSelf);
+        }
+
+        bool[] Frames() => inv.weaponHighlighter.Select(f => f!.ActiveSelf).ToArray();
+        Choose(4);
+        Assert.Equal(4, inv.selectedWeaponID);
+        Assert.Equal(new[] { false, true, false }, Frames());
+        Choose(9);
+        Assert.Equal(new[] { false, false, false }, Frames());
+        Choose(23);
+        Assert.Equal(new[] { false, false, true }, Frames());
+        Assert.Equal("", sw.ammotext!.Text);
     }
 
     [Fact]

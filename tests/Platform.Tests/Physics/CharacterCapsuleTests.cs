@@ -215,4 +215,35 @@ public class CharacterCapsuleTests
         Assert.True(crate.Position.X > start + 1f, $"crate moved from {start} to {crate.Position.X}");
         Assert.True(p.Position.X < crate.Position.X - 0.9f, "the capsule never walks through the crate");
     }
+
+    [Theory]
+    [InlineData("motion")]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    public void ANonFiniteMove_IsRejected_BeforeItReachesThePhysics(string what)
+    {
+        SceneObject p = null!;
+        using var host = Run(s =>
+        {
+            s.Floor();
+            p = Player(s, new Vector3(0, 0, 0));
+            p.Get<Walker>()!.Enabled = false;
+        });
+        var cc = p.Get<CharacterCapsule>()!;
+        var motion = new Vector3(0.1f, 0f, 0f);
+        switch (what)
+        {
+            case "motion": motion = new Vector3(float.NaN, 0f, 0f); break;
+            case "position": p.Position = new Vector3(0f, float.PositiveInfinity, 0f); break;
+            case "rotation": p.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f); break;
+            case "scale": p.LocalScale = new Vector3(1f, float.NaN, 1f); break;
+        }
+        var before = p.Position;
+        for (int i = 0; i < 3; i++) Assert.Equal(CollisionFlags.None, cc.Move(motion));
+        Assert.Equal(before.ToString(), p.Position.ToString()); // unmoved (NaN compares by its text)
+        Assert.Single(host.LogLines, l => l.StartsWith("Character capsule on 'playerController'", StringComparison.Ordinal));
+        host.Step(5);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }

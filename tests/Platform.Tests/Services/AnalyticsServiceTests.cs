@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Services;
@@ -69,5 +70,32 @@ public class AnalyticsServiceTests
         Assert.True(first.LogContains("without a name"));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(second.Engine.Analytics.FilePath));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("FIFO")]
+    public async Task AThingPlantedAsTheEventFile_IsNeitherWrittenThroughNorWaitedOn(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new HeadlessHost();
+        string path = Path.Combine(host.DataDir, AnalyticsService.FileName);
+        string outside = Path.Combine(Path.GetTempPath(), "outpost-analytics-target-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            File.WriteAllText(outside, "keep me");
+            if (what == "link") File.CreateSymbolicLink(path, outside);
+            else Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+
+            var record = Task.Run(() => { host.Engine.Analytics.Initialise(); host.Engine.Analytics.DesignEvent("solo_mode"); });
+            Assert.True(await Task.WhenAny(record, Task.Delay(TimeSpan.FromSeconds(60))) == record, "recording an event did not return");
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(path).LinkTarget);
+            Assert.Contains("solo_mode", File.ReadAllText(path));
+        }
+        finally { File.Delete(outside); }
     }
 }

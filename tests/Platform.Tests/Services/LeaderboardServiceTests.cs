@@ -5,77 +5,66 @@ namespace OutpostStrike.Platform.Tests.Services;
 
 public class LeaderboardServiceTests
 {
+    static LeaderboardRequest Request(int seed, int matches = 0, LeaderboardEntry? local = null) =>
+        new() { ProfileSeed = seed, MatchesPlayed = matches, FlagCount = 12, Local = local };
+
     [Fact]
-    public void Rankings_AreTheSameOnEveryStart_AndDifferPerBoard()
+    public void Entries_AreTheSameForAProfileOnEveryStart_AndDifferBetweenProfiles()
     {
-        List<RankingEntry> kills, again, headshots;
-        using (var host = new HeadlessHost(seed: 1)) kills = host.Engine.Leaderboard.GetRanking("Kills", 0, "Soldier50000").ToList();
+        List<LeaderboardEntry> first, again, other;
+        using (var host = new HeadlessHost(seed: 1)) first = host.Engine.Leaderboard.Entries(Request(42)).ToList();
         using (var host = new HeadlessHost(seed: 99))
         {
-            again = host.Engine.Leaderboard.GetRanking("Kills", 0, "Soldier50000").ToList();
-            headshots = host.Engine.Leaderboard.GetRanking("Headshots", 0, "Soldier50000").ToList();
+            again = host.Engine.Leaderboard.Entries(Request(42)).ToList();
+            other = host.Engine.Leaderboard.Entries(Request(43)).ToList();
         }
-        Assert.Equal(kills, again);
-        Assert.NotEqual(kills.Select(e => e.Name), headshots.Select(e => e.Name));
+        Assert.Equal(first, again);
+        Assert.NotEqual(first.Select(e => e.Name), other.Select(e => e.Name));
 
-        var generated = kills.Where(e => !e.IsPlayer).ToList();
-        Assert.Equal(100, generated.Count);
-        Assert.All(generated, e => Assert.Matches("^[A-Z][a-z]+[0-9]*$", e.Name));
-        Assert.True(generated.Select(e => e.Name).Distinct().Count() > 90, "names should vary");
-        Assert.All(generated, e => Assert.InRange(e.FlagId, 0, 9));
-        for (int i = 1; i < generated.Count; i++) Assert.True(generated[i].Score <= generated[i - 1].Score);
-        Assert.True(generated[0].Score > generated[^1].Score);
-    }
-
-    [Theory]
-    [InlineData(int.MaxValue)]
-    [InlineData(-1)]
-    [InlineData(0)]
-    [InlineData(40)]
-    [InlineData(150)]
-    [InlineData(900)]
-    public void Player_StandsAtTheirPlace(int playerScore)
-    {
-        using var host = new HeadlessHost();
-        var board = host.Engine.Leaderboard;
-        var list = board.GetRanking("Kills", playerScore, "Soldier61234", count: 100, playerFlagId: 4);
-
-        var me = Assert.Single(list, e => e.IsPlayer);
-        Assert.Equal(("Soldier61234", playerScore, 4), (me.Name, me.Score, me.FlagId));
-        Assert.Equal(board.RankOf("Kills", playerScore), me.Rank);
-        int index = list.ToList().IndexOf(me);
-        if (index > 0) Assert.True(list[index - 1].Score >= playerScore);
-        if (me.Rank <= 100)
-        {
-            Assert.Equal(100, list.Count);
-            Assert.Equal(Enumerable.Range(1, 100), list.Select(e => e.Rank));
-            if (index + 1 < list.Count) Assert.True(list[index + 1].Score < playerScore);
-        }
-        else
-        {
-            // Below the shown places the player is added last with their real rank.
-            Assert.Equal(101, list.Count);
-            Assert.Equal(list.Count - 1, index);
-            Assert.Equal(Enumerable.Range(1, 100), list.Take(100).Select(e => e.Rank));
-            Assert.True(list[99].Score >= playerScore);
-        }
-
-        // Generated players keep their names whatever the player's place.
-        var without = board.GetRanking("Kills", -1, "x", count: 100);
-        var bots = list.Where(e => !e.IsPlayer).Select(e => e.Name).ToList();
-        Assert.Equal(without.Where(e => !e.IsPlayer).Select(e => e.Name).Take(bots.Count), bots);
+        Assert.Equal(150, first.Count);
+        Assert.Equal(150, first.Select(e => e.Name).Distinct().Count());
+        Assert.All(first, e => Assert.Matches("^[A-Za-z]+(_?[A-Za-z]+)?[0-9]*$", e.Name));
+        Assert.All(first, e => Assert.InRange(e.FlagId, 0, 11));
+        Assert.All(first, e => Assert.InRange(e.Headshots, 0, e.Kills));
+        // Delivered unsorted, with a long tail: a few far ahead, most modest.
+        var kills = first.Select(e => e.Kills).ToList();
+        Assert.NotEqual(kills.OrderByDescending(k => k), kills);
+        Assert.True(kills.Max() > 5 * kills.OrderBy(k => k).ElementAt(kills.Count / 2));
     }
 
     [Fact]
-    public void ConfiguredBoard_HasItsLeaderScoreAndPopulation()
+    public void EachFinishedMatch_AddsALittle_AndTakesNothingAway()
     {
         using var host = new HeadlessHost();
         var board = host.Engine.Leaderboard;
-        board.ConfigureBoard("Headshots", topScore: 900, population: 50);
-        var list = board.GetRanking("Headshots", 0, "me", count: 100);
-        Assert.Equal(900, list[0].Score);
-        Assert.Equal(51, list.Count);
-        Assert.Equal(51, list[^1].Rank);
-        Assert.True(list[^1].IsPlayer);
+        var before = board.Entries(Request(7, matches: 3)).ToDictionary(e => e.PlayerId);
+        var after = board.Entries(Request(7, matches: 4)).ToDictionary(e => e.PlayerId);
+        Assert.Equal(before.Keys, after.Keys);
+        Assert.All(after, p => Assert.InRange(p.Value.Kills - before[p.Key].Kills, 0, 12));
+        Assert.All(after, p => Assert.True(p.Value.Headshots >= before[p.Key].Headshots));
+        Assert.Contains(after, p => p.Value.Kills > before[p.Key].Kills);
+        Assert.Equal(before.Values.Select(e => e.Name), after.Values.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void AFetch_IsAnsweredAMomentLaterOnTheMainThread_WithThePlayersOwnEntryAmongTheOthers()
+    {
+        using var host = new HeadlessHost();
+        var board = host.Engine.Leaderboard;
+        board.Latency = 0.5f;
+        var me = new LeaderboardEntry(56, "Soldier61234", 4, 321, 45);
+        IReadOnlyList<LeaderboardEntry>? answer = null;
+        board.Fetch(Request(5, local: me), e => answer = e);
+        host.Step();
+        Assert.Null(answer);
+        Assert.Equal(1, board.PendingCount);
+        host.StepSeconds(0.6f);
+        Assert.NotNull(answer);
+        Assert.Equal(151, answer!.Count);
+        Assert.Contains(me, answer);
+        Assert.Equal(0, board.PendingCount);
+
+        board.Population = 20;
+        Assert.Equal(20, board.Entries(Request(5)).Count);
     }
 }

@@ -111,11 +111,15 @@ public class PreferenceStoreTests
         { "empty", "" },
         { "not json", "{\"version\":1,\"ints\":{\"haveCoins\":50" },
         { "not an object", "[1, 2, 3]" },
-        { "wrong type in section", "{\"version\":1,\"ints\":{\"haveCoins\":\"fifty\"}}" },
-        { "float where int expected", "{\"version\":1,\"ints\":{\"haveCoins\":2.5}}" },
         { "unknown version", "{\"version\":99,\"ints\":{}}" },
         { "no version", "{\"ints\":{\"haveCoins\":1}}" },
+        { "version as text", "{\"version\":\"1\",\"ints\":{\"haveCoins\":1}}" },
         { "binary noise", "\u0001\u0002\u00ff\u00fe garbage" },
+        { "only white space", " \n\t " },
+        { "a bare text", "\"version 1\"" },
+        { "nul bytes", "\0\0\0\0" },
+        { "nesting deeper than any profile", "{\"version\":1,\"ints\":{\"haveCoins\":" + new string('[', 5000) + new string(']', 5000) + "}}" },
+        { "cut off inside a key", "{\"version\":1,\"ints\":{\"haveCo" },
     };
 
     [Theory]
@@ -168,16 +172,18 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void FilesAreOwnerOnly_AndANewFolderIsPrivate()
+    public void FilesAreOwnerOnly_AndEveryNewFolderLevelIsPrivate()
     {
         if (OperatingSystem.IsWindows()) return;
         string root = Path.Combine(Path.GetTempPath(), "outpost-perm-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string dir = Path.Combine(root, "profile");
+            string dir = Path.Combine(root, "share", "profile");
             var store = PreferenceStore.Open(dir);
             store.SetInt("v1.0", 1);
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+            // Every level the store had to make is private, not only the last.
+            foreach (var level in new[] { root, Path.Combine(root, "share"), dir })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(level));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
 
             // A file left readable by others is tightened when the store opens it.

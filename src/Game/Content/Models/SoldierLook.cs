@@ -8,6 +8,9 @@ namespace OutpostStrike.Game.Content.Models;
 /// </summary>
 public sealed record SoldierLook(Color Uniform, Color Vest, Color Skin, Color Helmet, Color Accent)
 {
+    /// <summary>Hair of the female build; null keeps the default dark brown.</summary>
+    public Color? Hair { get; init; }
+
     /// <summary>The player's side: blue-grey.</summary>
     public static SoldierLook PlayerSide { get; } = new(
         Color.Hex("#5C6E82"), Color.Hex("#74879C"), Color.Hex("#B88C6A"), Color.Hex("#2F3944"), Color.Hex("#9DB4CC"));

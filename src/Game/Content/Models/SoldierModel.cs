@@ -66,8 +66,9 @@ public static class SoldierModel
         {
             Shape(j.Head, PrimitiveKind.Cylinder, new Vector3(0.235f, 0.07f, 0.245f), new Vector3(0, 0.235f, 0.005f), look.Helmet);
             Box(j.Head, new Vector3(0.16f, 0.02f, 0.08f), new Vector3(0, 0.205f, -0.13f), look.Accent);
-            Box(j.Head, new Vector3(0.215f, 0.19f, 0.07f), new Vector3(0, 0.12f, 0.085f), Hair);
-            Shape(j.Head, PrimitiveKind.Sphere, new Vector3(0.09f, 0.15f, 0.09f), new Vector3(0, 0.06f, 0.15f), Hair);
+            var hair = look.Hair ?? Hair;
+            Box(j.Head, new Vector3(0.215f, 0.19f, 0.07f), new Vector3(0, 0.12f, 0.085f), hair);
+            Shape(j.Head, PrimitiveKind.Sphere, new Vector3(0.09f, 0.15f, 0.09f), new Vector3(0, 0.06f, 0.15f), hair);
         }
 
         // Arms: shoulder pads in the accent colour (on the upper arms, so they move with them), sleeves darker

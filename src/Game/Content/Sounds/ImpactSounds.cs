@@ -18,6 +18,27 @@ internal static class ImpactSounds
         list.Add(new("bullet_impact_flesh", 1, ImpactFlesh));
         list.Add(new("bullet_impact_metal", 1, ImpactMetal));
         list.Add(new("ricochet", 1, Ricochet));
+        for (int i = 1; i <= 3; i++)
+        {
+            int n = i;
+            list.Add(new("prop_knock_" + n, 1, () => PropKnock("prop_knock_" + n, 0.8f + 0.2f * n)));
+        }
+    }
+
+    /// <summary>
+    /// Something loose striking the ground or a wall (a crate, a dropped gun): a hollow low knock, the hard
+    /// click of the edge and a short woody ring; each variant sits at its own pitch.
+    /// </summary>
+    static float[] PropKnock(string name, float pitch)
+    {
+        var rng = new Noise(Noise.SeedOf(name));
+        var buf = new float[Master.Frames(0.35f, R)];
+        Thud(buf, 0f, 190f * pitch, 95f * pitch, 0.05f, 0.9f);
+        Click(buf, ref rng, 0f, 1100f * pitch, 1.3f, 0.004f, 0.7f);
+        Ring(buf, ref rng, 0.002f, new[] { 420f * pitch, 690f * pitch, 1130f * pitch }, new[] { 0.05f, 0.03f, 0.02f }, 0.3f);
+        Click(buf, ref rng, 0.045f, 800f * pitch, 1.2f, 0.003f, 0.25f);
+        AddReverb(buf, 0.1f, 0.25f, 0.6f);
+        return Master.Finish(buf, 0.6f, R);
     }
 
     /// <summary>

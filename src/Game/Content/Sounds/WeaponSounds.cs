@@ -44,7 +44,10 @@ internal static class WeaponSounds
         list.Add(new("reload_out", 1, ReloadOut));
         list.Add(new("reload_in", 1, ReloadIn));
         list.Add(new("bolt", 1, Bolt));
-        list.Add(new("shell_drop", 1, ShellDrop));
+        list.Add(new("shell_drop", 1, () => ShellDrop("shell_drop", 2950f, 1f)));
+        list.Add(new("shell_drop_2", 1, () => ShellDrop("shell_drop_2", 3300f, 0.85f)));
+        list.Add(new("shell_drop_3", 1, () => ShellDrop("shell_drop_3", 2600f, 1.15f)));
+        list.Add(new("servo_loop", 1, Servo));
     }
 
     static float[] RenderShot(string name, Gun g)
@@ -170,21 +173,49 @@ internal static class WeaponSounds
         return Master.Finish(buf, 0.6f, R);
     }
 
-    /// <summary>A brass case hitting the ground and bouncing, each bounce softer and sooner.</summary>
-    static float[] ShellDrop()
+    /// <summary>
+    /// A brass case hitting the ground and bouncing, each bounce softer and sooner; the variants ring at their
+    /// own pitch and bounce at their own pace.
+    /// </summary>
+    static float[] ShellDrop(string name, float ringHz, float pace)
     {
-        var rng = new Noise(Noise.SeedOf("shell_drop"));
-        var buf = new float[Master.Frames(0.7f, R)];
-        float[] at = { 0f, 0.16f, 0.27f, 0.34f, 0.39f };
+        var rng = new Noise(Noise.SeedOf(name));
+        var buf = new float[Master.Frames(0.7f * pace, R)];
+        float[] at = { 0f, 0.16f * pace, 0.27f * pace, 0.34f * pace, 0.39f * pace };
         float[] level = { 1f, 0.55f, 0.35f, 0.2f, 0.1f };
         for (int b = 0; b < at.Length; b++)
         {
-            float f1 = rng.Range(2800f, 3100f);
+            float f1 = rng.Range(ringHz * 0.95f, ringHz * 1.05f);
             float k = 0.5f + 0.5f * level[b];
             Click(buf, ref rng, at[b], 6000f, 1.5f, 0.0008f, 0.3f * level[b]);
             Ring(buf, ref rng, at[b], new[] { f1, f1 * 2.71f, f1 * 5.2f, f1 * 7.9f },
                 new[] { 0.09f * k, 0.05f * k, 0.03f * k, 0.02f * k }, 0.5f * level[b]);
         }
         return Master.Finish(buf, 0.45f, R);
+    }
+
+    /// <summary>
+    /// The rotary gun's drive: a motor's buzzing tone with a gear whine above it and the hiss of the spinning
+    /// cluster, one second that loops seamlessly (every tone makes whole cycles), played at the barrels' pitch.
+    /// </summary>
+    static float[] Servo()
+    {
+        var rng = new Noise(Noise.SeedOf("servo_loop"));
+        var buf = new float[Master.Frames(1f, R)];
+        var motor = new Osc();
+        var gear = new Osc();
+        var gear2 = new Osc();
+        var flutter = new Osc();
+        var body = Biquad.LowPass(1600f, 0.8f, R);
+        var air = new Svf(3200f, 1.1f, R);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float wob = 1f + 0.015f * flutter.Sine(8f, R);
+            float tone = body.Process(motor.Saw(160f, R)) * 0.55f * wob;
+            float whine = gear.Sine(640f, R) * 0.22f + gear2.Sine(1280f, R) * 0.05f;
+            air.Process(rng.Next());
+            buf[i] = Master.Drive(tone + whine + air.Band * 0.18f, 1.3f);
+        }
+        return Master.FinishLoop(buf, 0.5f, R, 1);
     }
 }

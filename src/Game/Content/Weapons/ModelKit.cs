@@ -36,8 +36,9 @@ internal sealed class ModelKit
     {
         Root = new SceneObject(name);
         Sway = Root.AddChild(WeaponParts.Sway);
-        Model = Sway.AddChild(WeaponParts.Model);
-        Rig = Root.Add(new WeaponRig { WeaponId = weaponId, Sway = Sway, Model = Model });
+        var turn = Sway.AddChild(WeaponParts.Turn);
+        Model = turn.AddChild(WeaponParts.Model);
+        Rig = Root.Add(new WeaponRig { WeaponId = weaponId, Sway = Sway, Turn = turn, Model = Model });
     }
 
     /// <summary>An empty object under parent, at a local position and Euler angles (degrees).</summary>

@@ -7,22 +7,24 @@ using OutpostStrike.Platform.Rendering;
 namespace OutpostStrike.Game.Content.Weapons;
 
 /// <summary>
-/// The spent-case template a gun ejects: a small brass case with a rigid body that tumbles off the port,
-/// clinks when it first strikes something, and is gone a few seconds later.
+/// The spent-case template a gun ejects: a small brass case with a rigid body that tumbles off the port on
+/// the weapon layer (drawn with the gun), lands on the debris layer, clinks as it strikes things and is gone
+/// two seconds after it left the gun.
 /// </summary>
 public static class SpentCase
 {
-    public const float Lifetime = 3f;
+    public const float Lifetime = 2f;
     public const float Mass = 0.02f;
     static readonly Color Brass = Color.Hex("#C9A344"), BrassDark = Color.Hex("#8E6F2A");
 
     /// <summary>A template for one size of case: rifle cases are long, shotgun shells wide and red.</summary>
-    /// <param name="soundSwitch">The game's sound-effects switch; null plays the clink always.</param>
-    public static SceneObject Template(WeaponKind kind, AudioClip? clink, Func<bool>? soundSwitch = null, int layer = GameLayers.Weapon)
+    /// <param name="clinks">Clips a landing case picks from.</param>
+    /// <param name="soundSwitch">The game's sound-effects switch; null plays the clinks always.</param>
+    public static SceneObject Template(WeaponKind kind, IReadOnlyList<AudioClip> clinks, Func<bool>? soundSwitch = null, int layer = GameLayers.Weapon)
     {
         var (length, diameter, body) = kind switch
         {
-            WeaponKind.Shotgun => (0.06f, 0.02f, Color.Hex("#B23A2E")),
+            WeaponKind.Shotgun or WeaponKind.TwoBarrel => (0.06f, 0.02f, Color.Hex("#B23A2E")),
             WeaponKind.Pistol or WeaponKind.Revolver or WeaponKind.SubmachineGun => (0.02f, 0.01f, Brass),
             WeaponKind.SniperRifle or WeaponKind.MachineGun or WeaponKind.RotaryGun => (0.055f, 0.013f, Brass),
             _ => (0.045f, 0.011f, Brass),
@@ -38,43 +40,60 @@ public static class SpentCase
         root.Add(new BoxCollider { Size = new Vector3(diameter, diameter, length), Bounciness = 0.3f, Friction = 0.6f });
         root.Add(new Rigidbody { Mass = Mass, AngularDrag = 0.5f, Drag = 0.1f });
         var source = root.Add(new AudioSource { Volume = 0.35f, SpatialBlend = 1f });
-        root.Add(new SpentCaseLife { clink = clink, source = source, soundSwitch = soundSwitch });
+        var life = root.Add(new shell { myAudioSource = source, soundSwitch = soundSwitch, waitTime = Lifetime, desiredmask = GameLayers.Debris });
+        life.shellsounds.AddRange(clinks);
         return root;
     }
 }
 
 /// <summary>
-/// A case on the loose: one clink on its first hit, gone after <see cref="SpentCase.Lifetime"/> seconds. It is
-/// put away rather than destroyed, so the gun that ejected it can throw it again without making a new one.
+/// A spent case on the loose. It flies off the gun on the weapon layer, so it is drawn with the gun; on its
+/// first collision it moves to the layer <see cref="desiredmask"/> names (the debris layer: drawn by the main
+/// camera among the world, passed through by shots and by the player), and it clinks on every collision
+/// while its source is silent. It is put away <see cref="waitTime"/> seconds after it left the gun; the gun
+/// that ejected it throws it again later, so no case is made anew for every shot.
 /// </summary>
-public sealed class SpentCaseLife : Behaviour, ICollisionReceiver
+public sealed class shell : Behaviour, ICollisionReceiver
 {
-    public AudioClip? clink;
-    public AudioSource? source;
+    public float waitTime = SpentCase.Lifetime;
+    public AudioSource? myAudioSource;
+    public List<AudioClip> shellsounds = new();
+    /// <summary>The layer a case lands on.</summary>
+    public int desiredmask = GameLayers.Debris;
     public Func<bool>? soundSwitch;
-    public bool Clinked { get; private set; }
+
+    /// <summary>Clinks played since the case last left a gun.</summary>
+    public int Clinks { get; private set; }
     float age;
+    int flightLayer = -1;
 
     protected override void OnEnabled()
     {
         age = 0f;
-        Clinked = false;
+        Clinks = 0;
+        // Thrown again from a gun: back on the layer it flies on.
+        if (flightLayer < 0) flightLayer = Owner.Layer;
+        else SetLayer(flightLayer);
     }
 
     protected override void OnFrame()
     {
         age += Time.DeltaTime;
-        if (age >= SpentCase.Lifetime) Owner.SetActive(false);
+        if (age >= waitTime) Owner.SetActive(false);
     }
 
     public void OnCollisionEnter(in CollisionContact contact)
     {
-        if (Clinked) return;
-        Clinked = true;
-        if (clink != null && source != null && (soundSwitch == null || soundSwitch()))
-        {
-            source.Pitch = 0.9f + Random.Value * 0.25f;
-            source.PlayOneShot(clink);
-        }
+        if (Owner.Layer != desiredmask) SetLayer(desiredmask);
+        if (myAudioSource == null || myAudioSource.IsPlaying || shellsounds.Count == 0) return;
+        if (soundSwitch != null && !soundSwitch()) return;
+        myAudioSource.Pitch = 0.9f + Random.Value * 0.25f;
+        myAudioSource.PlayOneShot(shellsounds[Random.Range(0, shellsounds.Count)]);
+        Clinks++;
+    }
+
+    void SetLayer(int layer)
+    {
+        foreach (var o in Owner.SelfAndDescendants()) o.Layer = layer;
     }
 }

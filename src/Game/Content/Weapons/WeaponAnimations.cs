@@ -30,7 +30,7 @@ public static class WeaponAnimations
             yield break;
         }
         yield return Ready(WeaponClips.Ready, d.ReadyLength, d);
-        yield return Hide(WeaponClips.Hide, d.HideLength);
+        yield return Hide(WeaponClips.Hide, d.HideLength, d.IsGun);
         if (d.Gun == GunType.RemoteBomb)
         {
             yield return RemoteFire(k, rig, d);
@@ -142,9 +142,14 @@ public static class WeaponAnimations
             .ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
     }
 
-    static AnimationClip Hide(string name, float l) => Clip(name, l)
-        .ModelKey(l, 0f, Vector3.Zero, Vector3.Zero)
-        .ModelKey(l, 1f, new Vector3(0.03f, -0.24f, 0.08f), new Vector3(-42f, 12f, 20f));
+    /// <summary>Down out of the view; a gun's model is put away as the clip ends (<see cref="WeaponEvents.DisabledWeapon"/>).</summary>
+    static AnimationClip Hide(string name, float l, bool gun)
+    {
+        var b = Clip(name, l)
+            .ModelKey(l, 0f, Vector3.Zero, Vector3.Zero)
+            .ModelKey(l, 1f, new Vector3(0.03f, -0.24f, 0.08f), new Vector3(-42f, 12f, 20f));
+        return gun ? b.EventAt(l, 0.98f, WeaponEvents.DisabledWeapon) : b;
+    }
 
     static AnimationClip Idle() => Clip(WeaponClips.Idle, WeaponClips.IdleLength)
         .ModelKey(WeaponClips.IdleLength, 0f, new Vector3(-0.012f, -0.014f, 0.012f), new Vector3(-4f, 6f, 5f))
@@ -335,18 +340,18 @@ public static class WeaponAnimations
         var dipTilt = new Vector3(-14f, -10f, -8f);
         b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.15f, dip, dipTilt)
          .ModelKey(l, 0.8f, dip, dipTilt).ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
-        if (rig.Rocket is { } rocket)
+        if (rig.Rocket is { } round)
         {
             var below = new Vector3(-0.02f, -0.16f, -0.3f);
             var front = new Vector3(0f, 0f, -0.14f);
-            b.PartKey(k, rocket, l, 0f).PartKey(k, rocket, l, refill - 0.01f, below).PartKey(k, rocket, l, refill, below)
-             .PartKey(k, rocket, l, 0.45f, front + new Vector3(0, -0.01f, 0)).PartKey(k, rocket, l, 0.6f, front)
-             .PartKey(k, rocket, l, 0.72f);
+            b.PartKey(k, round, l, 0f).PartKey(k, round, l, refill - 0.01f, below).PartKey(k, round, l, refill, below)
+             .PartKey(k, round, l, 0.45f, front + new Vector3(0, -0.01f, 0)).PartKey(k, round, l, 0.6f, front)
+             .PartKey(k, round, l, 0.72f);
             var hand = rig.HandL;
             if (hand != null)
             {
                 var rest = hand.LocalPosition;
-                var hold = k.InModel(rocket, new Vector3(0, -0.05f, -0.02f));
+                var hold = k.InModel(round, new Vector3(0, -0.05f, -0.02f));
                 b.PartAt(k, hand, l, 0f, rest).PartAt(k, hand, l, 0.12f, hold + below + new Vector3(0, -0.05f, 0.05f))
                  .PartAt(k, hand, l, refill, hold + below).PartAt(k, hand, l, 0.45f, hold + front)
                  .PartAt(k, hand, l, 0.6f, hold + front).PartAt(k, hand, l, 0.72f, hold).PartAt(k, hand, l, 0.9f, rest);
@@ -361,8 +366,10 @@ public static class WeaponAnimations
     {
         var b = Clip(name, l);
         float close = shells == 2 ? 0.86f : 0.8f;
-        var pose = new Vector3(0.0f, 0.0f, 0.02f);
-        var tilt = new Vector3(14f, -10f, -12f);
+        // Turned in towards the middle and tipped up, the open breech towards the eye, so the chambers and the shells
+        // going in show.
+        var pose = new Vector3(-0.07f, 0.03f, -0.03f);
+        var tilt = new Vector3(38f, -24f, -6f);
         b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.14f, pose, tilt)
          .ModelKey(l, close, pose, tilt).ModelKey(l, close + 0.03f, pose + new Vector3(0, 0.006f, 0), tilt + new Vector3(-3f, 0, 0))
          .ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
@@ -398,8 +405,11 @@ public static class WeaponAnimations
     {
         float l = d.CycleLength;
         var b = Clip(WeaponClips.Bolt, l);
-        b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.2f, new Vector3(0, -0.006f, 0.005f), new Vector3(2f, 0, -8f))
-         .ModelKey(l, 0.8f, new Vector3(0, -0.006f, 0.005f), new Vector3(2f, 0, -8f)).ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
+        // The rifle rolls onto its left side and comes up a little, so the bolt and the hand working it show.
+        var cant = new Vector3(-0.03f, 0.03f, 0.01f);
+        var cantTilt = new Vector3(4f, 6f, 24f);
+        b.ModelKey(l, 0f, Vector3.Zero, Vector3.Zero).ModelKey(l, 0.2f, cant, cantTilt)
+         .ModelKey(l, 0.8f, cant, cantTilt).ModelKey(l, 1f, Vector3.Zero, Vector3.Zero);
         var bolt = rig.Bolt;
         if (bolt != null)
         {

@@ -133,4 +133,6 @@ public static class WeaponEvents
     public const string Strike = "Strike";
     /// <summary>The remote-bomb weapon's trigger goes down.</summary>
     public const string Press = "Press";
+    /// <summary>A gun's hide clip has put it out of view: its model is switched off.</summary>
+    public const string DisabledWeapon = "DisabledWeapon";
 }

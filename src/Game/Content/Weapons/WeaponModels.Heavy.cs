@@ -134,12 +134,12 @@ internal static class Heavy
         kit.Box(m, new Vector3(0, 0.037f, -0.1f), new Vector3(0.03f, 0.008f, 0.07f), OliveDark);
         WeaponModels.ReflexSight(kit, m, d, -0.12f, railTop: 0.04f, length: 0.05f, body: OliveDark);
 
-        var rocket = kit.Node(m, WeaponParts.Rocket, new Vector3(0, 0, -0.5f));
-        kit.TubeZ(rocket, "Sleeve", new Vector3(0, 0, -0.02f), 0.05f, 0.05f, Warhead * 0.8f);
-        kit.TubeZ(rocket, "Body", new Vector3(0, 0, -0.09f), 0.085f, 0.1f, Warhead);
-        kit.ConeZ(rocket, "Nose", new Vector3(0, 0, -0.19f), 0.085f, 0.1f, Warhead);
-        kit.ConeZ(rocket, "Fuze", new Vector3(0, 0, -0.25f), 0.02f, 0.03f, WarheadTip);
-        rig.Rocket = rocket;
+        var round = kit.Node(m, WeaponParts.Rocket, new Vector3(0, 0, -0.5f));
+        kit.TubeZ(round, "Sleeve", new Vector3(0, 0, -0.02f), 0.05f, 0.05f, Warhead * 0.8f);
+        kit.TubeZ(round, "Body", new Vector3(0, 0, -0.09f), 0.085f, 0.1f, Warhead);
+        kit.ConeZ(round, "Nose", new Vector3(0, 0, -0.19f), 0.085f, 0.1f, Warhead);
+        kit.ConeZ(round, "Fuze", new Vector3(0, 0, -0.25f), 0.02f, 0.03f, WarheadTip);
+        rig.Rocket = round;
         rig.ProjectilePort = kit.Node(m, WeaponParts.ProjectilePort, d.MuzzleOffset + new Vector3(0, 0, -0.05f));
 
         rig.ShellPort = kit.Port(m, WeaponParts.ShellPort, d.ShellOffset, new Vector3(0, 180f, 0));

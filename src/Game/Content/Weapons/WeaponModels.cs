@@ -11,10 +11,11 @@ namespace OutpostStrike.Game.Content.Weapons;
 /// naming its working parts. Layout of a built weapon:
 /// <code>
 /// root (ClipPlayer, WeaponRig; a gun behaviour moves this between its poses)
-///   Sway (for a sway behaviour)
-///     Model (moved by the clips: raise, lower, kick, reload tilt, run bob)
-///       parts ... "Muzzle", "MuzzleSmoke", "ShellPort", "Sight", "SightPoint", "Magazine", "Slide" ...
-///       "HandR", "HandL"
+///   Sway (the look sway moves it)
+///     Turn (the turn sway tilts it)
+///       Model (moved by the clips: raise, lower, kick, reload tilt, run bob)
+///         parts ... "Muzzle", "MuzzleSmoke", "ShellPort", "Sight", "SightPoint", "Magazine", "Slide" ...
+///         "HandR", "HandL"
 /// </code>
 /// Model space: the bore runs along -Z at x = y = 0 and z = 0 is at the trigger, so the table's muzzle, port
 /// and sight offsets are model-space points.

@@ -7,11 +7,13 @@ namespace OutpostStrike.Game.Content.Weapons;
 /// <summary>Names of the objects in a built weapon, for lookups by name and for the clips' paths.</summary>
 public static class WeaponParts
 {
-    /// <summary>Under the root: the object a sway behaviour moves, so the clips and the sway never fight.</summary>
+    /// <summary>Under the root: the object the look sway moves, so the clips and the sway never fight.</summary>
     public const string Sway = "Sway";
-    /// <summary>Under <see cref="Sway"/>: the whole visible model, moved by the clips.</summary>
+    /// <summary>Under <see cref="Sway"/>: the object the turn sway tilts.</summary>
+    public const string Turn = "Turn";
+    /// <summary>Under <see cref="Turn"/>: the whole visible model, moved by the clips.</summary>
     public const string Model = "Model";
-    public const string ModelPath = Sway + "/" + Model;
+    public const string ModelPath = Sway + "/" + Turn + "/" + Model;
 
     public const string Muzzle = "Muzzle", Muzzle2 = "Muzzle2";
     public const string MuzzleSmoke = "MuzzleSmoke", MuzzleSmoke2 = "MuzzleSmoke2";
@@ -46,7 +48,7 @@ public sealed class WeaponRig : Behaviour
     public int WeaponId;
     public ClipPlayer? Clips;
 
-    public SceneObject? Sway, Model, HandL, HandR;
+    public SceneObject? Sway, Turn, Model, HandL, HandR;
     /// <summary>Muzzle flash object (inactive until a shot shows it) at the muzzle; the tracer starts here.</summary>
     public SceneObject? Muzzle, Muzzle2;
     public ParticleEmitter? MuzzleSmoke, MuzzleSmoke2;
@@ -88,6 +90,7 @@ public sealed class WeaponRig : Behaviour
     public void BarrelsClose() => Raise(WeaponEvents.BarrelsClose);
     public void Strike() => Raise(WeaponEvents.Strike);
     public void Press() => Raise(WeaponEvents.Press);
+    public void DisabledWeapon() => Raise(WeaponEvents.DisabledWeapon);
 
     void Raise(string moment)
     {

@@ -42,8 +42,8 @@ public sealed partial class GP_UIManagerScript
         {
             // A level without the state holder still pays the balance; the label shows the new sum.
             var prefs = Engine.Prefs;
-            Counters.Add(prefs, ProfileKeys.HaveCoins, pay);
-            if (cashTM != null && int.TryParse(cashTM.Text, out int shown)) cashTM.Text = Counters.Sum(shown, pay).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, pay);
+            if (cashTM != null && int.TryParse(cashTM.Text, out int shown)) cashTM.Text = ProfileCounters.Sum(shown, pay).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         btnReward?.SetActive(false);
     }

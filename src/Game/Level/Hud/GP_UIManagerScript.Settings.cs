@@ -125,7 +125,7 @@ public sealed partial class GP_UIManagerScript
         slider.SetValueWithoutNotify(slider.Value + delta);
         var prefs = Engine.Prefs;
         prefs.SetFloat(ProfileKeys.ControllerSensitivity, slider.Value);
-        defaultSensitivity = prefs.GetFloat(ProfileKeys.ControllerSensitivity);
+        defaultSensitivity = ProfileReads.Sensitivity(prefs, ProfileKeys.ControllerSensitivity);
     }
 
     /// <summary>The touch look speed: the yaw look takes it at once and it is stored as "sensitivity".</summary>

@@ -118,7 +118,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     protected override void OnEnabled()
     {
         if (inGameCashCount != null) inGameCashCount.Text = Engine.Prefs.GetInt(ProfileKeys.HaveCoins).ToString(CultureInfo.InvariantCulture);
-        controllerSensitivitySlider?.SetValueWithoutNotify(Engine.Prefs.GetFloat(ProfileKeys.ControllerSensitivity));
+        controllerSensitivitySlider?.SetValueWithoutNotify(ProfileReads.Sensitivity(Engine.Prefs, ProfileKeys.ControllerSensitivity));
         ShowBannerAd();
     }
 
@@ -180,7 +180,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     {
         var prefs = Engine.Prefs;
         if (!prefs.HasKey(ProfileKeys.ControllerSensitivity)) return;
-        defaultSensitivity = prefs.GetFloat(ProfileKeys.ControllerSensitivity);
+        defaultSensitivity = ProfileReads.Sensitivity(prefs, ProfileKeys.ControllerSensitivity);
         if (rotCameraX != null) rotCameraX.normalSens = defaultSensitivity;
         if (rotCameraY != null) rotCameraY.normalSens = defaultSensitivity;
     }

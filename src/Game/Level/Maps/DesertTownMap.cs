@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -13,7 +14,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class DesertTownMap
 {
-    public const string Title = "Desert Town";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[0];
 
     public static MapInfo Build(Scene scene)
     {
@@ -257,7 +259,7 @@ public static class DesertTownMap
         // Low garden walls and palms between the houses.
         b.FreeWall(w, new Vector3(-30f, 0, -18f), new Vector3(-30f, 0, -14f), 1.2f, 0.4f, t.WallAlt, t.Trim, Surface.Concrete);
         b.FreeWall(w, new Vector3(30f, 0, 18f), new Vector3(34f, 0, 18f), 1.2f, 0.4f, t.WallAlt, t.Trim, Surface.Concrete);
-        b.FreeWall(w, new Vector3(12f, 0, -14f), new Vector3(18f, 0, -14f), 1.2f, 0.4f, t.WallAlt, t.Trim, Surface.Concrete);
+        b.FreeWall(w, new Vector3(12f, 0, -13.95f), new Vector3(18f, 0, -13.95f), 1.2f, 0.4f, t.WallAlt, t.Trim, Surface.Concrete);
         b.FreeWall(w, new Vector3(-18f, 0, 12f), new Vector3(-18f, 0, 18f), 1.2f, 0.4f, t.WallAlt, t.Trim, Surface.Concrete);
         foreach (var p in new Vector3[] { new(-44f, 0, -30f), new(44f, 0, -18f), new(-6f, 0, -46f), new(20f, 0, 44f), new(44f, 0, 24f), new(-46f, 0, 34f) })
             b.PalmTree(w, p, b.Range(6f, 8.5f));

@@ -18,7 +18,7 @@ public static class EpisodeMaps
         _ => throw new ArgumentOutOfRangeException(nameof(episode), episode, "episode maps are 1 to 5"),
     };
 
-    /// <summary>Name of the place of map 1 to 5.</summary>
+    /// <summary>The episode name of map 1 to 5 (the campaign's one table).</summary>
     public static string TitleOf(int episode) => episode switch
     {
         1 => DesertTownMap.Title,

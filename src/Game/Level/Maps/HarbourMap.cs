@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -14,7 +15,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class HarbourMap
 {
-    public const string Title = "Harbour";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[3];
     const float QuayEdge = -36f, WaterTop = -2f, DeckTop = 2.5f;
     const float ShipNear = -39.5f, ShipFar = -48f, ShipBow = -32f, ShipStern = 22f;
 
@@ -160,8 +162,9 @@ public static class HarbourMap
             {
                 int h = heights[row, col];
                 for (int k = 0; k < h; k++)
-                    foreach (float dz in new[] { -1.23f, 1.23f })
-                        b.Container(w, new Vector3(xs[col] + b.Range(-0.15f, 0.15f), k * 2.6f, zs[row] + dz), 90f + b.Range(-0.8f, 0.8f),
+                    // Far enough apart (ribs included) that a slight turn never pushes one container into the other.
+                    foreach (float dz in new[] { -1.36f, 1.36f })
+                        b.Container(w, new Vector3(xs[col] + b.Range(-0.15f, 0.15f), k * 2.6f, zs[row] + dz), 90f + b.Range(-0.5f, 0.5f),
                             colours[(row * 7 + col * 3 + k * 2 + (dz > 0 ? 1 : 0)) % colours.Length], forty: true);
                 b.NoteFloor(h * 2.6f);
             }
@@ -236,7 +239,9 @@ public static class HarbourMap
         b.FreeWall(w, new Vector3(e, 0, QuayEdge), new Vector3(e, 0, e - 0.3f), h, 0.6f, t.Wall, t.Trim, Surface.Concrete);
         for (float z = -30f; z <= 44f; z += 14f)
         {
-            b.LampPost(w, new Vector3(-e + 0.8f, 0, z), 0f, 8f);
+            // One lamp on the west wall stutters.
+            if (MathF.Abs(z - 12f) < 0.1f) b.BrokenLampPost(w, new Vector3(-e + 0.8f, 0, z), 0f, 8f);
+            else b.LampPost(w, new Vector3(-e + 0.8f, 0, z), 0f, 8f);
             b.LampPost(w, new Vector3(e - 0.8f, 0, z), 180f, 8f);
         }
         // Sheds and cranes beyond the walls.
@@ -252,7 +257,7 @@ public static class HarbourMap
             b.Box(w, new Vector3(x + 20f, 30f, -34f), new Vector3(2f, 2f, 40f), t.Highlight, Surface.Metal, 0f, "FarCraneJib");
         }
         // A second ship out at anchor.
-        b.Visual(w, PrimitiveKind.Box, new Vector3(-40f, 1f, -120f), new Vector3(70f, 8f, 12f), t.AccentAlt, default, "FarShip");
+        b.Visual(w, PrimitiveKind.Box, new Vector3(-40f, 1.1f, -120f), new Vector3(70f, 7.8f, 12f), t.AccentAlt, default, "FarShip");
         b.Visual(w, PrimitiveKind.Box, new Vector3(-66f, 8f, -120f), new Vector3(10f, 8f, 10f), t.Wall, default, "FarShipBridge");
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -13,7 +14,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class JungleCampMap
 {
-    public const string Title = "Jungle Camp";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[2];
     const float RiverNorth = 26f, RiverSouth = 33f, WaterTop = -0.25f;
 
     public static MapInfo Build(Scene scene)
@@ -70,7 +72,7 @@ public static class JungleCampMap
         // Two banks of earth and the river between them, running out under the cliffs on both sides.
         b.Box(w, new Vector3(0, -0.75f, (-far + RiverNorth) * 0.5f), new Vector3(far * 2, 1.5f, far + RiverNorth), t.Ground, Surface.Ground, 0f, "Ground");
         b.Box(w, new Vector3(0, -0.75f, (far + RiverSouth) * 0.5f), new Vector3(far * 2, 1.5f, far - RiverSouth), t.Ground, Surface.Ground, 0f, "Ground");
-        b.Box(w, new Vector3(0, WaterTop - 0.5f, (RiverNorth + RiverSouth) * 0.5f), new Vector3(far * 2, 1f, RiverSouth - RiverNorth + 0.2f), t.Water, Surface.Water, 0f, "River");
+        b.Box(w, new Vector3(0, WaterTop - 0.5f, (RiverNorth + RiverSouth) * 0.5f), new Vector3(far * 2 - 0.4f, 1f, RiverSouth - RiverNorth + 0.2f), t.Water, Surface.Water, 0f, "River");
         // Muddy paths: from each bridge up to the clearing, and the clearing itself.
         b.Patch(w, new Vector3(0, 0, -3f), 26f, 20f, t.Path, Surface.Ground);
         b.Patch(w, new Vector3(19f, 0, 15.5f), 6f, 20f, t.GroundAlt, Surface.Ground, -12f);
@@ -102,7 +104,7 @@ public static class JungleCampMap
             float rx = x + side * (width * 0.5f - 0.05f);
             b.Railing(w, new Vector3(rx, 0.2f, RiverNorth - 0.5f), new Vector3(rx, 0.2f, RiverSouth + 0.5f), 0.95f, t.Wood, Surface.Wood);
             foreach (float z in new[] { RiverNorth + 1.5f, RiverSouth - 1.5f })
-                b.Cylinder(w, new Vector3(rx, -0.2f, z), 0.3f, 0.8f, t.Trim, Surface.Wood, default, "Pile");
+                b.Cylinder(w, new Vector3(rx, -0.21f, z), 0.3f, 0.78f, t.Trim, Surface.Wood, default, "Pile");
         }
     }
 
@@ -211,6 +213,7 @@ public static class JungleCampMap
             b.Block(w, new Vector3(MathF.Cos(a) * 1.1f, 0, -2f + MathF.Sin(a) * 1.1f), new Vector3(0.45f, 0.3f, 0.4f), t.Rock, Surface.Concrete, a * MathUtil.Rad2Deg, "PitStone");
         }
         b.Visual(w, PrimitiveKind.Cylinder, new Vector3(0, 0.04f, -2f), new Vector3(1.6f, 0.05f, 1.6f), t.Dark, default, "Ashes");
+        b.Fire(w, new Vector3(0, 0.05f, -2f), 0.8f, "CampFire");
         foreach (var (p, yaw) in new[] { (new Vector3(0f, 0, 2f), 90f), (new Vector3(-4f, 0, -3f), 10f), (new Vector3(4f, 0, -5f), -20f) })
             b.Cylinder(b.Group(w, "Log", p, yaw), new Vector3(0, 0.25f, 0), 0.5f, 3f, t.Wood, Surface.Wood, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), "LogSeat");
 

@@ -129,7 +129,8 @@ public sealed partial class MapBuilder
             Visual(g, PrimitiveKind.Box, new Vector3(0, lift + 0.95f, 0.25f), new Vector3(1.6f, 0.38f, 2.0f), T.Dark, default, "CarGlass");
         Visual(g, PrimitiveKind.Box, new Vector3(0, lift + 0.3f, -2.16f), new Vector3(1.7f, 0.18f, 0.08f), T.Metal, default, "Bumper");
         Visual(g, PrimitiveKind.Box, new Vector3(0, lift + 0.3f, 2.16f), new Vector3(1.7f, 0.18f, 0.08f), T.Metal, default, "Bumper");
-        Wheels(g, 0.78f, 0.32f, 0.64f, 0.24f, -1.35f, 1.35f);
+        // The tyres stand 2 cm proud of the body's sides: flush faces of two colours flicker.
+        Wheels(g, 0.80f, 0.32f, 0.64f, 0.24f, -1.35f, 1.35f);
         Solid(g, new Vector3(0, (lift + 0.66f) * 0.5f, 0), new Vector3(1.8f, lift + 0.66f, 4.3f), Surface.Metal, default, "CarHull");
         Solid(g, new Vector3(0, lift + 0.93f, 0.25f), new Vector3(1.58f, 0.56f, 2.2f), Surface.Metal, default, "CarHull");
         return g;
@@ -202,8 +203,10 @@ public sealed partial class MapBuilder
         }
         foreach (float z in new[] { -len * 0.5f, len * 0.5f })
         {
-            Visual(g, PrimitiveKind.Box, new Vector3(0, h - 0.06f, z), new Vector3(w + 0.04f, 0.14f, 0.16f), T.MetalAlt, default, "ContainerFrame");
-            Visual(g, PrimitiveKind.Box, new Vector3(0, 0.07f, z), new Vector3(w + 0.04f, 0.14f, 0.16f), T.MetalAlt, default, "ContainerFrame");
+            // The frame stops 1 cm inside the container's top and bottom, so their faces never share a plane, nor
+            // meet the frame of a container stacked on this one.
+            Visual(g, PrimitiveKind.Box, new Vector3(0, h - 0.08f, z), new Vector3(w + 0.04f, 0.14f, 0.16f), T.MetalAlt, default, "ContainerFrame");
+            Visual(g, PrimitiveKind.Box, new Vector3(0, 0.08f, z), new Vector3(w + 0.04f, 0.14f, 0.16f), T.MetalAlt, default, "ContainerFrame");
         }
         foreach (float x in new[] { -0.75f, -0.3f, 0.3f, 0.75f })
             Visual(g, PrimitiveKind.Box, new Vector3(x, h * 0.5f, len * 0.5f + 0.05f), new Vector3(0.05f, h - 0.3f, 0.05f), T.MetalAlt, default, "DoorBar");

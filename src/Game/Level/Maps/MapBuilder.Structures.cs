@@ -138,7 +138,8 @@ public sealed partial class MapBuilder
                 {
                     float w = s1 - s0, mid = (s0 + s1) * 0.5f;
                     if (o.Top < height - 0.05f)
-                        Visual(parent, PrimitiveKind.Box, a + dir * mid + up * (o.Top + 0.06f), new Vector3(w + 0.2f, 0.12f, thickness + 0.06f), fc, rot, "Lintel");
+                        // Hangs 2 cm below the opening's top, so its underside and the wall's never share a plane.
+                        Visual(parent, PrimitiveKind.Box, a + dir * mid + up * (o.Top + 0.04f), new Vector3(w + 0.16f, 0.12f, thickness + 0.06f), fc, rot, "Lintel");
                     if (o.Bottom > 0.05f)
                         Visual(parent, PrimitiveKind.Box, a + dir * mid + up * (o.Bottom - 0.03f), new Vector3(w + 0.1f, 0.08f, thickness + 0.1f), fc, rot, "Sill");
                 }
@@ -232,8 +233,9 @@ public sealed partial class MapBuilder
         Visual(parent, PrimitiveKind.Box, mid + new Vector3(0, height * 0.5f, 0), new Vector3(len, 0.04f, 0.04f), color, rot, "Rail");
         int posts = Math.Max(1, (int)MathF.Round(len / 1.4f));
         for (int i = 0; i <= posts; i++)
-            Visual(parent, PrimitiveKind.Box, a + run * (i / (float)posts) + new Vector3(0, height * 0.5f, 0),
-                new Vector3(0.06f, height, 0.06f), color, default, "Post");
+            // Posts end inside the top rail, never flush with a wall top the railing meets.
+            Visual(parent, PrimitiveKind.Box, a + run * (i / (float)posts) + new Vector3(0, (height - 0.01f) * 0.5f, 0),
+                new Vector3(0.06f, height - 0.01f, 0.06f), color, default, "Post");
     }
 
     // ---------------- ladders ----------------
@@ -343,7 +345,8 @@ public sealed partial class MapBuilder
         {
             // Roof slab on top of the walls, with an overhanging trim edge.
             Box(g, new Vector3(0, roofY - SlabThickness * 0.5f, 0), new Vector3(w - 2 * t, SlabThickness, d - 2 * t), plan.RoofColor, plan.FloorSurface, 0f, "Roof");
-            Visual(g, PrimitiveKind.Box, new Vector3(0, roofY - 0.12f, 0), new Vector3(w + 0.12f, 0.16f, d + 0.12f), trim, default, "RoofEdge");
+            // Its underside (roofY - 0.19) clears the tops of openings, often set 0.2 below the roof.
+            Visual(g, PrimitiveKind.Box, new Vector3(0, roofY - 0.11f, 0), new Vector3(w + 0.12f, 0.16f, d + 0.12f), trim, default, "RoofEdge");
             NoteFloor(g.TransformPoint(new Vector3(0, roofY, 0)).Y);
 
             // The access gap in the parapet sits where the ladder or the top of the outside stairs arrives.

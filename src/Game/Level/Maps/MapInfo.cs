@@ -22,7 +22,7 @@ public readonly record struct MapBounds(Vector3 Min, Vector3 Max)
 /// spawner and the level scripts to wire up.
 /// </summary>
 /// <param name="Episode">Map number, 1 to 5.</param>
-/// <param name="Title">Name of the place ("Desert Town", ...).</param>
+/// <param name="Title">The episode's name ("Dust Veil", ...).</param>
 /// <param name="Root">The map's root object; everything the map built lies under it.</param>
 /// <param name="PlayerStartHolder">"PSpawnHolder": its children are the player's start points.</param>
 /// <param name="EnemySpawnHolder">"SSpawnHolder": its children are the fall-back enemy spawn points.</param>

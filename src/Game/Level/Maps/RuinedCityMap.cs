@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -15,7 +16,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class RuinedCityMap
 {
-    public const string Title = "Ruined City";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[4];
     const float E = 49.5f, DeckTop = 4.5f;
 
     public static MapInfo Build(Scene scene)
@@ -230,6 +232,8 @@ public static class RuinedCityMap
         }
         // The wrecked tank, turret turned and gun dipped.
         var tank = b.Group(g, "TankWreck", new Vector3(3f, 0, -1f), 35f);
+        // Its engine deck still burns.
+        b.Fire(tank, new Vector3(0, 1.55f, 2.3f), 0.9f, "WreckFire");
         b.Box(tank, new Vector3(0, 1.0f, 0), new Vector3(3.2f, 1.0f, 6.6f), t.MetalAlt, Surface.Metal, 0f, "TankHull");
         foreach (float x in new[] { -1.55f, 1.55f })
             b.Box(tank, new Vector3(x, 0.5f, 0), new Vector3(0.7f, 1.0f, 6.9f), t.Dark, Surface.Metal, 0f, "TankTrack");
@@ -336,9 +340,10 @@ public static class RuinedCityMap
         // North and south façades leave the street mouths to the barricades.
         foreach (float z in new[] { -E, E })
         {
-            Facade(new Vector3(-E, 0, z), new Vector3(-20f, 0, z));
-            Facade(new Vector3(-12f, 0, z), new Vector3(14f, 0, z));
-            Facade(new Vector3(22f, 0, z), new Vector3(E, 0, z));
+            // The ends stand 5 cm past the pavements' kerbs, so wall end and kerb side never share a plane.
+            Facade(new Vector3(-E, 0, z), new Vector3(-19.95f, 0, z));
+            Facade(new Vector3(-12.05f, 0, z), new Vector3(14.05f, 0, z));
+            Facade(new Vector3(21.95f, 0, z), new Vector3(E, 0, z));
             foreach (float x in new[] { -16f, 18f }) Barricade(new Vector3(x, 0, z - MathF.Sign(z) * 1.3f), alongX: true);
         }
         foreach (float x in new[] { -E, E })
@@ -391,6 +396,6 @@ public static class RuinedCityMap
             b.LampPost(w, p, yaw);
         var bent = b.Group(w, "BentLamp", new Vector3(13.2f, 0, 4f), 0f);
         bent.LocalRotation = MapBuilder.Euler(0f, 180f, 18f);
-        b.LampPost(bent, Vector3.Zero, 0f);
+        b.BrokenLampPost(bent, Vector3.Zero, 0f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
 
@@ -13,7 +14,8 @@ namespace OutpostStrike.Game.Level.Maps;
 /// </summary>
 public static class SnowBaseMap
 {
-    public const string Title = "Snow Base";
+    /// <summary>The episode's name, from the campaign's table.</summary>
+    public static string Title => CampaignData.EpisodeNames[1];
 
     public static MapInfo Build(Scene scene)
     {
@@ -86,7 +88,7 @@ public static class SnowBaseMap
             b.Block(w, new Vector3(x, 0, e), new Vector3(0.8f, 4.2f, 0.8f), t.Wall, Surface.Concrete, 0f, "GatePillar");
         b.Box(w, new Vector3(0, 1.8f, e), new Vector3(10f, 3.6f, 0.2f), t.Metal, Surface.Metal, 0f, "Gate");
         for (int i = 0; i < 5; i++)
-            b.Visual(w, PrimitiveKind.Box, new Vector3(-4f + i * 2f, 1.8f, e - 0.12f), new Vector3(0.12f, 3.6f, 0.08f), t.Accent, default, "GateStrut");
+            b.Visual(w, PrimitiveKind.Box, new Vector3(-4f + i * 2f, 1.8f, e - 0.12f), new Vector3(0.12f, 3.5f, 0.08f), t.Accent, default, "GateStrut");
         b.Building(new BuildingPlan
         {
             Name = "GuardHut", Position = new Vector3(9f, 0, 44f), Width = 3.4f, Depth = 3.4f, StoreyHeight = 2.8f,
@@ -215,7 +217,8 @@ public static class SnowBaseMap
             b.Rock(w, p, b.Range(1.0f, 1.5f));
         b.LampPost(w, new Vector3(4.6f, 0, 20f), 180f);
         b.LampPost(w, new Vector3(-4.6f, 0, -2f), 0f);
-        b.LampPost(w, new Vector3(20f, 0, -12f), 90f);
+        // This one is on a failing circuit.
+        b.BrokenLampPost(w, new Vector3(20f, 0, -12f), 90f);
     }
 
     static void Surroundings(MapBuilder b)

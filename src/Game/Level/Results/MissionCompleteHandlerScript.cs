@@ -115,7 +115,7 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
         // The player watched it: pay even if the screen went away meanwhile.
         var prefs = engine.Prefs;
         RewardedAmount = (int)Math.Min(3L * RewardedAmount, int.MaxValue);
-        Counters.Add(prefs, ProfileKeys.HaveCoins, RewardedAmount);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, RewardedAmount);
         if (IsDestroyed) return;
         thankyou?.SetActive(true);
         ResultCounters.SetLabel(achievedCoinsTM, RewardedAmount);
@@ -139,13 +139,13 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
             int type = i < rewardType.Length ? rewardType[i] : -1;
             if (type == 0)
             {
-                Counters.Add(prefs, ProfileKeys.HaveGrenades, 2);
+                ProfileCounters.Add(prefs, ProfileKeys.HaveGrenades, 2);
                 if (rewardeditemText != null) rewardeditemText.Text = "2 Grenades.";
                 if (iconImage != null && icons.Length > 0) iconImage.Sprite = icons[0];
             }
             else if (type == 1)
             {
-                Counters.Add(prefs, ProfileKeys.HaveHealthKit, 2);
+                ProfileCounters.Add(prefs, ProfileKeys.HaveHealthKit, 2);
                 if (rewardeditemText != null) rewardeditemText.Text = "2 Health Kits.";
             }
             RewardedScreen?.SetActive(true);

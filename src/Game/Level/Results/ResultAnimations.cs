@@ -109,7 +109,7 @@ public sealed class ResultScreenAnimation : Behaviour
         StartRoutine(Play());
     }
 
-    /// <summary>"EPISODE 1 · DESERT TOWN · MISSION 3".</summary>
+    /// <summary>"EPISODE 1 · DUST VEIL · MISSION 3".</summary>
     public static string MissionName(int episode, int mission)
     {
         string place = episode is >= 0 and < EpisodeMaps.Count ? " · " + EpisodeMaps.TitleOf(episode + 1).ToUpperInvariant() : "";

@@ -135,9 +135,10 @@ internal static class WarhouseHud
         var ammoText = Theme.Text(ammoPanel.Owner, "Count", "30", new Vector2(1f, 0.5f), new Vector2(-98f, 0f), new Vector2(110f, 66f), 52f, TextAlign.Right);
         ammoText.Bold = true;
         var clipText = Theme.Text(ammoPanel.Owner, "Clip", "/ 30", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(78f, 50f), 28f, TextAlign.Left, UiPalette.TextDim);
-        rig.Switcher.ammotext = ammoText;
-        rig.Switcher.clipSizeTM = clipText;
-        ammoPanel.Owner.Add(new AmmoPanelView { switcher = rig.Switcher, icon = rifleIcon.Owner.Get<Picture>(), clip = clipText });
+        var (countValue, clipValue) = AmmoPanelView.ValueLabels(ammoPanel.Owner);
+        rig.Switcher.ammotext = countValue;
+        rig.Switcher.clipSizeTM = clipValue;
+        ammoPanel.Owner.Add(new AmmoPanelView { switcher = rig.Switcher, icon = rifleIcon.Owner.Get<Picture>(), count = ammoText, clip = clipText, countValue = countValue, clipValue = clipValue });
         var reloading = Theme.Text(root, "Reloading", "RELOADING", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(400f, 50f), 30f, TextAlign.Center, UiPalette.Accent);
         reloading.OutlineWidth = 2f; reloading.OutlineColor = Ink;
         reloading.Owner.SetActive(false);
@@ -160,6 +161,7 @@ internal static class WarhouseHud
         var wheel = root.AddChild("WeaponWheel");
         wheel.Add(new RectPlacement()).Fill();
         rig.Switcher.mycanvas = wheel;
+        WeaponWheelView.AddTo(wheel, rig.Switcher, cross.Owner);
 
         // ----- hint -----
         var hint = Theme.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 226f));
@@ -348,28 +350,70 @@ public sealed class WarhouseMenu : Behaviour
 }
 
 /// <summary>
-/// Keeps the ammunition panel on the armed weapon: its kind's icon, and the magazine size written by the gun
-/// shown as "/ 30" so it never runs into the count.
+/// Keeps the ammunition panel on the armed weapon: its kind's icon, and the read-out "30 / 30". The gun and the
+/// switcher write the bare numbers into two labels that are never drawn; the panel shows them as a pair, the
+/// magazine size always after its slash, so no frame shows a number without it, however the writes fall.
 /// </summary>
 public sealed class AmmoPanelView : Behaviour
 {
     public weaponselector? switcher;
     public Picture? icon;
-    public Label? clip;
+    /// <summary>The labels the player sees: the magazine count, and the size as "/ 30".</summary>
+    public Label? count, clip;
+    /// <summary>The labels the gun and the switcher write (magazine count and size), kept hidden.</summary>
+    public Label? countValue, clipValue;
     int shownWeapon = int.MinValue;
+    string? readCount, readClip;
+    int readFallback = -1;
+
+    /// <summary>The two hidden labels the numbers are written into, under the panel.</summary>
+    public static (Label Count, Label Clip) ValueLabels(SceneObject panel)
+    {
+        var values = panel.AddChild("Values");
+        values.Add(new RectPlacement());
+        var c = values.AddChild("CountValue").Add(new Label { Text = "" });
+        var m = values.AddChild("ClipValue").Add(new Label { Text = "" });
+        values.SetActive(false);
+        return (c, m);
+    }
+
+    /// <summary>The read-out for the written numbers: count and "/ size", or nothing when there is no count (knife).</summary>
+    public static (string Count, string Clip) Readout(string count, string clipSize, int fallbackClipSize)
+    {
+        if (count.Length == 0) return ("", "");
+        string size = clipSize.Length > 0 ? clipSize
+            : fallbackClipSize > 0 ? fallbackClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        return size.Length == 0 ? ("", "") : (count, "/ " + size);
+    }
 
     protected override void OnFrame()
     {
-        if (clip != null && clip.Text.Length > 0 && clip.Text[0] != '/') clip.Text = "/ " + clip.Text;
         int id = switcher == null ? -1 : switcher.ArmedWeapon >= 0 ? switcher.ArmedWeapon : switcher.StartingWeapon;
+        ShowNumbers(id);
         if (id == shownWeapon) return;
         shownWeapon = id;
         if (icon != null && OutpostStrike.Game.Content.Weapons.WeaponTable.TryGet(id, out var w)) icon.SpriteName = WeaponIcons.Sprite(w.Kind);
         else if (icon != null && id == weaponselector.KnifeIndex) icon.SpriteName = "knife";
     }
+
+    void ShowNumbers(int armed)
+    {
+        var gun = switcher != null && (uint)armed < (uint)switcher.Weapons.Count ? switcher.Weapons[armed]?.Get<genericShooter>() : null;
+        string c = countValue?.Text ?? "", m = clipValue?.Text ?? "";
+        int fallback = gun?.clipSize ?? 0;
+        // Labels keep the strings written into them: the same strings mean the same read-out, so nothing is made.
+        if (ReferenceEquals(c, readCount) && ReferenceEquals(m, readClip) && fallback == readFallback) return;
+        (readCount, readClip, readFallback) = (c, m, fallback);
+        var (shownCount, shownClip) = Readout(c, m, fallback);
+        if (count != null && count.Text != shownCount) count.Text = shownCount;
+        if (clip != null && clip.Text != shownClip) clip.Text = shownClip;
+    }
 }
 
-/// <summary>Shows the "RELOADING" label while the armed gun reloads.</summary>
+/// <summary>
+/// Shows the "RELOADING" label while the armed gun reloads a magazine that is not full: not while a full one is
+/// worked (the reload every readied gun tries), nor once the fresh magazine is in and the count reads full.
+/// </summary>
 public sealed class ReloadLabel : Behaviour
 {
     public SceneObject? label;
@@ -379,7 +423,8 @@ public sealed class ReloadLabel : Behaviour
     {
         int id = switcher?.ArmedWeapon ?? -1;
         var weapon = switcher != null && (uint)id < (uint)switcher.Weapons.Count ? switcher.Weapons[id] : null;
-        bool show = weapon is { ActiveSelf: true } && weapon.Get<genericShooter>() is { isreloading: true };
+        var gun = weapon is { ActiveSelf: true } ? weapon.Get<genericShooter>() : null;
+        bool show = gun is { isreloading: true } && gun.currentammo < gun.clipSize && switcher!.currentammo < gun.clipSize;
         if (label != null && label.ActiveSelf != show) label.SetActive(show);
     }
 

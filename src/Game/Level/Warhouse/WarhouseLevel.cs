@@ -1,5 +1,8 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Content.Sounds;
+using OutpostStrike.Game.Player.Effects;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
@@ -123,7 +126,7 @@ internal static class WarhouseLevel
             Block(scene, "Purlin", new Vector3(x, Height - 0.08f, cz), new Vector3(0.2f, 0.16f, depth), Steel * 0.8f, tag: "metal", collide: false);
         // A roller door in the south wall.
         Block(scene, "RollerDoor", new Vector3(-7f, 2f, SouthZ - 0.05f), new Vector3(5f, 4f, 0.1f), Color.Hex("#7C8A94"), tag: "metal");
-        for (float y = 0.25f; y < 4f; y += 0.25f)
+        for (float y = 0.5f; y < 4f; y += 0.25f) // above the kerb, whose face the slats' would share
             Block(scene, "DoorSlat", new Vector3(-7f, y, SouthZ - 0.11f), new Vector3(5f, 0.03f, 0.02f), Color.Hex("#6B7780"), tag: "metal", collide: false);
         Block(scene, "DoorHeader", new Vector3(-7f, 4.15f, SouthZ - 0.15f), new Vector3(5.4f, 0.3f, 0.3f), pal.Trim, tag: "metal", collide: false);
     }
@@ -186,7 +189,7 @@ internal static class WarhouseLevel
         float w = HalfWidth - MezzanineWestX, d = MezzanineSouthZ - MezzanineNorthZ;
         float cx = (HalfWidth + MezzanineWestX) * 0.5f, cz = (MezzanineSouthZ + MezzanineNorthZ) * 0.5f;
         Block(scene, "MezzanineDeck", new Vector3(cx, MezzanineTop - 0.15f, cz), new Vector3(w, 0.3f, d), Steel * 1.15f, tag: "metal");
-        Block(scene, "MezzanineEdge", new Vector3(MezzanineWestX + 0.05f, MezzanineTop - 0.3f, cz), new Vector3(0.12f, 0.36f, d), Paint, tag: "metal", collide: false);
+        Block(scene, "MezzanineEdge", new Vector3(MezzanineWestX + 0.05f, MezzanineTop - 0.3f, cz), new Vector3(0.12f, 0.36f, d + 0.02f), Paint, tag: "metal", collide: false);
         Block(scene, "MezzanineEdgeS", new Vector3(cx, MezzanineTop - 0.3f, MezzanineSouthZ - 0.05f), new Vector3(w, 0.36f, 0.12f), Paint, tag: "metal", collide: false);
         foreach (float z in new[] { -14f, -8f, -2.5f, 1.6f })
             Block(scene, "MezzaninePost", new Vector3(MezzanineWestX + 0.25f, (MezzanineTop - 0.3f) * 0.5f, z), new Vector3(0.3f, MezzanineTop - 0.3f, 0.3f), Steel, tag: "metal");
@@ -227,7 +230,7 @@ internal static class WarhouseLevel
             float z0 = MezzanineSouthZ + (steps - i) * tread;
             Block(scene, "Step", new Vector3((sx0 + sx1) * 0.5f, stepTop * 0.5f, z0 + tread * 0.5f), new Vector3(sx1 - sx0, stepTop, tread),
                 Concrete * (i % 2 == 0 ? 1f : 0.95f));
-            Block(scene, "StepNosing", new Vector3((sx0 + sx1) * 0.5f, stepTop - 0.01f, z0 + tread - 0.03f), new Vector3(sx1 - sx0, 0.025f, 0.06f), Paint, collide: false);
+            Block(scene, "StepNosing", new Vector3((sx0 + sx1) * 0.5f, stepTop - 0.01f, z0 + tread - 0.02f), new Vector3(sx1 - sx0 - 0.02f, 0.025f, 0.06f), Paint, collide: false);
         }
         float stairEnd = MezzanineSouthZ + steps * tread;
         foreach (float sx in new[] { sx0 - 0.05f })
@@ -323,9 +326,10 @@ internal static class WarhouseLevel
         {
             var c = Block(scene, "Crate", pos + new Vector3(0, size * 0.5f, 0), new Vector3(size), pal.Crate, tag: "wood", yaw: yaw);
             Shape(c.AddChild("Band"), PrimitiveKind.Box, pal.Crate * 0.6f, new Vector3(size + 0.03f, size * 0.12f, size + 0.03f), isStatic: true);
-            Shape(c.AddChild("BandV"), PrimitiveKind.Box, pal.Crate * 0.66f, new Vector3(size * 0.12f, size + 0.02f, size + 0.03f), isStatic: true);
+            Shape(c.AddChild("BandV"), PrimitiveKind.Box, pal.Crate * 0.66f, new Vector3(size * 0.12f, size + 0.02f, size + 0.05f), isStatic: true);
         }
         var rnd = new Random(5);
+        var knocks = SoundLibrary.Shared.Variants("prop_knock");
         for (int i = 0; i < 6; i++)
         {
             float s = 0.45f + (float)rnd.NextDouble() * 0.2f;
@@ -336,6 +340,9 @@ internal static class WarhouseLevel
             box.Add(new BoxCollider { Size = new Vector3(s) });
             box.Add(new Rigidbody { Mass = 6f });
             box.Add<BlobShadow>().Radius = s * 0.7f;
+            box.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 30f, Volume = 0.6f });
+            var thumps = box.Add(new footsounds());
+            thumps.Sounds.AddRange(knocks);
         }
         // Drums by the roller door.
         foreach (var p in new[] { new Vector3(-10.8f, 0, 10.4f), new Vector3(-10f, 0, 10.9f), new Vector3(-11.3f, 0, 9.5f) })
@@ -370,6 +377,8 @@ internal static class WarhouseLevel
             light.Color = new Color(1f, 0.83f, 0.6f);
             light.Intensity = 1.25f;
             light.Range = 11f;
+            // The lamp over the mezzanine has a loose contact.
+            if (p.X > 10f) lamp.Add(new Lightflicker { minFlickerIntensity = 0.25f, maxFlickerIntensity = 1.5f, speed = 3f });
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
     {
         grenadeCounter -= 1;
         var prefs = Engine.Prefs;
-        Counters.Add(prefs, LevelKeys.HaveGrenades, -1);
+        ProfileCounters.Add(prefs, LevelKeys.HaveGrenades, -1);
         SetOpen(false);
         if (grenadeCounter > 0)
         {

@@ -64,7 +64,7 @@ public sealed class HealthKitHandlerScript : Behaviour
             Log.Line("Used HealthKit");
             StartRoutine(Heal());
             var prefs = Engine.Prefs;
-            Counters.Add(prefs, LevelKeys.HaveHealthKit, -1);
+            ProfileCounters.Add(prefs, LevelKeys.HaveHealthKit, -1);
             if (healthKitCounter > 0)
             {
                 StopRoutine(refill);

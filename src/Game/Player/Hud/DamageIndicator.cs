@@ -9,6 +9,8 @@ namespace OutpostStrike.Game.Player.Hud;
 /// faces (they swing round as the player turns, and follow an attacker who moves), fading over
 /// <see cref="fadeSeconds"/>. Each attacker has one arc; a new hit from it brings its arc back to full strength.
 /// Hits with no known source (falls, mines underfoot) show no arc: the red screen edge covers them.
+/// It is also the off-screen indicator service: <see cref="IsInSight"/> tells whether a threat is in view and
+/// <see cref="CreateIndicator"/> shows an amber arc towards one that is not.
 /// </summary>
 public sealed class DamageIndicator : Behaviour
 {
@@ -25,6 +27,10 @@ public sealed class DamageIndicator : Behaviour
     public float holdSeconds = 0.2f;
     public float peakAlpha = 0.9f;
     public Color color = new(0.92f, 0.08f, 0.06f);
+    /// <summary>Colour of an arc towards a threat seen coming (not a hit).</summary>
+    public Color threatColor = new(1f, 0.72f, 0.18f);
+    /// <summary>Degrees either side of the heading that count as in view.</summary>
+    public float sightHalfAngle = 45f;
 
     struct Arc
     {
@@ -32,6 +38,7 @@ public sealed class DamageIndicator : Behaviour
         public Vector3 From;
         public float Age;
         public bool Live;
+        public bool Threat;
     }
 
     readonly Arc[] slots = new Arc[MaxArcs];
@@ -65,7 +72,24 @@ public sealed class DamageIndicator : Behaviour
     }
 
     /// <summary>Shows (or renews) the arc towards an attacker.</summary>
-    public void ShowHitFrom(SceneObject attacker)
+    public void ShowHitFrom(SceneObject attacker) => Show(attacker, threat: false);
+
+    /// <summary>Whether a point of interest lies within the view's width of where the player faces.</summary>
+    public bool IsInSight(SceneObject target) => target != null && !target.IsDestroyed && MathF.Abs(AngleTo(target.Position)) <= sightHalfAngle;
+
+    /// <summary>Shows an arc towards a threat out of view (a hit from it later turns the arc red).</summary>
+    public void CreateIndicator(SceneObject target)
+    {
+        if (target == null || target.IsDestroyed) return;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Live && ReferenceEquals(slots[i].Attacker, target)) return;
+        Show(target, threat: true);
+    }
+
+    /// <summary>The arc of slot i marks a threat seen coming rather than a hit.</summary>
+    public bool IsThreatArc(int i) => (uint)i < (uint)slots.Length && slots[i].Live && slots[i].Threat;
+
+    void Show(SceneObject attacker, bool threat)
     {
         int slot = -1, oldest = 0;
         for (int i = 0; i < slots.Length; i++)
@@ -75,7 +99,7 @@ public sealed class DamageIndicator : Behaviour
             if (slots[i].Age > slots[oldest].Age) oldest = i;
         }
         if (slot < 0) slot = oldest;
-        slots[slot] = new Arc { Attacker = attacker, From = attacker.Position, Age = 0f, Live = true };
+        slots[slot] = new Arc { Attacker = attacker, From = attacker.Position, Age = 0f, Live = true, Threat = threat };
         Apply(slot);
     }
 
@@ -130,7 +154,7 @@ public sealed class DamageIndicator : Behaviour
         ref var s = ref slots[i];
         if (!s.Live) { pic.Color = Color.Clear; return; }
         pic.Window = new SpriteWindow(new Vector2(0.5f, 0.5f), 1f, AngleTo(s.From));
-        pic.Color = color.WithAlpha(peakAlpha * Strength(s.Age));
+        pic.Color = (s.Threat ? threatColor : color).WithAlpha(peakAlpha * Strength(s.Age));
     }
 
     float Strength(float age)

@@ -47,22 +47,18 @@ public sealed class DamageOverlay : Behaviour
         overlay.Owner.SetActive(alpha > 0f);
     }
 
-    /// <summary>The edge vignette sprite: stacked translucent bands, darkest at the rim.</summary>
+    /// <summary>
+    /// The edge vignette sprite: clear over the middle of the view, fading smoothly to full strength at the
+    /// corners (about three quarters of it at the middles of the sides), so it frames the view without bands.
+    /// </summary>
     public static Sprite VignetteSprite()
     {
         const string name = "damage_vignette";
         if (SpriteAtlas.Contains(name)) return SpriteAtlas.Get(name)!;
-        var shapes = new List<SpriteShape>();
-        // Many thin bands read as a smooth fade towards the centre.
-        for (int k = 1; k <= 14; k++)
-        {
-            float t = 0.016f * k;
-            var c = new Color(1f, 1f, 1f, 0.06f);
-            shapes.Add(SpriteShape.Rect(0f, 0f, 1f, t, c));
-            shapes.Add(SpriteShape.Rect(0f, 1f - t, 1f, t, c));
-            shapes.Add(SpriteShape.Rect(0f, t, t * 0.6f, 1f - 2f * t, c));
-            shapes.Add(SpriteShape.Rect(1f - t * 0.6f, t, t * 0.6f, 1f - 2f * t, c));
-        }
-        return SpriteAtlas.Add(new Sprite(name, shapes, 16f / 9f));
+        var fade = SpriteShape.RadialGradient(0.5f, 0.5f, 0.5f, 0.5f, Color.White.WithAlpha(0f), Color.White, VignetteClear, VignetteFull);
+        return SpriteAtlas.Add(new Sprite(name, new[] { fade }, 16f / 9f));
     }
+
+    /// <summary>Elliptical distances (1 on the ellipse touching the view's sides) where the vignette starts and reaches full strength.</summary>
+    public const float VignetteClear = 0.55f, VignetteFull = 1.35f;
 }

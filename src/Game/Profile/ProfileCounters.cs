@@ -7,9 +7,12 @@ namespace OutpostStrike.Game.Profile;
 /// 0 and int.MaxValue: a payout on a rich balance stops at the top instead of wrapping round to a negative
 /// number, and spending more than is left stops at 0.
 /// </summary>
-public static class Counters
+public static class ProfileCounters
 {
-    /// <summary>value + amount, held inside 0..int.MaxValue.</summary>
+    /// <summary>a + b, held at int.MaxValue or int.MinValue where the sum would not fit.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>A counter's value plus an amount, held inside 0..int.MaxValue.</summary>
     public static int Sum(int value, int amount) => (int)Math.Clamp((long)value + amount, 0L, int.MaxValue);
 
     /// <summary>Adds the amount (negative to spend) to the stored counter at once and returns the new value.</summary>

@@ -252,7 +252,8 @@ public sealed class playercontroller : Behaviour
         prevGrounded = nowGrounded;
 
         // 17. Health.
-        if (hitpoints < maxhitpoints) hitpoints += regen * dt;
+        // Regeneration stops at the maximum: it never lifts health above it.
+        if (hitpoints < maxhitpoints) hitpoints = MathF.Min(maxhitpoints, hitpoints + regen * dt);
         ShowHealth();
     }
 

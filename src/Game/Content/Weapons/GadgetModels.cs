@@ -71,8 +71,8 @@ public static class GadgetModels
     static IEnumerable<AnimationClip> ThrowerClips()
     {
         const string model = WeaponParts.Sway + "/" + ModelName;
-        const string grenade = model + "/" + WeaponParts.HandR + "/" + HandGrenadeName;
-        const string pin = grenade + "/" + PinName;
+        const string held = model + "/" + WeaponParts.HandR + "/" + HandGrenadeName;
+        const string pin = held + "/" + PinName;
         const string left = model + "/" + WeaponParts.HandL;
         float g = GetLength;
         var pinRest = new Vector3(-0.02f, 0.046f, 0f);
@@ -90,7 +90,7 @@ public static class GadgetModels
             .Key(pin, g * 0.75f, pos: pinRest + new Vector3(-0.09f, 0.02f, 0f), scale: Vector3.One)
             .Key(pin, g * 0.76f, pos: pinRest, scale: Vector3.Zero)
             .Key(pin, g, pos: pinRest, scale: Vector3.Zero)
-            .Key(grenade, 0f, scale: Vector3.One)
+            .Key(held, 0f, scale: Vector3.One)
             .Event(g, ThrowEvent);
         float t = ThrowLength, r = ReleaseAt;
         // Back over the shoulder, then over and down across the view; the grenade leaves the hand at the release.
@@ -103,10 +103,10 @@ public static class GadgetModels
             .Key(left, 0f, pos: new Vector3(-0.32f, -0.3f, 0.1f))
             .Key(left, t, pos: new Vector3(-0.32f, -0.3f, 0.1f))
             .Key(pin, 0f, scale: Vector3.Zero)
-            .Key(grenade, 0f, scale: Vector3.One)
-            .Key(grenade, r - 0.005f, scale: Vector3.One)
-            .Key(grenade, r, scale: Vector3.Zero)
-            .Key(grenade, t, scale: Vector3.Zero)
+            .Key(held, 0f, scale: Vector3.One)
+            .Key(held, r - 0.005f, scale: Vector3.One)
+            .Key(held, r, scale: Vector3.Zero)
+            .Key(held, t, scale: Vector3.Zero)
             .Event(r, ReleaseEvent);
     }
 

@@ -61,7 +61,7 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
         if (grenadeCounter > 0)
         {
             StopRoutine(refill);
-            refill = StartRoutine(CooldownButton.Refill(filler, () => SetOpen(true)));
+            refill = StartRoutine(CooldownButton.Refill(Time, filler, () => SetOpen(true)));
         }
         ShowCount();
     }

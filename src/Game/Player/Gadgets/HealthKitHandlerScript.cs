@@ -81,7 +81,7 @@ public sealed class HealthKitHandlerScript : Behaviour
             if (healthKitCounter > 0)
             {
                 StopRoutine(refill);
-                refill = StartRoutine(CooldownButton.Refill(filler, () => SetOpen(true)));
+                refill = StartRoutine(CooldownButton.Refill(Time, filler, () => SetOpen(true)));
             }
         }
         else healthKitCounter = 0; // nothing was left to spend
@@ -92,6 +92,8 @@ public sealed class HealthKitHandlerScript : Behaviour
     {
         IsHealing = true;
         if (LevelCalls.Manager is { } gm) gm.isInvincible = true;
+        // The bar is tinted while healing and gets its own colour back afterwards.
+        var restTint = playerHealthBar?.Color ?? Color.White;
         if (playerHealthBar != null) playerHealthBar.Color = healingTint.WithAlpha(playerHealthBar.Color.A);
         // Solo climbs to 800 in steps of 10; team deathmatch (and any other mode) to 250 in steps of 50.
         int mode = statsHolder is { IsDestroyed: false } h ? h.selectedMode : LevelContext.SelectedMode(Engine);
@@ -105,7 +107,7 @@ public sealed class HealthKitHandlerScript : Behaviour
             // Never above the maximum, even for a body whose maximum is below the target.
             playerHandler.hitpoints = MathF.Min(playerHandler.maxhitpoints, playerHandler.hitpoints + amountToAdd);
         }
-        if (playerHealthBar != null) playerHealthBar.Color = Color.White.WithAlpha(playerHealthBar.Color.A);
+        if (playerHealthBar != null) playerHealthBar.Color = restTint;
         if (playerHandler != null) playerHandler.hitpoints = playerHandler.maxhitpoints;
         if (LevelCalls.Manager is { } gm2) gm2.isInvincible = false;
         IsHealing = false;

@@ -114,6 +114,8 @@ public sealed class raycastfire : Behaviour
             if (obj.Get<SoldierHitBox>() is { healthComponent: { } health }) health.hitBy = playerID;
         }
         hit.Rigidbody?.AddForceAtPosition(forward * force, hit.Point);
+        // Who fired, for what keeps a credit (a barrel, a mine); then the damage itself.
+        obj.Notify("HitFrom", Owner);
         obj.Notify("Damage", damage);
         // The force stays raised after a headshot until the weapon copies its own again.
         damage = remembered;
@@ -168,6 +170,7 @@ public sealed class raycastfire : Behaviour
         var dir = forward + Owner.Right * b + Owner.Up * a;
         if (!Engine.Physics.Raycast(Owner.Position, dir, out var hit, MeleeRange, mask)) return;
         hit.Rigidbody?.AddForceAtPosition(forward * MeleeForce, hit.Point);
+        hit.Object.Notify("HitFrom", Owner);
         hit.Object.Notify("Damage", MeleeDamage);
         string tag = hit.Collider.Tag;
         SceneObject? effect;

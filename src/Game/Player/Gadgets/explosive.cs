@@ -16,12 +16,15 @@ public sealed class explosive : Behaviour, IBlastReceiver
     public SceneObject? explosion;
     public float radius = 3f;
     public float power = 100f;
+    /// <summary>Seconds a barrel caught in a blast burns before it goes up itself: chains run down a row, not at once.</summary>
+    public float chainDelay = 0.2f;
 
     /// <summary>Who hit it last, and so who the blast is credited to.</summary>
     public BlastCredit credit = BlastCredit.Unknown;
 
     readonly List<Collider> near = new(16);
-    bool gone;
+    bool gone, caughtInBlast;
+    float fuseEnds = -1f;
 
     /// <summary>The blast it left, once it went up.</summary>
     public SceneObject? Blast { get; private set; }
@@ -43,12 +46,15 @@ public sealed class explosive : Behaviour, IBlastReceiver
     public void OnBlast(float damage, in BlastCredit by)
     {
         if (by.IsKnown) credit = by;
+        if (hitpoints > 0f && hitpoints - damage <= 0f) caughtInBlast = true;
         Damage(damage);
     }
 
     protected override void OnFrame()
     {
         if (gone || hitpoints > 0f) return;
+        if (fuseEnds < 0f) fuseEnds = Time.Time + (caughtInBlast ? chainDelay * (0.75f + 0.5f * Random.Value) : 0f);
+        if (Time.Time < fuseEnds) return;
         gone = true;
         var at = Owner.Position;
         if (spawnobject != null) Engine.Instantiate(spawnobject, at, Owner.Rotation);

@@ -7,6 +7,7 @@ using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
@@ -58,6 +59,10 @@ public static class EpisodeScene
         gm.missionPlacementHolder = new SceneObject?[] { content, content, content, content, content };
 
         map.ResetVolume.Add(new PlayerResetPositionScript());
+        // What a fallen enemy may leave, and the map's barrels, mines, fires and supplies.
+        var drop = WeaponPickups.Build(scene, rig.Switcher);
+        gm.weaponPickHolder = drop.Holder;
+        gm.weaponPickUp = drop.PickUp;
 
         var hud = WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
         var mhud = MissionHud.Build(hud, gm);

@@ -43,6 +43,7 @@ public sealed class InGameWeaponPickupScript : Behaviour
 
     protected override void OnEnabled()
     {
+        CancelCall(nameof(Hide));
         weaponID = weaponModels.Count > 0 ? Random.Range(0, weaponModels.Count) : 0;
         foreach (var m in weaponModels) m?.SetActive(false);
         empty = Random.Range(0, 6) == 3;

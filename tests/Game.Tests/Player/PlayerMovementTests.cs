@@ -220,14 +220,12 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void Regeneration_PassesTheMaximumByAtMostOneStep()
+    public void Regeneration_StopsAtTheMaximum()
     {
         using var a = PlayerArena.Start();
         a.Body.hitpoints = a.Body.maxhitpoints - 0.5f;
         a.Host.Step(30);
-        float step = a.Body.regen * HeadlessHost.FrameSeconds;
-        Assert.True(a.Body.hitpoints > a.Body.maxhitpoints, "one step passes the maximum");
-        Assert.True(a.Body.hitpoints <= a.Body.maxhitpoints + step, $"and only one: {a.Body.hitpoints}");
+        Assert.Equal(a.Body.maxhitpoints, a.Body.hitpoints);
         a.Body.hitpoints = 500f;
         a.Host.StepSeconds(1f);
         Assert.Equal(500f + a.Body.regen, a.Body.hitpoints, 0);

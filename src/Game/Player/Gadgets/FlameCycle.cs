@@ -22,7 +22,7 @@ public sealed class FlameCycle : Behaviour
 
     protected override void OnEnabled()
     {
-        clock = Random.Range(0f, onSeconds + offSeconds);
+        clock = PickupSpin.Phase(Owner.Position) / MathF.Tau * (onSeconds + offSeconds);
         Apply(InOnPhase());
     }
 

@@ -198,7 +198,7 @@ public sealed class Blinker : Behaviour
     public float period = 1f, onShare = 0.3f;
     float t;
 
-    protected override void OnEnabled() => t = Random.Range(0f, period);
+    protected override void OnEnabled() => t = PickupSpin.Phase(Owner.Position) / MathF.Tau * period;
 
     protected override void OnFrame()
     {

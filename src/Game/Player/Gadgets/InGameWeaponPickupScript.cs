@@ -30,6 +30,8 @@ public sealed class InGameWeaponPickupScript : Behaviour
     public AudioClip? pickupSound;
 
     bool empty;
+    // Its own stream, seeded from the run's seed: the drops never shift the soldiers' draws, and a seed repeats them.
+    GameRandom? draws;
 
     /// <summary>Rewards taken from this pick-up.</summary>
     public int Taken { get; private set; }
@@ -39,14 +41,16 @@ public sealed class InGameWeaponPickupScript : Behaviour
     {
         wSelector ??= Engine.FindObjectOfType<weaponselector>(includeInactive: true);
         pickUp ??= Owner;
+        draws = new GameRandom(Engine.Options.Seed is int seed ? unchecked(seed * 7919 + 104729) : Random.Range(1, int.MaxValue));
     }
 
     protected override void OnEnabled()
     {
         CancelCall(nameof(Hide));
-        weaponID = weaponModels.Count > 0 ? Random.Range(0, weaponModels.Count) : 0;
+        var random = draws ?? Random;
+        weaponID = weaponModels.Count > 0 ? random.Range(0, weaponModels.Count) : 0;
         foreach (var m in weaponModels) m?.SetActive(false);
-        empty = Random.Range(0, 6) == 3;
+        empty = random.Range(0, 6) == 3;
         if (empty)
         {
             // Nothing to see, so nothing to take: it goes at once and the next fallen enemy may drop again.

@@ -15,8 +15,12 @@ public sealed class PickupSpin : Behaviour
     {
         model ??= Owner;
         rest = model.LocalPosition;
-        phase = Random.Range(0f, MathF.Tau);
+        // Out of step with its neighbours, without drawing on the game's random.
+        phase = Phase(Owner.Position);
     }
+
+    /// <summary>A fixed phase in 0..2π from a place, so pick-ups side by side bob out of step.</summary>
+    public static float Phase(Vector3 p) => MathUtil.Repeat(p.X * 1.37f + p.Z * 2.11f + p.Y * 0.7f, MathF.Tau);
 
     protected override void OnFrame()
     {

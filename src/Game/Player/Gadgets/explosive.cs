@@ -53,7 +53,7 @@ public sealed class explosive : Behaviour, IBlastReceiver
     protected override void OnFrame()
     {
         if (gone || hitpoints > 0f) return;
-        if (fuseEnds < 0f) fuseEnds = Time.Time + (caughtInBlast ? chainDelay * (0.75f + 0.5f * Random.Value) : 0f);
+        if (fuseEnds < 0f) fuseEnds = Time.Time + (caughtInBlast ? chainDelay * (0.75f + 0.5f * PickupSpin.Phase(Owner.Position) / MathF.Tau) : 0f);
         if (Time.Time < fuseEnds) return;
         gone = true;
         var at = Owner.Position;

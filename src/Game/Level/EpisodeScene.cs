@@ -63,6 +63,7 @@ public static class EpisodeScene
         var drop = WeaponPickups.Build(scene, rig.Switcher);
         gm.weaponPickHolder = drop.Holder;
         gm.weaponPickUp = drop.PickUp;
+        MapHazards.Place(scene, map, SoundLibrary.Shared);
 
         var hud = WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
         var mhud = MissionHud.Build(hud, gm);

@@ -69,6 +69,7 @@ public static class EpisodeScene
         var mhud = MissionHud.Build(hud, gm);
         gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
         MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, episodeIndex);
+        DemolitionMission.BuildIfChosen(scene, map, rig, hud, SoundLibrary.Shared);
 
         var slomo = managers.Add(new SlomoTimeManagerScript { UIM = hud.Manager, player = rig.Player });
         _ = slomo;

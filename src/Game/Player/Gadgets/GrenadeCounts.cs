@@ -14,10 +14,17 @@ public static class GrenadeCounts
     public static void Grant(Engine engine, weaponselector? switcher, int count)
     {
         if (count <= 0) return;
+        var hudButton = engine.FindObjectOfType<GrenadeThrowHandlerScript>();
+        if (hudButton is { practice: true })
+        {
+            // On the range the grenades are the range's own.
+            hudButton.practiceStock += count;
+            hudButton.RefreshGrenadeStatus();
+            return;
+        }
         var prefs = engine.Prefs;
         prefs.SetInt(LevelKeys.HaveGrenades, Math.Max(0, prefs.GetInt(LevelKeys.HaveGrenades)) + count);
-        var hud = engine.FindObjectOfType<GrenadeThrowHandlerScript>();
-        if (hud != null) hud.RefreshGrenadeStatus();
+        if (hudButton != null) hudButton.RefreshGrenadeStatus();
         else if (switcher != null) switcher.grenade += count;
     }
 }

@@ -20,6 +20,9 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
     public SceneObject? grenadePickupEffect;
     /// <summary>The player's switcher, whose level count follows the HUD's (found when created if not set).</summary>
     public weaponselector? switcher;
+    /// <summary>Practice (the range): the grenades come from <see cref="practiceStock"/>, and the saved count is left alone.</summary>
+    public bool practice;
+    public int practiceStock = 5;
 
     Routine? refill;
 
@@ -38,7 +41,7 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
         ShowCount();
     }
 
-    int Saved => Math.Max(0, Engine.Prefs.GetInt(LevelKeys.HaveGrenades));
+    int Saved => practice ? Math.Max(0, practiceStock) : Math.Max(0, Engine.Prefs.GetInt(LevelKeys.HaveGrenades));
 
     /// <summary>Reloads the count from the profile after grenades were granted.</summary>
     public void RefreshGrenadeStatus()
@@ -56,7 +59,8 @@ public sealed class GrenadeThrowHandlerScript : Behaviour
     public void OnGrenadeClick()
     {
         grenadeCounter = Math.Max(0, grenadeCounter - 1);
-        Engine.Prefs.SetInt(LevelKeys.HaveGrenades, Math.Max(0, Saved - 1));
+        if (practice) practiceStock = Math.Max(0, practiceStock - 1);
+        else Engine.Prefs.SetInt(LevelKeys.HaveGrenades, Math.Max(0, Saved - 1));
         SetOpen(false);
         if (grenadeCounter > 0)
         {

@@ -6,7 +6,9 @@ using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Tests.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Gadgets;
 
@@ -122,5 +124,35 @@ public class GrenadeTests
         a.Host.StepSeconds(1.5f);
         Assert.Equal(8, sw.grenade);
         Assert.Equal(8, a.Engine.Prefs.GetInt(ProfileKeys.HaveGrenades));
+    }
+
+    [Fact]
+    public void TheOnScreenGrenadeButton_Throws_AndTheRunButtonRuns()
+    {
+        using var a = Armed(grenades: 2);
+        a.Engine.OnScreenControls.CanvasShown = true;
+        a.Host.Step(2);
+        void Hold(string widget, int frames)
+        {
+            a.Engine.Widgets.Layout();
+            var at = a.Hud!.TouchCanvas.Owner.FindDescendant(widget)!.Get<RectPlacement>()!.ScreenRect.Center;
+            var p = a.Engine.Pointer;
+            p.Move(PointerState.Mouse, at);
+            p.SetPressed(PointerState.Mouse, true);
+            a.Host.Step(frames);
+            p.SetPressed(PointerState.Mouse, false);
+            a.Host.Step(2);
+        }
+        Hold("Grenade", 3);
+        Assert.Equal((1, 1, 1, "1"), Counts(a));
+        a.Host.SetAxis(ControlNames.Vertical, 1f);
+        a.Host.Step(5);
+        a.Engine.Widgets.Layout();
+        var run = a.Hud!.TouchCanvas.Owner.FindDescendant("Run")!.Get<RectPlacement>()!.ScreenRect.Center;
+        a.Engine.Pointer.Move(PointerState.Mouse, run);
+        a.Engine.Pointer.SetPressed(PointerState.Mouse, true);
+        a.Host.Step(10);
+        Assert.True(a.Body.running, "holding the run button runs");
+        a.Engine.Pointer.SetPressed(PointerState.Mouse, false);
     }
 }

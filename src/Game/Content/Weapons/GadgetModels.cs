@@ -32,9 +32,9 @@ public static class GadgetModels
     static readonly Color PenBody = Color.Hex("#E8E4D6"), PenCap = Color.Hex("#F08A24"), PenLabel = Color.Hex("#2E7D5B");
 
     /// <summary>Where the throwing hand rests under the view (the gadget's local position).</summary>
-    public static readonly Vector3 ThrowerPose = new(0.16f, -0.17f, -0.42f);
+    public static readonly Vector3 ThrowerPose = new(0.17f, -0.12f, -0.52f);
     /// <summary>Where the injector rests under the view.</summary>
-    public static readonly Vector3 InjectorPose = new(0.12f, -0.15f, -0.4f);
+    public static readonly Vector3 InjectorPose = new(0.13f, -0.11f, -0.52f);
 
     /// <summary>The right hand with a grenade and the left hand that pulls its pin; the release point lies ahead of the view.</summary>
     public static SceneObject Thrower()
@@ -79,8 +79,8 @@ public static class GadgetModels
         // Up from below the view; the left hand comes in, pulls the pin away and drops out again.
         yield return AnimationClip.Build(GetClip, g).Smooth()
             .Key(model, 0f, pos: new Vector3(0.04f, -0.22f, 0.08f), euler: new Vector3(-30f, 10f, 20f))
-            .Key(model, g * 0.55f, pos: new Vector3(-0.02f, 0.01f, 0f), euler: new Vector3(4f, 6f, -4f))
-            .Key(model, g, pos: new Vector3(-0.02f, 0.02f, 0.01f), euler: new Vector3(6f, 4f, -6f))
+            .Key(model, g * 0.55f, pos: new Vector3(-0.02f, 0f, 0f), euler: new Vector3(4f, 6f, -4f))
+            .Key(model, g, pos: new Vector3(-0.03f, 0.01f, 0f), euler: new Vector3(6f, 4f, -6f))
             .Key(left, 0f, pos: new Vector3(-0.3f, -0.3f, 0.1f))
             .Key(left, g * 0.5f, pos: new Vector3(-0.1f, -0.02f, -0.02f))
             .Key(left, g * 0.75f, pos: new Vector3(-0.2f, 0.0f, 0.0f))
@@ -95,9 +95,9 @@ public static class GadgetModels
         float t = ThrowLength, r = ReleaseAt;
         // Back over the shoulder, then over and down across the view; the grenade leaves the hand at the release.
         yield return AnimationClip.Build(ThrowClip, t).Smooth()
-            .Key(model, 0f, pos: new Vector3(-0.02f, 0.02f, 0.01f), euler: new Vector3(6f, 4f, -6f))
-            .Key(model, r * 0.55f, pos: new Vector3(0.06f, 0.1f, 0.16f), euler: new Vector3(-35f, -10f, -12f))
-            .Key(model, r, pos: new Vector3(-0.02f, 0.06f, -0.12f), euler: new Vector3(30f, 8f, 6f))
+            .Key(model, 0f, pos: new Vector3(-0.03f, 0.01f, 0f), euler: new Vector3(6f, 4f, -6f))
+            .Key(model, r * 0.55f, pos: new Vector3(0.07f, 0.07f, 0.05f), euler: new Vector3(-30f, -10f, -12f))
+            .Key(model, r, pos: new Vector3(-0.02f, 0.04f, -0.14f), euler: new Vector3(25f, 8f, 6f))
             .Key(model, t * 0.7f, pos: new Vector3(-0.12f, -0.14f, -0.08f), euler: new Vector3(55f, 20f, 25f))
             .Key(model, t, pos: new Vector3(-0.1f, -0.32f, 0.05f), euler: new Vector3(60f, 20f, 30f))
             .Key(left, 0f, pos: new Vector3(-0.32f, -0.3f, 0.1f))
@@ -108,6 +108,15 @@ public static class GadgetModels
             .Key(held, r, scale: Vector3.Zero)
             .Key(held, t, scale: Vector3.Zero)
             .Event(r, ReleaseEvent);
+    }
+
+    /// <summary>The shortest turn of +Y onto a direction.</summary>
+    static Quaternion UpTo(Vector3 to)
+    {
+        float d = Vector3.Dot(Vector3.UnitY, to);
+        if (d > 0.9999f) return Quaternion.Identity;
+        if (d < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to)), MathF.Acos(d));
     }
 
     /// <summary>Adds the charge-placing clip to the remote-bomb weapon's template (before it is copied into a scene).</summary>
@@ -133,8 +142,10 @@ public static class GadgetModels
         var root = kit.Root;
         var m = kit.Model;
         m.Name = ModelName;
-        var hand = kit.Arm(m, WeaponParts.HandR, Vector3.Zero, new Vector3(0.12f, -0.16f, 0.28f), new Vector3(0.055f, 0.07f, 0.08f), new Vector3(10f, 0f, 0f));
-        var pen = kit.Node(hand, "Pen", new Vector3(-0.004f, 0.0f, -0.03f), new Vector3(-70f, 0f, 0f));
+        var hand = kit.Arm(m, WeaponParts.HandR, Vector3.Zero, new Vector3(0.08f, -0.16f, 0.3f), new Vector3(0.05f, 0.065f, 0.075f), new Vector3(10f, 0f, 0f));
+        // Held in the fist, the capped needle end pointing ahead, left and a little down, so it shows past the knuckles.
+        var pen = kit.Node(hand, "Pen", new Vector3(-0.02f, 0.0f, -0.03f));
+        pen.LocalRotation = UpTo(Vector3.Normalize(new Vector3(-0.55f, -0.25f, -0.8f)));
         kit.TubeY(pen, new Vector3(0f, 0.02f, 0f), 0.026f, 0.15f, PenBody);
         kit.TubeY(pen, new Vector3(0f, 0.045f, 0f), 0.028f, 0.05f, PenLabel);
         kit.TubeY(pen, new Vector3(0f, 0.105f, 0f), 0.029f, 0.03f, PenCap);
@@ -144,12 +155,13 @@ public static class GadgetModels
         var clips = root.Add<ClipPlayer>();
         const string model = WeaponParts.Sway + "/" + ModelName;
         float l = InjectLength;
+        // Up into view, a short wind-up, the jab down into the thigh, held while it injects, then away.
         clips.Clips.Add(AnimationClip.Build(InjectClip, l).Smooth()
             .Key(model, 0f, pos: new Vector3(0.06f, -0.24f, 0.08f), euler: new Vector3(-30f, 0f, 10f))
-            .Key(model, l * 0.28f, pos: new Vector3(0f, 0f, 0f), euler: new Vector3(0f, 0f, 0f))
-            .Key(model, l * 0.38f, pos: new Vector3(-0.04f, 0.03f, 0.02f), euler: new Vector3(-10f, 15f, -10f))
-            .Key(model, l * 0.48f, pos: new Vector3(-0.07f, -0.12f, 0.04f), euler: new Vector3(35f, 25f, -20f))
-            .Key(model, l * 0.72f, pos: new Vector3(-0.07f, -0.13f, 0.04f), euler: new Vector3(38f, 25f, -20f))
+            .Key(model, l * 0.25f, pos: new Vector3(0f, 0.01f, 0f), euler: new Vector3(-8f, 4f, 0f))
+            .Key(model, l * 0.36f, pos: new Vector3(-0.01f, 0.04f, 0.02f), euler: new Vector3(-18f, 10f, -6f))
+            .Key(model, l * 0.46f, pos: new Vector3(-0.05f, -0.13f, 0.02f), euler: new Vector3(28f, 18f, -14f))
+            .Key(model, l * 0.72f, pos: new Vector3(-0.05f, -0.14f, 0.02f), euler: new Vector3(30f, 18f, -14f))
             .Key(model, l, pos: new Vector3(0.06f, -0.26f, 0.1f), euler: new Vector3(-30f, 0f, 10f)));
         clips.DefaultClip = clips.Clips[0];
         return root;

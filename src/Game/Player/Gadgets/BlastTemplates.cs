@@ -41,7 +41,7 @@ public static class BlastTemplates
         }
 
         var flashObj = root.AddChild("Flash", new Vector3(0f, 0.6f * s, 0f));
-        flashObj.Add(new Flash { Color = new Color(1f, 0.72f, 0.35f), Size = 3.2f * s, Duration = 0.32f, LightRange = 16f * s });
+        flashObj.Add(new Flash { Color = new Color(1f, 0.62f, 0.28f), Size = 2.4f * s, Duration = 0.28f, LightRange = 16f * s });
 
         Fireball(root, s);
         Smoke(root, s);
@@ -64,31 +64,32 @@ public static class BlastTemplates
 
     static void Fireball(SceneObject root, float s)
     {
-        var e = Burst(root, "Fireball", 42, 0.5f * s);
-        e.SpreadAngle = 180f; e.SpeedMin = 1.5f * s; e.SpeedMax = 5.5f * s; e.Drag = 4f;
-        e.LifetimeMin = 0.35f; e.LifetimeMax = 0.8f;
-        e.SpawnRadius = 0.5f * s;
-        e.Gravity = new Vector3(0f, 2.5f, 0f);
-        e.StartSize = 1.1f * s; e.EndSize = 2.4f * s;
-        e.StartColor = new Color(1f, 0.86f, 0.5f, 1f); e.EndColor = new Color(0.9f, 0.25f, 0.05f, 0f);
-        e.Additive = true;
-        var core = Burst(root, "Core", 10, 0.4f * s);
-        core.SpreadAngle = 180f; core.SpeedMin = 0.3f; core.SpeedMax = 1.2f * s;
-        core.LifetimeMin = 0.12f; core.LifetimeMax = 0.25f;
-        core.StartSize = 2.2f * s; core.EndSize = 3f * s;
-        core.StartColor = new Color(1f, 0.97f, 0.85f, 1f); core.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
-        core.Additive = true;
+        // Billows of burning gas: orange going red, alpha blended so they read as fire, not as a light.
+        var e = Burst(root, "Fireball", 36, 0.6f * s);
+        e.SpreadAngle = 180f; e.SpeedMin = 1.2f * s; e.SpeedMax = 4.5f * s; e.Drag = 3.5f;
+        e.LifetimeMin = 0.45f; e.LifetimeMax = 0.95f;
+        e.SpawnRadius = 0.45f * s;
+        e.Gravity = new Vector3(0f, 2.8f, 0f);
+        e.StartSize = 1.2f * s; e.EndSize = 2.8f * s;
+        e.StartColor = new Color(1f, 0.62f, 0.16f, 1f); e.EndColor = new Color(0.45f, 0.1f, 0.03f, 0f);
+        var glow = Burst(root, "Glow", 16, 0.5f * s);
+        glow.SpreadAngle = 180f; glow.SpeedMin = 0.8f * s; glow.SpeedMax = 3f * s; glow.Drag = 4f;
+        glow.LifetimeMin = 0.2f; glow.LifetimeMax = 0.45f;
+        glow.SpawnRadius = 0.3f * s;
+        glow.StartSize = 1.5f * s; glow.EndSize = 2.3f * s;
+        glow.StartColor = new Color(1f, 0.78f, 0.35f, 0.9f); glow.EndColor = new Color(1f, 0.35f, 0.08f, 0f);
+        glow.Additive = true;
     }
 
     static void Smoke(SceneObject root, float s)
     {
-        var e = Burst(root, "Smoke", 34, 0.6f * s);
+        var e = Burst(root, "Smoke", 34, 0.9f * s);
         e.SpreadAngle = 75f; e.SpeedMin = 0.8f * s; e.SpeedMax = 3f * s; e.Drag = 1.4f;
         e.LifetimeMin = 2.2f; e.LifetimeMax = 4.2f;
-        e.SpawnRadius = 0.7f * s;
+        e.SpawnRadius = 0.8f * s;
         e.Gravity = new Vector3(0f, 0.7f, 0f);
-        e.StartSize = 1f * s; e.EndSize = 4.2f * s;
-        e.StartColor = new Color(0.22f, 0.2f, 0.19f, 0.85f); e.EndColor = Palettes.Smoke.WithAlpha(0f);
+        e.StartSize = 1.3f * s; e.EndSize = 4.4f * s;
+        e.StartColor = new Color(0.16f, 0.14f, 0.13f, 0.8f); e.EndColor = Palettes.Smoke.WithAlpha(0f);
         e.Lit = true;
     }
 

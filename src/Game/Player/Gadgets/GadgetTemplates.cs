@@ -31,8 +31,9 @@ public static class GadgetTemplates
     {
         var t = new SceneObject("Grenade");
         GadgetProps.Grenade(t);
-        t.Add(new SphereCollider { Radius = 0.04f, Bounciness = 0.35f, Friction = 0.7f });
-        t.Add(new Rigidbody { Mass = 0.4f, Drag = 0.05f, AngularDrag = 0.6f, ContinuousCollision = true });
+        // Bounces a little and rolls to a stop within a few metres of where it lands.
+        t.Add(new SphereCollider { Radius = 0.04f, Bounciness = 0.3f, Friction = 0.9f });
+        t.Add(new Rigidbody { Mass = 0.4f, Drag = 0.3f, AngularDrag = 4f, ContinuousCollision = true });
         t.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 30f, Volume = 0.6f });
         t.Add(new BlobShadow { Radius = 0.09f, Opacity = 0.4f });
         t.Add(new grenade
@@ -99,12 +100,12 @@ public static class GadgetTemplates
             float size = 0.18f + (i % 3) * 0.06f;
             GadgetProps.DrumShard(piece, size);
             piece.Add(new BoxCollider { Size = new Vector3(size, size * 0.7f, 0.03f), Bounciness = 0.2f, Friction = 0.8f });
-            piece.Add(new Rigidbody { Mass = 1.2f, Drag = 0.1f, AngularDrag = 0.3f });
+            piece.Add(new Rigidbody { Mass = 3f, Drag = 0.2f, AngularDrag = 0.3f });
         }
         var lid = t.AddChild("Lid", new Vector3(0f, 0.9f, 0f));
         lid.Add(new MeshShape { Kind = PrimitiveKind.Cylinder, Size = new Vector3(0.58f, 0.03f, 0.58f), Material = new Material(GadgetProps.DrumDark) });
         lid.Add(new BoxCollider { Size = new Vector3(0.5f, 0.03f, 0.5f), Bounciness = 0.2f });
-        lid.Add(new Rigidbody { Mass = 2f, AngularDrag = 0.2f });
+        lid.Add(new Rigidbody { Mass = 4f, Drag = 0.2f, AngularDrag = 0.2f });
         t.Add(new HitEffect { m_HitEffectLifeTime = 9f });
         return t;
     }

@@ -40,7 +40,7 @@ public static class WeaponPickups
             foreach (var o in model.SelfAndDescendants()) o.Layer = 0;
             model.LocalPosition = new Vector3(0f, 0f, 0.15f);
             model.LocalEuler = new Vector3(0f, 90f, -12f);
-            model.LocalScale = new Vector3(1.6f);
+            model.LocalScale = new Vector3(2.2f);
             models.Add(model);
         }
         var box = display.AddChild("GrenadeBox", new Vector3(0f, -0.45f, 0f));

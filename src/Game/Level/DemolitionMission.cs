@@ -54,7 +54,7 @@ internal static class DemolitionMission
         var objective = Theme.Panel(hudRoot, "Objective", Vector2.Zero, new Vector2(36f, 124f), new Vector2(520f, 64f));
         objective.Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
         objective.RaycastTarget = false;
-        var objectiveText = Theme.Text(objective.Owner, "Text", "Take the charges by the start", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(440f, 48f), 26f, TextAlign.Left, UiPalette.Text, bold: true);
+        var objectiveText = Theme.Text(objective.Owner, "Text", "Take the charges under the yellow beacon", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(440f, 48f), 26f, TextAlign.Left, UiPalette.Text, bold: true);
         objectiveText.Placement.Pivot = new Vector2(0f, 0.5f);
         var icon = UiBuild.Box(objective.Owner, "BombIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(40f, 40f));
         icon.Pivot = new Vector2(0f, 0.5f);
@@ -73,6 +73,12 @@ internal static class DemolitionMission
         var glow = crate.AddChild("Glow");
         GadgetProps.Ring(glow, new Color(1f, 0.75f, 0.3f));
         glow.LocalScale = new Vector3(2.2f, 1f, 2.2f);
+        // A yellow beacon over the crate, seen from every start, until the charges are taken.
+        glow.AddChild("Beacon", new Vector3(0f, 6f, 0f)).Add(new MeshShape
+        {
+            Kind = PrimitiveKind.Cylinder, Size = new Vector3(0.12f, 12f, 0.12f),
+            Material = new Material(new Color(1f, 0.85f, 0.3f, 0.35f)) { Emissive = new Color(1f, 0.8f, 0.25f), Unlit = true },
+        });
 
         var holdButton = Theme.Button(hudRoot, "HoldToTake", "HOLD E TO TAKE THE CHARGES", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(560f, 72f), ButtonLook.Primary, Theme.SmallSize + 4f);
         var fillObj = UiBuild.Box(holdButton.Owner, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(540f, 10f));

@@ -44,14 +44,14 @@ public sealed class DesktopInput
     {
         (KeyboardKey.LeftShift, "Run1"), (KeyboardKey.RightShift, "Run1"),
         (KeyboardKey.C, "Crouch"), (KeyboardKey.Space, "Jump"), (KeyboardKey.R, "Reload"),
-        (KeyboardKey.G, "ThrowGrenade"), (KeyboardKey.H, "Melee"),
+        (KeyboardKey.G, "ThrowGrenade"), (KeyboardKey.H, "Melee"), (KeyboardKey.Q, "Run2"),
     };
 
     static readonly (KeyboardKey key, string control)[] PlainKeys =
     {
         (KeyboardKey.Tab, "Inventory"), (KeyboardKey.Escape, "Pause"),
         (KeyboardKey.One, "Primary"), (KeyboardKey.Two, "Secondary"), (KeyboardKey.Three, "Knife"),
-        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"),
+        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"), (KeyboardKey.E, "Use"),
         // The arrows also move the keyboard focus between buttons on the screens.
         (KeyboardKey.Up, WidgetSystem.NavigateUp), (KeyboardKey.Down, WidgetSystem.NavigateDown),
         (KeyboardKey.Left, WidgetSystem.NavigateLeft), (KeyboardKey.Right, WidgetSystem.NavigateRight),
@@ -61,7 +61,7 @@ public sealed class DesktopInput
     {
         (GamepadButton.RightFaceDown, "Jump"), (GamepadButton.RightFaceRight, "Crouch"),
         (GamepadButton.RightFaceLeft, "Reload"), (GamepadButton.LeftTrigger1, "ThrowGrenade"),
-        (GamepadButton.RightTrigger1, "Melee"), (GamepadButton.LeftThumb, "Run1"),
+        (GamepadButton.RightTrigger1, "Melee"), (GamepadButton.LeftThumb, "Run1"), (GamepadButton.RightThumb, "Run2"),
     };
 
     static readonly (GamepadButton button, string control)[] PadPlainButtons =
@@ -69,6 +69,7 @@ public sealed class DesktopInput
         (GamepadButton.RightFaceUp, "Inventory"), (GamepadButton.MiddleRight, "Pause"),
         (GamepadButton.LeftFaceUp, "Primary"), (GamepadButton.LeftFaceRight, "Secondary"), (GamepadButton.LeftFaceDown, "Knife"),
         (GamepadButton.MiddleLeft, "Scoreboard"),
+        (GamepadButton.LeftFaceLeft, "Use"),
         // In the menus: A presses, B goes back, the cross moves the focus.
         (GamepadButton.RightFaceDown, "Submit"), (GamepadButton.RightFaceRight, "Cancel"),
         (GamepadButton.LeftFaceUp, WidgetSystem.NavigateUp), (GamepadButton.LeftFaceDown, WidgetSystem.NavigateDown),

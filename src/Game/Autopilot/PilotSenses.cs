@@ -17,7 +17,7 @@ namespace OutpostStrike.Game.Autopilot;
 /// acts through the named controls alone. Also answers the brain's questions about the level: paths on the
 /// navigation grid and whether a line is clear.
 /// </summary>
-internal sealed class PilotSenses
+internal sealed partial class PilotSenses
 {
     public const string CompleteScreenName = "MissionCompleteScreen";
     public const string FailedScreenName = "MissionFailedScreen";
@@ -130,6 +130,7 @@ internal sealed class PilotSenses
 
         ReadSoldiers(v);
         v.UnderCrosshair = Crosshair(v);
+        ReadGadgets(v);
     }
 
     void ReadButtonToClick(PilotView v)

@@ -15,6 +15,8 @@ internal struct PilotContact
     public bool Heard;
     /// <summary>One of the soldier's bullets struck the player this frame.</summary>
     public bool HitMe;
+    /// <summary>The soldier is holding a cover spot.</summary>
+    public bool InCover;
 }
 
 /// <summary>
@@ -40,6 +42,9 @@ internal sealed class PilotView
     /// <summary>Weapon numbers armed, of the primary and of the secondary weapon; whether those two are out of cartridges.</summary>
     public int Armed = -1, Primary = -1, Secondary = -1;
     public bool PrimaryDry, SecondaryDry;
+    /// <summary>Grenades and health kits left, and whether their HUD buttons would take a press now.</summary>
+    public int Grenades, Kits;
+    public bool GrenadeReady, KitReady;
 
     /// <summary>Id of the hostile under the crosshair with nothing in between, or -1.</summary>
     public int UnderCrosshair = -1;

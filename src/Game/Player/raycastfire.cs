@@ -113,6 +113,8 @@ public sealed class raycastfire : Behaviour
         // A head hit credits the player as a body hit does: a headshot kill is the player's kill.
         if (tag is GameTags.HitBox or GameTags.Headshot) CreditHit(obj);
         hit.Rigidbody?.AddForceAtPosition(forward * force, hit.Point);
+        // Who fired, for what keeps a credit (a barrel, a mine); then the damage itself.
+        obj.Notify("HitFrom", Owner);
         obj.Notify("Damage", damage);
         // The force stays raised after a headshot until the weapon copies its own again.
         damage = remembered;
@@ -176,6 +178,7 @@ public sealed class raycastfire : Behaviour
         if (hit.Object.Layer == GameLayers.Companions) return;
         CreditHit(hit.Object);
         hit.Rigidbody?.AddForceAtPosition(forward * MeleeForce, hit.Point);
+        hit.Object.Notify("HitFrom", Owner);
         hit.Object.Notify("Damage", MeleeDamage);
         string tag = hit.Collider.Tag;
         SceneObject? effect;

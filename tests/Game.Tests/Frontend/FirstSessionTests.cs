@@ -81,6 +81,8 @@ public class FirstSessionTests
         host.Step();
         Assert.Equal(SceneNames.SoloIntro, host.Engine.Scenes.ActiveSceneName);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", 300));
+        // The pilot stands in for the player's hands in the fight only: the player, not the pilot, goes shopping.
+        AutopilotScript.Instance!.Shops = false;
         var holder = MMDataPersistenceHolderScript.Instance!;
         Assert.Equal((0, 0, 0), (holder.selectedMode, holder.selectedEpisode, holder.selectedMission));
 

@@ -177,8 +177,7 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IDisposable? audio = null;
-        SceneRenderer? renderer = null;
-        FontLibrary? fonts = null;
+        WindowFrame? frame = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing the window quits
@@ -186,46 +185,32 @@ public sealed class DesktopHost
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
 
-            renderer = new SceneRenderer();
-            fonts = new FontLibrary();
+            frame = new WindowFrame(hooks);
             audio = hooks.StartAudio?.Invoke(engine);
             engine.Scenes.LoadNow(start);
 
-            var overlay = new DebugOverlay();
             var script = options.Input.Count > 0 ? new ScriptedInputPlayer(options.Input) : null;
-            bool screenshotTaken = false;
+            bool screenshotTaken = false, screenshotFailed = false;
             long frames = 0;
             var wall = Stopwatch.StartNew();
+            Action? saveShot = options.ScreenshotPath is string shotPath
+                ? () => { if (SaveScreenshot(shotPath)) screenshotTaken = true; else screenshotFailed = true; }
+                : null;
             while (!stopRequested && !engine.IsQuitRequested && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-
                 float dt = Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 1f / 60f;
                 dt = MathF.Min(dt, MaxFrameSeconds);
-                // While an automatic source drives, the devices do not reach the controls.
-                if (!engine.Controls.IsDrivenAutomatically) hooks.PollInput?.Invoke(engine);
-                script?.Apply(engine, frames + 1);
-                engine.Frame(dt);
                 frames++;
                 bool last = options.Frames is int n && frames >= n;
-
-                int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-                Raylib.BeginDrawing();
-                renderer.Draw(engine, w, h);
-                hooks.DrawWidgets?.Invoke(engine, w, h);
-                overlay.Draw(fonts, renderer, dt);
-                if (last && options.ScreenshotPath != null)
-                {
-                    if (!SaveScreenshot(options.ScreenshotPath)) return ExitFailure;
-                    screenshotTaken = true;
-                }
-                Raylib.EndDrawing();
+                frame.Run(engine, dt, script, frames, last ? saveShot : null);
+                if (screenshotFailed) return ExitFailure;
                 if (last) break;
             }
+            var renderer = frame.Renderer;
             Log.Line($"Window: {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s, {renderer.DrawCalls} draw calls " +
                 $"and {renderer.StaticMeshCount} level meshes in the last frame, quality {renderer.Quality.Name}");
+            Log.Line($"Frames: {frame.Stats.Summary()}");
             if (options.ScreenshotPath != null && !screenshotTaken)
             {
                 errors.WriteLine("OutpostStrike: the window closed before the screenshot frame; no screenshot was saved");
@@ -236,8 +221,7 @@ public sealed class DesktopHost
         finally
         {
             audio?.Dispose();
-            fonts?.Dispose();
-            renderer?.Dispose();
+            frame?.Dispose();
             hooks.BeforeWindowCloses?.Invoke();
             Raylib.CloseWindow();
         }
@@ -262,33 +246,5 @@ public sealed class DesktopHost
             return false;
         }
         finally { Raylib.UnloadImage(image); }
-    }
-
-    /// <summary>F3: frame rate, frame time and draw calls in the corner.</summary>
-    sealed class DebugOverlay
-    {
-        public bool Visible;
-        float smoothedMs = 16.7f;
-        string text = "";
-        double nextRefresh;
-
-        public void Draw(FontLibrary fonts, SceneRenderer renderer, float dt)
-        {
-            smoothedMs += (dt * 1000f - smoothedMs) * 0.1f;
-            if (!Visible) return;
-            double now = Raylib.GetTime();
-            if (now >= nextRefresh)
-            {
-                // Rebuilt four times a second, not every frame.
-                var (vw, vh) = renderer.ViewSize;
-                text = $"{Raylib.GetFPS()} fps  {smoothedMs:0.0} ms  {renderer.DrawCalls} draws  {renderer.StaticMeshCount} level meshes  " +
-                    $"{renderer.Quality.Name} {vw}x{vh}";
-                nextRefresh = now + 0.25;
-            }
-            var font = fonts.Get(18, FontWeight.Semibold);
-            var size = Raylib.MeasureTextEx(font, text, 18, 0);
-            Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
-            Raylib.DrawTextEx(font, text, new Vector2(16, 12), 18, 0, new Raylib_cs.Color(235, 240, 245, 255));
-        }
     }
 }

@@ -45,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     int lastUnlit = -1;
 
     int width, height;
+    int quads;
     Vector3 camPos, camRight, camUp;
     SceneLighting lighting = new();
     float fogStart, fogEnd;
@@ -54,11 +55,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued in the last <see cref="Draw"/>, for the debug overlay and the log at exit.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent in the last <see cref="Draw"/> (before the driver drops the back faces).</summary>
+    public int Triangles { get; private set; }
     /// <summary>The quality the last frame was drawn at.</summary>
     public RenderQuality Quality { get; private set; } = RenderQuality.MediumLevel;
     /// <summary>Size in pixels the last frame's 3D view was drawn at (the window's, or smaller when upscaled).</summary>
     public (int Width, int Height) ViewSize => (width, height);
     public int StaticMeshCount => staticMeshes.Count;
+    /// <summary>Point lights and flashes that lit the world in the last frame.</summary>
+    public int LightCount { get; private set; }
     /// <summary>Triangles of the merged level meshes.</summary>
     public int StaticTriangles { get { int n = 0; foreach (var m in staticMeshes) n += m.triangles; return n; } }
 
@@ -117,6 +122,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int viewportWidth, int viewportHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
+        quads = 0;
         int windowW = Math.Max(1, viewportWidth), windowH = Math.Max(1, viewportHeight);
         var quality = Quality = RenderQuality.For(engine.Device.QualityLevel);
         (width, height) = (windowW, windowH);
@@ -268,6 +275,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             lights.Offer(camPos, f.Owner.Position, f.LightRange, Rgb(f.Color), 2.2f * f.Strength);
         }
         int n = lights.Count;
+        LightCount = n;
         Raylib.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
@@ -286,6 +294,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyMesh, skyMaterial, RaylibMatrix.FromEngine(m));
         DrawCalls++;
+        Triangles += skyMesh.TriangleCount;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -319,12 +328,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (transparentPass) Rlgl.DisableDepthMask();
         for (int i = 0; i < staticMeshes.Count; i++)
         {
-            var (key, mesh, _, centre, radius) = staticMeshes[i];
+            var (key, mesh, tris, centre, radius) = staticMeshes[i];
             if (key.Transparent != transparentPass || (mask & (1u << key.Layer)) == 0) continue;
             if (!frustum.Sees(centre, radius)) continue;
             SetLook(key.Emissive, key.Unlit);
             Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
             DrawCalls++;
+            Triangles += tris;
         }
         if (transparentPass) Rlgl.EnableDepthMask();
     }
@@ -360,6 +370,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLook(m.Emissive, m.Unlit);
         Raylib.DrawMesh(unitMeshes[(int)s.Kind], litMaterial, RaylibMatrix.FromEngine(world));
         DrawCalls++;
+        Triangles += unitMeshes[(int)s.Kind].TriangleCount;
     }
 
     void SetLook(EColor emissive, bool unlit)
@@ -408,6 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = Matrix4x4.CreateScale(b.Radius, 1f, b.Radius) * Matrix4x4.CreateTranslation(p.X, y + 0.02f, p.Z);
             Raylib.DrawMesh(discMesh, litMaterial, RaylibMatrix.FromEngine(m));
             DrawCalls++;
+            Triangles += discMesh.TriangleCount;
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -488,6 +500,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
+        Triangles += quads * 2;
+        quads = 0;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
@@ -543,6 +557,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var cb = Fade(EColor.Lerp(l.StartColor, l.EndColor, t1), fade);
             var sa = side * (l.WidthAt(t0) * 0.5f);
             var sb = side * (l.WidthAt(t1) * 0.5f);
+            quads++;
             Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
             Rlgl.TexCoord2f(0.5f, 0f); Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
             Rlgl.TexCoord2f(0.5f, 1f); Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
@@ -570,8 +585,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Quad(p, r * half * 0.45f, u * half * 0.45f, new RlColor(255, 250, 235, (int)(255 * k)));
     }
 
-    static void Quad(Vector3 c, Vector3 r, Vector3 u, RlColor col)
+    void Quad(Vector3 c, Vector3 r, Vector3 u, RlColor col)
     {
+        quads++;
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
         Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);

@@ -1,7 +1,7 @@
 namespace OutpostStrike.Desktop.Rendering;
 
 /// <summary>GLSL of the scene shaders. Version 330 core runs on desktop drivers and on Mesa's software renderer.</summary>
-internal static class ShaderSources
+public static class ShaderSources
 {
     public const int MaxLights = 8;
 

@@ -14,15 +14,20 @@ namespace OutpostStrike.Bench.Window;
 /// <summary>
 /// The windowed frame benchmark: every shipped scene at every quality level, in one window, each frame run
 /// through the host's own <see cref="WindowFrame"/> with a fixed 1/60 s step (so the simulation, the scripted
-/// camera path and the pilot repeat exactly), uncapped. After each scene the bare <see cref="ReferenceScene"/>
-/// draws the same draw calls, triangles and fragments with the same shader, and the row gets the ratio.
+/// camera path and the pilot repeat exactly), uncapped. The machine is shared and its load changes by the
+/// second, so the levels of one scene are not run one after another: the scene runs once, its quality
+/// changing every <see cref="Block"/> frames, and after each block the bare <see cref="ReferenceScene"/> draws
+/// that level's draw calls and triangles with the same shader for as many frames. Every level and its
+/// reference thus sample the same stretch of play and the same load, and medians of the same run compare.
 /// Run under a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project bench -c Release -- --window</c>.
 /// </summary>
 public static class FrameBench
 {
     const float Step = 1f / 60f;
+    /// <summary>Frames per block of one quality level (and of its reference); the first two of each are not counted.</summary>
+    const int Block = 32, Settle = 2;
 
-    /// <summary>What a row runs: a scene, how it is driven, and how far its simulation is run ahead unseen.</summary>
+    /// <summary>What a scene's rows run: a scene, how it is driven, and how far its simulation is run ahead unseen.</summary>
     sealed record Scenario(string Label, string Scene, int Episode = 0, bool Autoplay = false, int MenuScreen = -1, bool CameraPath = false,
         int FastForward = 0);
 
@@ -42,23 +47,32 @@ public static class FrameBench
         new("Menu store", "_MainMenu", MenuScreen: MainMenuHandler.WeaponStore),
     };
 
+    /// <summary>The figures of one scene at one quality level.</summary>
     sealed class Row
     {
         public required Scenario Scenario;
         public int Quality;
-        public float Median, P95, Worst, SimWorst, LoadMs, RefMedian;
-        public double DrawCalls, Triangles, Fragments, WidgetFragments, Vertices, Lights, SimBytes, DrawBytes, RefFragments;
+        public readonly List<float> Times = new(), Sims = new(), Draws = new(), RefTimes = new();
+        public float SimWorst, LoadMs, ColdLoadMs;
+        public double DrawCalls, Triangles, Fragments, WidgetFragments, Vertices, Lights, SimBytes, DrawBytes;
+        public int Frames, Sampled;
         public long WorkingSetMb;
+        public ReferenceScene? Reference;
+
+        public float Median => Percentile(Times, 0.5);
+        public float P95 => Percentile(Times, 0.95);
+        public float Worst => Times.Count == 0 ? 0f : Times.Max();
+        public float RefMedian => Percentile(RefTimes, 0.5);
         public float Ratio => RefMedian > 0f ? Median / RefMedian : 0f;
     }
 
     public static int Run(string[] args)
     {
-        int frames = IntArg(args, "--frames", 600), warmup = IntArg(args, "--warmup", 120), refFrames = IntArg(args, "--ref-frames", 300);
+        int frames = IntArg(args, "--frames", 600), warmup = IntArg(args, "--warmup", 120);
         var (width, height) = LaunchOptions.TryWindowSize(StringArg(args, "--size"), out var size) ? size : (1280, 720);
         var only = StringArg(args, "--scenes")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var levels = (StringArg(args, "--quality") ?? "low,medium,high").Split(',', StringSplitOptions.TrimEntries)
-            .Select(q => q.ToLowerInvariant() switch { "low" => 0, "medium" => 1, "high" => 2, _ => -1 }).Where(q => q >= 0).ToArray();
+            .Select(q => q.ToLowerInvariant() switch { "low" => 0, "medium" => 1, "high" => 2, _ => -1 }).Where(q => q >= 0).Distinct().ToArray();
         var dataDir = StringArg(args, "--data-dir") ?? Path.Combine(Path.GetTempPath(), "outpost-framebench");
         Directory.CreateDirectory(dataDir);
         var scenarios = All.Where(s => only == null || only.Any(o => s.Label.Equals(o, StringComparison.OrdinalIgnoreCase))).ToArray();
@@ -77,23 +91,22 @@ public static class FrameBench
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTargetFPS(0);
-        if (StringArg(args, "--reference") is string spec) return ReferenceOnly(spec, width, height, refFrames);
+        if (StringArg(args, "--reference") is string spec) return ReferenceOnly(spec, width, height, frames);
         var rows = new List<Row>();
         var hooks = HostHooks.ForThisBuild();
-        Console.WriteLine($"Frame benchmark: {width}x{height}, {warmup} warm-up and {frames} measured frames per row, reference {refFrames} frames");
+        Console.WriteLine($"Frame benchmark: {width}x{height}, {warmup} warm-up frames, then {frames} measured frames per level in blocks of {Block}, " +
+            "each followed by as many frames of the reference");
         Console.WriteLine(Header);
         using (var counters = new GlCounters())
         using (var frame = new WindowFrame(hooks))
         {
             if (!counters.Available) Console.WriteLine("(this driver has no pipeline statistics queries: fragments and vertices read 0)");
             foreach (var s in scenarios)
-                foreach (int q in levels)
-                {
-                    var row = RunScenario(frame, counters, s, q, dataDir, warmup, frames);
-                    RunReference(counters, row, width, height, refFrames);
-                    rows.Add(row);
-                    Console.WriteLine(Format(row));
-                }
+            {
+                var sceneRows = RunScenario(frame, counters, s, levels, dataDir, warmup, frames, width, height);
+                foreach (var row in sceneRows) Console.WriteLine(Format(row));
+                rows.AddRange(sceneRows);
+            }
         }
         hooks.BeforeWindowCloses?.Invoke();
         Raylib.CloseWindow();
@@ -106,45 +119,63 @@ public static class FrameBench
             var low = g.FirstOrDefault(r => r.Quality == 0);
             var medium = g.FirstOrDefault(r => r.Quality == 1);
             if (low != null && medium != null && low.Median > 0f)
-                Console.WriteLine($"{g.Key}: LOW is {medium.Median / low.Median:0.00}x as fast as MEDIUM");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{g.Key}: LOW runs {medium.Median / low.Median:0.00} times as fast as MEDIUM"));
         }
         return 0;
     }
 
     static readonly string Header =
-        "| scene | quality | median ms | p95 ms | worst ms | fps | draws | triangles | 3D fragments M | widget fragments M | vertices k | lights | sim B/frame | draw B/frame | sim worst ms | load ms | RSS MB | ref ms | ref fragments M | game/ref |\n" +
-        "|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|";
+        "| scene | quality | median ms | p95 ms | worst ms | fps | sim ms | draw ms | draws | triangles | 3D fragments M | widget fragments M | vertices k | lights | sim B/frame | draw B/frame | sim worst ms | load ms | first load ms | RSS MB | ref ms | game/ref |\n" +
+        "|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|";
 
     static string Format(Row r) => string.Create(CultureInfo.InvariantCulture,
         $"| {r.Scenario.Label} | {QualityName(r.Quality)} | {r.Median:0.0} | {r.P95:0.0} | {r.Worst:0.0} | {1000f / MathF.Max(r.Median, 0.01f):0} | " +
-        $"{r.DrawCalls:0} | {r.Triangles:0} | {r.Fragments / 1e6:0.00} | {r.WidgetFragments / 1e6:0.00} | {r.Vertices / 1e3:0} | {r.Lights:0.0} | {r.SimBytes:0} | {r.DrawBytes:0} | " +
-        $"{r.SimWorst:0.0} | {r.LoadMs:0} | {r.WorkingSetMb} | {r.RefMedian:0.0} | {r.RefFragments / 1e6:0.00} | {r.Ratio:0.00} |");
+        $"{Percentile(r.Sims, 0.5):0.0} | {Percentile(r.Draws, 0.5):0.0} | {r.DrawCalls:0} | {r.Triangles:0} | {r.Fragments / 1e6:0.00} | " +
+        $"{r.WidgetFragments / 1e6:0.00} | {r.Vertices / 1e3:0} | {r.Lights:0.0} | {r.SimBytes:0} | {r.DrawBytes:0} | {r.SimWorst:0.0} | " +
+        $"{r.LoadMs:0} | {r.ColdLoadMs:0} | {r.WorkingSetMb} | {r.RefMedian:0.0} | {r.Ratio:0.00} |");
 
     static string QualityName(int q) => q switch { 0 => "LOW", 1 => "MEDIUM", _ => "HIGH" };
 
-    static Row RunScenario(WindowFrame frame, GlCounters counters, Scenario s, int quality, string dataDir, int warmup, int frames)
+    static Engine NewEngine(Scenario s, string dataDir)
     {
-        var row = new Row { Scenario = s, Quality = quality };
-        var script = s.CameraPath ? new ScriptedInputPlayer(CameraPath(s.FastForward + warmup, frames)) : null;
         var engine = StandardSystems.NewEngine(new EngineOptions { Seed = 1, DataDir = dataDir, Headless = false });
+        engine.Launch = new LaunchOptions
+        {
+            Scene = s.Scene, Mode = 0, Episode = s.Episode, Mission = 0, Seed = 1, Autoplay = s.Autoplay, DataDir = dataDir,
+        };
+        GameScenes.RegisterAll(engine);
+        return engine;
+    }
+
+    /// <summary>The load: the scene built, its first frame simulated and drawn (the level merged and uploaded).</summary>
+    static float Load(WindowFrame frame, Engine engine, Scenario s, ScriptedInputPlayer? script)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long start = Stopwatch.GetTimestamp();
+        engine.Scenes.LoadNow(s.Scene);
+        frame.Run(engine, Step, script, 1);
+        return (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static List<Row> RunScenario(WindowFrame frame, GlCounters counters, Scenario s, int[] levels, string dataDir, int warmup, int frames,
+        int width, int height)
+    {
+        var rows = levels.Select(q => new Row { Scenario = s, Quality = q }).ToList();
+        int blocks = (frames + Block - 1) / Block;
+        var script = s.CameraPath ? new ScriptedInputPlayer(CameraPath(s.FastForward + warmup + Block * levels.Length, blocks * Block * levels.Length)) : null;
+
+        // The first load of a scene in this data folder makes what it caches; the second is the load a player sees.
+        float cold;
+        var first = NewEngine(s, dataDir);
+        try { cold = Load(frame, first, s, script); }
+        finally { first.Dispose(); }
+
+        var engine = NewEngine(s, dataDir);
         try
         {
-            engine.Launch = new LaunchOptions
-            {
-                Scene = s.Scene, Mode = 0, Episode = s.Episode, Mission = 0, Seed = 1, Autoplay = s.Autoplay, DataDir = dataDir,
-            };
-            GameScenes.RegisterAll(engine);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-
-            // The load: the scene built, its first frame simulated and drawn (the level merged and uploaded).
-            long loadStart = Stopwatch.GetTimestamp();
-            engine.Scenes.LoadNow(s.Scene);
-            frame.Run(engine, Step, script, 1);
-            row.LoadMs = (float)Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-            // The player's stored quality is read at load; the row's level replaces it from here on.
-            engine.Prefs.SetInt("GameQuality", quality);
-            engine.Device.QualityLevel = quality;
+            float load = Load(frame, engine, s, script);
+            foreach (var r in rows) (r.LoadMs, r.ColdLoadMs) = (load, cold);
             if (s.MenuScreen >= 0) OpenMenuScreen(engine, s.MenuScreen);
 
             long n = 1;
@@ -153,62 +184,101 @@ public static class FrameBench
                 script?.Apply(engine, ++n);
                 engine.Frame(Step);
             }
+            SetQuality(engine, levels[0]);
+            for (int i = 0; i < warmup; i++) frame.Run(engine, Step, script, ++n);
+            // One block of each level learns its draw calls and triangles for its reference.
+            foreach (var r in rows)
+            {
+                SetQuality(engine, r.Quality);
+                double calls = 0, tris = 0, lights = 0, widgetFragments = 0;
+                for (int i = 0; i < Block; i++)
+                {
+                    bool count = i == Block / 2;
+                    if (count) StartCounting(frame, counters);
+                    frame.Run(engine, Step, script, ++n);
+                    calls += frame.Renderer.DrawCalls;
+                    tris += frame.Renderer.Triangles;
+                    lights += frame.Renderer.LightCount;
+                    if (count) { widgetFragments = counters.Read(1).Fragments; frame.Probe = null; }
+                }
+                r.Reference = new ReferenceScene((int)Math.Round(calls / Block), (int)Math.Round(tris / Block), (long)widgetFragments,
+                    (int)Math.Round(lights / Block), width, height);
+            }
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            for (int i = 0; i < warmup; i++) frame.Run(engine, Step, script, ++n);
 
-            var times = new float[frames];
-            float simWorst = 0f;
-            int sampled = 0;
-            bool counting = false;
-            // The 3D scene and the widget layer are counted apart: the reference shades them with their own shaders.
-            frame.Probe = phase =>
-            {
-                if (!counting) return;
-                Rlgl.DrawRenderBatchActive();
-                if (phase == FramePhase.SceneStart) counters.Begin(0);
-                else if (phase == FramePhase.SceneDrawn) { counters.End(); counters.Begin(1); }
-                else counters.End();
-            };
-            for (int i = 0; i < frames; i++)
-            {
-                // Every eighth frame is counted by the GL queries; they are read after the swap.
-                counting = (i & 7) == 0;
-                frame.Run(engine, Step, script, ++n);
-                if (counting)
+            for (int b = 0; b < blocks; b++)
+                foreach (var r in rows)
                 {
-                    var (f, v) = counters.Read(0);
-                    var (wf, wv) = counters.Read(1);
-                    row.Fragments += f;
-                    row.WidgetFragments += wf;
-                    row.Vertices += v + wv;
-                    sampled++;
+                    SetQuality(engine, r.Quality);
+                    for (int i = 0; i < Block; i++)
+                    {
+                        // Every eighth frame is counted by the GL queries; they are read after the swap.
+                        bool count = (i & 7) == 4;
+                        if (count) StartCounting(frame, counters);
+                        frame.Run(engine, Step, script, ++n);
+                        if (count)
+                        {
+                            frame.Probe = null;
+                            var (f, v) = counters.Read(0);
+                            var (wf, wv) = counters.Read(1);
+                            r.Fragments += f;
+                            r.WidgetFragments += wf;
+                            r.Vertices += v + wv;
+                            r.Sampled++;
+                        }
+                        if (i < Settle) continue;
+                        r.Times.Add(frame.FrameMs);
+                        r.Sims.Add(frame.SimulationMs);
+                        r.Draws.Add(frame.DrawMs);
+                        r.SimWorst = MathF.Max(r.SimWorst, frame.SimulationMs);
+                        r.DrawCalls += frame.Renderer.DrawCalls;
+                        r.Triangles += frame.Renderer.Triangles;
+                        r.Lights += frame.Renderer.LightCount;
+                        r.SimBytes += frame.SimulationBytes;
+                        r.DrawBytes += frame.DrawBytes;
+                        r.Frames++;
+                    }
+                    for (int i = 0; i < Block; i++)
+                    {
+                        float ms = r.Reference!.Frame();
+                        if (i >= Settle) r.RefTimes.Add(ms);
+                    }
                 }
-                times[i] = frame.FrameMs;
-                simWorst = MathF.Max(simWorst, frame.SimulationMs);
-                row.DrawCalls += frame.Renderer.DrawCalls;
-                row.Triangles += frame.Renderer.Triangles;
-                row.Lights += frame.Renderer.LightCount;
-                row.SimBytes += frame.SimulationBytes;
-                row.DrawBytes += frame.DrawBytes;
+            long rss = Environment.WorkingSet / (1024 * 1024);
+            foreach (var r in rows)
+            {
+                int f = Math.Max(1, r.Frames);
+                r.DrawCalls /= f; r.Triangles /= f; r.Lights /= f; r.SimBytes /= f; r.DrawBytes /= f;
+                if (r.Sampled > 0) { r.Fragments /= r.Sampled; r.WidgetFragments /= r.Sampled; r.Vertices /= r.Sampled; }
+                r.WorkingSetMb = rss;
             }
-            row.DrawCalls /= frames; row.Triangles /= frames; row.Lights /= frames;
-            row.SimBytes /= frames; row.DrawBytes /= frames;
-            frame.Probe = null;
-            if (sampled > 0) { row.Fragments /= sampled; row.WidgetFragments /= sampled; row.Vertices /= sampled; }
-            Array.Sort(times);
-            row.Median = times[frames / 2];
-            row.P95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
-            row.Worst = times[^1];
-            row.SimWorst = simWorst;
-            row.WorkingSetMb = Environment.WorkingSet / (1024 * 1024);
         }
         finally
         {
+            frame.Probe = null;
+            foreach (var r in rows) r.Reference?.Dispose();
             engine.Dispose();
         }
-        return row;
+        return rows;
     }
+
+    static void SetQuality(Engine engine, int quality)
+    {
+        // The player's stored quality is read at load; the row's level replaces it from here on.
+        engine.Prefs.SetInt("GameQuality", quality);
+        engine.Device.QualityLevel = quality;
+    }
+
+    /// <summary>Counts the next frame's 3D scene (set 0) and widget layer (set 1) apart.</summary>
+    static void StartCounting(WindowFrame frame, GlCounters counters) =>
+        frame.Probe = phase =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (phase == FramePhase.SceneStart) counters.Begin(0);
+            else if (phase == FramePhase.SceneDrawn) { counters.End(); counters.Begin(1); }
+            else counters.End();
+        };
 
     /// <summary>
     /// The camera path of the level rows, from the first measured frame: a full turn to the right over the
@@ -234,34 +304,27 @@ public static class FrameBench
         if (MainMenuHandler.instance is { } menu) menu.TriggerScreenByID(screen);
     }
 
-    static void RunReference(GlCounters counters, Row row, int width, int height, int frames)
-    {
-        using var reference = new ReferenceScene((int)Math.Round(row.DrawCalls), (int)Math.Round(row.Triangles),
-            (long)row.WidgetFragments, (int)Math.Round(row.Lights), width, height);
-        for (int i = 0; i < 30; i++) reference.Frame();
-        var times = new float[frames];
-        int sampled = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            bool count = (i & 7) == 0;
-            if (count) counters.Begin();
-            times[i] = reference.Frame();
-            if (count) { counters.End(); row.RefFragments += counters.Read().Fragments; sampled++; }
-        }
-        if (sampled > 0) row.RefFragments /= sampled;
-        Array.Sort(times);
-        row.RefMedian = times[frames / 2];
-    }
-
     /// <summary>--reference CALLS,TRIANGLES,LIGHTS,WIDGET_FRAGMENTS: the reference alone, for trying the shaders' cost.</summary>
     static int ReferenceOnly(string spec, int width, int height, int frames)
     {
         var v = spec.Split(',').Select(x => long.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        var row = new Row { Scenario = new Scenario("reference", ""), DrawCalls = v[0], Triangles = v[1], Lights = v[2], WidgetFragments = v[3] };
-        using (var counters = new GlCounters()) RunReference(counters, row, width, height, frames);
-        Console.WriteLine($"reference: {row.RefMedian:0.0} ms for {row.RefFragments / 1e6:0.00} M fragments");
+        using (var reference = new ReferenceScene((int)v[0], (int)v[1], v.Length > 3 ? v[3] : 0, (int)v[2], width, height))
+        {
+            for (int i = 0; i < 30; i++) reference.Frame();
+            var times = new List<float>();
+            for (int i = 0; i < frames; i++) times.Add(reference.Frame());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"reference: {Percentile(times, 0.5):0.0} ms median"));
+        }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static float Percentile(List<float> values, double share)
+    {
+        if (values.Count == 0) return 0f;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
     static int IntArg(string[] args, string name, int fallback)

@@ -7,9 +7,9 @@ namespace OutpostStrike.Bench.Window;
 
 /// <summary>
 /// The bare reference: plain Raylib drawing a given number of draw calls, holding a given number of triangles
-/// between them, shaded with the game's lit shader, as one finished picture: the first calls tile the view
-/// like the objects of a scene, the last one fills it behind them like the sky, drawn last so the depth test
-/// keeps it off the tiles (each pixel shaded about once, as a renderer without waste would). Over it, blended
+/// between them as walls of cubes, shaded with the game's lit shader, as one finished picture: the first
+/// calls tile the view like the objects of a scene, the last one fills it behind them like the sky, drawn last
+/// so the depth test keeps it off the tiles (each pixel shaded about once, as a renderer without waste would). Over it, blended
 /// rectangles with raylib's own shader over as many pixels as the game's widget layer covers. No engine, no
 /// culling, no layout: the cost of drawing the same work itself on this machine, against which the game's frame
 /// is measured.
@@ -39,7 +39,8 @@ internal sealed class ReferenceScene : IDisposable
         }
         drawCalls = Math.Max(1, drawCalls);
         int perCall = Math.Max(2, triangles / drawCalls);
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var variant = lights > 0 ? ShaderSources.PointLights.PerPixel : ShaderSources.PointLights.None;
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(variant, lights), ShaderSources.LitFragment(variant, lights));
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         lightCount = Math.Clamp(lights, 0, ShaderSources.MaxLights);
@@ -78,9 +79,8 @@ internal sealed class ReferenceScene : IDisposable
         V3("fogColor", new Vector3(0.7f, 0.75f, 0.8f));
         V3("viewPos", Vector3.Zero);
         V3("emissive", Vector3.Zero);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(20f, 90f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogParams"), new Vector2(20f, 1f / 70f), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "unlit"), 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightCount"), lightCount, ShaderUniformDataType.Int);
         if (lightCount > 0)
         {
             var pos = new Vector4[lightCount];
@@ -96,26 +96,32 @@ internal sealed class ReferenceScene : IDisposable
     }
 
     /// <summary>A flat grid of about the given number of triangles, facing +Z, with a colour per triangle.</summary>
+    /// <summary>
+    /// About the given number of triangles as a wall of cubes filling a rectangle facing +Z, a colour per cube:
+    /// like the level, each cube shows some faces and turns the others away.
+    /// </summary>
     static Mesh Grid(int triangles, float halfW, float halfH, int seed)
     {
-        int cells = Math.Max(1, triangles / 2);
-        int gx = Math.Max(1, (int)MathF.Round(MathF.Sqrt(cells * halfW / halfH))), gy = Math.Max(1, cells / gx);
-        var pos = new Vector3[gx * gy * 6];
-        var nrm = new Vector3[gx * gy * 2];
-        var col = new Color[gx * gy * 2];
-        int p = 0, t = 0;
+        int cubes = Math.Max(1, triangles / 12);
+        int gx = Math.Max(1, (int)MathF.Round(MathF.Sqrt(cubes * halfW / halfH))), gy = Math.Max(1, cubes / gx);
+        var pos = new List<Vector3>(gx * gy * 36);
+        var nrm = new List<Vector3>(gx * gy * 12);
+        var col = new List<Color>(gx * gy * 12);
+        var unit = PrimitiveGeometry.For(OutpostStrike.Platform.Rendering.PrimitiveKind.Box);
+        float w = 2f * halfW / gx, h = 2f * halfH / gy, d = MathF.Min(w, h);
         for (int y = 0; y < gy; y++)
             for (int x = 0; x < gx; x++)
             {
-                float x0 = -halfW + 2f * halfW * x / gx, x1 = -halfW + 2f * halfW * (x + 1) / gx;
-                float y0 = -halfH + 2f * halfH * y / gy, y1 = -halfH + 2f * halfH * (y + 1) / gy;
-                // Counter-clockwise seen from the camera on +Z.
-                pos[p++] = new(x0, y0, 0); pos[p++] = new(x1, y0, 0); pos[p++] = new(x1, y1, 0);
-                pos[p++] = new(x0, y0, 0); pos[p++] = new(x1, y1, 0); pos[p++] = new(x0, y1, 0);
+                var world = Matrix4x4.CreateScale(w, h, d) * Matrix4x4.CreateTranslation(-halfW + w * (x + 0.5f), -halfH + h * (y + 0.5f), -d * 0.5f);
                 var c = new Color((byte)(90 + (seed * 37 + x * 11) % 120), (byte)(90 + (seed * 53 + y * 7) % 120), (byte)(110 + seed * 29 % 100), (byte)255);
-                for (int k = 0; k < 2; k++) { nrm[t] = Vector3.Normalize(new Vector3(0.2f, 0.3f, 1f)); col[t++] = c; }
+                for (int t = 0; t < unit.TriangleCount; t++)
+                {
+                    for (int k = 0; k < 3; k++) pos.Add(Vector3.Transform(unit.Positions[t * 3 + k], world));
+                    nrm.Add(unit.FaceNormals[t]);
+                    col.Add(c);
+                }
             }
-        return GpuMesh.Upload(pos, nrm, col);
+        return GpuMesh.Upload(pos.ToArray(), nrm.ToArray(), col.ToArray());
     }
 
     /// <summary>Draws one frame and swaps; returns its length in milliseconds.</summary>

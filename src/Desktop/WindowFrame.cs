@@ -66,7 +66,8 @@ public sealed class WindowFrame : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Probe?.Invoke(FramePhase.SceneStart);
-        Renderer.Draw(engine, w, h);
+        bool hidden = hooks.WidgetsHideScene?.Invoke(engine, w, h) == true;
+        Renderer.Draw(engine, w, h, hidden);
         Probe?.Invoke(FramePhase.SceneDrawn);
         hooks.DrawWidgets?.Invoke(engine, w, h);
         Probe?.Invoke(FramePhase.WidgetsDrawn);

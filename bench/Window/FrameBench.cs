@@ -154,8 +154,12 @@ public static class FrameBench
         GC.WaitForPendingFinalizers();
         long start = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(s.Scene);
+        float built = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         frame.Run(engine, Step, script, 1);
-        return (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        float total = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  load {s.Label}: {total:0} ms (scene {built:0} ms, first frame {frame.SimulationMs:0} ms simulated and {frame.DrawMs:0} ms drawn, level merged in {frame.Renderer.StaticBuildMilliseconds:0} ms)"));
+        return total;
     }
 
     static List<Row> RunScenario(WindowFrame frame, GlCounters counters, Scenario s, int[] levels, string dataDir, int warmup, int frames,

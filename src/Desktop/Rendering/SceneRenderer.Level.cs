@@ -29,10 +29,13 @@ public sealed unsafe partial class SceneRenderer
     public int StaticTriangles { get { int n = 0; foreach (var c in cells) n += c.FullTriangles; return n; } }
     /// <summary>How often the merged level was built (once per scene, unless static shapes come and go).</summary>
     public int StaticBuilds { get; private set; }
+    /// <summary>Milliseconds the last build of the merged level took (merging and uploading).</summary>
+    public double StaticBuildMilliseconds { get; private set; }
 
     void EnsureStaticMeshes(RenderWorld world)
     {
         if (builtFor == world && builtStaticVersion == world.StaticVersion) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         ReleaseStatic();
         foreach (var g in StaticMerge.Build(world.StaticShapes.Items, StaticMerge.RendererCellSize))
         {
@@ -62,6 +65,7 @@ public sealed unsafe partial class SceneRenderer
         builtFor = world;
         builtStaticVersion = world.StaticVersion;
         StaticBuilds++;
+        StaticBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     void ReleaseStatic()

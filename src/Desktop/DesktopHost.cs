@@ -71,6 +71,7 @@ public sealed class DesktopHost
             return ExitFailure;
         }
         options.DataDir = dataDir;
+        Game.Content.Sounds.SoundLibrary.CacheDirectory = Path.Combine(dataDir, "cache", "sounds");
 
         using var logFile = OpenLogFile(dataDir);
         Action<string> consoleSink = line => output.WriteLine(line);
@@ -94,6 +95,8 @@ public sealed class DesktopHost
                     var known = string.Join(", ", engine.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
                     return Usage($"--scene: there is no scene '{start}' (scenes: {known})");
                 }
+                // The game's sounds are made (or read back) while the window opens; the first scene needs them.
+                _ = Game.Content.Sounds.SoundLibrary.Preload();
                 code = options.Headless ? RunHeadless(engine, options, start) : RunWindowed(engine, options, start);
                 finalScene = engine.Scenes.ActiveSceneName;
             }
@@ -211,6 +214,9 @@ public sealed class DesktopHost
             Log.Line($"Window: {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s, {renderer.DrawCalls} draw calls " +
                 $"and {renderer.StaticMeshCount} level meshes in the last frame, quality {renderer.Quality.Name}");
             Log.Line($"Frames: {frame.Stats.Summary()}");
+            var gc = GC.GetGCMemoryInfo();
+            Log.Line($"Memory: {Environment.WorkingSet / 1048576} MB in use, managed heap {gc.HeapSizeBytes / 1048576} MB " +
+                $"(committed {gc.TotalCommittedBytes / 1048576} MB), {GC.CollectionCount(0)} collections");
             if (options.ScreenshotPath != null && !screenshotTaken)
             {
                 errors.WriteLine("OutpostStrike: the window closed before the screenshot frame; no screenshot was saved");

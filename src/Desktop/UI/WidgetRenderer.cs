@@ -236,11 +236,11 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
             float radius = MathF.Max(0f, p.CornerRadius * unit);
             bool border = p.BorderWidth > 0f && p.BorderColor.A > 0f && p.FillMethod == FillMethod.None;
             var borderColour = border ? ToRl(p.BorderColor, p.StateTint, n.Alpha) : default;
-            // A rounded panel, fill and border, comes from its texture once drawn.
-            if (p.FillMethod == FillMethod.None && radius > 0.5f && MathF.Min(rect.Width, rect.Height) > 1f
-                && DrawCachedPanel(rect, radius, colour, border ? MathF.Max(1f, p.BorderWidth * unit) : 0f, borderColour))
-                return;
-            if (colour.A > 0) FillRounded(part, radius, colour);
+            // A rounded panel's fill comes from its texture once drawn. (Its border is drawn as it is: raylib's
+            // rounded outline drawn into a texture loses its straight sides.)
+            bool cachedFill = colour.A > 0 && p.FillMethod == FillMethod.None && radius > 0.5f && MathF.Min(rect.Width, rect.Height) > 1f
+                && DrawCachedPanel(rect, radius, colour, 0f, default);
+            if (colour.A > 0 && !cachedFill) FillRounded(part, radius, colour);
             if (border) StrokeRounded(rect, radius, p.BorderWidth * unit, borderColour);
             return;
         }

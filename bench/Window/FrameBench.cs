@@ -174,6 +174,8 @@ public static class FrameBench
         var first = NewEngine(s, dataDir);
         try { cold = Load(frame, first, s, script); }
         finally { first.Dispose(); }
+        // What the first load caches is written in the background; a player's next load finds it on disk.
+        OutpostStrike.Platform.Navigation.NavGridCache.WaitForWrites();
 
         var engine = NewEngine(s, dataDir);
         try

@@ -191,6 +191,7 @@ public sealed class DesktopHost
             frame = new WindowFrame(hooks);
             audio = hooks.StartAudio?.Invoke(engine);
             engine.Scenes.LoadNow(start);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
 
             var script = options.Input.Count > 0 ? new ScriptedInputPlayer(options.Input) : null;
             bool screenshotTaken = false, screenshotFailed = false;

@@ -84,6 +84,9 @@ public sealed class WindowFrame : IDisposable
         SimulationBytes = bytes1 - bytes0;
         DrawBytes = bytes2 - bytes1;
         Stats.Add(FrameMs, SimulationBytes + DrawBytes, SwitchedScene);
+        // A load leaves its scratch behind (the merged level's lists, cache files read whole, the old scene):
+        // a background collection hands it back without stopping the game.
+        if (SwitchedScene) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     public void Dispose()

@@ -117,6 +117,9 @@ public sealed unsafe partial class WidgetRenderer
             texture = entry.Texture.Texture;
             return true;
         }
+        // Only a picture asked for again in a later frame gets a texture: one whose size or colour changes every
+        // frame (a pulsing marker, a fading panel) would otherwise make a texture a frame and use none of them.
+        if (!SeenBefore(key)) return false;
         var (left, top, right, bottom) = key.Sprite != null ? Overhang(key.Sprite, key.Width, key.Height) : (0, 0, 0, 0);
         int tw = key.Width + left + right, th = key.Height + top + bottom;
         if (tw > MaxCachedSide || th > MaxCachedSide || newPicturesThisFrame >= MaxNewPicturesPerFrame) return false;
@@ -148,6 +151,24 @@ public sealed unsafe partial class WidgetRenderer
         pictureCache[key] = new CachedPicture { Texture = rt, LastUsed = pictureFrame };
         texture = rt.Texture;
         return true;
+    }
+
+    // The pictures asked for lately that have no texture yet, with the frame each was asked for in.
+    readonly PictureKey[] recentKeys = new PictureKey[128];
+    readonly long[] recentFrames = new long[128];
+    int recentNext;
+
+    /// <summary>True when this picture was asked for in an earlier frame; otherwise remembers it and says false.</summary>
+    bool SeenBefore(in PictureKey key)
+    {
+        for (int i = 0; i < recentKeys.Length; i++)
+            if (recentFrames[i] != 0 && recentFrames[i] < pictureFrame && recentKeys[i].Equals(key)) return true;
+        for (int i = 0; i < recentKeys.Length; i++)
+            if (recentFrames[i] == pictureFrame && recentKeys[i].Equals(key)) return false;
+        recentKeys[recentNext] = key;
+        recentFrames[recentNext] = pictureFrame;
+        recentNext = (recentNext + 1) % recentKeys.Length;
+        return false;
     }
 
     static RColor Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));

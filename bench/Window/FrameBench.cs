@@ -174,8 +174,12 @@ public static class FrameBench
         var first = NewEngine(s, dataDir);
         try { cold = Load(frame, first, s, script); }
         finally { first.Dispose(); }
-        // What the first load caches is written in the background; a player's next load finds it on disk.
-        OutpostStrike.Platform.Navigation.NavGridCache.WaitForWrites();
+
+        // A second cold-cache engine: what the first load left in the game's own state (the mission chosen, a
+        // spawn point) can change the level's shape, and so the grid's key, between the first and second load.
+        var again = NewEngine(s, dataDir);
+        try { Load(frame, again, s, script); }
+        finally { again.Dispose(); }
 
         var engine = NewEngine(s, dataDir);
         try

@@ -317,9 +317,9 @@ public sealed partial class Engine : IDisposable
         obj.IsDestroyed = true;
         if (wasActive) obj.RefreshActive();
         // The hierarchy and each object's behaviours are copied first (destroy callbacks may change them), into
-        // pooled arrays: spent cases and effects are destroyed all through play, and this allocates nothing.
+        // arrays kept for reuse: spent cases and effects are destroyed all through play, and this allocates nothing.
         int count = CountHierarchy(obj), at = 0;
-        var hierarchy = global::System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
+        var hierarchy = Rent(spareHierarchies, count);
         CollectHierarchy(obj, hierarchy, ref at);
         try
         {
@@ -328,7 +328,7 @@ public sealed partial class Engine : IDisposable
                 var o = hierarchy[k];
                 o.IsDestroyed = true;
                 int n = o.behaviours.Count;
-                var list = global::System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n);
+                var list = Rent(spareBehaviours, n);
                 o.behaviours.CopyTo(list);
                 try
                 {
@@ -344,7 +344,7 @@ public sealed partial class Engine : IDisposable
                 finally
                 {
                     Array.Clear(list, 0, n);
-                    global::System.Buffers.ArrayPool<Behaviour>.Shared.Return(list);
+                    spareBehaviours.Push(list);
                 }
                 Scheduler.ForgetObject(o);
             }
@@ -352,11 +352,25 @@ public sealed partial class Engine : IDisposable
         finally
         {
             Array.Clear(hierarchy, 0, count);
-            global::System.Buffers.ArrayPool<SceneObject>.Shared.Return(hierarchy);
+            spareHierarchies.Push(hierarchy);
         }
         if (obj.Parent != null) obj.SetParentForDestroy();
         else obj.Scene?.RemoveRoot(obj);
         frameListDirty = physicsListDirty = true;
+    }
+
+    // Scratch arrays of DestroyNow, one taken per call (a destroy callback may destroy again).
+    readonly Stack<SceneObject[]> spareHierarchies = new();
+    readonly Stack<Behaviour[]> spareBehaviours = new();
+
+    static T[] Rent<T>(Stack<T[]> spares, int size)
+    {
+        while (spares.Count > 0)
+        {
+            var a = spares.Pop();
+            if (a.Length >= size) return a;
+        }
+        return new T[Math.Max(16, size * 2)];
     }
 
     static int CountHierarchy(SceneObject o)

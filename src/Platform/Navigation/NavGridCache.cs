@@ -6,8 +6,7 @@ namespace OutpostStrike.Platform.Navigation;
 /// Walkable grids kept on disk, one file per level shape: a scene whose static colliders, build settings and
 /// grid code are the same as last time reads its grid back in milliseconds instead of building it again (a few
 /// hundred milliseconds for a campaign map). The file's name is a hash of all three, so a changed map, other
-/// settings or a new build of the grid code simply miss and build afresh. Files are written in the background
-/// and replaced atomically; an unreadable one counts as a miss. The oldest files beyond
+/// settings or a new build of the grid code simply miss and build afresh. Files are replaced atomically; an unreadable one counts as a miss. The oldest files beyond
 /// <see cref="MaxFiles"/> are removed.
 /// </summary>
 public sealed class NavGridCache
@@ -15,9 +14,6 @@ public sealed class NavGridCache
     /// <summary>Grid files kept; a write removes the least recently used beyond this.</summary>
     public const int MaxFiles = 16;
     const string Extension = ".navgrid";
-
-    static readonly object writeLock = new();
-    static Task pendingWrites = Task.CompletedTask;
 
     /// <summary>The folder the grid files are kept in.</summary>
     public string Directory { get; }
@@ -62,14 +58,12 @@ public sealed class NavGridCache
         }
     }
 
-    /// <summary>Stores the grid under this key: serialised now, written to disk in the background.</summary>
-    internal void Save(byte[] key, NavGrid grid)
-    {
-        var bytes = grid.Write(key);
-        var path = PathFor(key);
-        var directory = Directory;
-        lock (writeLock) pendingWrites = pendingWrites.ContinueWith(_ => WriteFile(directory, path, bytes), TaskScheduler.Default);
-    }
+    /// <summary>
+    /// Stores the grid under this key, at once: a few milliseconds on top of the build it saves next time.
+    /// (Written on another thread, the work could be run inline by a thread that lends itself to the pool, a
+    /// parallel physics step, in the middle of a frame.)
+    /// </summary>
+    internal void Save(byte[] key, NavGrid grid) => WriteFile(Directory, PathFor(key), grid.Write(key));
 
     static void WriteFile(string directory, string path, byte[] bytes)
     {
@@ -85,15 +79,7 @@ public sealed class NavGridCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not kept: the grid is built again next time. (No log line from this thread: the log's file is the main thread's.)
+            // Not kept: the grid is built again next time.
         }
-    }
-
-    /// <summary>Waits until every grid handed to the cache is on disk (tests; the game never needs to).</summary>
-    public static void WaitForWrites()
-    {
-        Task pending;
-        lock (writeLock) pending = pendingWrites;
-        pending.Wait();
     }
 }

@@ -32,13 +32,14 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <summary>
-    /// Where grids are kept between runs (the data folder's cache/navigation); null builds every grid afresh.
+    /// Where grids are kept between runs (the data folder's cache/navigation in a windowed game); null builds
+    /// every grid afresh.
     /// </summary>
     public NavGridCache? Cache { get; set; }
 
-    /// <summary>Sets up the cache in the engine's data folder.</summary>
+    /// <summary>Sets up the cache in the engine's data folder; headless engines (tests, servers) build every grid.</summary>
     protected internal override void OnAttached() =>
-        Cache = new NavGridCache(Path.Combine(Storage.DataDirectory.For(Engine.Options), "cache", "navigation"));
+        Cache = Engine.Options.Headless ? null : new NavGridCache(Path.Combine(Storage.DataDirectory.For(Engine.Options), "cache", "navigation"));
 
     /// <summary>The grid of the active scene.</summary>
     public NavGrid? ActiveGrid => GridOf(Engine.Scenes.ActiveScene);

@@ -12,7 +12,6 @@ public class NavGridCacheTests : IDisposable
 
     public void Dispose()
     {
-        NavGridCache.WaitForWrites();
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
@@ -33,10 +32,13 @@ public class NavGridCacheTests : IDisposable
 
     (HeadlessHost Host, NavGrid Grid) Load(float gapAt, float cellSize = 0.25f)
     {
-        var host = new HeadlessHost(e => e.Scenes.Register("Yard", s => Yard(s, gapAt, cellSize)), dataDir: dataDir);
+        var host = new HeadlessHost(e =>
+        {
+            e.Scenes.Register("Yard", s => Yard(s, gapAt, cellSize));
+            e.Navigation.Cache = new NavGridCache(Path.Combine(dataDir, "cache", "navigation"));
+        }, dataDir: dataDir);
         host.Load("Yard");
         var grid = host.Engine.Navigation.GridOf(host.Engine.Scenes.ActiveScene)!;
-        NavGridCache.WaitForWrites();
         return (host, grid);
     }
 

@@ -50,11 +50,13 @@ internal static class SoundCache
         return at == span.Length ? clips : null;
     }
 
-    /// <summary>Writes the clips in the background (atomically: a whole file or none), dropping older builds' files.</summary>
+    /// <summary>
+    /// Writes the clips (atomically: a whole file or none), dropping older builds' files. The library is made
+    /// off the main thread while the window opens, so the write is too.
+    /// </summary>
     public static void Write(string directory, AudioClip[] clips)
     {
         var path = PathIn(directory);
-        Task.Run(() =>
         {
             try
             {
@@ -82,6 +84,6 @@ internal static class SoundCache
             {
                 // Not kept: the clips are made again next run.
             }
-        });
+        }
     }
 }

@@ -13,6 +13,10 @@ public class NavGridCacheTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        // The grids and their files are large: collect them now, not during a later test's measured frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     /// <summary>A walled yard big enough for landmarks, with a maze of walls; gapAt moves one wall's gap.</summary>

@@ -86,8 +86,10 @@ public class FirstSessionTests
         var holder = MMDataPersistenceHolderScript.Instance!;
         Assert.Equal((0, 0, 0), (holder.selectedMode, holder.selectedEpisode, holder.selectedMission));
 
+        // A fall restarts the mission in a fresh level, with a HUD of its own: the won one is the HUD of that moment.
+        Assert.True(host.StepUntil(() => GP_UIManagerScript.instance is { } live && live.IsShowing(GP_UIManagerScript.MissionCompleteScreen), 20000),
+            "the mission was not won");
         var hud = GP_UIManagerScript.instance!;
-        Assert.True(host.StepUntil(() => hud.IsShowing(GP_UIManagerScript.MissionCompleteScreen), 20000), "the mission was not won");
         AutopilotScript.Instance!.Enabled = false; // the player's hands again
         Assert.Equal(1, host.Prefs.GetInt("Episode_0"));
 

@@ -35,7 +35,12 @@ public static partial class MainMenuScene
             .Add(new Picture { SpriteName = ProfileArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
         menu.playerMIcon = avatarPic;
 
-        var flag = Theme.Box(card, "Flag", TopLeft, new Vector2(130f, 20f), new Vector2(45f, 30f)).Owner
+        // The flag opens the quicker country screen; the slot stays pressable while no flag is chosen.
+        var flagSlot = Theme.Box(card, "FlagSlot", TopLeft, new Vector2(128f, 18f), new Vector2(49f, 34f)).Owner;
+        var slotFace = flagSlot.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 4f, BorderColor = UiPalette.PanelBorder, BorderWidth = 2f });
+        flagSlot.Add(new Button { TargetGraphic = slotFace, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint })
+            .Bind(flagSlot.Add(new OpenObjectButton()), nameof(OpenObjectButton.Open));
+        var flag = Theme.Box(flagSlot, "Flag", Centre, Vector2.Zero, new Vector2(45f, 30f)).Owner
             .Add(new Picture { SpriteName = ProfileArt.FlagSprite(0), RaycastTarget = false });
         menu.selectedPlayerFlag = flag;
         menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(186f, 12f), new Vector2(236f, 46f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);

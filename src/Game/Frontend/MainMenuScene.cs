@@ -53,6 +53,8 @@ public static partial class MainMenuScene
         menu.screen[MainMenuHandler.ModeSelection] = BuildMode(ctx);
         menu.screen[MainMenuHandler.QuitConfirm] = BuildQuit(ctx);
         menu.screen[MainMenuHandler.PlayerProfile] = BuildProfile(ctx);
+        var country = BuildCountrySelection(ctx);
+        if (menu.screen[MainMenuHandler.Home]?.FindDescendant("FlagSlot")?.Get<OpenObjectButton>() is { } openCountry) openCountry.target = country;
         menu.screen[MainMenuHandler.SettingsPanel] = BuildSettingsPanel(ctx);
         menu.menuututorial = BuildTutorial(ctx);
         menu.loading = BuildCover(canvas, "DeployingCover", "Deploying…", () => menu.loadingWindow is { IsLoading: true });

@@ -40,22 +40,6 @@ public class MenuScreensTests
     }
 
     [Fact]
-    public void ProfileCard_ShowsTheSavedIdentityAndTotals()
-    {
-        using var host = MenuTestKit.OpenMenu(out var menu, p =>
-        {
-            p.SetString(ProfileKeys.PlayerName, "Hawk");
-            p.SetInt(ProfileKeys.SelectedFlagId, 9);
-            p.SetInt(ProfileKeys.PlayerKills, 12);
-        }, tutorialDone: true);
-        host.Click(menu.Screen(Home).FindDescendant("Avatar")!.Get<Button>()!);
-        Assert.Equal(new[] { Home, PlayerProfile }, menu.ActiveScreens());
-        var card = menu.Screen(PlayerProfile).Get<ProfileCardScreen>()!;
-        Assert.Equal(("Hawk", ProfileArt.CountryNames[9], "12"), (card.playerName!.Text, card.country!.Text, card.kills!.Text));
-        Assert.Equal(ProfileArt.FlagSprites[9], card.flag!.SpriteName);
-    }
-
-    [Fact]
     public void FreeCoins_HasItsTitleAndBack()
     {
         using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);

@@ -112,7 +112,25 @@ public static partial class MainMenuScene
         ribbon.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 24f, BorderColor = UiPalette.Accent, BorderWidth = 2f, RaycastTarget = false });
         Theme.Text(ribbon, "Text", "Recruit bonus: 10 000 coins", Centre, Vector2.Zero, new Vector2(270f, 36f), Theme.CaptionSize, color: UiPalette.Accent, bold: true);
         menu.imagee = ribbon;
+
+        // ---- the tutorial guide's pointers: the armory first, then the training ground ----
+        home.Add(new GuidedPathHints
+        {
+            armoryHint = GuideHint(home, "ArmoryHint", "CHOOSE YOUR GUNS", 504f),
+            trainingHint = GuideHint(home, "TrainingHint", "TRY THEM ON THE RANGE", 774f),
+        });
         return home;
+    }
+
+    static SceneObject GuideHint(SceneObject home, string name, string text, float top)
+    {
+        var hint = Theme.Box(home, name, TopLeft, new Vector2(588f, top), new Vector2(380f, 60f)).Owner;
+        hint.Add(new Picture { Color = UiPalette.Accent, CornerRadius = 30f, RaycastTarget = false });
+        Theme.Text(hint, "Text", text, Centre, Vector2.Zero, new Vector2(340f, 44f), Theme.SmallSize, color: UiPalette.OnAccent, bold: true);
+        Icon(hint, "Arrow", "arrow_left", Left, new Vector2(-40f, 0f), new Vector2(40f, 40f), UiPalette.Accent);
+        hint.Add(new MissionMarkerPulse { Amount = 0.05f });
+        hint.SetActive(false);
+        return hint;
     }
 
     /// <summary>The dark band behind the menu column, fading out towards the stage, and a lighter one under the links.</summary>

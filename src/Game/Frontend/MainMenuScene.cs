@@ -28,6 +28,7 @@ public static partial class MainMenuScene
     {
         ProfileArt.EnsureRegistered();
         var turntable = MenuStage.Build(scene);
+        scene.Create("MMTutorial").Add<MMTutorial>();
 
         var canvas = Theme.Canvas(scene, CanvasName).Owner;
         var menu = canvas.Add<MainMenuHandler>();

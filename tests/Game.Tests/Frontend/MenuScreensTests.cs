@@ -34,7 +34,7 @@ public class MenuScreensTests
         Assert.True(menu.plainLoadingPicture!.ActiveSelf);
         host.Click(menu.Btn(Home, button)); // a second press while loading starts nothing more
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == scene, 120));
-        Assert.Equal(tutorialKey, host.Prefs.GetInt(ProfileKeys.MMTutorial));
+        Assert.Equal(tutorialKey, host.Prefs.GetInt(ProfileKeys.TrainingGroundEntered));
         Assert.Equal(tutorialKey == 1 ? 0 : 7, MMDataPersistenceHolderScript.Instance!.selectedMission);
         Assert.Empty(host.Exceptions());
     }

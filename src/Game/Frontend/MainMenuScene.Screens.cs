@@ -226,8 +226,8 @@ public static partial class MainMenuScene
         box.Add(new Button { TargetGraphic = boxFace, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint })
             .Bind(profile, nameof(PlayerProfileCustomizationScreen.BtnOnPrivacyPolicyAccept));
         profile.tick = Icon(box, "Tick", "check", Centre, Vector2.Zero, new Vector2(46f, 46f), UiPalette.Accent).Owner;
-        Theme.Text(privacy, "Text", "I have read and accept the", Left, new Vector2(84f, 0f), new Vector2(380f, 44f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text);
-        Theme.Button(privacy, "PrivacyLink", "PRIVACY POLICY", Left, new Vector2(470f, 0f), new Vector2(250f, 60f), ButtonLook.Neutral, Theme.CaptionSize)
+        Theme.Text(privacy, "Text", "I have read and accept the", Left, new Vector2(84f, 0f), new Vector2(300f, 44f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text);
+        Theme.Button(privacy, "PrivacyLink", "PRIVACY POLICY", Left, new Vector2(392f, 0f), new Vector2(250f, 60f), ButtonLook.Neutral, Theme.CaptionSize)
             .Bind(menu, nameof(MainMenuHandler.BtnOnPrivacyPolicyLink));
 
         // ---- warning, hints, done ----
@@ -236,7 +236,7 @@ public static partial class MainMenuScene
         profile.warningTM = warning;
         profile.handsT[PlayerProfileCustomizationScreen.FlagHint] = PointingHint(card, "FlagHint", "PICK YOUR COUNTRY", "arrow_down", new Vector2(rightX + rightW - 360f, 276f));
         profile.handsT[PlayerProfileCustomizationScreen.NameHint] = PointingHint(card, "NameHint", "TYPE YOUR NAME", "arrow_down", new Vector2(rightX + rightW - 360f, 108f));
-        profile.handsT[PlayerProfileCustomizationScreen.PrivacyHint] = PointingHint(card, "PrivacyHint", "TICK TO ACCEPT", "arrow_left", new Vector2(rightX + 84f + 660f - 20f, 672f), 300f);
+        profile.handsT[PlayerProfileCustomizationScreen.PrivacyHint] = PointingHint(card, "PrivacyHint", "TICK TO ACCEPT", "arrow_up", new Vector2(rightX + 6f, 746f), 260f);
 
         var done = Theme.Button(card, "Done", "DONE", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
         done.Shortcut = ConfirmShortcut;
@@ -278,7 +278,8 @@ public static partial class MainMenuScene
     {
         var hint = Theme.Box(parent, name, TopLeft, at, new Vector2(width, 48f)).Owner;
         hint.Add(new Picture { Color = UiPalette.Accent, CornerRadius = 24f, RaycastTarget = false });
-        bool left = arrow == "arrow_left";
+        // The arrow sits at the left end when it points left or up, else at the right end.
+        bool left = arrow is "arrow_left" or "arrow_up";
         Theme.Text(hint, "Text", text, Centre, new Vector2(left ? 18f : -18f, 0f), new Vector2(width - 70f, 36f), Theme.CaptionSize, TextAlign.Center, UiPalette.OnAccent, bold: true);
         Icon(hint, "Arrow", arrow, left ? Left : Right, new Vector2(left ? 10f : -10f, 0f), new Vector2(34f, 34f), UiPalette.OnAccent);
         hint.Add(new MissionMarkerPulse { Amount = 0.04f });

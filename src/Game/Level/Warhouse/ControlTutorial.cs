@@ -121,7 +121,8 @@ public sealed class ControlTutorialStarter : Behaviour
 internal static class ControlTutorialBuilder
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0f), BottomRight = new(1f, 1f), Left = new(0f, 0.5f), TopLeft = Vector2.Zero;
-    static readonly Vector2 CalloutSize = new(620f, 300f);
+    static readonly Vector2 CalloutSize = new(620f, 270f);
+    const float ShortCard = 190f;
 
     public static mytutorial Build(Scene scene)
     {
@@ -132,7 +133,8 @@ internal static class ControlTutorialBuilder
         panel.Add(new RectPlacement()).Fill();
         // The frozen world dims behind the hints, and clicks land on the tutorial instead of firing.
         panel.Add(new Picture { Color = new Color(0.02f, 0.03f, 0.05f, 0.35f) });
-        var bar = Theme.Dialog(panel, "Bar", Top, new Vector2(0f, 40f), new Vector2(900f, 120f)).Owner;
+        // Right of the range's key list at the top left.
+        var bar = Theme.Dialog(panel, "Bar", Top, new Vector2(110f, 40f), new Vector2(820f, 120f)).Owner;
         Theme.Text(bar, "Title", "FIELD TRAINING", Left, new Vector2(36f, -18f), new Vector2(380f, 44f), Theme.BodySize, TextAlign.Left, UiPalette.Accent, bold: true);
         t.stepLabel = Theme.Text(bar, "Step", "STEP 1 OF 4", Left, new Vector2(36f, 24f), new Vector2(380f, 34f), Theme.SmallSize, TextAlign.Left, UiPalette.TextDim, bold: true);
         var skip = Theme.Button(bar, "Skip", "SKIP", new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(180f, 72f), ButtonLook.Neutral, Theme.SmallSize);
@@ -144,19 +146,22 @@ internal static class ControlTutorialBuilder
 
         // Automatic fire, aim and fire point at the crosshair; the knife at its slot, the third of the loadout strip
         // at the bottom right (its centre 100 and 194 units in from that corner).
-        var overCrosshair = new Vector2(0f, -250f);
-        var downToCrosshair = new Vector2(0f, CalloutSize.Y / 2f + 28f);
+        // Every card's lower edge stops 90 units above the crosshair; its arrow fills the gap.
+        const float cardBottom = -90f;
+        var autoFire = new Vector2(0f, cardBottom - ShortCard / 2f);
+        var overCrosshair = new Vector2(0f, cardBottom - CalloutSize.Y / 2f);
         t.autofire = Callout(canvas, "AutoFireHint", "AUTOMATIC FIRE", "fire",
-            "While the crosshair rests on an enemy your gun fires by itself. Switch it off in Settings or on the pause screen.",
-            null, Centre, overCrosshair, downToCrosshair);
+            "While the crosshair rests on an enemy your gun fires by itself. Switch it in the main menu's Settings or on the on-screen controls.",
+            null, Centre, autoFire, new Vector2(0f, ShortCard / 2f + 24f));
+        var downToCrosshair = new Vector2(0f, CalloutSize.Y / 2f + 24f);
         t.aim = Callout(canvas, "AimHint", "AIM DOWN THE SIGHTS", "aim", "Hold to steady your shots and zoom in.",
             new[] { ("MOUSE", "Right button"), ("GAMEPAD", "Left trigger"), ("TOUCH", "AIM button") }, Centre, overCrosshair, downToCrosshair);
         t.fire = Callout(canvas, "FireHint", "FIRE", "bullet", "Squeeze off bursts at whatever the crosshair is on.",
             new[] { ("MOUSE", "Left button"), ("GAMEPAD", "Right trigger"), ("TOUCH", "FIRE button") }, Centre, overCrosshair, downToCrosshair);
-        var knifeCard = new Vector2(-36f - CalloutSize.X / 2f, -300f - CalloutSize.Y / 2f);
+        var knifeCard = new Vector2(-36f - CalloutSize.X / 2f, -296f - CalloutSize.Y / 2f);
         t.knife = Callout(canvas, "KnifeHint", "KNIFE", "knife", "Up close it is silent and deadly. Draw it, then strike.",
             new[] { ("KEYBOARD", "3, then left button"), ("GAMEPAD", "D-pad down, then RT"), ("TOUCH", "Knife slot") },
-            BottomRight, knifeCard, new Vector2(-100f - knifeCard.X, -272f - knifeCard.Y));
+            BottomRight, knifeCard, new Vector2(-100f - knifeCard.X, CalloutSize.Y / 2f + 24f));
 
         foreach (var o in new[] { panel, t.autofire, t.aim, t.fire, t.knife }) o.SetActive(false);
         return t;
@@ -169,24 +174,25 @@ internal static class ControlTutorialBuilder
     static SceneObject Callout(SceneObject canvas, string name, string title, string icon, string body, (string device, string input)[]? prompts,
         Vector2 anchor, Vector2 centre, Vector2 arrowAt)
     {
+        var size = prompts == null ? new Vector2(CalloutSize.X, ShortCard) : CalloutSize;
         var root = canvas.AddChild(name);
-        root.Add(new RectPlacement { AnchorMin = anchor, AnchorMax = anchor, Pivot = new Vector2(0.5f), AnchoredPosition = centre, Size = CalloutSize });
-        var card = Theme.Dialog(root, "Card", Centre, Vector2.Zero, CalloutSize).Owner;
+        root.Add(new RectPlacement { AnchorMin = anchor, AnchorMax = anchor, Pivot = new Vector2(0.5f), AnchoredPosition = centre, Size = size });
+        var card = Theme.Dialog(root, "Card", Centre, Vector2.Zero, size).Owner;
         Theme.Icon(card, "Icon", icon, TopLeft, new Vector2(28f, 24f), new Vector2(52f, 52f), UiPalette.Accent);
-        Theme.Text(card, "Title", title, TopLeft, new Vector2(96f, 24f), new Vector2(CalloutSize.X - 130f, 52f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true);
-        Theme.Text(card, "Body", body, TopLeft, new Vector2(28f, 90f), new Vector2(CalloutSize.X - 56f, prompts == null ? 170f : 80f), Theme.SmallSize,
+        Theme.Text(card, "Title", title, TopLeft, new Vector2(96f, 24f), new Vector2(size.X - 130f, 52f), Theme.HeadingSize * 0.8f, TextAlign.Left, UiPalette.Text, bold: true);
+        Theme.Text(card, "Body", body, TopLeft, new Vector2(28f, 88f), new Vector2(size.X - 56f, prompts == null ? 84f : 64f), Theme.SmallSize,
             TextAlign.TopLeft, UiPalette.TextDim);
         if (prompts != null)
         {
-            float w = (CalloutSize.X - 56f - 2 * 12f) / 3f;
+            float w = (size.X - 56f - 2 * 12f) / 3f;
             for (int i = 0; i < prompts.Length; i++)
             {
-                var chip = Theme.InsetBox(card, "Prompt" + i, TopLeft, new Vector2(28f + i * (w + 12f), 184f), new Vector2(w, 88f)).Owner;
+                var chip = Theme.InsetBox(card, "Prompt" + i, TopLeft, new Vector2(28f + i * (w + 12f), 160f), new Vector2(w, 88f)).Owner;
                 Theme.Text(chip, "Device", prompts[i].device, Top, new Vector2(0f, 10f), new Vector2(w - 16f, 26f), Theme.CaptionSize * 0.85f, TextAlign.Center, UiPalette.TextFaint, bold: true);
                 Theme.Text(chip, "Input", prompts[i].input, Top, new Vector2(0f, 40f), new Vector2(w - 16f, 36f), Theme.SmallSize, TextAlign.Center, UiPalette.Text, bold: true);
             }
         }
-        var arrow = Theme.Box(root, "Arrow", Centre, arrowAt, new Vector2(56f, 56f));
+        var arrow = Theme.Box(root, "Arrow", Centre, arrowAt, new Vector2(48f, 48f));
         arrow.Owner.Add(new Picture { SpriteName = "arrow_down", Color = UiPalette.Accent, PreserveAspect = true, RaycastTarget = false });
         arrow.Owner.Add(new HintArrowBob { placement = arrow, rest = arrowAt });
         return root;

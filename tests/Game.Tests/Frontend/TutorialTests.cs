@@ -143,4 +143,25 @@ public class TutorialTests
         Assert.False(direct.Engine.FindObjectOfType<mytutorial>()!.check);
         Assert.Equal(1f, direct.Engine.Clock.TimeScale);
     }
+    [Fact]
+    public void TheHealthKitHint_OfTheLevelsOwnHud_ShowsOnceWhenHurtWithAKit()
+    {
+        using var host = TestGame.Start();
+        SavedProfileManager.InitialiseIfNeeded(host.Prefs, host.Engine.Random);
+        host.Prefs.SetInt(ProfileKeys.HaveHealthKit, 2);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            host.Load(SceneNames.Warehouse);
+            host.Step(2);
+            var body = host.Engine.FindObjectOfType<playercontroller>()!;
+            var hint = host.Engine.Find("HUD")!.FindDescendant("HealthKitHint")!;
+            Assert.Contains(hint, body.insulinTutorial);
+            Assert.False(hint.ActiveSelf);
+            body.regen = 0f;
+            body.hitpoints = body.maxhitpoints * 0.4f;
+            host.Step(2);
+            Assert.Equal(visit == 0, hint.ActiveSelf); // the second visit: already shown once
+            Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.InsulinTutorial));
+        }
+    }
 }

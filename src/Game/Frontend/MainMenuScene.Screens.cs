@@ -151,7 +151,8 @@ public static partial class MainMenuScene
 
     // ---------------- profile ----------------
 
-    static readonly Vector2 ProfileCardSize = new(1500f, 900f);
+    // Clear of the advert strip across the top of the screen.
+    static readonly Vector2 ProfileCardSize = new(1500f, 860f);
 
     /// <summary>
     /// The profile screen: the avatar with two pairs of arrows, the chosen flag and the career totals on the
@@ -220,23 +221,23 @@ public static partial class MainMenuScene
             profile.flagHolder.Add(FlagEntry(card, "Flag" + i, at, new Vector2(entryW, entryH), profile, i));
         }
 
-        var privacy = Theme.Box(card, "Privacy", TopLeft, new Vector2(rightX, 668f), new Vector2(rightW, 72f)).Owner;
+        var privacy = Theme.Box(card, "Privacy", TopLeft, new Vector2(rightX, 652f), new Vector2(rightW, 64f)).Owner;
         var box = Theme.Box(privacy, "TickBox", Left, Vector2.Zero, new Vector2(64f, 64f)).Owner;
         var boxFace = box.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall, BorderColor = UiPalette.Accent, BorderWidth = 3f });
         box.Add(new Button { TargetGraphic = boxFace, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint })
             .Bind(profile, nameof(PlayerProfileCustomizationScreen.BtnOnPrivacyPolicyAccept));
         profile.tick = Icon(box, "Tick", "check", Centre, Vector2.Zero, new Vector2(46f, 46f), UiPalette.Accent).Owner;
-        Theme.Text(privacy, "Text", "I have read and accept the", Left, new Vector2(84f, 0f), new Vector2(300f, 44f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text);
-        Theme.Button(privacy, "PrivacyLink", "PRIVACY POLICY", Left, new Vector2(392f, 0f), new Vector2(250f, 60f), ButtonLook.Neutral, Theme.CaptionSize)
+        Theme.Text(privacy, "Text", "I have read and accept the", Left, new Vector2(84f, 0f), new Vector2(262f, 44f), Theme.SmallSize + 2f, TextAlign.Left, UiPalette.Text);
+        Theme.Button(privacy, "PrivacyLink", "PRIVACY POLICY", Left, new Vector2(352f, 0f), new Vector2(250f, 60f), ButtonLook.Neutral, Theme.CaptionSize)
             .Bind(menu, nameof(MainMenuHandler.BtnOnPrivacyPolicyLink));
 
         // ---- warning, hints, done ----
-        var warning = Theme.Text(card, "Warning", "", BottomLeft, new Vector2(leftX, -62f), new Vector2(900f, 48f), Theme.BodySize, TextAlign.Left, UiPalette.Danger, bold: true);
+        var warning = Theme.Text(card, "Warning", "", BottomLeft, new Vector2(leftX, -56f), new Vector2(900f, 48f), Theme.BodySize, TextAlign.Left, UiPalette.Danger, bold: true);
         warning.Owner.SetActive(false);
         profile.warningTM = warning;
         profile.handsT[PlayerProfileCustomizationScreen.FlagHint] = PointingHint(card, "FlagHint", "PICK YOUR COUNTRY", "arrow_down", new Vector2(rightX + rightW - 360f, 276f));
         profile.handsT[PlayerProfileCustomizationScreen.NameHint] = PointingHint(card, "NameHint", "TYPE YOUR NAME", "arrow_down", new Vector2(rightX + rightW - 360f, 108f));
-        profile.handsT[PlayerProfileCustomizationScreen.PrivacyHint] = PointingHint(card, "PrivacyHint", "TICK TO ACCEPT", "arrow_up", new Vector2(rightX + 6f, 746f), 260f);
+        profile.handsT[PlayerProfileCustomizationScreen.PrivacyHint] = PointingHint(card, "PrivacyHint", "TICK TO ACCEPT", "arrow_up", new Vector2(rightX + 6f, 728f), 260f);
 
         var done = Theme.Button(card, "Done", "DONE", BottomRight, new Vector2(-Theme.SpaceL, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
         done.Shortcut = ConfirmShortcut;

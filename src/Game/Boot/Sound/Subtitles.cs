@@ -21,7 +21,10 @@ public sealed class Subtitles : Behaviour
 
     static readonly Dictionary<string, (string Text, bool Female)> Words = BuildWords();
 
+    static readonly Vector2 StripAnchor = new(0.5f, 1f), StripPosition = new(0f, -236f);
+    const float MaxWidth = 900f;
     Label? line;
+    SceneObject? strip;
     float left;
 
     /// <summary>The text on screen now, or null when none shows.</summary>
@@ -48,6 +51,8 @@ public sealed class Subtitles : Behaviour
     void Show(string text)
     {
         if (line != null) line.Text = text;
+        // The backing fits the line (about half an em a character), between a short word and the strip's widest.
+        strip?.Get<RectPlacement>()?.Anchor(StripAnchor, StripPosition, new Vector2(Math.Clamp(text.Length * Theme.BodySize * 0.56f + 56f, 280f, MaxWidth), 64f));
         left = Math.Clamp(1.2f + 0.06f * text.Length, 2f, 5f);
         Owner.SetActive(true);
     }
@@ -65,12 +70,12 @@ public sealed class Subtitles : Behaviour
         var root = scene.Create(ObjectName);
         engine.KeepAcrossLoads(root);
         root.Add(new WidgetCanvas { SortOrder = CanvasOrder });
-        var strip = UiBuild.Box(root, "Strip", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1300f, 64f)).Owner;
+        var strip = UiBuild.Box(root, "Strip", StripAnchor, StripPosition, new Vector2(MaxWidth, 64f)).Owner;
         strip.Add(new Picture { Color = new Color(0.02f, 0.03f, 0.04f, 0.72f), CornerRadius = Theme.CornerSmall, RaycastTarget = false });
         var text = strip.AddChild("Text");
         text.Add(new RectPlacement()).Fill(12f);
         var label = text.Add(new Label { FontSize = Theme.BodySize, Bold = true, BestFit = true, MinFontSize = 18f, Color = UiPalette.Text, Alignment = TextAlign.Center });
-        var view = root.Add(new Subtitles { line = label });
+        var view = root.Add(new Subtitles { line = label, strip = strip });
         return view;
     }
 }

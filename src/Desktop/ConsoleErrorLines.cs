@@ -2,7 +2,7 @@ namespace OutpostStrike.Desktop;
 
 /// <summary>
 /// The console's share of the log when it is quiet, on stderr: what the player must know about the saved profile
-/// (damaged, not writable), and lines that report an error, each cut to its first line (the stack trace stays in
+/// (damaged, not writable) and the sound (no device), and lines that report an error, each cut to its first line (the stack trace stays in
 /// the log file) and no more than <see cref="Limit"/> of them, so a fault repeated every frame does not flood the
 /// terminal.
 /// </summary>
@@ -23,12 +23,13 @@ public sealed class ConsoleErrorLines
     public static bool IsError(string line) =>
         line.StartsWith("Exception", StringComparison.Ordinal);
 
-    /// <summary>Whether a log line tells the player about their saved profile.</summary>
-    public static bool IsProfileNotice(string line) => line.StartsWith("Preferences:", StringComparison.Ordinal);
+    /// <summary>Whether a log line tells the player something about their saved profile or the sound.</summary>
+    public static bool IsNotice(string line) =>
+        line.StartsWith("Preferences:", StringComparison.Ordinal) || line.StartsWith("No sound device", StringComparison.Ordinal);
 
     public void Offer(string line)
     {
-        if (IsProfileNotice(line)) { errors.WriteLine(line); return; }
+        if (IsNotice(line)) { errors.WriteLine(line); return; }
         if (!IsError(line) || said > Limit) return;
         said++;
         if (said > Limit)

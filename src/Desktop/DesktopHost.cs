@@ -230,7 +230,8 @@ public sealed class DesktopHost
             errors.WriteLine(NoDisplayMessage);
             return ExitFailure;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (a missing sound device among them) are for --verbose; the game logs what matters.
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         IDisposable? audio = null;
         WindowFrame? frame = null;
         try

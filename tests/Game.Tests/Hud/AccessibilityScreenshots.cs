@@ -27,6 +27,7 @@ public class AccessibilityScreenshots
         foreach (var mode in Enum.GetValues<ColourVisionMode>())
             shots.Add(("mission_" + mode.ToString().ToLowerInvariant(), p => p.SetInt(ColourVision.Key, (int)mode), null, true));
         shots.Add(("hud_150", p => p.SetInt(AccessibilitySettings.HudScaleKey, 150), e => SoundManagerScript.Instance?.TriggerATStartVO(), false));
+        shots.Add(("pause", _ => { }, e => GP_UIManagerScript.instance!.TriggerScreenWithoutDelay(GP_UIManagerScript.PauseScreen), false));
         shots.Add(("panel", _ => { }, e =>
         {
             GP_UIManagerScript.instance!.TriggerScreenWithoutDelay(GP_UIManagerScript.PauseScreen);

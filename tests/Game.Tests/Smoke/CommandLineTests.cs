@@ -106,10 +106,11 @@ public class CommandLineTests
         {
             "--headless", "--frames", "30", "--screenshot", "shots/a.png", "--data-dir=/tmp/x", "--scene", "Sandbox",
             "--mode", "1", "--episode", "3", "--mission", "19", "--seed", "-7", "--autoplay", "--print-prefs",
+            "--verbose", "--ad-placeholders", "--version",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.True(o.Headless && o.Autoplay && o.PrintPrefs);
+        Assert.True(o.Headless && o.Autoplay && o.PrintPrefs && o.Verbose && o.AdPlaceholders && o.Version);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
         Assert.Equal("/tmp/x", o.DataDir);

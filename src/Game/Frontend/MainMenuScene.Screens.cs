@@ -45,6 +45,7 @@ public static partial class MainMenuScene
             Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-450f + i * 300f, 884f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
                 .Bind(menu, links[i].method);
         var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(450f, 884f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
+        AccessibilityPanel.AddOpenButton(screen, Top, new Vector2(0f, 968f), new Vector2(400f, 68f));
 
         // Deleting the profile asks first.
         var confirm = screen.AddChild("ResetConfirm");
@@ -78,6 +79,7 @@ public static partial class MainMenuScene
         var close = Theme.Button(card, "Close", "CLOSE", Bottom, new Vector2(0f, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
         close.Shortcut = BackShortcut;
         close.Bind(close.Owner.Add(new CloseScreenButton { target = layer }), nameof(CloseScreenButton.Close));
+        AccessibilityPanel.AddOpenButton(card, Bottom, new Vector2(-400f, -Theme.SpaceL), new Vector2(300f, Theme.ButtonHeight));
         return layer;
     }
 

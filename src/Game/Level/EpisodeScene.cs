@@ -77,6 +77,8 @@ public static class EpisodeScene
         var results = ResultScreens.Attach(hud.Manager, gm, hud.Canvas.Owner);
         TrialOfferPanel.Attach(hud.Manager, results.Complete.Owner);
 
+        Scripts.MissionScripts.Place(scene, map, gm, content.Get<EpisodeModeHandler>()!, hud, episodeIndex, mission);
+
         // Last: every object the manager reaches exists when it wakes.
         managers.SetActive(true);
     }

@@ -16,6 +16,7 @@ internal static class ScriptSounds
         ("vo_intro_2", "Green light! Go, go, go!", false),
         ("vo_boss_1", "Heads up! Their commander is moving in.", false),
         ("vo_chief_1", "Good work, soldier. The harbour is ours again. I owe you one.", false),
+        ("vo_chief_call", "Area secure. The police chief is waiting for you.", true),
         ("vo_radio_1", "Command here. Watch the rooftops ahead.", true),
         ("vo_radio_2", "Stay sharp. They are dug in behind cover.", true),
         ("vo_radio_3", "Patrols spotted on your flank.", true),

@@ -1,5 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Level.Scripts;
@@ -73,6 +75,8 @@ public sealed class JetFlightPath : Behaviour
         flying = true;
         Passes++;
         Owner.SetPositionAndRotation(start, Heading(direction));
+        // Its roar runs from the first pass on, while sound is on.
+        if (Get<AudioSource>() is { IsPlaying: false } roar && SoundManagerScript.Instance is { IsDestroyed: false, isSound: true }) roar.Play();
         if (!announced)
         {
             announced = true;

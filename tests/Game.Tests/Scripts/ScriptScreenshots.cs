@@ -1,0 +1,154 @@
+using System.Numerics;
+using OutpostStrike.Desktop;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Scripts;
+using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Storage;
+
+namespace OutpostStrike.Game.Tests.Scripts;
+
+/// <summary>
+/// Screenshots of the scripted moments through the desktop host in this process: the jet over a mission and
+/// its shattering, the boss cut-scene, the police chief waiting and his ending. Each run steers the moment
+/// from the frame hook (the view turned to the jet, the last kill counted, the player put beside the chief)
+/// so the picture shows it. For looking at, not for asserting the looks.
+/// </summary>
+public class ScriptScreenshots
+{
+    public const string FolderVariable = "OUTPOST_SCRIPT_SHOTS";
+
+    static bool Wanted(string name)
+    {
+        var only = Environment.GetEnvironmentVariable("OUTPOST_SCRIPT_SHOTS_ONLY");
+        return string.IsNullOrEmpty(only) || only.Split(',').Contains(name);
+    }
+
+    /// <summary>Runs a scene in the window, calling step(engine, frame) each frame; saves the last frame as name.png.</summary>
+    static void Shoot(string name, string[] args, int frames, Action<Engine, int> step, Action<PreferenceStore>? prepare = null)
+    {
+        if (!Wanted(name)) return;
+        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
+        Directory.CreateDirectory(folder);
+        var data = Path.Combine(folder, "data-" + name);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        var prefs = PreferenceStore.Open(data);
+        SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
+        prefs.SetInt(ProfileKeys.MMT, 1);
+        prefs.SetInt(ProfileKeys.MenuTutorial, 2);
+        prepare?.Invoke(prefs);
+        prefs.Flush();
+        int frame = 0;
+        var hooks = HostHooks.ForThisBuild();
+        var poll = hooks.PollInput;
+        hooks.PollInput = engine =>
+        {
+            poll?.Invoke(engine);
+            frame++;
+            if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
+            step(engine, frame);
+        };
+        var shot = Path.Combine(folder, name + ".png");
+        var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
+        int code = host.Run(args.Concat(new[] { "--window", "1280x720", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "4" }).ToArray());
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot), shot);
+    }
+
+    static string[] Mission(int episode, int mission) =>
+        new[] { "--scene", "Episode_" + (episode + 1), "--mode", "0", "--episode", episode.ToString(), "--mission", mission.ToString() };
+
+    /// <summary>Turns the player's view to a point.</summary>
+    static void LookAt(Vector3 point)
+    {
+        if (GameManagerScript.Instance?.player is not { } player) return;
+        var to = point - (player.Position + Vector3.UnitY * 1.6f);
+        if (player.Get<playerrotate>() is { } yaw)
+            yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
+        if (player.GetInChildren<camerarotate>() is { } pitch)
+            pitch.rotationY = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+    }
+
+    /// <summary>Holds the jet still on a banked run in front of the player.</summary>
+    static void HoldJetInView(Engine engine)
+    {
+        var jet = engine.FindObjectOfType<FlyingJetControllerScript>();
+        var player = GameManagerScript.Instance?.player;
+        if (jet == null || player == null || jet.IsShattered) return;
+        if (jet.Get<JetFlightPath>() is { Enabled: true } path) path.Enabled = false;
+        var forward = Vector3.Normalize(new Vector3(player.Forward.X, 0f, player.Forward.Z));
+        var side = new Vector3(-forward.Z, 0f, forward.X);
+        jet.Owner.Position = player.Position + forward * 50f + side * 8f + Vector3.UnitY * 24f;
+        jet.Owner.Rotation = MathUtil.LookRotation(side, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, 20f * MathUtil.Deg2Rad);
+        LookAt(jet.Owner.Position);
+    }
+
+    /// <summary>A place at distance from a point with a clear line of sight to it.</summary>
+    static Vector3 OpenSpotNear(Engine engine, Vector3 point, float distance)
+    {
+        var eyeAt = point + Vector3.UnitY * 1.6f;
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16f;
+            var spot = point + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * distance;
+            var eye = spot + Vector3.UnitY * 1.6f;
+            var d = eyeAt - eye;
+            if (!engine.Physics.Raycast(eye, Vector3.Normalize(d), out _, d.Length() - 0.8f)) return spot + Vector3.UnitY * 0.1f;
+        }
+        return point + new Vector3(distance, 0.1f, 0f);
+    }
+
+    [ScreenshotFact(FolderVariable, "scripted moments")]
+    public void ScriptedMoments()
+    {
+        // The jet on a run over the desert town, and the jet shattering.
+        void OpenGround(Engine engine, int frame)
+        {
+            if (frame != 100 || GameManagerScript.Instance?.player is not { } p) return;
+            // A start point from which the sky ahead (where the jet is held) is open.
+            foreach (var start in engine.FindObjectOfType<EpisodeModeHandler>()!.PSpawnHolder!.Children)
+            {
+                var eye = start.Position + Vector3.UnitY * 1.6f;
+                var ahead = Vector3.Normalize(new Vector3(start.Forward.X, 0f, start.Forward.Z) * 50f + Vector3.UnitY * 24f);
+                if (engine.Physics.Raycast(eye, ahead, out _, 80f)) continue;
+                p.SetPositionAndRotation(start.Position + Vector3.UnitY * 0.1f, start.Rotation);
+                return;
+            }
+        }
+        Shoot("jet", Mission(0, 4), 420, (engine, frame) => { OpenGround(engine, frame); if (frame > 120) HoldJetInView(engine); });
+        Shoot("jet_shatter", Mission(0, 4), 440, (engine, frame) =>
+        {
+            OpenGround(engine, frame);
+            if (frame > 120 && frame < 420) HoldJetInView(engine);
+            if (frame == 420) engine.FindObjectOfType<FlyingJetControllerScript>()?.DoDamage(400f);
+        });
+
+        // The boss cut-scene: the letterbox over the arena, then the fade.
+        Shoot("boss_cutscene", Mission(0, 9), 175, (engine, frame) => { if (frame == 120) GameManagerScript.Instance?.StartBossCutScene(); });
+
+        // The police chief: waiting under his beam once the harbour is clear, then his ending.
+        void ClearHarbour(int frame)
+        {
+            if (frame != 90 || GameManagerScript.Instance is not { } gm) return;
+            gm.totalKilledEnemies = gm.totalInLevelEnemy;
+            gm.SetEnemyCounter();
+        }
+        Shoot("chief_waiting", Mission(3, 9), 240, (engine, frame) =>
+        {
+            ClearHarbour(frame);
+            if (frame > 100 && engine.Find(PoliceChiefEnding.RootName) is { } chief && GameManagerScript.Instance?.player is { } player)
+            {
+                if (frame == 101 && engine.Find("BossCutScenePoint") is { } view) player.Position = new Vector3(view.Position.X, 0.1f, view.Position.Z);
+                LookAt(chief.Position + Vector3.UnitY * 2.5f);
+            }
+        });
+        Shoot("chief_ending", Mission(3, 9), 330, (engine, frame) =>
+        {
+            ClearHarbour(frame);
+            if (frame == 120 && engine.Find(PoliceChiefEnding.RootName) is { } chief && GameManagerScript.Instance?.player is { } player)
+                player.Position = chief.Position + new Vector3(1.5f, 0.1f, 1.5f);
+        });
+    }
+}

@@ -17,7 +17,7 @@ public static class JetModel
     static readonly Color Glow = new(1f, 0.55f, 0.2f);
 
     /// <summary>Parts the model is made of (each one a loose piece once shattered).</summary>
-    public const int PartCount = 13;
+    public const int PartCount = 14;
 
     /// <summary>A new inactive jet template (kept out of any scene).</summary>
     public static SceneObject CreateTemplate(string name = "Jet")

@@ -16,7 +16,7 @@ namespace OutpostStrike.Game.Level.Scripts;
 /// </summary>
 public static class ObjectiveHud
 {
-    public const string StripName = "Objective", CardName = "ObjectiveCard";
+    public const string StripName = "ObjectiveStrip", CardName = "ObjectiveCard";
 
     public sealed class Parts
     {

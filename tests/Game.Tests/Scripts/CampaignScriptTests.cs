@@ -1,0 +1,153 @@
+using System.Numerics;
+using OutpostStrike.Game.Ai;
+using OutpostStrike.Game.Level;
+using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Level.Scripts;
+using OutpostStrike.Game.Profile;
+using OutpostStrike.Game.Tests.Campaign;
+using OutpostStrike.Game.Tests.Hud;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.UI;
+
+namespace OutpostStrike.Game.Tests.Scripts;
+
+public class CampaignScriptTests
+{
+    [Fact]
+    public void Waves_NeverAppearWithin15m_AndPreferPointsOutOfView()
+    {
+        var seen = new List<Vector3>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var f = new MissionFixture(0, 3, 6, seed: seed, build: (s, fx) =>
+            {
+                // One fall-back point beside the player's start, and one behind the player, out of view.
+                var holder = s.Engine.Find("SSpawnHolder")!;
+                holder.AddChild("AtTheStart", new Vector3(0.5f, 0f, 60f));
+                holder.AddChild("Behind", new Vector3(2f, 0f, 95f));
+            });
+            f.Host.StepSeconds(3.1f);
+            foreach (var h in f.Living())
+            {
+                Assert.True(Vector3.Distance(h.Owner.Position, f.Player.Position) >= SpawnPointChooser.MinDistance,
+                    $"an enemy appeared {Vector3.Distance(h.Owner.Position, f.Player.Position):0.0} m from the player");
+                seen.Add(h.Owner.Position);
+            }
+        }
+        // Behind the player (out of view) beats the points ahead, which stand in plain sight.
+        Assert.All(seen, p => Assert.True(p.Z > 90f, $"an enemy appeared in view at {p}"));
+    }
+
+    public static TheoryData<float[], float> ChooserCases => new()
+    {
+        // distances of the points straight ahead of the player, the distance the choice must have
+        { new[] { 3f, 9f, 14f }, 14f },      // none far enough: the farthest
+        { new[] { 0.5f, 15f }, 15f },        // 15 m counts as far enough
+        { new[] { 0.5f, 2f, 40f }, 40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChooserCases))]
+    public void Chooser_TakesAPointAtLeast15mAway_OrElseTheFarthest(float[] distances, float expected)
+    {
+        var points = distances.Select(d => new SceneObject("P" + d) { Position = new Vector3(0f, 0f, -d) }).ToList();
+        var view = new PlayerView(Vector3.Zero, new Vector3(0f, 1.6f, 0f), -Vector3.UnitZ);
+        var random = new GameRandom(1);
+        for (int i = 0; i < 10; i++)
+            Assert.Equal(expected, -SpawnPointChooser.Pick(points, view, random)!.Position.Z);
+    }
+
+    [Fact]
+    public void Director_GivesEachWaveItsPosture()
+    {
+        using var f = new MissionFixture(0, 3, 6, build: (s, fx) =>
+            fx.Spawner.director = fx.Spawner.Owner.Add(new MissionDirector { brief = new MissionBrief("Hold the square", EnemyPosture.Hold, EnemyPosture.Patrol, 0, SetPiece.None) }));
+        f.Host.StepSeconds(3.1f);
+        var first = f.Living();
+        Assert.All(first, h => Assert.Equal((IdleBehaviour.Wander, MissionDirector.HoldRadius), (h.AI!.Idle, h.AI.WanderRadius)));
+        MissionFixture.Kill(first[0]);
+        f.Host.Step();
+        var second = f.Living().Except(first).ToList();
+        Assert.Equal(2, second.Count);
+        Assert.All(second, h => Assert.Equal(IdleBehaviour.Patrol, h.AI!.Idle));
+        foreach (var h in f.Living()) MissionFixture.Kill(h);
+        f.Host.Step();
+        Assert.All(f.Living(), h => Assert.Equal(IdleBehaviour.Search, h.AI!.Idle));
+    }
+
+    [Fact]
+    public void Briefs_GiveEveryMissionAnObjective_AndEachEpisodeItsSetPieces()
+    {
+        for (int e = 0; e < ProfileKeys.EpisodeCount; e++)
+        {
+            var briefs = Enumerable.Range(0, ProfileKeys.MissionsPerEpisode).Select(m => MissionBriefs.For(e, m)).ToList();
+            Assert.All(briefs, b => Assert.False(string.IsNullOrWhiteSpace(b.Objective)));
+            Assert.Equal(ProfileKeys.MissionsPerEpisode, briefs.Select(b => b.Objective).Distinct().Count());
+            Assert.Equal(e == 3 ? SetPiece.PoliceChief : SetPiece.Boss, briefs[9].Piece);
+            Assert.Single(briefs, b => b.Piece == SetPiece.Barrage);
+            Assert.Contains(briefs, b => b.Piece == SetPiece.Jet);
+            Assert.Equal(EnemyPosture.Rush, briefs[0].Opening);
+            Assert.True(briefs.Select(b => b.Opening).Distinct().Count() >= 3, "openings vary across the episode");
+        }
+    }
+
+    [Fact]
+    public void PoliceChief_WaitsAfterTheLastKill_PlaysHisSceneOnce_ThenTheMissionIsComplete()
+    {
+        using var run = new EpisodeRun4();
+        var host = run.Host;
+        var gm = GameManagerScript.Instance!;
+        var hud = GP_UIManagerScript.instance!;
+        var root = host.Find(PoliceChiefEnding.RootName);
+        var detector = root.Get<Env_1Level10EndDetectorScript>()!;
+        var objective = host.Find(ObjectiveHud.StripName).FindChild("Text")!.Get<Label>()!;
+        Assert.Equal(MissionBriefs.For(3, 9).Objective, objective.Text);
+        Assert.False(root.ActiveSelf);
+
+        gm.totalKilledEnemies = gm.totalInLevelEnemy;
+        gm.SetEnemyCounter();
+        host.StepSeconds(3.5f);
+        Assert.True(root.ActiveSelf);
+        Assert.False(hud.soloVictoryTag!.ActiveSelf); // no banner: the chief ends this mission
+        Assert.Equal(PoliceChiefRendezvous.Objective, objective.Text);
+
+        var player = gm.player!;
+        player.Position = root.Position + new Vector3(1f, 0.05f, 1f);
+        host.Step(4);
+        Assert.Equal(1, detector.Plays);
+        Assert.False(player.ActiveSelf);
+        Assert.True(host.Find("CutSceneData").ActiveSelf);
+        Assert.False(host.Find("Beacon").ActiveSelf);
+
+        // In again: nothing plays a second time.
+        player.SetActive(true);
+        player.Position = root.Position + new Vector3(20f, 0.05f, 0f);
+        host.Step(4);
+        player.Position = root.Position + new Vector3(1f, 0.05f, 1f);
+        host.Step(4);
+        Assert.Equal(1, detector.Plays);
+
+        host.StepSeconds(PoliceChiefEnding.TalkSeconds + 1f);
+        Assert.False(hud.IsShowing(GP_UIManagerScript.MissionCompleteScreen)); // 5 s of real time after the scene
+        host.StepSeconds(Env_1Level10EndDetectorScript.CompleteScreenDelay);
+        Assert.True(hud.IsShowing(GP_UIManagerScript.MissionCompleteScreen));
+        Assert.Empty(host.Exceptions());
+    }
+
+    /// <summary>The fourth episode's tenth mission in its real scene.</summary>
+    sealed class EpisodeRun4 : IDisposable
+    {
+        public HeadlessHost Host { get; } = TestGame.Start();
+
+        public EpisodeRun4()
+        {
+            SavedProfileManager.InitialiseIfNeeded(Host.Prefs, Host.Engine.Random);
+            Host.Engine.Launch = new LaunchOptions { Mode = 0, Episode = 3, Mission = 9 };
+            Host.Load("Episode_4");
+            Host.Step(2);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+}

@@ -8,6 +8,7 @@ using OutpostStrike.Game.Tests.Campaign;
 using OutpostStrike.Game.Tests.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests.Scripts;
@@ -22,10 +23,11 @@ public class CampaignScriptTests
         {
             using var f = new MissionFixture(0, 3, 6, seed: seed, build: (s, fx) =>
             {
-                // One fall-back point beside the player's start, and one behind the player, out of view.
+                // One fall-back point beside the player's start, and one hidden from the player behind a wall.
                 var holder = s.Engine.Find("SSpawnHolder")!;
                 holder.AddChild("AtTheStart", new Vector3(0.5f, 0f, 60f));
-                holder.AddChild("Behind", new Vector3(2f, 0f, 95f));
+                holder.AddChild("BehindTheWall", new Vector3(2f, 0f, 20f));
+                s.Create("Wall", new Vector3(2f, 2f, 30f)).Add<BoxCollider>().Size = new Vector3(16f, 4f, 1f);
             });
             f.Host.StepSeconds(3.1f);
             foreach (var h in f.Living())
@@ -35,8 +37,8 @@ public class CampaignScriptTests
                 seen.Add(h.Owner.Position);
             }
         }
-        // Behind the player (out of view) beats the points ahead, which stand in plain sight.
-        Assert.All(seen, p => Assert.True(p.Z > 90f, $"an enemy appeared in view at {p}"));
+        // The point behind the wall (out of view) beats the ones in plain sight.
+        Assert.All(seen, p => Assert.True(p.Z is > 15f and < 25f, $"an enemy appeared in view at {p}"));
     }
 
     public static TheoryData<float[], float> ChooserCases => new()

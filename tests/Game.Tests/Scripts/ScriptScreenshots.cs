@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Desktop;
+using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Scripts;
 using OutpostStrike.Game.Player;
@@ -103,6 +104,24 @@ public class ScriptScreenshots
     [ScreenshotFact(FolderVariable, "scripted moments")]
     public void ScriptedMoments()
     {
+        // The intro: the helicopter in over the map, in the cabin above the landing zone, out on the ground.
+        var intro = new[] { "--scene", "SoloIntroScene", "--mode", "0", "--episode", "0", "--mission", "0" };
+        void IntroAt(float seconds, Engine engine)
+        {
+            // Holds the intro's animation at a moment of its timeline, whatever the window's frame rate.
+            if (engine.Find(SoloIntroScene.RigName)?.Get<Platform.Animation.Animator>() is not { } animator) return;
+            string state = seconds < SoloIntroScene.FlightSeconds ? SoloIntroScene.FlightState
+                : seconds < SoloIntroScene.FlightSeconds + SoloIntroScene.LandSeconds ? SoloIntroScene.LandState : SoloIntroScene.JumpState;
+            float into = state == SoloIntroScene.FlightState ? seconds : state == SoloIntroScene.LandState ? seconds - SoloIntroScene.FlightSeconds
+                : seconds - SoloIntroScene.FlightSeconds - SoloIntroScene.LandSeconds;
+            float length = state == SoloIntroScene.FlightState ? SoloIntroScene.FlightSeconds : state == SoloIntroScene.LandState ? SoloIntroScene.LandSeconds : SoloIntroScene.JumpSeconds;
+            animator.Play(state, into / length);
+            animator.Speed = 0f;
+        }
+        Shoot("intro_flight", intro, 150, (engine, frame) => { if (frame > 100) IntroAt(3.4f, engine); });
+        Shoot("intro_cabin", intro, 150, (engine, frame) => { if (frame > 100) IntroAt(SoloIntroScene.FlightSeconds + 3.3f, engine); });
+        Shoot("intro_jump", intro, 150, (engine, frame) => { if (frame > 100) IntroAt(SoloIntroScene.FlightSeconds + SoloIntroScene.LandSeconds + 0.5f, engine); });
+
         // The jet on a run over the desert town, and the jet shattering.
         void OpenGround(Engine engine, int frame)
         {

@@ -8,11 +8,13 @@ public static class Program
 {
     /// <summary>
     /// --quick: steps the bench scene headless and prints milliseconds and allocated bytes per frame.
+    /// --window: the windowed frame benchmark of every shipped scene (needs a display; see Window/FrameBench.cs).
     /// Otherwise runs the BenchmarkDotNet suite (pass its usual arguments, e.g. --filter *Frame*).
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Contains("--quick")) return Quick(args);
+        if (args.Contains("--window")) return Window.FrameBench.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

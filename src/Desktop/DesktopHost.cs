@@ -72,6 +72,7 @@ public sealed class DesktopHost
             return ExitFailure;
         }
         options.DataDir = dataDir;
+        Game.Content.Sounds.SoundLibrary.CacheDirectory = Path.Combine(dataDir, "cache", "sounds");
 
         // One running copy per data folder: a second one would write the same profile and lose the other's
         // progress. Printing the profile only reads it, so it works beside a running game, read-only.
@@ -120,6 +121,8 @@ public sealed class DesktopHost
                     var known = string.Join(", ", engine.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
                     return Usage($"--scene: there is no scene '{start}' (scenes: {known})");
                 }
+                // The game's sounds are made (or read back) while the window opens; the first scene needs them.
+                _ = Game.Content.Sounds.SoundLibrary.Preload();
                 code = options.Headless ? RunHeadless(engine, options, start) : RunWindowed(engine, options, start);
                 finalScene = engine.Scenes.ActiveSceneName;
             }
@@ -202,8 +205,7 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IDisposable? audio = null;
-        SceneRenderer? renderer = null;
-        FontLibrary? fonts = null;
+        WindowFrame? frame = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing the window quits
@@ -211,46 +213,36 @@ public sealed class DesktopHost
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
 
-            renderer = new SceneRenderer();
-            fonts = new FontLibrary();
+            frame = new WindowFrame(hooks);
             audio = hooks.StartAudio?.Invoke(engine);
             engine.Scenes.LoadNow(start);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
 
-            var overlay = new DebugOverlay();
             var script = options.Input.Count > 0 ? new ScriptedInputPlayer(options.Input) : null;
-            bool screenshotTaken = false;
+            bool screenshotTaken = false, screenshotFailed = false;
             long frames = 0;
             var wall = Stopwatch.StartNew();
+            Action? saveShot = options.ScreenshotPath is string shotPath
+                ? () => { if (SaveScreenshot(shotPath)) screenshotTaken = true; else screenshotFailed = true; }
+                : null;
             while (!stopRequested && !engine.IsQuitRequested && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-
                 float dt = Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 1f / 60f;
                 dt = MathF.Min(dt, MaxFrameSeconds);
-                // While an automatic source drives, the devices do not reach the controls.
-                if (!engine.Controls.IsDrivenAutomatically) hooks.PollInput?.Invoke(engine);
-                script?.Apply(engine, frames + 1);
-                engine.Frame(dt);
                 frames++;
                 bool last = options.Frames is int n && frames >= n;
-
-                int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-                Raylib.BeginDrawing();
-                renderer.Draw(engine, w, h);
-                hooks.DrawWidgets?.Invoke(engine, w, h);
-                overlay.Draw(fonts, renderer, dt);
-                if (last && options.ScreenshotPath != null)
-                {
-                    if (!SaveScreenshot(options.ScreenshotPath)) return ExitFailure;
-                    screenshotTaken = true;
-                }
-                Raylib.EndDrawing();
+                frame.Run(engine, dt, script, frames, last ? saveShot : null);
+                if (screenshotFailed) return ExitFailure;
                 if (last) break;
             }
+            var renderer = frame.Renderer;
             Log.Line($"Window: {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s, {renderer.DrawCalls} draw calls " +
                 $"and {renderer.StaticMeshCount} level meshes in the last frame, quality {renderer.Quality.Name}");
+            Log.Line($"Frames: {frame.Stats.Summary()}");
+            var gc = GC.GetGCMemoryInfo();
+            Log.Line($"Memory: {Environment.WorkingSet / 1048576} MB in use, managed heap {gc.HeapSizeBytes / 1048576} MB " +
+                $"(committed {gc.TotalCommittedBytes / 1048576} MB), {GC.CollectionCount(0)} collections");
             if (options.ScreenshotPath != null && !screenshotTaken)
             {
                 errors.WriteLine("OutpostStrike: the window closed before the screenshot frame; no screenshot was saved");
@@ -261,8 +253,7 @@ public sealed class DesktopHost
         finally
         {
             audio?.Dispose();
-            fonts?.Dispose();
-            renderer?.Dispose();
+            frame?.Dispose();
             hooks.BeforeWindowCloses?.Invoke();
             Raylib.CloseWindow();
         }
@@ -287,33 +278,5 @@ public sealed class DesktopHost
             return false;
         }
         finally { Raylib.UnloadImage(image); }
-    }
-
-    /// <summary>F3: frame rate, frame time and draw calls in the corner.</summary>
-    sealed class DebugOverlay
-    {
-        public bool Visible;
-        float smoothedMs = 16.7f;
-        string text = "";
-        double nextRefresh;
-
-        public void Draw(FontLibrary fonts, SceneRenderer renderer, float dt)
-        {
-            smoothedMs += (dt * 1000f - smoothedMs) * 0.1f;
-            if (!Visible) return;
-            double now = Raylib.GetTime();
-            if (now >= nextRefresh)
-            {
-                // Rebuilt four times a second, not every frame.
-                var (vw, vh) = renderer.ViewSize;
-                text = $"{Raylib.GetFPS()} fps  {smoothedMs:0.0} ms  {renderer.DrawCalls} draws  {renderer.StaticMeshCount} level meshes  " +
-                    $"{renderer.Quality.Name} {vw}x{vh}";
-                nextRefresh = now + 0.25;
-            }
-            var font = fonts.Get(18, FontWeight.Semibold);
-            var size = Raylib.MeasureTextEx(font, text, 18, 0);
-            Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
-            Raylib.DrawTextEx(font, text, new Vector2(16, 12), 18, 0, new Raylib_cs.Color(235, 240, 245, 255));
-        }
     }
 }

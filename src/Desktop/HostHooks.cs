@@ -18,6 +18,9 @@ public sealed class HostHooks
     /// <summary>Draws the widget layer over the 3D view, given the window's size in pixels.</summary>
     public Action<Engine, int, int>? DrawWidgets { get; set; }
 
+    /// <summary>Whether this frame's widget layer covers the whole window with opaque pictures, so the 3D view need not be drawn.</summary>
+    public Func<Engine, int, int, bool>? WidgetsHideScene { get; set; }
+
     /// <summary>Opens the sound device and starts playing the engine's audio; null result when there is none.</summary>
     public Func<Engine, IDisposable?>? StartAudio { get; set; }
 
@@ -35,6 +38,7 @@ public sealed class HostHooks
         {
             PollInput = DesktopInput.Poll,
             DrawWidgets = WidgetRenderer.Draw,
+            WidgetsHideScene = WidgetRenderer.HidesScene,
             StartAudio = engine => RaylibAudioBackend.TryStart(engine.Audio),
             PrefsJson = engine => engine.Prefs.ToJson(),
             BeforeWindowCloses = WidgetRenderer.DisposeShared,

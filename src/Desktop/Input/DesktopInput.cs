@@ -11,6 +11,10 @@ namespace OutpostStrike.Desktop.Input;
 /// keyboard controls, the widget pointer and typed text. The mouse looks around while the pointer is locked
 /// (the game asks for that with <see cref="PointerState.LockWanted"/> while playing); otherwise it points and
 /// clicks widgets, and a left press that lands off every widget fires.
+/// A press and release that both fall between two frames still count: keys from raylib's queue of pressed
+/// keys, mouse buttons from the X server's raw input (<see cref="RawMouseButtons"/>), since raylib's own
+/// pressed and released queries compare two samples a frame apart and miss them. Such a tap reaches the
+/// engine as a press in one frame and a release in the next.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -23,28 +27,41 @@ public sealed class DesktopInput
     public float StickDeadZone = 0.15f;
     public int Gamepad = 0;
 
-    readonly object padSource = new();
+    readonly object padSource = new(), stickSource = new();
     bool locked, firing, aiming, lockChangedThisFrame, focusLost;
+
+    // Keys that went down since the last poll (raylib's queue), and each control's state gathered over its keys.
+    readonly HashSet<KeyboardKey> pressedSincePoll = new();
+    readonly Dictionary<string, (bool held, bool tapped)> gathered = new(StringComparer.Ordinal);
+    // The raw mouse reader, and polls since raylib last showed each button (left, right) down or changing.
+    RawMouseButtons? raw;
+    bool rawTried;
+    readonly int[] pollsSinceSeen = { 99, 99 };
+    /// <summary>Polls around a raw release in which raylib showing the button means it saw the click itself.</summary>
+    const int SeenWindow = 2;
 
     static readonly (KeyboardKey key, string control)[] TouchKeys =
     {
         (KeyboardKey.LeftShift, "Run1"), (KeyboardKey.RightShift, "Run1"),
         (KeyboardKey.C, "Crouch"), (KeyboardKey.Space, "Jump"), (KeyboardKey.R, "Reload"),
-        (KeyboardKey.G, "ThrowGrenade"), (KeyboardKey.H, "Melee"),
+        (KeyboardKey.G, "ThrowGrenade"), (KeyboardKey.H, "Melee"), (KeyboardKey.Q, "Run2"),
     };
 
     static readonly (KeyboardKey key, string control)[] PlainKeys =
     {
         (KeyboardKey.Tab, "Inventory"), (KeyboardKey.Escape, "Pause"),
         (KeyboardKey.One, "Primary"), (KeyboardKey.Two, "Secondary"), (KeyboardKey.Three, "Knife"),
-        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"),
+        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"), (KeyboardKey.E, "Use"),
+        // The arrows also move the keyboard focus between buttons on the screens.
+        (KeyboardKey.Up, WidgetSystem.NavigateUp), (KeyboardKey.Down, WidgetSystem.NavigateDown),
+        (KeyboardKey.Left, WidgetSystem.NavigateLeft), (KeyboardKey.Right, WidgetSystem.NavigateRight),
     };
 
     static readonly (GamepadButton button, string control)[] PadTouchButtons =
     {
         (GamepadButton.RightFaceDown, "Jump"), (GamepadButton.RightFaceRight, "Crouch"),
         (GamepadButton.RightFaceLeft, "Reload"), (GamepadButton.LeftTrigger1, "ThrowGrenade"),
-        (GamepadButton.RightTrigger1, "Melee"), (GamepadButton.LeftThumb, "Run1"),
+        (GamepadButton.RightTrigger1, "Melee"), (GamepadButton.LeftThumb, "Run1"), (GamepadButton.RightThumb, "Run2"),
     };
 
     static readonly (GamepadButton button, string control)[] PadPlainButtons =
@@ -52,7 +69,15 @@ public sealed class DesktopInput
         (GamepadButton.RightFaceUp, "Inventory"), (GamepadButton.MiddleRight, "Pause"),
         (GamepadButton.LeftFaceUp, "Primary"), (GamepadButton.LeftFaceRight, "Secondary"), (GamepadButton.LeftFaceDown, "Knife"),
         (GamepadButton.MiddleLeft, "Scoreboard"),
+        (GamepadButton.LeftFaceLeft, "Use"),
+        // In the menus: A presses, B goes back, the cross moves the focus.
+        (GamepadButton.RightFaceDown, "Submit"), (GamepadButton.RightFaceRight, "Cancel"),
+        (GamepadButton.LeftFaceUp, WidgetSystem.NavigateUp), (GamepadButton.LeftFaceDown, WidgetSystem.NavigateDown),
+        (GamepadButton.LeftFaceLeft, WidgetSystem.NavigateLeft), (GamepadButton.LeftFaceRight, WidgetSystem.NavigateRight),
     };
+
+    /// <summary>Stick deflection that counts as a push of the cross in the menus.</summary>
+    public float StickNavigateAt = 0.6f;
 
     /// <summary>Polls with a shared back end; this is what the desktop host calls before each frame.</summary>
     public static void Poll(Engine engine) => (shared ??= new DesktopInput()).PollInto(engine);
@@ -79,6 +104,8 @@ public sealed class DesktopInput
         if (wantLock != locked) ApplyLock(engine, wantLock);
         else lockChangedThisFrame = false;
 
+        pressedSincePoll.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedSincePoll.Add((KeyboardKey)k);
         bool typing = engine.Widgets.FocusedField != null;
         PollTyping(keys, typing);
         PollKeys(controls, keys, typing);
@@ -97,7 +124,37 @@ public sealed class DesktopInput
         firing = aiming = false;
     }
 
-    static void PollTyping(KeyboardState keys, bool typing)
+    /// <summary>Went down since the last poll, whether it is still held or already released again.</summary>
+    bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressedSincePoll.Contains(key);
+
+    /// <summary>The key is held now, or it was pressed and let go again since the last poll.</summary>
+    (bool held, bool tapped) KeyState(KeyboardKey key)
+    {
+        bool held = Raylib.IsKeyDown(key);
+        return (held, !held && WentDown(key));
+    }
+
+    /// <summary>Holds or lets go of a control; a tap holds it and lets go at once, which the engine spreads over two frames.</summary>
+    static void Feed(TouchControls controls, string name, bool held, bool tapped)
+    {
+        if (tapped && !held) controls.SetButton(name, true);
+        controls.SetButton(name, held);
+    }
+
+    /// <summary>The same for a plain-input control.</summary>
+    static void Feed(KeyboardState keys, string name, bool held, bool tapped)
+    {
+        if (tapped && !held) keys.SetButton(name, true);
+        keys.SetButton(name, held);
+    }
+
+    void Gather(string control, (bool held, bool tapped) state)
+    {
+        var (held, tapped) = gathered.TryGetValue(control, out var g) ? g : default;
+        gathered[control] = (held || state.held, tapped || state.tapped);
+    }
+
+    void PollTyping(KeyboardState keys, bool typing)
     {
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
@@ -111,27 +168,21 @@ public sealed class DesktopInput
             }
         }
         if (!typing) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) keys.AddEdit(TextEdit.Backspace);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keys.AddEdit(TextEdit.Submit);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.AddEdit(TextEdit.Cancel);
+        if (WentDown(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) keys.AddEdit(TextEdit.Backspace);
+        if (WentDown(KeyboardKey.Enter) || WentDown(KeyboardKey.KpEnter)) keys.AddEdit(TextEdit.Submit);
+        if (WentDown(KeyboardKey.Escape)) keys.AddEdit(TextEdit.Cancel);
     }
 
-    static void PollKeys(TouchControls controls, KeyboardState keys, bool typing)
+    void PollKeys(TouchControls controls, KeyboardState keys, bool typing)
     {
-        // While a text field has the keyboard, letters type instead of steering.
-        for (int i = 0; i < TouchKeys.Length; i++)
-        {
-            var (key, name) = TouchKeys[i];
-            bool other = (name == "Run1" && Raylib.IsKeyDown(key == KeyboardKey.LeftShift ? KeyboardKey.RightShift : KeyboardKey.LeftShift));
-            controls.SetButton(name, !typing && (Raylib.IsKeyDown(key) || other));
-        }
-        for (int i = 0; i < PlainKeys.Length; i++)
-        {
-            var (key, name) = PlainKeys[i];
-            bool down = !typing && Raylib.IsKeyDown(key);
-            if (name == "Submit") down |= !typing && Raylib.IsKeyDown(key == KeyboardKey.Enter ? KeyboardKey.KpEnter : KeyboardKey.Enter);
-            keys.SetButton(name, down);
-        }
+        // While a text field has the keyboard, letters type instead of steering. Several keys may share a
+        // control (both shifts, both Enters): it is held while any is, and tapped when one was tapped.
+        gathered.Clear();
+        for (int i = 0; i < TouchKeys.Length; i++) Gather(TouchKeys[i].control, typing ? default : KeyState(TouchKeys[i].key));
+        foreach (var (name, state) in gathered) Feed(controls, name, state.held, state.tapped);
+        gathered.Clear();
+        for (int i = 0; i < PlainKeys.Length; i++) Gather(PlainKeys[i].control, typing ? default : KeyState(PlainKeys[i].key));
+        foreach (var (name, state) in gathered) Feed(keys, name, state.held, state.tapped);
         float h = 0f, v = 0f;
         if (!typing)
         {
@@ -146,10 +197,30 @@ public sealed class DesktopInput
         keys.SetAxis("Vertical", v);
     }
 
+    /// <summary>
+    /// Whether a left (0) or right (1) click came and went between two polls without raylib ever seeing the
+    /// button down: the raw stream reports a release while raylib showed the button neither down nor changing in
+    /// the polls around it.
+    /// </summary>
+    bool HiddenClick(int which, MouseButton button, bool onScreen)
+    {
+        bool seen = Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button);
+        pollsSinceSeen[which] = seen ? 0 : Math.Min(pollsSinceSeen[which] + 1, 99);
+        if (raw == null || !onScreen) return false;
+        int released = raw.Releases[which == 0 ? 1 : 3];
+        return released > 0 && pollsSinceSeen[which] > SeenWindow;
+    }
+
     void PollMouse(Engine engine, TouchControls controls, PointerState pointer)
     {
+        if (!rawTried) { rawTried = true; raw = RawMouseButtons.TryOpen(); }
+        raw?.Drain();
+        bool onScreen = Raylib.IsCursorOnScreen() || locked;
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool leftTap = HiddenClick(0, MouseButton.Left, onScreen);
+        bool rightTap = HiddenClick(1, MouseButton.Right, onScreen);
+        bool fireTap = false, aimTap = false;
         if (locked)
         {
             var d = lockChangedThisFrame ? Vector2.Zero : Raylib.GetMouseDelta();
@@ -158,6 +229,8 @@ public sealed class DesktopInput
             controls.SetAxis("Mouse Y", -d.Y * MouseLookScale);
             firing = left;
             aiming = right;
+            fireTap = leftTap;
+            aimTap = rightTap;
         }
         else
         {
@@ -167,9 +240,14 @@ public sealed class DesktopInput
             if (Raylib.IsCursorOnScreen() || left)
             {
                 // A press that lands off every widget goes to the game; one on a widget goes to the widget.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) firing = !engine.Widgets.IsOverWidget(pos);
-                if (Raylib.IsMouseButtonPressed(MouseButton.Right)) aiming = !engine.Widgets.IsOverWidget(pos);
+                bool overWidget = (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || leftTap || rightTap)
+                    && engine.Widgets.IsOverWidget(pos);
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) firing = !overWidget;
+                if (Raylib.IsMouseButtonPressed(MouseButton.Right)) aiming = !overWidget;
+                fireTap = leftTap && !overWidget;
+                aimTap = rightTap && !overWidget;
                 pointer.Move(PointerState.Mouse, pos);
+                if (leftTap && !left) pointer.SetPressed(PointerState.Mouse, true);
                 pointer.SetPressed(PointerState.Mouse, left);
             }
             else pointer.Remove(PointerState.Mouse);
@@ -178,8 +256,8 @@ public sealed class DesktopInput
             float wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0f) pointer.AddWheel(wheel);
         }
-        controls.SetButton("Fire1", firing);
-        controls.SetButton("Aim", aiming);
+        Feed(controls, "Fire1", firing, fireTap);
+        Feed(controls, "Aim", aiming, aimTap);
     }
 
     void PollGamepad(TouchControls controls, KeyboardState keys)
@@ -188,6 +266,7 @@ public sealed class DesktopInput
         {
             controls.ReleaseSource(padSource);
             keys.ReleaseSource(padSource);
+            keys.ReleaseSource(stickSource);
             return;
         }
         var ls = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
@@ -211,6 +290,10 @@ public sealed class DesktopInput
         // The wheel and menus read the plain axes: the left stick drives them too.
         keys.SetAxis("Horizontal", ls.X, padSource);
         keys.SetAxis("Vertical", -ls.Y, padSource);
+        keys.SetButton(WidgetSystem.NavigateUp, ls.Y < -StickNavigateAt, stickSource);
+        keys.SetButton(WidgetSystem.NavigateDown, ls.Y > StickNavigateAt, stickSource);
+        keys.SetButton(WidgetSystem.NavigateLeft, ls.X < -StickNavigateAt, stickSource);
+        keys.SetButton(WidgetSystem.NavigateRight, ls.X > StickNavigateAt, stickSource);
     }
 
     Vector2 Stick(GamepadAxis x, GamepadAxis y)

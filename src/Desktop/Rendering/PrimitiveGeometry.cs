@@ -22,8 +22,11 @@ public sealed class PrimitiveGeometry
 
     /// <summary>Sides around the round primitives: few enough to read as low-poly, enough to read as round.</summary>
     public const int Slices = 14, Rings = 8;
+    /// <summary>Sides of the far versions, drawn where a round shape covers a few dozen pixels at most.</summary>
+    public const int FarSlices = 10, FarRings = 6;
 
     static readonly PrimitiveGeometry[] cache = new PrimitiveGeometry[Enum.GetValues<PrimitiveKind>().Length];
+    static readonly PrimitiveGeometry[] farCache = new PrimitiveGeometry[Enum.GetValues<PrimitiveKind>().Length];
 
     /// <summary>
     /// The unit shape of a kind, centred on the origin: box 1 x 1 x 1, sphere of diameter 1, cylinder and cone
@@ -32,25 +35,36 @@ public sealed class PrimitiveGeometry
     public static PrimitiveGeometry For(PrimitiveKind kind)
     {
         int i = (int)kind;
-        lock (cache) return cache[i] ??= Build(kind);
+        lock (cache) return cache[i] ??= Build(kind, Slices, Rings);
     }
 
-    static PrimitiveGeometry Build(PrimitiveKind kind)
+    /// <summary>
+    /// The same unit shape with fewer sides (<see cref="FarSlices"/>, <see cref="FarRings"/>) for the far
+    /// version of the level; boxes and planes are the same as <see cref="For"/>.
+    /// </summary>
+    public static PrimitiveGeometry ForFar(PrimitiveKind kind)
+    {
+        if (kind is PrimitiveKind.Box or PrimitiveKind.Plane) return For(kind);
+        int i = (int)kind;
+        lock (farCache) return farCache[i] ??= Build(kind, FarSlices, FarRings);
+    }
+
+    static PrimitiveGeometry Build(PrimitiveKind kind, int slices, int rings)
     {
         var b = new Builder(kind == PrimitiveKind.Plane ? null : Vector3.Zero);
         switch (kind)
         {
             case PrimitiveKind.Box: Box(b); break;
-            case PrimitiveKind.Sphere: Sphere(b, 0.5f, 0f, 0f, Rings); break;
-            case PrimitiveKind.Cylinder: Cylinder(b, 0.5f, -0.5f, 0.5f, caps: true); break;
+            case PrimitiveKind.Sphere: Sphere(b, 0.5f, 0f, 0f, slices, rings); break;
+            case PrimitiveKind.Cylinder: Cylinder(b, 0.5f, -0.5f, 0.5f, slices, caps: true); break;
             case PrimitiveKind.Capsule:
-                Sphere(b, 0.5f, 0.5f, -0.5f, Rings);
-                Cylinder(b, 0.5f, -0.5f, 0.5f, caps: false);
+                Sphere(b, 0.5f, 0.5f, -0.5f, slices, rings);
+                Cylinder(b, 0.5f, -0.5f, 0.5f, slices, caps: false);
                 break;
             case PrimitiveKind.Plane:
                 b.Quad(new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f));
                 break;
-            case PrimitiveKind.Cone: Cone(b); break;
+            case PrimitiveKind.Cone: Cone(b, slices); break;
         }
         return new PrimitiveGeometry(b.Positions, b.Normals);
     }
@@ -70,26 +84,26 @@ public sealed class PrimitiveGeometry
     }
 
     /// <summary>A sphere; its upper half can be raised and its lower half lowered (the ends of a capsule).</summary>
-    static void Sphere(Builder b, float r, float raiseTop, float lowerBottom, int rings)
+    static void Sphere(Builder b, float r, float raiseTop, float lowerBottom, int slices, int rings)
     {
         Vector3 P(int ring, int slice, float dy)
         {
             float theta = MathF.PI * ring / rings;          // 0 at the top pole
-            float phi = MathF.Tau * slice / Slices;
+            float phi = MathF.Tau * slice / slices;
             return new Vector3(MathF.Sin(theta) * MathF.Cos(phi) * r, MathF.Cos(theta) * r + dy, MathF.Sin(theta) * MathF.Sin(phi) * r);
         }
         for (int ring = 0; ring < rings; ring++)
         {
             float dy = ring * 2 < rings ? raiseTop : lowerBottom;
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
                 b.Quad(P(ring, s, dy), P(ring, s + 1, dy), P(ring + 1, s + 1, dy), P(ring + 1, s, dy));
         }
     }
 
-    static void Cylinder(Builder b, float r, float y0, float y1, bool caps)
+    static void Cylinder(Builder b, float r, float y0, float y1, int slices, bool caps)
     {
-        Vector3 Ring(int s, float y) => new(MathF.Cos(MathF.Tau * s / Slices) * r, y, MathF.Sin(MathF.Tau * s / Slices) * r);
-        for (int s = 0; s < Slices; s++)
+        Vector3 Ring(int s, float y) => new(MathF.Cos(MathF.Tau * s / slices) * r, y, MathF.Sin(MathF.Tau * s / slices) * r);
+        for (int s = 0; s < slices; s++)
         {
             b.Quad(Ring(s, y0), Ring(s + 1, y0), Ring(s + 1, y1), Ring(s, y1));
             if (!caps) continue;
@@ -98,13 +112,13 @@ public sealed class PrimitiveGeometry
         }
     }
 
-    static void Cone(Builder b)
+    static void Cone(Builder b, int slices)
     {
         const float r = 0.5f;
-        Vector3 Ring(int s) => new(MathF.Cos(MathF.Tau * s / Slices) * r, -0.5f, MathF.Sin(MathF.Tau * s / Slices) * r);
+        Vector3 Ring(int s) => new(MathF.Cos(MathF.Tau * s / slices) * r, -0.5f, MathF.Sin(MathF.Tau * s / slices) * r);
         var tip = new Vector3(0, 0.5f, 0);
         var baseCentre = new Vector3(0, -0.5f, 0);
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
         {
             b.Tri(tip, Ring(s), Ring(s + 1));
             b.Tri(baseCentre, Ring(s), Ring(s + 1));

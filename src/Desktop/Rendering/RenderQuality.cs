@@ -19,6 +19,10 @@ public sealed record RenderQuality
     public required bool ColourGrade { get; init; }
     /// <summary>Point lights and shining flashes lighting the world at once, nearest first.</summary>
     public required int MaxPointLights { get; init; }
+    /// <summary>Point lights worked out per pixel on the surfaces they reach; otherwise per corner everywhere (cheaper, coarser).</summary>
+    public required bool PointLightsPerPixel { get; init; }
+    /// <summary>Level cells farther than this (metres to their nearest part) draw their far version: fewer sides on round shapes, the smallest shapes left out.</summary>
+    public required float FarDetailDistance { get; init; }
     /// <summary>Multiplies the level's fog distances; objects wholly inside the full fog are not drawn.</summary>
     public required float FogDistanceScale { get; init; }
     /// <summary>Share of each emitter's particles drawn (simulation is untouched, so runs repeat).</summary>
@@ -31,8 +35,8 @@ public sealed record RenderQuality
     public static readonly RenderQuality LowLevel = new()
     {
         Level = Low, Name = "LOW",
-        ResolutionScale = 0.7f, AntiAliasing = false, ColourGrade = false,
-        MaxPointLights = 2, FogDistanceScale = 0.7f, ParticleShare = 0.5f,
+        ResolutionScale = 1f, AntiAliasing = false, ColourGrade = false,
+        MaxPointLights = 2, PointLightsPerPixel = false, FarDetailDistance = 20f, FogDistanceScale = 0.7f, ParticleShare = 0.5f,
         MinShadowRadius = 0.4f, ShadowDistance = 30f,
     };
 
@@ -40,7 +44,7 @@ public sealed record RenderQuality
     {
         Level = Medium, Name = "MEDIUM",
         ResolutionScale = 1f, AntiAliasing = false, ColourGrade = false,
-        MaxPointLights = 4, FogDistanceScale = 1f, ParticleShare = 0.75f,
+        MaxPointLights = 4, PointLightsPerPixel = true, FarDetailDistance = 45f, FogDistanceScale = 1f, ParticleShare = 0.75f,
         MinShadowRadius = 0f, ShadowDistance = 60f,
     };
 
@@ -48,7 +52,7 @@ public sealed record RenderQuality
     {
         Level = High, Name = "HIGH",
         ResolutionScale = 1f, AntiAliasing = true, ColourGrade = true,
-        MaxPointLights = ShaderSources.MaxLights, FogDistanceScale = 1.25f, ParticleShare = 1f,
+        MaxPointLights = ShaderSources.MaxLights, PointLightsPerPixel = true, FarDetailDistance = 70f, FogDistanceScale = 1.25f, ParticleShare = 1f,
         MinShadowRadius = 0f, ShadowDistance = 120f,
     };
 

@@ -11,41 +11,45 @@ using RlMaterial = Raylib_cs.Material;
 namespace OutpostStrike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the running scenes: sky, merged static level geometry, per-object shapes, blob shadows, decals,
+/// Draws the running scenes: merged static level geometry, per-object shapes, the sky, blob shadows, decals,
 /// particles, tracers and flashes, for the main camera and then each overlay camera. Drawing reads the
 /// engine and never changes it; the only state kept here is GPU data (meshes, shaders, merged level, the
 /// off-screen view). The device's quality level is read every frame and applied at once (see
-/// <see cref="RenderQuality"/>): view resolution, edge smoothing, lights, fog and draw distance, particles
-/// and shadows. Objects outside the view or inside the full fog are not drawn at any level.
+/// <see cref="RenderQuality"/>): view resolution, edge smoothing, lights, fog and draw distance, far detail,
+/// particles and shadows. Objects outside the view or inside the full fog are not drawn at any level.
+/// On a software renderer every shaded pixel and every triangle counts, so opaque geometry is drawn nearest
+/// first (the depth test then spares what lies behind it), the sky last over what is left, and point lights
+/// are shaded only on the surfaces they reach.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     readonly Mesh[] unitMeshes;
     readonly Mesh skyMesh, discMesh;
-    readonly Shader lit, effect, sky;
-    RlMaterial litMaterial, skyMaterial;
+    // Sun, ambient and fog only; with per-pixel point lights (one variant for each count in PixelLightSlots);
+    // with per-corner point lights (LOW, whose limit is two).
+    readonly LitProgram litPlain, litVertex;
+    readonly LitProgram[] litPixel;
+    readonly LitProgram[] programs;
+    static readonly int[] PixelLightSlots = { 1, 2, 4, ShaderSources.MaxLights };
+    bool warmed;
+    readonly Shader effect, sky;
+    RlMaterial skyMaterial;
     readonly Texture2D softDot;
 
-    // Uniform locations.
-    readonly int locEmissive, locUnlit, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange,
-        locViewPos, locLightCount, locLightPos, locLightColor;
     readonly int locEffFog, locEffFogRange, locEffAdditive;
     readonly int locSkyColor, locSkyHorizon, locSkySunDir, locSkySunColor;
-
-    // The merged level: rebuilt when the set of static shapes changes.
-    readonly List<(MergeKey key, Mesh mesh, int triangles, Vector3 centre, float radius)> staticMeshes = new();
-    int builtStaticVersion = -1;
-    RenderWorld? builtFor;
 
     // Scratch kept between frames so drawing allocates nothing.
     readonly List<MeshShape> transparent = new();
     readonly List<ViewCamera> overlays = new();
     readonly NearestLights lights = new(ShaderSources.MaxLights);
-    EColor lastEmissive = new(-1, -1, -1);
-    int lastUnlit = -1;
+    MeshShape[] drawShapes = new MeshShape[256];
+    float[] shapeKeys = new float[256];
 
     int width, height;
+    int quads;
     Vector3 camPos, camRight, camUp;
+    float pixelsPerRadian;
     SceneLighting lighting = new();
     float fogStart, fogEnd;
     ViewFrustum frustum;
@@ -54,13 +58,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued in the last <see cref="Draw"/>, for the debug overlay and the log at exit.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent in the last <see cref="Draw"/> (before the driver drops the back faces).</summary>
+    public int Triangles { get; private set; }
     /// <summary>The quality the last frame was drawn at.</summary>
     public RenderQuality Quality { get; private set; } = RenderQuality.MediumLevel;
     /// <summary>Size in pixels the last frame's 3D view was drawn at (the window's, or smaller when upscaled).</summary>
     public (int Width, int Height) ViewSize => (width, height);
-    public int StaticMeshCount => staticMeshes.Count;
-    /// <summary>Triangles of the merged level meshes.</summary>
-    public int StaticTriangles { get { int n = 0; foreach (var m in staticMeshes) n += m.triangles; return n; } }
+    /// <summary>Point lights and flashes that lit the world in the last frame.</summary>
+    public int LightCount { get; private set; }
+    /// <summary>Whether the last frame skipped the 3D view because the widgets covered the window.</summary>
+    public bool SceneHidden { get; private set; }
 
     public SceneRenderer()
     {
@@ -75,24 +82,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMesh = GpuMesh.Upload(sphere.Positions, sphere.FaceNormals);
         discMesh = GpuMesh.SoftDisc();
 
-        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litPlain = new LitProgram(ShaderSources.PointLights.None);
+        litPixel = PixelLightSlots.Select(n => new LitProgram(ShaderSources.PointLights.PerPixel, n)).ToArray();
+        litVertex = new LitProgram(ShaderSources.PointLights.PerVertex, RenderQuality.LowLevel.MaxPointLights);
+        programs = litPixel.Prepend(litPlain).Append(litVertex).ToArray();
         effect = Raylib.LoadShaderFromMemory(ShaderSources.EffectVertex, ShaderSources.EffectFragment);
         sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(effect) || !Raylib.IsShaderValid(sky))
+        if (!Raylib.IsShaderValid(effect) || !Raylib.IsShaderValid(sky))
             throw new InvalidOperationException("the scene shaders did not compile on this graphics driver");
 
-        locEmissive = Raylib.GetShaderLocation(lit, "emissive");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbSky = Raylib.GetShaderLocation(lit, "ambientSky");
-        locAmbGround = Raylib.GetShaderLocation(lit, "ambientGround");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locLightCount = Raylib.GetShaderLocation(lit, "lightCount");
-        locLightPos = Raylib.GetShaderLocation(lit, "lightPosRange");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
         locEffFog = Raylib.GetShaderLocation(effect, "fogColor");
         locEffFogRange = Raylib.GetShaderLocation(effect, "fogRange");
         locEffAdditive = Raylib.GetShaderLocation(effect, "additive");
@@ -101,8 +99,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         locSkySunDir = Raylib.GetShaderLocation(sky, "sunDir");
         locSkySunColor = Raylib.GetShaderLocation(sky, "sunColor");
 
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
 
@@ -114,12 +110,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ frame
 
-    public void Draw(Engine engine, int viewportWidth, int viewportHeight)
+    /// <summary>Draws the scene for a window of this size; with sceneHidden (the widgets cover the window) it only clears.</summary>
+    public void Draw(Engine engine, int viewportWidth, int viewportHeight, bool sceneHidden = false)
     {
         DrawCalls = 0;
+        Triangles = 0;
+        quads = 0;
         int windowW = Math.Max(1, viewportWidth), windowH = Math.Max(1, viewportHeight);
         var quality = Quality = RenderQuality.For(engine.Device.QualityLevel);
         (width, height) = (windowW, windowH);
+        SceneHidden = sceneHidden;
+        if (sceneHidden)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
         bool offscreen = false;
         if (quality.UsesPostPass && !postUnavailable)
         {
@@ -167,15 +172,43 @@ public sealed unsafe class SceneRenderer : IDisposable
             InsertByDepth(overlays, cams[i]);
         }
 
-        SetFrameUniforms(world);
-        DrawPass(world, main, main.CullingMask & ~overlayMask, withSky: true);
-        for (int i = 0; i < overlays.Count; i++)
+        SetFrameUniforms();
+        uint worldMask = main.CullingMask & ~overlayMask;
+        if (overlays.Count == 0 || depthRangeBroken)
         {
-            Rlgl.DrawRenderBatchActive();
-            ClearDepth();
-            DrawPass(world, overlays[i], overlays[i].CullingMask, withSky: false);
+            DrawPass(world, main, worldMask, withSky: true, PassParts.All);
+            for (int i = 0; i < overlays.Count; i++)
+            {
+                Rlgl.DrawRenderBatchActive();
+                ClearDepth();
+                DrawPass(world, overlays[i], overlays[i].CullingMask, withSky: false, PassParts.All);
+            }
+            return;
         }
+        // The first-person view's solid parts first, each overlay in a thin slice of depth nearest the eye
+        // (the topmost nearest): the world drawn after them is depth-tested away behind the gun instead of
+        // being shaded and then covered. Their blended parts (flashes, glass) come last, over the world.
+        int n = overlays.Count;
+        for (int i = 0; i < n; i++)
+        {
+            SetDepthRange(OverlaySlice * (n - 1 - i) / n, OverlaySlice * (n - i) / n);
+            DrawPass(world, overlays[i], overlays[i].CullingMask, withSky: false, PassParts.Opaque);
+        }
+        SetDepthRange(OverlaySlice, 1.0);
+        DrawPass(world, main, worldMask, withSky: true, PassParts.All);
+        for (int i = 0; i < n; i++)
+        {
+            SetDepthRange(OverlaySlice * (n - 1 - i) / n, OverlaySlice * (n - i) / n);
+            DrawPass(world, overlays[i], overlays[i].CullingMask, withSky: false, PassParts.Blended);
+        }
+        SetDepthRange(0.0, 1.0);
     }
+
+    /// <summary>Share of the depth range the overlay cameras draw in, nearest the eye.</summary>
+    const double OverlaySlice = 0.02;
+
+    [Flags]
+    enum PassParts { Opaque = 1, Blended = 2, All = Opaque | Blended }
 
     static void InsertByDepth(List<ViewCamera> list, ViewCamera c)
     {
@@ -184,7 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         list.Insert(at, c);
     }
 
-    void DrawPass(RenderWorld world, ViewCamera cam, uint mask, bool withSky)
+    void DrawPass(RenderWorld world, ViewCamera cam, uint mask, bool withSky, PassParts parts)
     {
         var camObj = cam.Owner;
         camPos = camObj.Position;
@@ -195,6 +228,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var proj = GlProjection.Perspective(cam.FieldOfView, width / (float)height, cam.Near, far);
         var view = cam.ViewMatrix;
         frustum = ViewFrustum.From(view, proj, camPos, withSky ? fogEnd : cam.Far);
+        pixelsPerRadian = height * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -206,17 +240,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(RaylibMatrix.FromEngine(view));
         Rlgl.EnableDepthTest();
 
-        if (withSky) DrawSky(cam);
-        SetVec3(lit, locViewPos, camPos);
+        foreach (var p in programs) p.SetView(camPos);
         SelectLights(world);
+        if (!warmed) WarmPrograms();
 
-        DrawStatic(mask, transparentPass: false);
-        DrawShapes(world, mask);
-        DrawShadows(world, mask);
-        DrawDecals(world, mask);
-        DrawStatic(mask, transparentPass: true);
-        DrawTransparentShapes();
-        DrawEffects(world, mask);
+        if ((parts & PassParts.Opaque) != 0)
+        {
+            DrawStatic(mask, transparentPass: false);
+            DrawShapes(world, mask);
+            if (withSky) DrawSky();
+        }
+        if ((parts & PassParts.Blended) != 0)
+        {
+            DrawShadows(world, mask);
+            DrawDecals(world, mask);
+            DrawStatic(mask, transparentPass: true);
+            DrawTransparentShapes(world, mask);
+            DrawEffects(world, mask);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -228,27 +269,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ uniforms and lights
 
-    void SetFrameUniforms(RenderWorld world)
+    void SetFrameUniforms()
     {
         var sunDir = lighting.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
         var sun = Rgb(lighting.SunColor) * lighting.SunIntensity;
         var amb = Rgb(lighting.Ambient);
-        SetVec3(lit, locSunDir, sunDir);
-        SetVec3(lit, locSunColor, sun);
-        SetVec3(lit, locAmbSky, amb);
         // The ground half of the ambient: darker, tinted by the fog (the land bounces what the air holds).
-        SetVec3(lit, locAmbGround, amb * 0.55f + Rgb(lighting.FogColor) * 0.08f);
-        SetVec3(lit, locFogColor, Rgb(lighting.FogColor));
-        var fogRange = new Vector2(fogStart, fogEnd);
-        Raylib.SetShaderValue(lit, locFogRange, fogRange, ShaderUniformDataType.Vec2);
+        var ground = amb * 0.55f + Rgb(lighting.FogColor) * 0.08f;
+        foreach (var p in programs) p.SetFrame(sunDir, sun, amb, ground, Rgb(lighting.FogColor), fogStart, fogEnd);
         SetVec3(effect, locEffFog, Rgb(lighting.FogColor));
-        Raylib.SetShaderValue(effect, locEffFogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(effect, locEffFogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         SetVec3(sky, locSkyColor, Rgb(lighting.Sky));
         SetVec3(sky, locSkyHorizon, Rgb(lighting.FogColor));
         SetVec3(sky, locSkySunDir, sunDir);
         SetVec3(sky, locSkySunColor, Rgb(lighting.SunColor));
-        lastEmissive = new EColor(-1, -1, -1);
-        lastUnlit = -1;
     }
 
     /// <summary>Chooses the lights nearest the camera (point lights and shining flashes), up to the quality's limit.</summary>
@@ -267,85 +301,115 @@ public sealed unsafe class SceneRenderer : IDisposable
             var f = flashes[i];
             lights.Offer(camPos, f.Owner.Position, f.LightRange, Rgb(f.Color), 2.2f * f.Strength);
         }
-        int n = lights.Count;
-        Raylib.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(lit, locLightPos, lights.Positions, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(lit, locLightColor, lights.Colours, ShaderUniformDataType.Vec4, n);
-        }
+        LightCount = lights.Count;
+        for (int i = 0; i < litPixel.Length; i++) litPixel[i].SetLights(lights);
+        litVertex.SetLights(lights);
     }
 
-    // ------------------------------------------------------------------ sky and level
-
-    void DrawSky(ViewCamera cam)
+    /// <summary>
+    /// The program for a draw bounded by this sphere: with point lights (per pixel, or per corner on LOW) only
+    /// when one of the chosen lights reaches it.
+    /// </summary>
+    LitProgram ProgramFor(Vector3 centre, float radius)
     {
-        float r = MathF.Min(cam.Far * 0.5f, 150f);
-        var m = Matrix4x4.CreateScale(r * 2f) * Matrix4x4.CreateTranslation(camPos);
+        int n = lights.Count;
+        if (n == 0) return litPlain;
+        var positions = lights.Positions;
+        for (int i = 0; i < n; i++)
+        {
+            var l = positions[i];
+            float reach = radius + l.W;
+            if (Vector3.DistanceSquared(centre, new Vector3(l.X, l.Y, l.Z)) < reach * reach)
+                return Quality.PointLightsPerPixel ? PixelVariant(n) : litVertex;
+        }
+        return litPlain;
+    }
+
+    /// <summary>The per-pixel variant with the fewest slots that hold n lights.</summary>
+    LitProgram PixelVariant(int n)
+    {
+        for (int i = 0; i < litPixel.Length; i++) if (litPixel[i].LightSlots >= n) return litPixel[i];
+        return litPixel[^1];
+    }
+
+    /// <summary>
+    /// Draws a speck with every program, opaque and blended, where no one sees it: the driver compiles each
+    /// shader for each state on first use, which would otherwise stall the first frame a light or a glass shows.
+    /// </summary>
+    void WarmPrograms()
+    {
+        warmed = true;
+        var speck = Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(camPos - Vector3.UnitY * 1e4f);
+        foreach (var p in programs)
+            for (int pass = 0; pass < 2; pass++)
+            {
+                if (pass == 1) Rlgl.DisableDepthMask();
+                Raylib.DrawMesh(unitMeshes[(int)PrimitiveKind.Box], p.Material, RaylibMatrix.FromEngine(speck));
+                if (pass == 1) Rlgl.EnableDepthMask();
+            }
+    }
+
+    // ------------------------------------------------------------------ sky and shapes
+
+    void DrawSky()
+    {
+        // On the far plane whatever its size; drawn after the opaque world, it shades only the pixels left open.
+        var m = Matrix4x4.CreateScale(20f) * Matrix4x4.CreateTranslation(camPos);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        SetDepthLessOrEqual();
         Raylib.DrawMesh(skyMesh, skyMaterial, RaylibMatrix.FromEngine(m));
         DrawCalls++;
+        Triangles += skyMesh.TriangleCount;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void EnsureStaticMeshes(RenderWorld world)
-    {
-        if (builtFor == world && builtStaticVersion == world.StaticVersion) return;
-        ReleaseStatic();
-        foreach (var g in StaticMerge.Build(world.StaticShapes.Items, StaticMerge.RendererCellSize))
-        {
-            if (g.Positions.Count == 0) continue;
-            var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.FaceNormals),
-                CollectionsMarshal.AsSpan(g.FaceColors));
-            var (centre, radius) = g.BoundingSphere;
-            staticMeshes.Add((g.Key, mesh, g.FaceNormals.Count, centre, radius));
-        }
-        builtFor = world;
-        builtStaticVersion = world.StaticVersion;
-    }
-
-    void ReleaseStatic()
-    {
-        foreach (var entry in staticMeshes) Raylib.UnloadMesh(entry.mesh);
-        staticMeshes.Clear();
-    }
-
-    void DrawStatic(uint mask, bool transparentPass)
-    {
-        var white = new RlColor(255, 255, 255, 255);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = white;
-        if (transparentPass) Rlgl.DisableDepthMask();
-        for (int i = 0; i < staticMeshes.Count; i++)
-        {
-            var (key, mesh, _, centre, radius) = staticMeshes[i];
-            if (key.Transparent != transparentPass || (mask & (1u << key.Layer)) == 0) continue;
-            if (!frustum.Sees(centre, radius)) continue;
-            SetLook(key.Emissive, key.Unlit);
-            Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
-            DrawCalls++;
-        }
-        if (transparentPass) Rlgl.EnableDepthMask();
-    }
-
     void DrawShapes(RenderWorld world, uint mask)
+    {
+        var shapes = world.Shapes.Items;
+        if (drawShapes.Length < shapes.Count)
+        {
+            int size = Math.Max(shapes.Count, drawShapes.Length * 2);
+            drawShapes = new MeshShape[size];
+            shapeKeys = new float[size];
+        }
+        int count = 0;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!s.Visible || (mask & (1u << s.Owner.Layer)) == 0) continue;
+            var m = s.ShapeMatrix;
+            float radius = ViewFrustum.BoundingRadius(m);
+            if (!frustum.Sees(m.Translation, radius)) continue;
+            float dist = Vector3.Distance(m.Translation, camPos);
+            // Smaller than a pixel across: a bolt on a distant soldier.
+            if (radius * pixelsPerRadian < 0.5f * dist) continue;
+            if (s.Material.Color.A < 0.999f) continue;
+            drawShapes[count] = s;
+            shapeKeys[count] = dist - radius;
+            count++;
+        }
+        // Nearest first: what they hide is then spared by the depth test.
+        Array.Sort(shapeKeys, drawShapes, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            DrawShape(drawShapes[i], drawShapes[i].ShapeMatrix);
+            drawShapes[i] = null!;
+        }
+    }
+
+    void DrawTransparentShapes(RenderWorld world, uint mask)
     {
         transparent.Clear();
         var shapes = world.Shapes.Items;
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (!s.Visible || (mask & (1u << s.Owner.Layer)) == 0) continue;
+            if (!s.Visible || s.Material.Color.A >= 0.999f || (mask & (1u << s.Owner.Layer)) == 0) continue;
             var m = s.ShapeMatrix;
-            if (!frustum.Sees(m.Translation, ViewFrustum.BoundingRadius(m))) continue;
-            if (s.Material.Color.A < 0.999f) { transparent.Add(s); continue; }
-            DrawShape(s, m);
+            if (frustum.Sees(m.Translation, ViewFrustum.BoundingRadius(m))) transparent.Add(s);
         }
-    }
-
-    void DrawTransparentShapes()
-    {
         if (transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++) DrawShape(transparent[i], transparent[i].ShapeMatrix);
@@ -356,227 +420,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawShape(MeshShape s, in Matrix4x4 world)
     {
         var m = s.Material;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticMerge.ToRaylib(m.Color);
-        SetLook(m.Emissive, m.Unlit);
-        Raylib.DrawMesh(unitMeshes[(int)s.Kind], litMaterial, RaylibMatrix.FromEngine(world));
+        var program = ProgramFor(world.Translation, ViewFrustum.BoundingRadius(world));
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = StaticMerge.ToRaylib(m.Color);
+        program.SetLook(m.Emissive, m.Unlit);
+        Raylib.DrawMesh(unitMeshes[(int)s.Kind], program.Material, RaylibMatrix.FromEngine(world));
         DrawCalls++;
-    }
-
-    void SetLook(EColor emissive, bool unlit)
-    {
-        if (emissive.R != lastEmissive.R || emissive.G != lastEmissive.G || emissive.B != lastEmissive.B)
-        {
-            SetVec3(lit, locEmissive, Rgb(emissive));
-            lastEmissive = emissive;
-        }
-        int u = unlit ? 1 : 0;
-        if (u != lastUnlit)
-        {
-            Raylib.SetShaderValue(lit, locUnlit, u, ShaderUniformDataType.Int);
-            lastUnlit = u;
-        }
-    }
-
-    // ------------------------------------------------------------------ shadows and decals
-
-    void DrawShadows(RenderWorld world, uint mask)
-    {
-        var shadows = world.Shadows.Items;
-        if (shadows.Count == 0) return;
-        SetLook(EColor.Black, unlit: true);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        var probe = world.GroundProbe;
-        for (int i = 0; i < shadows.Count; i++)
-        {
-            var b = shadows[i];
-            if ((mask & (1u << b.Owner.Layer)) == 0 || b.Opacity <= 0f || b.Radius <= 0f) continue;
-            var p = b.Owner.Position;
-            if (!Quality.DrawsShadow(b.Radius, Vector3.Distance(p, camPos))) continue;
-            if (!frustum.Sees(p - new Vector3(0f, b.MaxDrop * 0.5f, 0f), b.Radius + b.MaxDrop * 0.5f)) continue;
-            float y = p.Y;
-            float opacity = b.Opacity;
-            if (probe != null)
-            {
-                if (probe(p, b.MaxDrop) is not float ground) continue;
-                // Fainter and wider as the object rises off the ground.
-                float lift = Math.Clamp((p.Y - ground) / MathF.Max(b.MaxDrop, 0.01f), 0f, 1f);
-                opacity *= 1f - lift * 0.7f;
-                y = ground;
-            }
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(0, 0, 0, (int)(Math.Clamp(opacity, 0f, 1f) * 255f));
-            var m = Matrix4x4.CreateScale(b.Radius, 1f, b.Radius) * Matrix4x4.CreateTranslation(p.X, y + 0.02f, p.Z);
-            Raylib.DrawMesh(discMesh, litMaterial, RaylibMatrix.FromEngine(m));
-            DrawCalls++;
-        }
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    void DrawDecals(RenderWorld world, uint mask)
-    {
-        var decals = world.Decals.Items;
-        if (decals.Count == 0) return;
-        BeginEffects(additive: false);
-        Rlgl.SetTexture(softDot.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < decals.Count; i++)
-        {
-            var d = decals[i];
-            var o = d.Owner;
-            if ((mask & (1u << o.Layer)) == 0) continue;
-            float h = d.Size * 0.5f;
-            var centre = o.Position + o.Up * 0.004f;
-            if (Vector3.DistanceSquared(centre, camPos) > Quality.ShadowDistance * Quality.ShadowDistance) continue;
-            if (!frustum.Sees(centre, h * 1.42f)) continue;
-            Quad(centre, o.Right * h, o.Forward * -h, StaticMerge.ToRaylib(d.Color));
-        }
-        Rlgl.End();
-        EndEffects();
-    }
-
-    // ------------------------------------------------------------------ effects
-
-    void DrawEffects(RenderWorld world, uint mask)
-    {
-        var emitters = world.Emitters.Items;
-        var lines = world.Lines.Items;
-        var flashes = world.Flashes.Items;
-        if (emitters.Count == 0 && lines.Count == 0 && flashes.Count == 0) return;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            bool additive = pass == 1;
-            BeginEffects(additive);
-            Rlgl.SetTexture(softDot.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = 0; i < emitters.Count; i++)
-            {
-                var e = emitters[i];
-                if (e.Additive != additive || e.ParticleCount == 0 || (mask & (1u << e.Owner.Layer)) == 0) continue;
-                DrawParticles(e);
-            }
-            for (int i = 0; i < lines.Count; i++)
-            {
-                var l = lines[i];
-                if (l.Additive != additive || !l.IsVisible || (mask & (1u << l.Owner.Layer)) == 0) continue;
-                DrawLine(l);
-            }
-            if (additive)
-                for (int i = 0; i < flashes.Count; i++)
-                {
-                    var f = flashes[i];
-                    if (f.Strength <= 0f || (mask & (1u << f.Owner.Layer)) == 0) continue;
-                    DrawFlash(f);
-                }
-            Rlgl.End();
-            EndEffects();
-        }
-    }
-
-    void BeginEffects(bool additive)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(effect);
-        Raylib.SetShaderValue(effect, locEffAdditive, additive ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-    }
-
-    void EndEffects()
-    {
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        DrawCalls++;
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Raylib.EndBlendMode();
-        Raylib.EndShaderMode();
-    }
-
-    void DrawParticles(ParticleEmitter e)
-    {
-        var tint = Vector3.One;
-        if (e.Lit)
-        {
-            // Smoke and dust take the scene's light roughly: ambient plus part of the sun.
-            tint = Rgb(lighting.Ambient) + Rgb(lighting.SunColor) * (0.6f * lighting.SunIntensity);
-            tint = Vector3.Min(tint, new Vector3(1.2f));
-        }
-        var ps = e.Particles;
-        var quality = Quality;
-        float boost = quality.ParticleSizeBoost;
-        for (int i = 0; i < ps.Length; i++)
-        {
-            if (!quality.DrawsParticle(i)) continue;
-            ref readonly var p = ref ps[i];
-            float half = e.SizeAt(p) * 0.5f * boost;
-            if (half <= 0f) continue;
-            var c = e.ColorAt(p);
-            var col = StaticMerge.ToRaylib(new EColor(c.R * tint.X, c.G * tint.Y, c.B * tint.Z, c.A));
-            // Each particle turned by its own angle so puffs do not line up.
-            float ang = p.Seed * MathF.Tau + p.Age * (p.Seed - 0.5f);
-            float cs = MathF.Cos(ang), sn = MathF.Sin(ang);
-            var r = (camRight * cs + camUp * sn) * half;
-            var u = (camUp * cs - camRight * sn) * half;
-            Quad(e.WorldPositionOf(p), r, u, col);
-        }
-    }
-
-    void DrawLine(LineStrip l)
-    {
-        int n = l.PositionCount;
-        float fade = l.Fade;
-        for (int i = 0; i < n - 1; i++)
-        {
-            var a = l.WorldPoint(i);
-            var b = l.WorldPoint(i + 1);
-            float t0 = i / (float)(n - 1), t1 = (i + 1) / (float)(n - 1);
-            var seg = b - a;
-            if (seg.LengthSquared() < 1e-10f) continue;
-            // Ribbon across the segment, facing the camera.
-            var mid = (a + b) * 0.5f;
-            var side = Vector3.Cross(seg, camPos - mid);
-            if (side.LengthSquared() < 1e-10f) continue;
-            side = Vector3.Normalize(side);
-            var ca = Fade(EColor.Lerp(l.StartColor, l.EndColor, t0), fade);
-            var cb = Fade(EColor.Lerp(l.StartColor, l.EndColor, t1), fade);
-            var sa = side * (l.WidthAt(t0) * 0.5f);
-            var sb = side * (l.WidthAt(t1) * 0.5f);
-            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-            Rlgl.TexCoord2f(0.5f, 0f); Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
-            Rlgl.TexCoord2f(0.5f, 1f); Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
-            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-            Rlgl.TexCoord2f(0.5f, 1f); Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
-            Rlgl.TexCoord2f(0.5f, 0f); Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
-        }
-    }
-
-    static RlColor Fade(EColor c, float k) => StaticMerge.ToRaylib(c with { A = c.A * k });
-
-    void DrawFlash(Flash f)
-    {
-        float k = f.Strength;
-        var p = f.Owner.Position;
-        var col = StaticMerge.ToRaylib(new EColor(f.Color.R, f.Color.G, f.Color.B, k));
-        float half = f.Size * 0.5f * (0.7f + 0.3f * k);
-        // Roll follows the object so a flash turned at random each shot looks different.
-        var roll = f.Owner.Right;
-        var r = Vector3.Normalize(camRight * Vector3.Dot(roll, camRight) + camUp * Vector3.Dot(roll, camUp) + camRight * 1e-3f);
-        var u = Vector3.Cross(Vector3.Normalize(camPos - p), r);
-        Quad(p, r * half, u * half, col);
-        // A long thin streak across the core and a white-hot centre.
-        Quad(p, r * half * 1.8f, u * half * 0.35f, col);
-        Quad(p, r * half * 0.45f, u * half * 0.45f, new RlColor(255, 250, 235, (int)(255 * k)));
-    }
-
-    static void Quad(Vector3 c, Vector3 r, Vector3 u, RlColor col)
-    {
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
+        Triangles += unitMeshes[(int)s.Kind].TriangleCount;
     }
 
     // ------------------------------------------------------------------ helpers
@@ -584,9 +433,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
     static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
-    const uint GlDepthBufferBit = 0x00000100;
+    const uint GlDepthBufferBit = 0x00000100, GlLequal = 0x0203;
     [DllImport("libGL.so.1", EntryPoint = "glClear")] static extern void GlClear(uint mask);
-    static bool depthClearBroken;
+    [DllImport("libGL.so.1", EntryPoint = "glDepthFunc")] static extern void GlDepthFunc(uint func);
+    [DllImport("libGL.so.1", EntryPoint = "glDepthRange")] static extern void GlDepthRange(double near, double far);
+    static bool depthClearBroken, depthFuncBroken, depthRangeBroken;
+
+    /// <summary>Maps the next draws' depth into part of the depth buffer's range.</summary>
+    static void SetDepthRange(double near, double far)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try { GlDepthRange(near, far); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            depthRangeBroken = true;
+            Log.Line($"Renderer: cannot split the depth range ({e.Message}); the first-person view is drawn after the world");
+        }
+    }
 
     /// <summary>Clears depth only, so an overlay camera draws over the world but its own parts still sort.</summary>
     static void ClearDepth()
@@ -600,6 +463,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The depth test raylib sets up (less or equal), made sure of: the sky lies exactly on the far plane.</summary>
+    static void SetDepthLessOrEqual()
+    {
+        if (depthFuncBroken) return;
+        try { GlDepthFunc(GlLequal); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { depthFuncBroken = true; }
+    }
+
     public void Dispose()
     {
         post?.Dispose();
@@ -609,7 +480,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(skyMesh);
         Raylib.UnloadMesh(discMesh);
         Raylib.UnloadTexture(softDot);
-        Raylib.UnloadShader(lit);
+        foreach (var p in programs) p.Dispose();
         Raylib.UnloadShader(effect);
         Raylib.UnloadShader(sky);
     }

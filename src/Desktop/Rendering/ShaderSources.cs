@@ -1,36 +1,36 @@
 namespace OutpostStrike.Desktop.Rendering;
 
 /// <summary>GLSL of the scene shaders. Version 330 core runs on desktop drivers and on Mesa's software renderer.</summary>
-internal static class ShaderSources
+public static class ShaderSources
 {
     public const int MaxLights = 8;
 
-    /// <summary>Lit surfaces: sun key light, sky/ground ambient, a few point lights, emissive, distance fog.</summary>
-    public const string LitVertex = """
-        #version 330
+    /// <summary>How the lit surface shader treats point lights.</summary>
+    public enum PointLights
+    {
+        /// <summary>None: sun, ambient, emissive and fog only (surfaces no light reaches).</summary>
+        None,
+        /// <summary>Per pixel, for surfaces a light reaches (MEDIUM and HIGH).</summary>
+        PerPixel,
+        /// <summary>Per corner, for every surface (LOW): lights land more coarsely, for a fraction of the cost.</summary>
+        PerVertex,
+    }
+
+    /// <summary>
+    /// Lit surfaces: sun key light, sky/ground ambient, point lights, emissive, distance fog. The level's faces
+    /// are flat (one normal and one colour per triangle), so the sun and ambient term is the same at every
+    /// pixel of a triangle and is worked out once per corner; only the fog (and per-pixel point lights) vary
+    /// across a face. On a software renderer this is most of a frame's cost. The number of point lights is
+    /// fixed per variant (a loop of known length compiles to straight code; one that breaks at a count given
+    /// at run time costs all eight turns on every pixel).
+    /// </summary>
+    public static string LitVertex(PointLights lights, int count = 0) => Header(lights, count) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform int unlit;
@@ -38,27 +38,29 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec4 lightColor[8];
-        out vec4 finalColor;
+        #if LIGHTS_PER_VERTEX
+        uniform vec4 lightPosRange[LIGHTS];
+        uniform vec4 lightColor[LIGHTS];
+        #endif
+        out vec3 fragWorld;
+        out vec4 fragColor;
+        #if LIGHTS_PER_PIXEL
+        flat out vec3 fragBase;
+        flat out vec3 fragNormal;
+        #endif
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            vec3 n = normalize(fragNormal);
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = vertexColor * colDiffuse;
             vec3 c = base.rgb;
             if (unlit == 0)
             {
-                // Wrapped sun term keeps the shadowed side from going flat black.
                 float ndl = max(dot(n, -sunDir), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 light = ambient + sunColor * ndl;
-                for (int i = 0; i < 8; i++)
+                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
+                #if LIGHTS_PER_VERTEX
+                for (int i = 0; i < LIGHTS; i++)
                 {
-                    if (i >= lightCount) break;
                     vec3 d = lightPosRange[i].xyz - fragWorld;
                     float dist = length(d);
                     float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
@@ -66,15 +68,58 @@ internal static class ShaderSources
                     float facing = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.75 + 0.25;
                     light += lightColor[i].rgb * lightColor[i].a * att * facing;
                 }
+                #endif
                 c = base.rgb * light;
             }
-            c += emissive;
-            float dist = length(viewPos - fragWorld);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            c = mix(c, fogColor, fog);
-            finalColor = vec4(c, base.a);
+            #if LIGHTS_PER_PIXEL
+            fragBase = unlit == 0 ? base.rgb : vec3(0.0);
+            fragNormal = n;
+            #endif
+            fragColor = vec4(c + emissive, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    public static string LitFragment(PointLights lights, int count = 0) => Header(lights, count) + """
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        #if LIGHTS_PER_PIXEL
+        flat in vec3 fragBase;
+        flat in vec3 fragNormal;
+        uniform vec4 lightPosRange[LIGHTS];
+        uniform vec4 lightColor[LIGHTS];
+        #endif
+        uniform vec3 fogColor;
+        // Fog start and 1 / (end - start).
+        uniform vec2 fogParams;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = fragColor.rgb;
+            #if LIGHTS_PER_PIXEL
+            vec3 points = vec3(0.0);
+            for (int i = 0; i < LIGHTS; i++)
+            {
+                vec3 d = lightPosRange[i].xyz - fragWorld;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
+                att *= att;
+                float facing = max(dot(fragNormal, d / max(dist, 0.0001)), 0.0) * 0.75 + 0.25;
+                points += lightColor[i].rgb * lightColor[i].a * att * facing;
+            }
+            c += fragBase * points;
+            #endif
+            float fog = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog), fragColor.a);
+        }
+        """;
+
+    static string Header(PointLights lights, int count) =>
+        "#version 330\n" +
+        $"#define LIGHTS_PER_PIXEL {(lights == PointLights.PerPixel ? 1 : 0)}\n" +
+        $"#define LIGHTS_PER_VERTEX {(lights == PointLights.PerVertex ? 1 : 0)}\n" +
+        $"#define LIGHTS {Math.Clamp(count, 1, MaxLights)}\n";
 
     /// <summary>Camera-facing effects drawn through raylib's batch: textured, vertex coloured, fogged.</summary>
     public const string EffectVertex = """
@@ -116,7 +161,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Sky dome: zenith colour fading to the fog colour at the horizon and below.</summary>
+    /// <summary>
+    /// Sky dome: zenith colour fading to the fog colour at the horizon and below. It lies on the far plane
+    /// (depth 1) and is drawn after the opaque world, so only the pixels nothing covers are shaded.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -125,7 +173,7 @@ internal static class ShaderSources
         void main()
         {
             fragDir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

@@ -15,6 +15,13 @@ public sealed class MergedGroup
     public readonly List<Vector3> FaceNormals = new();
     /// <summary>The material colour of each triangle; it rides in the vertex colours.</summary>
     public readonly List<RlColor> FaceColors = new();
+    /// <summary>
+    /// The far version of the same shapes: round ones with fewer sides, and the smallest left out (they
+    /// cover a pixel or two where the far version is drawn).
+    /// </summary>
+    public readonly List<Vector3> FarPositions = new();
+    public readonly List<Vector3> FarFaceNormals = new();
+    public readonly List<RlColor> FarFaceColors = new();
     public int ShapeCount { get; internal set; }
     /// <summary>Corners of the box around every triangle of the group (empty groups: both zero).</summary>
     public Vector3 BoundsMin { get; internal set; }
@@ -25,9 +32,11 @@ public sealed class MergedGroup
     public (Vector3 Centre, float Radius) BoundingSphere =>
         ((BoundsMin + BoundsMax) * 0.5f, Vector3.Distance(BoundsMin, BoundsMax) * 0.5f);
 
+    bool hasBounds;
+
     internal void Grow(Vector3 p)
     {
-        if (Positions.Count == 1) { BoundsMin = BoundsMax = p; return; }
+        if (!hasBounds) { BoundsMin = BoundsMax = p; hasBounds = true; return; }
         BoundsMin = Vector3.Min(BoundsMin, p);
         BoundsMax = Vector3.Max(BoundsMax, p);
     }
@@ -42,8 +51,14 @@ public sealed class MergedGroup
 /// </summary>
 public static class StaticMerge
 {
-    /// <summary>Cell size the renderer splits levels into: a few dozen calls for a whole map.</summary>
-    public const float RendererCellSize = 24f;
+    /// <summary>
+    /// Cell size the renderer splits levels into. Under software GL a draw call costs a few microseconds and a
+    /// triangle sent a fraction of one, so cells small enough to leave most of what is off screen unsent pay:
+    /// 12 m cells send a fifth fewer triangles than 24 m ones for a few dozen more calls.
+    /// </summary>
+    public const float RendererCellSize = 12f;
+    /// <summary>Shapes smaller than this (radius of their bounding sphere, metres) are left out of the far version.</summary>
+    public const float FarMinRadius = 0.2f;
 
     public static List<MergedGroup> Build(IReadOnlyList<MeshShape> shapes) => Build(shapes, float.PositiveInfinity);
 
@@ -71,13 +86,17 @@ public static class StaticMerge
                 index[(key, cx, cz)] = g;
                 groups.Add(g);
             }
-            Append(g, PrimitiveGeometry.For(s.Kind), world, ToRaylib(m.Color));
+            var colour = ToRaylib(m.Color);
+            Append(g, g.Positions, g.FaceNormals, g.FaceColors, PrimitiveGeometry.For(s.Kind), world, colour, grow: true);
+            if (ViewFrustum.BoundingRadius(world) * 0.5f >= FarMinRadius)
+                Append(g, g.FarPositions, g.FarFaceNormals, g.FarFaceColors, PrimitiveGeometry.ForFar(s.Kind), world, colour, grow: false);
             g.ShapeCount++;
         }
         return groups;
     }
 
-    static void Append(MergedGroup g, PrimitiveGeometry geo, Matrix4x4 world, RlColor color)
+    static void Append(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, PrimitiveGeometry geo,
+        Matrix4x4 world, RlColor color, bool grow)
     {
         // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
         bool mirrored = world.GetDeterminant() < 0f;
@@ -90,11 +109,13 @@ public static class StaticMerge
             if (mirrored) (b, c) = (c, b);
             var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-14f) continue; // squashed flat by a zero scale
-            g.Positions.Add(a); g.Grow(a);
-            g.Positions.Add(b); g.Grow(b);
-            g.Positions.Add(c); g.Grow(c);
-            g.FaceNormals.Add(Vector3.Normalize(n));
-            g.FaceColors.Add(color);
+            positions.Add(a);
+            positions.Add(b);
+            positions.Add(c);
+            normals.Add(Vector3.Normalize(n));
+            colours.Add(color);
+            if (!grow) continue;
+            g.Grow(a); g.Grow(b); g.Grow(c);
         }
     }
 

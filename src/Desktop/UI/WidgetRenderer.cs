@@ -24,7 +24,10 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
     readonly Dictionary<Label, FitEntry> fits = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<string, Texture2D?> files = new(StringComparer.Ordinal);
     readonly Dictionary<(Sprite, int, int), RenderTexture2D> sprites = new();
+    readonly RectStack stack = new();
     string? lastScene;
+    Engine? preparedFor;
+    int coverFrom;
     ScreenRect currentClip = ScreenRect.Unbounded;
     bool scissorOn;
     int screenHeight;
@@ -48,25 +51,62 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
     /// <summary>Frees the shared renderer's fonts and textures; call before the window closes.</summary>
     public static void DisposeShared() { shared?.Dispose(); shared = null; }
 
-    public void Render(Engine engine, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Whether this frame's widgets hide the 3D view entirely (an opaque full-screen picture is showing), so the
+    /// host can skip drawing it. Lays the widgets out for the frame; <see cref="Draw"/> then reuses that layout.
+    /// </summary>
+    public static bool HidesScene(Engine engine, int screenWidth, int screenHeight) =>
+        (shared ??= new WidgetRenderer()).Prepare(engine, screenWidth, screenHeight);
+
+    /// <summary>Lays the widgets out and finds the last opaque full-screen picture: nothing before it shows.</summary>
+    bool Prepare(Engine engine, int screenWidth, int screenHeight)
     {
         var widgets = engine.Widgets;
         widgets.SetScreenSize(screenWidth, screenHeight);
         widgets.Layout();
         screenHeight = Math.Max(1, screenHeight);
         this.screenHeight = screenHeight;
-        if (engine.Scenes.ActiveSceneName != lastScene) { lastScene = engine.Scenes.ActiveSceneName; fits.Clear(); }
-        currentClip = ScreenRect.Unbounded;
+        preparedFor = engine;
+        coverFrom = 0;
         var nodes = widgets.Nodes;
-        for (int i = 0; i < nodes.Count; i++)
+        var screen = new ScreenRect(0f, 0f, screenWidth, screenHeight);
+        for (int i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
-            if (n.Alpha <= 0.001f || n.Clip.IsEmpty) continue;
-            var bs = n.Object.Behaviours;
-            bool any = false;
-            for (int b = 0; b < bs.Count; b++) if (bs[b] is Graphic { IsActiveAndEnabled: true }) { any = true; break; }
-            if (!any) continue;
+            if (Classify(n, out var r, out var c) == Plain && c.A == 255 && r.Left <= screen.Left && r.Top <= screen.Top
+                && r.Right >= screen.Right && r.Bottom >= screen.Bottom)
+            {
+                coverFrom = i;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Render(Engine engine, int screenWidth, int screenHeight)
+    {
+        if (preparedFor != engine) Prepare(engine, screenWidth, screenHeight);
+        preparedFor = null;
+        BeginPictureFrame();
+        if (engine.Scenes.ActiveSceneName != lastScene) { lastScene = engine.Scenes.ActiveSceneName; fits.Clear(); }
+        currentClip = ScreenRect.Unbounded;
+        stack.Clear();
+        var nodes = engine.Widgets.Nodes;
+        for (int i = coverFrom; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            switch (Classify(n, out var rect, out var colour))
+            {
+                case Nothing: continue;
+                case Plain:
+                    // Plain rectangles in a row are drawn together as the flat pieces they blend to.
+                    if (stack.IsFull) FlushStack();
+                    stack.Add(rect, colour);
+                    continue;
+            }
+            FlushStack();
             SetClip(n.Clip);
+            var bs = n.Object.Behaviours;
             for (int b = 0; b < bs.Count; b++)
             {
                 if (bs[b] is not Graphic g || !g.IsActiveAndEnabled) continue;
@@ -74,7 +114,74 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
                 else if (g is Label l) DrawLabel(l, n);
             }
         }
+        FlushStack();
         SetClip(ScreenRect.Unbounded);
+        // The keyboard focus, over everything.
+        var ring = engine.Widgets.Ring;
+        if (ring.IsShown) StrokeRounded(ring.Rect, ring.PixelRadius, ring.PixelWidth, ToRl(ring.Color, PColor.White, 1f));
+    }
+
+    const int Nothing = 0, Plain = 1, Other = 2;
+
+    /// <summary>
+    /// What a node draws: nothing, one plain rectangle (a flat picture with square corners and no outline,
+    /// clipped: its rectangle and colour are given), or anything else.
+    /// </summary>
+    int Classify(in WidgetNode n, out ScreenRect rect, out RColor colour)
+    {
+        rect = default;
+        colour = default;
+        if (n.Alpha <= 0.001f || n.Clip.IsEmpty) return Nothing;
+        Picture? only = null;
+        var bs = n.Object.Behaviours;
+        for (int b = 0; b < bs.Count; b++)
+        {
+            if (bs[b] is not Graphic { IsActiveAndEnabled: true } g) continue;
+            if (g is not Picture p || only != null) return Other;
+            only = p;
+        }
+        if (only == null) return Nothing;
+        var pic = only;
+        var r = n.Rect;
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return Nothing;
+        if (pic.Sprite != null || pic.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360) return Other;
+        colour = ToRl(pic.Color, pic.StateTint, n.Alpha);
+        bool border = pic.BorderWidth > 0f && pic.BorderColor.A > 0f && pic.FillMethod == FillMethod.None;
+        if (border) return Other;
+        if (colour.A == 0) return Nothing;
+        if (pic.FillMethod != FillMethod.None && pic.FillAmount <= 0f) return Nothing;
+        var part = pic.FilledPart(r);
+        if (part.Width <= 0f || part.Height <= 0f) return Nothing;
+        float radius = MathF.Max(0f, pic.CornerRadius * MathF.Abs(n.Transform.Scale.Y));
+        if (radius > 0.5f && MathF.Min(part.Width, part.Height) > 1f) return Other;
+        // The clip as the scissor would cut it: whole pixels.
+        var clip = n.Clip;
+        if (clip.Width < 1e8f)
+        {
+            float x0 = MathF.Floor(clip.X), y0 = MathF.Floor(clip.Y);
+            part = part.Intersect(ScreenRect.FromMinMax(new Vector2(x0, y0), new Vector2(MathF.Ceiling(clip.Right), MathF.Ceiling(clip.Bottom))));
+            if (part.Width <= 0f || part.Height <= 0f) return Nothing;
+        }
+        rect = part;
+        return Plain;
+    }
+
+    void FlushStack()
+    {
+        if (stack.Count == 0) return;
+        SetClip(ScreenRect.Unbounded);
+        if (stack.Count == 1)
+        {
+            Raylib.DrawRectangleRec(Rl(stack.RectAt(0)), stack.ColourAt(0));
+        }
+        else
+        {
+            stack.Flatten();
+            var rects = stack.PieceRects;
+            var colours = stack.PieceColours;
+            for (int i = 0; i < rects.Length; i++) Raylib.DrawRectangleRec(Rl(rects[i]), colours[i]);
+        }
+        stack.Clear();
     }
 
     // ---------------- clipping ----------------
@@ -130,9 +237,14 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
             if (radial) { FillRadialPolygon(p, rect, colour); return; }
             var part = p.FilledPart(rect);
             float radius = MathF.Max(0f, p.CornerRadius * unit);
-            if (colour.A > 0) FillRounded(part, radius, colour);
-            if (p.BorderWidth > 0f && p.BorderColor.A > 0f && p.FillMethod == FillMethod.None)
-                StrokeRounded(rect, radius, p.BorderWidth * unit, ToRl(p.BorderColor, p.StateTint, n.Alpha));
+            bool border = p.BorderWidth > 0f && p.BorderColor.A > 0f && p.FillMethod == FillMethod.None;
+            var borderColour = border ? ToRl(p.BorderColor, p.StateTint, n.Alpha) : default;
+            // A rounded panel's fill comes from its texture once drawn. (Its border is drawn as it is: raylib's
+            // rounded outline drawn into a texture loses its straight sides.)
+            bool cachedFill = colour.A > 0 && p.FillMethod == FillMethod.None && radius > 0.5f && MathF.Min(rect.Width, rect.Height) > 1f
+                && DrawCachedPanel(rect, radius, colour, 0f, default);
+            if (colour.A > 0 && !cachedFill) FillRounded(part, radius, colour);
+            if (border) StrokeRounded(rect, radius, p.BorderWidth * unit, borderColour);
             return;
         }
         if (p.Window is SpriteWindow window) { DrawSpriteWindow(sprite, window, p.Mask, rect, colour); return; }
@@ -304,7 +416,7 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), Rl(r), Vector2.Zero, 0f, tint);
             return;
         }
-        DrawRecipe(s, r, tint);
+        if (!DrawCachedRecipe(s, r, tint)) DrawRecipe(s, r, tint);
     }
 
     void DrawRecipe(Sprite s, ScreenRect r, RColor tint)
@@ -394,6 +506,7 @@ public sealed unsafe partial class WidgetRenderer : IDisposable
         files.Clear();
         foreach (var rt in sprites.Values) Raylib.UnloadRenderTexture(rt);
         sprites.Clear();
+        DisposePictureCache();
         fonts.Dispose();
         Label.Measure = Label.ApproximateMeasure;
     }

@@ -169,6 +169,8 @@ public sealed class SoldierGun : Behaviour
             director?.Impact(hit.Point, hit.Normal, flesh: true);
             return new ShotResult(true, hit.Point, obj, PlayerDamage, true);
         }
+        // Who fired, for what keeps a credit (a barrel that goes up); then the damage itself.
+        obj.Notify("HitFrom", Owner);
         obj.Notify("Damage", BoxedDamage());
         if (hit.Rigidbody is { IsKinematic: false } body) body.AddForceAtPosition(direction * Impulse, hit.Point, ForceMode.Impulse);
         director?.Impact(hit.Point, hit.Normal, flesh: false);

@@ -5,12 +5,12 @@ using OutpostStrike.Platform.Input;
 namespace OutpostStrike.Game.Autopilot;
 
 /// <summary>
-/// The built-in pilot of <c>--autoplay</c>: a persistent object that plays missions through the named controls
-/// alone, as a player's devices would. Once a frame, after every behaviour has run, it reads the scene
-/// (<see cref="PilotSenses"/>), decides (<see cref="PilotBrain"/>) and writes the controls for the next frame.
-/// It takes charge in levels (a scene that holds the player body); there, the desktop host stops feeding the
-/// devices into the controls, so the pilot overrides the human. In menus, or with the object disabled, the
-/// controls are the human's. It never presses "Pause".
+/// The built-in pilot of <c>--autoplay</c>: a persistent object that plays the game through the named controls
+/// and the mouse alone, as a player's devices would. Once a frame, after every behaviour has run, it reads the
+/// scene (<see cref="PilotSenses"/>), decides (<see cref="PilotBrain"/> in levels, <see cref="MenuPilot"/> on
+/// the other screens) and writes the controls for the next frame. It takes charge from its first frame on; the
+/// desktop host then stops feeding the devices into the controls, so the pilot overrides the human. With the
+/// object disabled the controls are the human's. It never presses "Pause".
 /// </summary>
 public sealed class AutopilotScript : Behaviour
 {
@@ -22,6 +22,7 @@ public sealed class AutopilotScript : Behaviour
 
     PilotSenses? senses;
     PilotBrain? brain;
+    MenuPilot? menus;
     PilotShopper? shopper;
     readonly PilotView view = new();
     IPilotOutput? output;
@@ -46,6 +47,7 @@ public sealed class AutopilotScript : Behaviour
     public bool Shops { get => shopper?.Enabled ?? false; set { if (shopper != null) shopper.Enabled = value; } }
     internal PilotShopper? Shopper => shopper;
     internal PilotBrain? Brain => brain;
+    internal MenuPilot? Menus => menus;
     /// <summary>The command written last frame.</summary>
     internal PilotCommand LastCommand { get; private set; }
 
@@ -55,6 +57,7 @@ public sealed class AutopilotScript : Behaviour
         if (!ClassWide.KeepFirst(ref Instance, this)) return;
         senses = new PilotSenses(Engine);
         brain = new PilotBrain(senses, Engine.Random);
+        menus = new MenuPilot(Engine);
         shopper = new PilotShopper(Engine, this);
         Log.Line("Autopilot on");
     }
@@ -70,11 +73,15 @@ public sealed class AutopilotScript : Behaviour
         driving = false;
         Engine.Controls.SetAutomaticDriver(this, false);
         output?.Release();
+        senses?.Forget();
+        menus?.Forget();
     }
 
     protected override void OnDestroyed()
     {
         ClassWide.Release(ref Instance, this);
+        senses?.Forget();
+        menus?.Forget();
     }
 
     /// <summary>Runs after every behaviour of the frame, so the pilot sees this frame's outcome.</summary>
@@ -89,19 +96,33 @@ public sealed class AutopilotScript : Behaviour
 
     void Think()
     {
-        if (senses == null || brain == null) return;
+        if (senses == null || brain == null || menus == null) return;
+        senses.LeaveAfterMatch = menus.CameForAMatch;
         senses.Read(view);
-        if (shopper != null && shopper.Drive(view)) return;
-        if (view.InLevel != driving)
+        if (!driving)
         {
-            driving = view.InLevel;
-            // Taking over, whatever the devices held is let go; handing back, so is everything the pilot held.
-            Engine.Controls.SetAutomaticDriver(this, driving);
-            if (driving) Engine.Keyboard.ReleaseAll();
-            else Output.Release();
+            // Taking over, whatever the devices held is let go.
+            driving = true;
+            Engine.Controls.SetAutomaticDriver(this, true);
+            Engine.Keyboard.ReleaseAll();
         }
-        if (!driving) { LastCommand = default; return; }
-        var command = brain.Think(view);
+        // An errand to the weapon store has the controls while it runs.
+        if (shopper != null && shopper.Drive(view)) return;
+        PilotCommand command;
+        if (view.InLevel)
+        {
+            if (view.CompleteShown && view.LastMissionWon) menus.EpisodeFinished(view.Episode);
+            command = brain.Think(view);
+        }
+        else
+        {
+            command = default;
+            if (menus.Think(view.Time) is { } at)
+            {
+                command.Click = true;
+                command.ClickAt = at;
+            }
+        }
         LastCommand = command;
         Output.Write(command);
     }

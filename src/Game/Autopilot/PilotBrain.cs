@@ -63,6 +63,7 @@ internal sealed partial class PilotBrain
         ResetMovement();
         ResetCover();
         ResetFire();
+        ResetGadgets();
         nextSwitch = 0f;
     }
 
@@ -107,6 +108,7 @@ internal sealed partial class PilotBrain
         }
 
         ReloadWhenQuiet(v, hasTarget);
+        UseGadgets(v, hasTarget);
         ChooseWeapon(v);
         Unstick(v);
         KeepStance(v);

@@ -13,6 +13,8 @@ internal struct PilotCommand
     /// <summary>"Mouse X" and "Mouse Y": look axis values for this frame.</summary>
     public float LookX, LookY;
     public bool Fire, Aim, Run, Reload, Jump, Crouch;
+    /// <summary>"ThrowGrenade" and "Melee" (a health kit) held this frame; both act when let go.</summary>
+    public bool Grenade, Kit;
     /// <summary>The plain-input "Submit" button (the result screens' primary button).</summary>
     public bool Submit;
     /// <summary>Presses the mouse at <see cref="ClickAt"/> (screen pixels) this frame: a click on a button without a key.</summary>
@@ -22,7 +24,7 @@ internal struct PilotCommand
     public PilotWeapon Weapon;
 
     public readonly bool Moves => Strafe != 0f || Forward != 0f;
-    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Submit || Click || Weapon != PilotWeapon.None;
+    public readonly bool Acts => Moves || LookX != 0f || LookY != 0f || Fire || Aim || Run || Reload || Jump || Crouch || Grenade || Kit || Submit || Click || Weapon != PilotWeapon.None;
 }
 
 internal enum PilotWeapon { None, Primary, Secondary, Knife }
@@ -44,6 +46,7 @@ internal sealed class ControlsOutput : IPilotOutput
     readonly Engine engine;
     readonly object source = new();
     bool pressing;
+    Vector2 pressedAt;
 
     /// <summary>The plain-input buttons of the loadout strip.</summary>
     public const string PrimaryControl = "Primary", SecondaryControl = "Secondary", KnifeControl = "Knife";
@@ -63,6 +66,8 @@ internal sealed class ControlsOutput : IPilotOutput
         t.SetButton(ControlNames.Reload, c.Reload, source);
         t.SetButton(ControlNames.Jump, c.Jump, source);
         t.SetButton(ControlNames.Crouch, c.Crouch, source);
+        t.SetButton(ControlNames.ThrowGrenade, c.Grenade, source);
+        t.SetButton(ControlNames.Melee, c.Kit, source);
         var k = engine.Keyboard;
         k.SetButton(AutopilotScript.SubmitControl, c.Submit, source);
         k.SetButton(PrimaryControl, c.Weapon == PilotWeapon.Primary, source);
@@ -74,19 +79,21 @@ internal sealed class ControlsOutput : IPilotOutput
         if (c.Click)
         {
             pointer.Move(PointerState.Mouse, c.ClickAt);
-            pointer.SetPressed(PointerState.Mouse, true);
+            pointer.SetPressed(PointerState.Mouse, true, source);
             pressing = true;
+            pressedAt = c.ClickAt;
         }
         else if (pressing)
         {
-            pointer.SetPressed(PointerState.Mouse, false);
+            pointer.Move(PointerState.Mouse, pressedAt);
+            pointer.SetPressed(PointerState.Mouse, false, source);
             pressing = false;
         }
     }
 
     public void Release()
     {
-        if (pressing) { engine.Pointer.SetPressed(PointerState.Mouse, false); pressing = false; }
+        if (pressing) { engine.Pointer.SetPressed(PointerState.Mouse, false, source); pressing = false; }
         engine.Controls.ReleaseSource(source);
         engine.Keyboard.ReleaseSource(source);
     }

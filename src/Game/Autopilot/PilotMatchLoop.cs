@@ -13,12 +13,27 @@ internal sealed class PilotMatchLoop
 {
     public const string ResultScreenName = "TDMResultScreen", MatchMakingName = "MatchMaking";
 
+    public const string ResultMainMenuName = "BtnMainMenu";
+
     readonly Engine engine;
     Scene? scene;
     SceneObject? result, matchMaking;
     float nextLookup;
 
     public PilotMatchLoop(Engine engine) => this.engine = engine;
+
+    /// <summary>
+    /// The pilot came to the match from the main menu, with the campaign to play next: on the result screen it
+    /// takes MAIN MENU instead of the next match.
+    /// </summary>
+    public bool LeaveAfterMatch { get; set; }
+
+    /// <summary>Lets go of the scene's objects, so a resting pilot keeps none of them alive.</summary>
+    public void Forget()
+    {
+        scene = null;
+        result = matchMaking = null;
+    }
 
     /// <summary>Adds what the match shows to this frame's view.</summary>
     public void Read(PilotView v)
@@ -36,7 +51,17 @@ internal sealed class PilotMatchLoop
             result ??= engine.Find(ResultScreenName, includeInactive: true);
             matchMaking ??= engine.Find(MatchMakingName, includeInactive: true);
         }
-        if (result is { ActiveInHierarchy: true, IsDestroyed: false }) v.CompleteShown = true;
+        if (result is { ActiveInHierarchy: true, IsDestroyed: false })
+        {
+            v.CompleteShown = true;
+            v.MatchResultShown = true;
+            if (LeaveAfterMatch && !v.ClickWanted && result.FindDescendant(ResultMainMenuName)?.Get<Button>() is { IsActiveAndEnabled: true, IsInteractable: true } menu)
+            {
+                engine.Widgets.Layout();
+                v.ClickWanted = true;
+                v.ClickAt = menu.ScreenRect.Center;
+            }
+        }
         if (v.InLevel || matchMaking is not { ActiveInHierarchy: true, IsDestroyed: false }) return;
         // Match-making has loaded the arena behind the loading window: continue into it.
         if (Boot.LoadingManager.instance is not { IsDestroyed: false, LoadButton: { ActiveInHierarchy: true } go }) return;

@@ -17,12 +17,13 @@ namespace OutpostStrike.Game.Autopilot;
 /// acts through the named controls alone. Also answers the brain's questions about the level: paths on the
 /// navigation grid and whether a line is clear.
 /// </summary>
-internal sealed class PilotSenses
+internal sealed partial class PilotSenses
 {
     public const string CompleteScreenName = "MissionCompleteScreen";
     public const string FailedScreenName = "MissionFailedScreen";
     public const string RewardPanelName = "RewardItemPanel", RewardSkipName = "BtnSkipReward";
     public const string AdvertName = "AdInterstitial", AdvertCloseName = "Close";
+    public const string NextMissionName = "BtnNextLevel", MainMenuName = "BtnMainMenu";
     /// <summary>Half the field of view in which soldiers are noticed, degrees.</summary>
     public const float HalfFieldOfView = 62f;
     public const float SightRange = 70f, HearingRange = 45f, CloseAwareness = 4f;
@@ -35,8 +36,8 @@ internal sealed class PilotSenses
     camerarotate? pitch;
     raycastfire? caster;
     weaponselector? switcher;
-    SceneObject? completeScreen, failedScreen, rewardPanel;
-    Button? rewardSkip, advertClose;
+    SceneObject? completeScreen, failedScreen, rewardPanel, completeNext;
+    Button? rewardSkip, advertClose, completeMainMenu;
     float nextLookup;
     bool inLevel;
     readonly Dictionary<SoldierAI, SoldierMemo> memo = new();
@@ -58,6 +59,21 @@ internal sealed class PilotSenses
     /// <summary>Layers that block the pilot's sight and shots (the shot caster's own mask).</summary>
     public uint SightMask => caster?.mask ?? AiTeams.SightMask;
 
+    /// <summary>Lets go of everything read from the running scene, so a resting pilot keeps no unloaded level alive.</summary>
+    public void Forget()
+    {
+        scene = null;
+        body = null; yaw = null; pitch = null; caster = null; switcher = null;
+        completeScreen = failedScreen = rewardPanel = completeNext = null;
+        rewardSkip = advertClose = completeMainMenu = null;
+        memo.Clear();
+        matchLoop.Forget();
+        inLevel = false;
+    }
+
+    /// <summary>See <see cref="PilotMatchLoop.LeaveAfterMatch"/>.</summary>
+    public bool LeaveAfterMatch { set => matchLoop.LeaveAfterMatch = value; }
+
     public void Read(PilotView v)
     {
         var clock = engine.Clock;
@@ -66,21 +82,21 @@ internal sealed class PilotSenses
         var active = engine.Scenes.ActiveScene;
         if (!ReferenceEquals(active, scene))
         {
+            Forget();
             scene = active;
             sceneSerial++;
-            body = null; yaw = null; pitch = null; caster = null; switcher = null;
-            completeScreen = failedScreen = rewardPanel = null;
-            rewardSkip = null;
-            memo.Clear();
             nextLookup = 0f;
-            inLevel = false;
         }
         v.SceneSerial = sceneSerial;
         if ((body == null || body.IsDestroyed || completeScreen == null || failedScreen == null) && v.Time >= nextLookup) Lookup(v.Time);
         v.InLevel = inLevel;
 
         v.CompleteShown = completeScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+        v.MatchResultShown = false;
         v.FailedShown = failedScreen is { ActiveInHierarchy: true, IsDestroyed: false };
+        v.Episode = Boot.LevelContext.SelectedEpisode(engine);
+        v.LastMissionWon = v.CompleteShown && Boot.LevelContext.SelectedMode(engine) == 0
+            && Boot.LevelContext.SelectedMission(engine) >= Profile.ProfileKeys.MissionsPerEpisode - 1;
         ReadButtonToClick(v);
         matchLoop.Read(v);
 
@@ -114,6 +130,7 @@ internal sealed class PilotSenses
 
         ReadSoldiers(v);
         v.UnderCrosshair = Crosshair(v);
+        ReadGadgets(v);
     }
 
     void ReadButtonToClick(PilotView v)
@@ -128,6 +145,7 @@ internal sealed class PilotSenses
         }
         else if (Boot.LoadingManager.instance is { IsDestroyed: false, LoadButton: { ActiveInHierarchy: true } go }) b = go.Get<Button>();
         else if (v.CompleteShown && rewardPanel is { ActiveInHierarchy: true, IsDestroyed: false }) b = rewardSkip;
+        else if (v.CompleteShown && completeNext is not { ActiveInHierarchy: true }) b = completeMainMenu; // the episode's last mission
         if (b is not { IsActiveAndEnabled: true, IsInteractable: true }) return;
         engine.Widgets.Layout();
         v.ClickWanted = true;
@@ -151,7 +169,11 @@ internal sealed class PilotSenses
         }
         // The result screens come with the level; outside levels there is nothing to look for.
         if (!inLevel) return;
-        completeScreen ??= engine.Find(CompleteScreenName, includeInactive: true);
+        if (completeScreen == null && (completeScreen = engine.Find(CompleteScreenName, includeInactive: true)) != null)
+        {
+            completeNext = completeScreen.FindDescendant(NextMissionName);
+            completeMainMenu = completeScreen.FindDescendant(MainMenuName)?.Get<Button>();
+        }
         failedScreen ??= engine.Find(FailedScreenName, includeInactive: true);
         if (rewardPanel == null && (rewardPanel = engine.Find(RewardPanelName, includeInactive: true)) != null)
             rewardSkip = rewardPanel.FindDescendant(RewardSkipName)?.Get<Button>();

@@ -15,6 +15,8 @@ internal struct PilotContact
     public bool Heard;
     /// <summary>One of the soldier's bullets struck the player this frame.</summary>
     public bool HitMe;
+    /// <summary>The soldier is holding a cover spot.</summary>
+    public bool InCover;
 }
 
 /// <summary>
@@ -40,15 +42,24 @@ internal sealed class PilotView
     /// <summary>Weapon numbers armed, of the primary and of the secondary weapon; whether those two are out of cartridges.</summary>
     public int Armed = -1, Primary = -1, Secondary = -1;
     public bool PrimaryDry, SecondaryDry;
+    /// <summary>Grenades and health kits left, and whether their HUD buttons would take a press now.</summary>
+    public int Grenades, Kits;
+    public bool GrenadeReady, KitReady;
 
     /// <summary>Id of the hostile under the crosshair with nothing in between, or -1.</summary>
     public int UnderCrosshair = -1;
     public readonly List<PilotContact> Contacts = new(8);
 
     public bool CompleteShown, FailedShown;
+    /// <summary>The level's carried choice: the episode, and whether the mission is its last one (won when the complete screen shows).</summary>
+    public int Episode;
+    public bool LastMissionWon;
+    /// <summary>The team deathmatch's result screen shows (it counts as <see cref="CompleteShown"/> too).</summary>
+    public bool MatchResultShown;
     /// <summary>
-    /// A button without a key that a player would click now to go on: an advert's close button, the loading
-    /// window's continue button, or "not now" on a reward offer over the result screen. Centre in screen pixels.
+    /// A button that a player would click now to go on: an advert's close button, the loading window's
+    /// continue button, "not now" on a reward offer over the result screen, or the complete screen's main-menu
+    /// button when it offers no next mission. Centre in screen pixels.
     /// </summary>
     public bool ClickWanted;
     public Vector2 ClickAt;

@@ -41,6 +41,9 @@ public sealed class LoadingManager : Behaviour
     protected override void OnDestroyed()
     {
         ClassWide.Release(ref instance, this);
+        // A load still waiting for Continue goes with its window; left pending, it would hold this window's
+        // scene alive and could switch scenes long after.
+        if (operation is { IsDone: false, AllowSceneActivation: false }) Engine.Scenes.CancelLoad(operation);
     }
 
     /// <summary>Starts loading a scene behind the window; a second call while one load runs is ignored.</summary>

@@ -44,10 +44,12 @@ public static class LoadingWindow
         var row = Theme.Box(window, "Buttons", bottom, new Vector2(0f, -96f), new Vector2(buttonSize.X * 2f + gap, buttonSize.Y));
         var stack = row.Owner.Add(new StackLayout { Direction = StackDirection.Row, Spacing = gap, MainAlign = StackAlign.Center, CrossAlign = StackAlign.Center });
         manager.ButtonRow = stack;
-        Theme.Button(row.Owner, "Cancel", "Cancel", bottom, Vector2.Zero, buttonSize, ButtonLook.Neutral)
-            .Bind(manager, nameof(LoadingManager.CancelOperation));
+        var cancel = Theme.Button(row.Owner, "Cancel", "Cancel", bottom, Vector2.Zero, buttonSize, ButtonLook.Neutral);
+        cancel.Bind(manager, nameof(LoadingManager.CancelOperation));
+        cancel.Shortcut = scene.Engine.Widgets.BackShortcut; // Esc, the pad's B
         var proceed = Theme.Button(row.Owner, "Continue", "Continue", bottom, Vector2.Zero, buttonSize);
         proceed.Bind(manager, nameof(LoadingManager.SwitchScene));
+        proceed.Shortcut = scene.Engine.Widgets.SubmitControl; // Enter, the pad's A
         manager.LoadButton = proceed.Owner;
         proceed.Owner.SetActive(false);
 

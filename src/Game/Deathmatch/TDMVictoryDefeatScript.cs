@@ -57,7 +57,7 @@ public sealed class TDMVictoryDefeatScript : Behaviour
         if (opened) return;
         opened = true;
         var prefs = Engine.Prefs;
-        prefs.SetInt(ProfileKeys.IsTdmPlayed, prefs.GetInt(ProfileKeys.IsTdmPlayed) + 1);
+        ProfileCounters.Add(prefs, ProfileKeys.IsTdmPlayed, 1);
         Time.TimeScale = 0f;
         if (GP_UIManagerScript.instance is { } hud) hud.isGamePause = true;
 
@@ -107,7 +107,7 @@ public sealed class TDMVictoryDefeatScript : Behaviour
         }
         if (outcomeTitle != null) { outcomeTitle.Text = title; outcomeTitle.Color = color; }
         var prefs = Engine.Prefs;
-        prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + coins);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, coins);
         Payout = coins;
         if (rewardTM != null) rewardTM.Text = "+" + coins;
         EnableWinnerData(banner == 1 ? 1 : image == 2 ? 2 : 0);

@@ -84,7 +84,7 @@ public sealed class EnvSelectionScript : Behaviour, IArenaChoice
             return;
         }
         var prefs = Engine.Prefs;
-        prefs.SetInt(ProfileKeys.HaveCoins, Balance - playAmount);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, -playAmount);
         if (playAmount > 0) MMDataPersistenceHolderScript.Instance?.ReductAmountM(playAmount, coinText);
         entryPaid = true;
         MainMenuHandler.instance?.OnBtnPlayClick();

@@ -29,11 +29,15 @@ public sealed class EpisodeSelectionHandlerScript : Behaviour
         SetHighlighter(MMDataPersistenceHolderScript.Instance?.selectedEpisode ?? 0);
     }
 
-    /// <summary>For n = 0 to 4: "Episode_n" at 7 or more opens episode n + 1.</summary>
+    /// <summary>
+    /// For n = 0 to 3: "Episode_n" at 7 or more opens episode n + 1 (the last episode has no next one). The solo
+    /// screen applies it too, every time it shows, so a player who never opens this picker still moves on.
+    /// </summary>
     public static void ApplyUnlocks(PreferenceStore prefs)
     {
-        for (int n = 0; n < ProfileKeys.EpisodeCount; n++)
-            if (prefs.GetInt(ProfileKeys.Episode(n)) >= UnlockAt) prefs.SetInt(ProfileKeys.IsEpisode(n + 1), 1);
+        for (int n = 0; n + 1 < ProfileKeys.EpisodeCount; n++)
+            if (prefs.GetInt(ProfileKeys.Episode(n)) >= UnlockAt && prefs.GetInt(ProfileKeys.IsEpisode(n + 1)) == 0)
+                prefs.SetInt(ProfileKeys.IsEpisode(n + 1), 1);
     }
 
     /// <summary>Locks every episode whose "IsEpisode_n" is 0, and opens the others.</summary>

@@ -374,7 +374,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
     public void AddCoinCount(int amount)
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + amount);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, amount);
         RefreshCoins();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
 
@@ -59,6 +60,8 @@ public sealed class MissionSelectionScreen : Behaviour
         foreach (var h in missionHolder) h?.SetActive(false);
         foreach (var a in arrow) a?.SetActive(false);
         chooseHint?.SetActive(true);
+        // The campaign's unlock rules run before anything is shown, so the screen shows their result at once.
+        EpisodeSelectionHandlerScript.ApplyUnlocks(Engine.Prefs);
         UpdateMissionStatus();
     }
 
@@ -75,7 +78,7 @@ public sealed class MissionSelectionScreen : Behaviour
             int v = Progress(prefs, n);
             if (n < progressionTM.Count && progressionTM[n] != null) progressionTM[n].Text = ProgressText(v);
             if (n < progressionBar.Count && progressionBar[n] != null) progressionBar[n].FillAmount = v / (float)ProfileKeys.MissionsPerEpisode;
-            bool open = ProfileReads.Flag(prefs, ProfileKeys.IsEpisode(n), n == 0 || n == 3 ? 1 : 0);
+            bool open = IsOpen(prefs, n);
             if (n < episodeButtonHolder.Count && episodeButtonHolder[n] is { } button)
             {
                 if (button.Get<Button>() is { } b) b.Interactable = open;
@@ -96,7 +99,11 @@ public sealed class MissionSelectionScreen : Behaviour
         {
             var button = missions[m];
             if (button == null) continue;
-            if (button.Get<Button>() is { } b) b.Interactable = true;
+            if (button.Get<Button>() is { } b)
+            {
+                b.Interactable = true;
+                b.FocusFirst = m == v; // the arrows start on the current mission
+            }
             SetSprite(Child(button, MissionState), missionButtonStateSprites, 0);
             SetSprite(Child(button, MissionRotator), missionRotatorSprites, 0);
             Child(button, MissionLock)?.SetActive(false);
@@ -161,6 +168,38 @@ public sealed class MissionSelectionScreen : Behaviour
         }
         if (MMDataPersistenceHolderScript.Instance is { } holder) holder.selectedEpisode = episodeID;
     }
+
+    /// <summary>
+    /// Enter (or the pad's A) on the solo screen, when no button took it: starts the selected mission, the
+    /// highest open one of the unfolded episode, else of the selected episode (the first open one if that is
+    /// locked). Nothing happens while a dialog (the mission board) lies over the screen.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        var widgets = Engine.Widgets;
+        if (!Engine.Keyboard.GetButtonDown(widgets.SubmitControl) || widgets.SubmitTaken) return;
+        if (Owner.FindChild("Back")?.Get<Button>() is not { } back || !widgets.IsReachable(back)) return;
+        PlaySelected();
+    }
+
+    /// <summary>Starts the current mission of the unfolded (or selected) episode; see <see cref="OnFrame"/>.</summary>
+    public void PlaySelected()
+    {
+        var prefs = Engine.Prefs;
+        var holder = MMDataPersistenceHolderScript.Instance;
+        int episode = tempSelectedEpisodeID >= 0 ? tempSelectedEpisodeID : holder?.selectedEpisode ?? 0;
+        if (!IsOpen(prefs, episode))
+        {
+            episode = -1;
+            for (int n = 0; n < ProfileKeys.EpisodeCount && episode < 0; n++) if (IsOpen(prefs, n)) episode = n;
+            if (episode < 0) return;
+        }
+        if (holder != null) holder.selectedEpisode = episode;
+        OnMissionClick(Progress(prefs, episode));
+    }
+
+    static bool IsOpen(PreferenceStore prefs, int n) =>
+        (uint)n < ProfileKeys.EpisodeCount && ProfileReads.Flag(prefs, ProfileKeys.IsEpisode(n), n == 0 || n == 3 ? 1 : 0);
 
     public void OnMissionClick(int missionCount)
     {

@@ -7,6 +7,7 @@ using OutpostStrike.Game.Content.Models;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Player.Gadgets;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
@@ -178,7 +179,7 @@ public sealed class AIWrapperScript : Behaviour, ISoldierWrapper
         if (LevelContext.SelectedMode(Engine) == 0 && !isFCompanion)
         {
             var prefs = Engine.Prefs;
-            prefs.SetInt(LevelKeys.PlayerKills, prefs.GetInt(LevelKeys.PlayerKills) + 1);
+            ProfileCounters.Add(prefs, LevelKeys.PlayerKills, 1);
             if (gm != null)
             {
                 if (!teamCompanion && !isBoss) gm.EnablingWeaponPickUp(Owner);
@@ -226,7 +227,7 @@ public static class SoldierKillSlide
                     else popup.Notify("InCreaseDamagepoint");
                 }
                 var prefs = engine.Prefs;
-                prefs.SetInt(LevelKeys.PlayerKills, prefs.GetInt(LevelKeys.PlayerKills) + 1);
+                ProfileCounters.Add(prefs, LevelKeys.PlayerKills, 1);
             }
         }
         else if (health.killByTeamID == 1)

@@ -98,8 +98,9 @@ public static class EnemyCatalogue
         Quad(back, new Vector3(0.84f, 0.1f, 0.01f), Vector3.Zero, new Color(0.08f, 0.08f, 0.08f, 0.85f));
         var fill = bar.AddChild("Fill", new Vector3(-0.4f, 0f, 0.008f));
         Quad(fill, new Vector3(0.8f, 0.065f, 0.01f), new Vector3(0.4f, 0f, 0f), options.Team.IsPlayerSide() ? new Color(0.3f, 0.75f, 1f) : new Color(0.9f, 0.18f, 0.14f));
-        bar.Add(new LookAtPlayerScript { HB = bar });
         bar.SetActive(false);
+        // The bar fills, faces the camera and hides behind walls; the wrapper shows it after each hit.
+        t.Add(new HeathBarControler { healthCanvas = bar, healthFill = fill });
 
         var coins = t.AddChild("CoinPoint", new Vector3(0f, 1f, 0f));
         var smoke = t.AddChild("LastEnemySmoke", new Vector3(0f, 0.2f, 0f));
@@ -114,7 +115,7 @@ public static class EnemyCatalogue
         // Added before anything copies the template: the health component finds it as its hooks.
         var wrapper = t.Add(new AIWrapperScript
         {
-            HBCanvas = bar, hBarFill = fill, isSolo = solo, isFemale = options.Female,
+            HBCanvas = bar, isSolo = solo, isFemale = options.Female,
             Enemy = t, enemyWeapon = rig?.Rifle, coinSpawnPoint = coins, smokeHolder = new SceneObject?[] { smoke },
         });
         t.Get<SoldierHealth>()!.enemyWrapper = wrapper;

@@ -7,6 +7,7 @@ using OutpostStrike.Game.Level.Minimap;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
@@ -58,12 +59,18 @@ public static class EpisodeScene
         gm.missionPlacementHolder = new SceneObject?[] { content, content, content, content, content };
 
         map.ResetVolume.Add(new PlayerResetPositionScript());
+        // What a fallen enemy may leave, and the map's barrels, mines, fires and supplies.
+        var drop = WeaponPickups.Build(scene, rig.Switcher);
+        gm.weaponPickHolder = drop.Holder;
+        gm.weaponPickUp = drop.PickUp;
+        MapHazards.Place(scene, map, SoundLibrary.Shared);
 
         var hud = WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
         var mhud = MissionHud.Build(hud, gm);
         Companions.CompanionHud.Attach(hud.Canvas.Owner, hud.Manager, content.Get<EpisodeModeHandler>());
         gm.episodeModeUIData = new SceneObject?[] { mhud.CounterPanel };
         MinimapHud.Attach(hud.Canvas.Owner, rig, gm, map, episodeIndex);
+        DemolitionMission.BuildIfChosen(scene, map, rig, hud, SoundLibrary.Shared);
 
         var slomo = managers.Add(new SlomoTimeManagerScript { UIM = hud.Manager, player = rig.Player });
         _ = slomo;

@@ -230,6 +230,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
     /// <summary>Starts the victory: slow motion, the counter turns green, the victory banner follows.</summary>
     public void ShowVictory()
     {
+        GP_UIManagerScript.instance?.EndMission();
         SlomoTimeManagerScript.Instance?.DoSlowMotion();
         if (enemiesCounter != null) enemiesCounter.Color = victoryCounterColor;
         if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner) spawner.ShowVictoryTag();
@@ -357,7 +358,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
         bool paid = false;
         if (rewardeditemID == 2)
         {
-            prefs.SetInt(LevelKeys.HaveHealthKit, prefs.GetInt(LevelKeys.HaveHealthKit) + 1);
+            ProfileCounters.Add(prefs, LevelKeys.HaveHealthKit, 1);
             paid = true;
         }
         foreach (var (item, weaponId) in WeaponRewards)
@@ -369,7 +370,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
             paid = true;
         }
         // Items 0, 4 and 7, and a weapon the player already owns, give two grenades.
-        if (!paid) prefs.SetInt(LevelKeys.HaveGrenades, prefs.GetInt(LevelKeys.HaveGrenades) + 2);
+        if (!paid) ProfileCounters.Add(prefs, LevelKeys.HaveGrenades, 2);
         rewardPanel?.SetActive(false);
         GP_UIManagerScript.instance?.soloVictoryTag?.SetActive(true);
         SoundManagerScript.Instance?.TriggerBtnSFX(4);

@@ -7,7 +7,7 @@ using OutpostStrike.Platform.UI;
 namespace OutpostStrike.Game.Level;
 
 /// <summary>Switches on the level object of the selected mission and keeps that mission's enemy count.</summary>
-public sealed class LevelPlacemenetManager : Behaviour
+public sealed class LevelPlacemenetManager : Behaviour, Player.ILevelPlacement
 {
     public static LevelPlacemenetManager? Instance;
 

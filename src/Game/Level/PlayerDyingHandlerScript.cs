@@ -27,6 +27,7 @@ public sealed class PlayerDyingHandlerScript : Behaviour
         UIM = GP_UIManagerScript.instance;
         // The team deathmatch brings the player back itself; its controls must stay.
         if (LevelContext.IsTeamDeathmatch(Engine)) return;
+        UIM?.EndMission();
         if (UIM != null)
             foreach (var o in UIM.controllerUI)
                 if (o?.Get<WidgetGroup>() is { } g) g.Alpha = 0f;

@@ -16,6 +16,8 @@ public interface IGameplayHud
     void SetCrossHairOnCompanion(bool on);
     /// <summary>Shows or hides the player's team-deathmatch HUD and touch controls.</summary>
     void ToSetTDMPlayerUI(bool show);
+    /// <summary>Shows a short message in the HUD's pop-up.</summary>
+    void TriggerPopUpMessage(string message);
 }
 
 /// <summary>What the player side calls on the level's game manager.</summary>
@@ -49,6 +51,13 @@ public interface IMatchManager
     void RespawnPlayer();
     /// <summary>A team A companion with that member index has gone: counts its death and brings it back later.</summary>
     void SpawnTeamACompanion(int companionID);
+}
+
+/// <summary>What a level pick-up reports to the level's placement (found by type in the scene).</summary>
+public interface ILevelPlacement
+{
+    /// <summary>Marks the base of a level as one to destroy (the hold-to-collect item calls it with 6).</summary>
+    void SetKIllBAseInLevel(int levelID);
 }
 
 /// <summary>A level object that shots wear down: the jet's hit points, a land mine's damage pool.</summary>

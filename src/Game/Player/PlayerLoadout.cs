@@ -14,7 +14,7 @@ namespace OutpostStrike.Game.Player;
 /// numbers in <see cref="WeaponTable"/>, each with the gun behaviour of its <see cref="GunType"/>, and the knife
 /// at index 23. The list is indexed by weapon ID; slots without a weapon stay empty.
 /// </summary>
-public static class PlayerLoadout
+public static partial class PlayerLoadout
 {
     public sealed class Parts
     {
@@ -36,6 +36,8 @@ public static class PlayerLoadout
         for (int i = 0; i < WeaponTable.WeaponListLength; i++) list.Add(null);
         foreach (var data in WeaponTable.Store) list[data.Id] = Gun(engine, parts, data);
         list[WeaponTable.KnifeId] = Knife(engine, parts, WeaponTable.Get(WeaponTable.KnifeId));
+        list[WeaponTable.RemoteBombId] = RemoteBomb(engine, parts, WeaponTable.Get(WeaponTable.RemoteBombId));
+        AddGadgets(engine, parts, list);
         return list;
     }
 

@@ -278,13 +278,13 @@ public class genericShooter : Behaviour
     void GadgetButtons(TouchControls controls)
     {
         if (controls.GetButtonUp(ControlNames.ThrowGrenade) && ClipIdle && switcher is { grenade: > 0 } ws
-            && Time.TimeSinceLevelLoad > ws.lastGrenade + 1f)
+            && Time.TimeSinceLevelLoad > ws.lastGrenade + 1f && GrenadeThrowHandlerScript.Allows(Engine))
         {
             Engine.FindObjectOfType<GrenadeThrowHandlerScript>()?.OnGrenadeClick();
             ws.lastGrenade = Time.TimeSinceLevelLoad;
             StartRoutine(setThrowGrenade());
         }
-        if (controls.GetButtonUp(ControlNames.Melee) && ClipIdle && body != null && body.hitpoints != body.maxhitpoints)
+        if (controls.GetButtonUp(ControlNames.Melee) && ClipIdle && body != null && body.hitpoints < body.maxhitpoints && HealthKitHandlerScript.Allows(Engine))
         {
             Engine.FindObjectOfType<HealthKitHandlerScript>()?.OnHealthKitClick();
             StartRoutine(setMelee());

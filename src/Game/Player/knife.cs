@@ -107,7 +107,7 @@ public sealed class knife : Behaviour
 
         var ws = switcher ?? player?.Get<weaponselector>();
         if (controls.GetButtonUp(ControlNames.ThrowGrenade) && (clips == null || clips.IsIdle) && ws is { grenade: > 0 }
-            && Time.TimeSinceLevelLoad > ws.lastGrenade + 1f)
+            && Time.TimeSinceLevelLoad > ws.lastGrenade + 1f && GrenadeThrowHandlerScript.Allows(Engine))
         {
             Engine.FindObjectOfType<GrenadeThrowHandlerScript>()?.OnGrenadeClick();
             ws.lastGrenade = Time.TimeSinceLevelLoad;

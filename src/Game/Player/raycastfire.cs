@@ -3,6 +3,7 @@ using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Player.Hud;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
@@ -99,7 +100,7 @@ public sealed class raycastfire : Behaviour
             damage = HeadshotDamage;
             gm?.TriggerHeadshot();
             var prefs = Engine.Prefs;
-            prefs.SetInt(LevelKeys.PlayerHeadshots, prefs.GetInt(LevelKeys.PlayerHeadshots) + 1);
+            ProfileCounters.Add(prefs, LevelKeys.PlayerHeadshots, 1);
             isOneHS = true;
             force = HeadshotForce;
             gm?.TriggerFloatingDamage(obj, 1);
@@ -112,6 +113,8 @@ public sealed class raycastfire : Behaviour
         // A head hit credits the player as a body hit does: a headshot kill is the player's kill.
         if (tag is GameTags.HitBox or GameTags.Headshot) CreditHit(obj);
         hit.Rigidbody?.AddForceAtPosition(forward * force, hit.Point);
+        // Who fired, for what keeps a credit (a barrel, a mine); then the damage itself.
+        obj.Notify("HitFrom", Owner);
         obj.Notify("Damage", damage);
         // The force stays raised after a headshot until the weapon copies its own again.
         damage = remembered;
@@ -175,6 +178,7 @@ public sealed class raycastfire : Behaviour
         if (hit.Object.Layer == GameLayers.Companions) return;
         CreditHit(hit.Object);
         hit.Rigidbody?.AddForceAtPosition(forward * MeleeForce, hit.Point);
+        hit.Object.Notify("HitFrom", Owner);
         hit.Object.Notify("Damage", MeleeDamage);
         string tag = hit.Collider.Tag;
         SceneObject? effect;

@@ -102,7 +102,8 @@ public sealed class weaponselector : Behaviour
     protected override void OnCreated()
     {
         foreach (var w in Weapons) w?.SetActive(false);
-        grenade = 10;
+        // The level's grenades are the ones the player owns, so the HUD and the saved count never disagree.
+        grenade = Math.Max(0, Engine.Prefs.GetInt(LevelKeys.HaveGrenades));
         canswitch = true;
         currentweapon = StartingWeapon;
         selectedWeaponID = currentweapon;

@@ -319,22 +319,79 @@ public sealed partial class Engine : IDisposable
         bool wasActive = obj.ActiveInHierarchy;
         obj.IsDestroyed = true;
         if (wasActive) obj.RefreshActive();
-        foreach (var o in obj.SelfAndDescendants().ToArray())
+        // The hierarchy and each object's behaviours are copied first (destroy callbacks may change them), into
+        // arrays kept for reuse: spent cases and effects are destroyed all through play, and this allocates nothing.
+        int count = CountHierarchy(obj), at = 0;
+        var hierarchy = Rent(spareHierarchies, count);
+        CollectHierarchy(obj, hierarchy, ref at);
+        try
         {
-            o.IsDestroyed = true;
-            foreach (var b in o.behaviours.ToArray())
+            for (int k = 0; k < count; k++)
             {
-                if (b.enabledActive) b.RefreshEnabled();
-                b.destroyed = true;
-                Unregister(b);
-                if (b.created) Invoke(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+                var o = hierarchy[k];
+                o.IsDestroyed = true;
+                int n = o.behaviours.Count;
+                var list = Rent(spareBehaviours, n);
+                o.behaviours.CopyTo(list);
+                try
+                {
+                    for (int j = 0; j < n; j++)
+                    {
+                        var b = list[j];
+                        if (b.enabledActive) b.RefreshEnabled();
+                        b.destroyed = true;
+                        Unregister(b);
+                        if (b.created) Invoke(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+                    }
+                }
+                finally
+                {
+                    Array.Clear(list, 0, n);
+                    spareBehaviours.Push(list);
+                }
+                Scheduler.ForgetObject(o);
             }
-            Scheduler.ForgetObject(o);
+        }
+        finally
+        {
+            Array.Clear(hierarchy, 0, count);
+            spareHierarchies.Push(hierarchy);
         }
         if (obj.Parent != null) obj.SetParentForDestroy();
         else obj.Scene?.RemoveRoot(obj);
         frameListDirty = physicsListDirty = true;
     }
+
+    // Scratch arrays of DestroyNow, one taken per call (a destroy callback may destroy again).
+    readonly Stack<SceneObject[]> spareHierarchies = new();
+    readonly Stack<Behaviour[]> spareBehaviours = new();
+
+    static T[] Rent<T>(Stack<T[]> spares, int size)
+    {
+        while (spares.Count > 0)
+        {
+            var a = spares.Pop();
+            if (a.Length >= size) return a;
+        }
+        return new T[Math.Max(16, size * 2)];
+    }
+
+    static int CountHierarchy(SceneObject o)
+    {
+        int n = 1;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) n += CountHierarchy(children[i]);
+        return n;
+    }
+
+    /// <summary>The object and its descendants, depth first, parents before children.</summary>
+    static void CollectHierarchy(SceneObject o, SceneObject[] into, ref int at)
+    {
+        into[at++] = o;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectHierarchy(children[i], into, ref at);
+    }
+
 
     // ---------------- find ----------------
 

@@ -44,6 +44,8 @@ public sealed class LaunchOptions
 
     /// <summary>Largest mission index <c>--mission</c> accepts (twenty missions an episode).</summary>
     public const int HighestMission = 19;
+    /// <summary>Largest episode index <c>--episode</c> accepts: five campaign episodes in solo play, five arenas in team deathmatch.</summary>
+    public const int HighestEpisode = 4;
 
     /// <summary>The help text listing every option.</summary>
     public static string Usage { get; } = BuildUsage();
@@ -59,14 +61,16 @@ public sealed class LaunchOptions
         sb.AppendLine("  --data-dir DIR        where the preference store and logs live");
         sb.AppendLine("  --scene NAME          start in that scene");
         sb.AppendLine("  --mode M              carried choice: 0 solo, 1 team deathmatch");
-        sb.AppendLine("  --episode E           carried choice: episode or arena, from 0");
+        sb.AppendLine($"  --episode E           carried choice: episode or arena, 0 to {HighestEpisode}");
         sb.AppendLine($"  --mission N           carried choice: mission, 0 to {HighestMission}");
         sb.AppendLine("  --seed N              seed every random draw, so a run can be repeated");
         sb.AppendLine("  --autoplay            a built-in pilot plays");
         sb.AppendLine("  --print-prefs         print the preference store as JSON and exit");
         sb.AppendLine("  --window WxH          open the window at that size in pixels, e.g. 1920x1080");
         sb.AppendLine("  --input SCRIPT        developer aid: press controls in given frames, e.g.");
-        sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1)");
+        sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1);");
+        sb.AppendLine("                        Click:NAME@F-L clicks the widget of that name or label,");
+        sb.AppendLine("                        e.g. \"Click:PLAY@200-400\"");
         sb.AppendLine("  --help                show this text");
         return sb.ToString();
     }
@@ -132,7 +136,7 @@ public sealed class LaunchOptions
                     if (!ReadInt(flag, Value(), 0, 1, "0 (solo) or 1 (team deathmatch)", out var mode, out error)) return error;
                     o.Mode = mode; break;
                 case "--episode":
-                    if (!ReadInt(flag, Value(), 0, int.MaxValue, "a whole number from 0", out var episode, out error)) return error;
+                    if (!ReadInt(flag, Value(), 0, HighestEpisode, $"a whole number from 0 to {HighestEpisode}", out var episode, out error)) return error;
                     o.Episode = episode; break;
                 case "--mission":
                     if (!ReadInt(flag, Value(), 0, HighestMission, $"a whole number from 0 to {HighestMission}", out var mission, out error)) return error;

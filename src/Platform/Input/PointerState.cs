@@ -72,11 +72,17 @@ public sealed class PointerState
     }
 
     /// <summary>Presses or releases a pointer's button from the next frame on; the pointer appears if it was absent.</summary>
-    public void SetPressed(int id, bool pressed)
+    public void SetPressed(int id, bool pressed) => SetPressed(id, pressed, null);
+
+    /// <summary>
+    /// The same as a source of its own (a script, a pilot): the button is held while any source holds it, so
+    /// the device's own report of an idle mouse does not cut a scripted click short.
+    /// </summary>
+    public void SetPressed(int id, bool pressed, object? source)
     {
         if ((uint)id >= MaxPointers) return;
         slots[id].PresentQueued = true;
-        slots[id].Press.Set(null, pressed);
+        slots[id].Press.Set(source, pressed);
     }
 
     /// <summary>A touch ended or the mouse left the window: releases its button and removes it.</summary>

@@ -36,6 +36,7 @@ public sealed class NavBuildSettings
     /// <summary>How far path ends and samples may lie from the walkable area and still be snapped onto it.</summary>
     public float SnapDistance = 2f;
 
+    /// <summary>A copy to change without touching these settings.</summary>
     public NavBuildSettings Clone() => (NavBuildSettings)MemberwiseClone();
 
     /// <summary>Values made safe to build with: positive sizes, slopes and climbs in range.</summary>

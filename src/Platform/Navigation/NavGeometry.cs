@@ -43,6 +43,10 @@ internal sealed class NavGeometry
     float originX, originZ;
 
     public int SolidCount => solids.Count;
+
+    /// <summary>Feeds every solid, in the order collected, into a hash: the grid cache's key of the level's shape.</summary>
+    public void AddTo(System.Security.Cryptography.IncrementalHash hash) =>
+        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(solids)));
     public Vector3 Min { get; private set; }
     public Vector3 Max { get; private set; }
 

@@ -16,7 +16,15 @@ public sealed partial class NavGrid
         else if (Scene.GetWorld<NavBuildSettings>() is { } s) settings = s.Sanitised();
         var clock = Stopwatch.StartNew();
         var geometry = NavGeometry.Collect(Scene, settings.LayerMask);
-        Build(geometry);
+        var key = Cache != null ? NavGridCache.KeyFor(geometry, settings) : null;
+        FromCache = key != null && Cache!.TryLoad(key, this);
+        if (!FromCache)
+        {
+            Build(geometry);
+            // The search tables too, now rather than at the first search in play.
+            RefreshJumps();
+            if (key != null && Cacheable) Cache!.Save(key, this);
+        }
         for (int i = 0; i < obstacles.Count; i++) { obstacles[i].Forget(); obstacles[i].Restamp(this); }
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
         Version++;

@@ -13,6 +13,7 @@ public struct NavHit
     public Vector3 Normal;
     /// <summary>Level distance from the start of the line to <see cref="Position"/>.</summary>
     public float Distance;
+    /// <summary>True when the walkable area ended (or an obstacle stood) before the end of the line.</summary>
     public bool Hit;
 
     public override readonly string ToString() => Hit ? $"edge at {Position} (d={Distance:0.###})" : $"clear to {Position}";
@@ -62,11 +63,15 @@ public sealed partial class NavGrid
         cellSize = this.settings.CellSize;
     }
 
+    /// <summary>The scene whose level the grid covers.</summary>
     public Scene Scene { get; }
     /// <summary>The values the grid was built with (a copy; change the scene's settings and call <see cref="Rebuild"/>).</summary>
     public NavBuildSettings Settings => settings.Clone();
+    /// <summary>Side of a cell in metres (larger than asked for when the level would need too many cells).</summary>
     public float CellSize => cellSize;
+    /// <summary>Cells along X.</summary>
     public int Width => width;
+    /// <summary>Cells along Z.</summary>
     public int Depth => depth;
     /// <summary>Walkable floors over all cells.</summary>
     public int NodeCount => nodes.Length;
@@ -78,7 +83,13 @@ public sealed partial class NavGrid
     public int Version { get; private set; }
     /// <summary>Wall-clock milliseconds the last build took.</summary>
     public double BuildMilliseconds { get; private set; }
+    /// <summary>Whether the last build read the grid from the cache instead of working it out.</summary>
+    public bool FromCache { get; private set; }
+    /// <summary>Where grids are kept between runs; null builds every time.</summary>
+    internal NavGridCache? Cache { get; set; }
+    /// <summary>Clearance from walls and ledges the grid was built for.</summary>
     public float AgentRadius => settings.AgentRadius;
+    /// <summary>Head room the grid was built for.</summary>
     public float AgentHeight => settings.AgentHeight;
 
     // ---------------- cells and nodes ----------------

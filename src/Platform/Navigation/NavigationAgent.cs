@@ -116,7 +116,9 @@ public sealed class NavigationAgent : Behaviour
         replanWanted = false;
     }
 
+    /// <summary>Halts the agent where it is, keeping its path.</summary>
     public void Stop() => IsStopped = true;
+    /// <summary>Moves on along the kept path.</summary>
     public void Resume() => IsStopped = false;
 
     /// <summary>

@@ -22,14 +22,25 @@ public sealed class NavigationSystem : EngineSystem
         if (scene == null || scene.IsPersistent || !scene.IsLoaded || scene.Engine != Engine || waking.Contains(scene)) return null;
         var grid = scene.GetWorld<NavGrid>();
         if (grid != null) return grid;
-        grid = new NavGrid(scene, scene.GetWorld<NavBuildSettings>() ?? new NavBuildSettings());
+        grid = new NavGrid(scene, scene.GetWorld<NavBuildSettings>() ?? new NavBuildSettings()) { Cache = Cache };
         scene.SetWorld(grid);
         grid.Rebuild();
         if (grid.NodeCount > 0)
             Log.Line($"Navigation: '{scene.Name}' grid {grid.Width} x {grid.Depth} cells of {grid.CellSize:0.###} m, "
-            + $"{grid.NodeCount} walkable floors in {grid.RegionCount} areas, built in {grid.BuildMilliseconds:0.#} ms");
+            + $"{grid.NodeCount} walkable floors in {grid.RegionCount} areas, "
+            + (grid.FromCache ? "read from the cache" : "built") + $" in {grid.BuildMilliseconds:0.#} ms");
         return grid;
     }
+
+    /// <summary>
+    /// Where grids are kept between runs (the data folder's cache/navigation in a windowed game); null builds
+    /// every grid afresh.
+    /// </summary>
+    public NavGridCache? Cache { get; set; }
+
+    /// <summary>Sets up the cache in the engine's data folder; headless engines (tests, servers) build every grid.</summary>
+    protected internal override void OnAttached() =>
+        Cache = Engine.Options.Headless ? null : new NavGridCache(Path.Combine(Storage.DataDirectory.For(Engine.Options), "cache", "navigation"));
 
     /// <summary>The grid of the active scene.</summary>
     public NavGrid? ActiveGrid => GridOf(Engine.Scenes.ActiveScene);

@@ -126,6 +126,19 @@ public sealed class ScrollView : Widget, IPointerTarget, IWheelTarget
         }
     }
 
+    /// <summary>Scrolls the least distance that brings a screen rectangle (a control inside the content) into view.</summary>
+    public void ScrollIntoView(ScreenRect target)
+    {
+        var clip = ClipRect;
+        var ppu = PixelsPerUnit();
+        float dx = 0f, dy = 0f;
+        if (target.Right > clip.Right) dx = clip.Right - target.Right;
+        if (target.X + dx < clip.X) dx = clip.X - target.X;
+        if (target.Bottom > clip.Bottom) dy = clip.Bottom - target.Bottom;
+        if (target.Y + dy < clip.Y) dy = clip.Y - target.Y;
+        ScrollBy(new Vector2(ppu.X == 0f ? 0f : dx / ppu.X, ppu.Y == 0f ? 0f : dy / ppu.Y));
+    }
+
     /// <summary>Keeps the content inside its bounds: never past an edge, and pinned top-left when it fits.</summary>
     public void Clamp()
     {

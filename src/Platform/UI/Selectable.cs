@@ -37,6 +37,8 @@ public abstract class Selectable : Widget, IPointerTarget
     public Color PressedTint = UiStyle.PressedTint;
     /// <summary>Tint while not interactable.</summary>
     public Color DisabledTint = UiStyle.DisabledTint;
+    /// <summary>Where the keyboard focus starts on its screen, ahead of the screen's main button.</summary>
+    public bool FocusFirst;
 
     /// <summary>The pointer is over it (mouse hover, or a press that has not left it).</summary>
     public bool IsHovered { get; internal set; }

@@ -27,10 +27,10 @@ public struct WidgetNode
 
 /// <summary>
 /// Lays out every active canvas, hit-tests pointers against the widgets (top-most takes it), and delivers
-/// presses, drags, releases, clicks, hover, the wheel, keyboard shortcuts and typing. Runs after plain input
+/// presses, drags, releases, clicks, hover, the wheel, keyboard shortcuts, the keyboard focus and typing. Runs after plain input
 /// and before the named controls, so on-screen controls count in the same frame.
 /// </summary>
-public sealed class WidgetSystem : EngineSystem
+public sealed partial class WidgetSystem : EngineSystem
 {
     /// <summary>The layout size canvases are designed for by default.</summary>
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
@@ -239,8 +239,10 @@ public sealed class WidgetSystem : EngineSystem
         var pointer = input.Pointer;
         for (int id = 0; id < tracks.Length; id++) ProcessPointer(pointer, id);
         ProcessWheel(pointer);
-        ProcessKeys(input.Keyboard);
+        ProcessNavigation(input.Keyboard, pointer, Engine.Clock.RealDeltaTime);
+        ProcessKeys(input.Keyboard, pointer);
         for (int i = 0; i < selectables.Count; i++) selectables[i].ApplyTint();
+        PlaceRing();
     }
 
     void ProcessPointer(PointerState pointer, int id)
@@ -326,17 +328,22 @@ public sealed class WidgetSystem : EngineSystem
         nodesDirty = true;
     }
 
-    void ProcessKeys(KeyboardState keys)
+    /// <summary>Whether a widget took this frame's press of that control (a button fired by its shortcut, or the focused one by submit).</summary>
+    public bool ShortcutTaken(string control) => firedShortcuts.Contains(control);
+
+    void ProcessKeys(KeyboardState keys, PointerState pointer)
     {
+        firedShortcuts.Clear();
         if (focused != null)
         {
             if (!focused.IsActiveAndEnabled) { var f = focused; focused = null; f.SetFocusedState(false); }
             else { focused.ReceiveInput(keys); return; } // typing never triggers shortcuts
         }
-        firedShortcuts.Clear();
+        // A focused control takes the submit press; the screen's main button then waits for the next one.
+        if (SubmitFocused(keys, pointer)) firedShortcuts.Add(SubmitControl);
         scratch.Clear();
         for (int i = 0; i < selectables.Count; i++)
-            if (selectables[i] is Button { Shortcut: { Length: > 0 } sc } && keys.GetButtonDown(sc)) scratch.Add(selectables[i]);
+            if (selectables[i] is Button { Shortcut: { Length: > 0 } sc } && ShortcutDown(keys, pointer, sc)) scratch.Add(selectables[i]);
         if (scratch.Count == 0) return;
         // Top-most first, and one button per shortcut: a press acts like a click at the button's centre.
         scratch.Sort((a, b) => NodeIndex(b.Owner).CompareTo(NodeIndex(a.Owner)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OutpostStrike.Game.Autopilot;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Level;
@@ -6,6 +7,7 @@ using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Autopilot;
 
@@ -172,14 +174,106 @@ public class AutopilotTests
         Assert.Single(host.Engine.FindObjectsOfType<AutopilotScript>());
     }
 
-    [Fact]
-    public void Leaves_the_menus_to_the_player()
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference PlayAWhile(HeadlessHost host)
     {
-        var options = new LaunchOptions { Headless = true, Autoplay = true };
-        using var host = new HeadlessHost(e => { e.Launch = options; GameScenes.RegisterAll(e); });
+        host.Step(300);
+        Assert.NotNull(host.Engine.FindObjectOfType<playercontroller>());
+        return new WeakReference(host.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_resting_pilot_keeps_no_level_it_has_left()
+    {
+        using var host = StartAsCommandLine(6);
+        var level = PlayAWhile(host);
+        AutopilotScript.Instance!.Owner.SetActive(false); // the pilot rests, as with the object switched off
         host.Load(SceneNames.MainMenu);
         host.Step(30);
-        Assert.NotNull(AutopilotScript.Instance);
-        Assert.False(host.Engine.Controls.IsDrivenAutomatically);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(level.IsAlive, "the level the pilot played is still held after it was left");
+    }
+
+    static HeadlessHost StartWithProfile(LaunchOptions options, Action<PreferenceStore> profile)
+    {
+        var host = new HeadlessHost(e =>
+        {
+            e.Launch = options;
+            GameScenes.RegisterAll(e);
+        }, options.Seed ?? 1);
+        SavedProfileManager.InitialiseIfNeeded(host.Prefs, host.Engine.Random);
+        profile(host.Prefs);
+        host.Load(options.Scene!);
+        return host;
+    }
+
+    static bool Playing(HeadlessHost host, string scene) =>
+        host.Engine.Scenes.ActiveSceneName == scene && host.Engine.FindObjectOfType<playercontroller>() is { IsActiveAndEnabled: true };
+
+    [Fact]
+    public void From_a_first_start_plays_the_menus_through_their_buttons_into_the_first_mission()
+    {
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Scene = SceneNames.Splash, Seed = 5 };
+        using var host = new HeadlessHost(e => { e.Launch = options; GameScenes.RegisterAll(e); }, 5);
+        host.Load(SceneNames.Splash);
+        // Splash, the profile card and the tutorial of a first visit, Play, the store's Play, the solo mode,
+        // episode 1, mission 1, the loading window's Continue and the briefing of the first solo game.
+        Assert.True(host.StepUntil(() => Playing(host, SceneNames.Episode(0)), 4000), $"stuck in {host.Engine.Scenes.ActiveSceneName}");
+        Assert.True(host.Engine.Controls.IsDrivenAutomatically);
+        Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.MMT));
+        Assert.Equal((0, 0, 0), (MMDataPersistenceHolderScript.Instance!.selectedMode, MMDataPersistenceHolderScript.Instance.selectedEpisode,
+            MMDataPersistenceHolderScript.Instance.selectedMission));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_the_last_mission_of_an_episode_goes_back_to_the_menu_and_plays_the_next_episode()
+    {
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Scene = SceneNames.Episode(0), Mode = 0, Episode = 0, Mission = 19, Seed = 2 };
+        using var host = StartWithProfile(options, p =>
+        {
+            p.SetInt(ProfileKeys.Episode(0), 19);
+            p.SetInt(ProfileKeys.MMT, 1);
+            p.SetInt(ProfileKeys.MenuTutorial, 1);
+            p.SetInt(ProfileKeys.IsFirstTimeSolo, 1);
+        });
+        host.Step(60);
+        var gm = GameManagerScript.Instance!;
+        gm.totalKilledEnemies = gm.totalInLevelEnemy;
+        gm.ShowVictory();
+        var complete = host.Engine.Find(PilotSenses.CompleteScreenName, includeInactive: true)!;
+        Assert.True(host.StepUntil(() => complete.ActiveInHierarchy, 900), "no complete screen");
+        Assert.False(complete.FindDescendant(PilotSenses.NextMissionName)!.ActiveSelf); // the last mission: no next one
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 1500), "the pilot stayed on the complete screen");
+        Assert.Contains(0, AutopilotScript.Instance!.Menus!.Finished);
+        // Seven missions of episode 1 opened episode 2 as the solo screen showed: its first mission is next.
+        Assert.True(host.StepUntil(() => Playing(host, SceneNames.Episode(1)), 3000), $"stuck in {host.Engine.Scenes.ActiveSceneName}");
+        Assert.Equal((1, 0), (MMDataPersistenceHolderScript.Instance!.selectedEpisode, MMDataPersistenceHolderScript.Instance.selectedMission));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_every_open_episode_played_tries_a_team_deathmatch_then_starts_the_campaign_over()
+    {
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Scene = SceneNames.MainMenu, Seed = 3 };
+        using var host = StartWithProfile(options, p =>
+        {
+            p.SetInt(ProfileKeys.MMT, 1);
+            p.SetInt(ProfileKeys.MenuTutorial, 1);
+            p.SetInt(ProfileKeys.IsFirstTimeSolo, 1);
+        });
+        host.Step();
+        var menus = AutopilotScript.Instance!.Menus!;
+        menus.EpisodeFinished(0);
+        menus.EpisodeFinished(3);
+        Assert.True(host.StepUntil(() => SceneNames.TdmArenas.Contains(host.Engine.Scenes.ActiveSceneName), 3000),
+            $"no match started from {host.Engine.Scenes.ActiveSceneName}");
+        // After the match (first to 50 kills) it takes MAIN MENU on the result screen, then episode 1 again.
+        Assert.True(host.StepUntil(() => host.Prefs.GetInt(ProfileKeys.IsTdmPlayed) >= 1, 50000), "no match finished");
+        Assert.True(host.StepUntil(() => Playing(host, SceneNames.Episode(0)), 4000), $"stuck in {host.Engine.Scenes.ActiveSceneName}");
+        Assert.Empty(menus.Finished);
+        Assert.False(menus.CameForAMatch);
     }
 }

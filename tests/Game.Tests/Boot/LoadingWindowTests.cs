@@ -16,6 +16,22 @@ public class LoadingWindowTests
     }
 
     [Fact]
+    public void ALoadWaitingForContinue_GoesWithItsWindow_WhenTheSceneIsLeftAnotherWay()
+    {
+        var (host, loading) = MainMenuWithWindow();
+        using var _ = host;
+        loading.LoadLevel("Episode_2", "");
+        var op = loading.operation!;
+        Assert.True(host.StepUntil(() => loading.LoadButton!.ActiveSelf, 300)); // held at 0.9, waiting
+        host.Load(SceneNames.Warehouse); // the menu is left without Continue or Cancel
+        host.Step(5);
+        Assert.False(host.Engine.Scenes.CancelLoad(op), "the held load was still pending after its window had gone");
+        op.AllowSceneActivation = true;
+        host.Step(5);
+        Assert.Equal(SceneNames.Warehouse, host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Bar_ShowsProgressOverPointNine_ContinueOnlyWhenReady_AndSwitchSceneCompletesTheLoad()
     {
         var (host, loading) = MainMenuWithWindow();

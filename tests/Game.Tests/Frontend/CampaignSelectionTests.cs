@@ -67,6 +67,42 @@ public class CampaignSelectionTests
         AssertMission(solo.Episode_4_Missions, 6, open: false, current: false);
     }
 
+    [Fact]
+    public void SevenMissionsOfAnEpisode_OpenTheNextOne_TheFirstTimeTheSoloScreenShows()
+    {
+        // The player never opens the mission board: returning from the seventh win straight to the solo screen.
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        host.Prefs.SetInt(ProfileKeys.Episode(0), 7);
+        menu = MenuTestKit.Reopen(host);
+        var solo = OpenSolo(menu);
+        Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.IsEpisode(1)));
+        Assert.True(solo.episodeButtonHolder[1].Get<Button>()!.Interactable);
+        Assert.False(solo.episodeButtonHolder[1].Children[MissionSelectionScreen.EpisodeLock].ActiveSelf);
+        AssertMission(solo.Episode_2_Missions, 0, open: true, current: true);
+
+        // Episode 1 played on to seven in turn opens episode 2 at the next showing, without leaving the menu.
+        host.Prefs.SetInt(ProfileKeys.Episode(1), 7);
+        menu.BtnOnBackClickGeneric();
+        solo = OpenSolo(menu);
+        Assert.True(solo.episodeButtonHolder[2].Get<Button>()!.Interactable);
+        Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.IsEpisode(2)));
+        Assert.Equal(0, host.Prefs.GetInt(ProfileKeys.IsEpisode(4)));
+    }
+
+    [Fact]
+    public void SixMissions_OpenNothing_AndTheLastEpisodeOpensNoEpisodeAfterIt()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, p => p.SetInt(ProfileKeys.Episode(0), 6), tutorialDone: true);
+        var solo = OpenSolo(menu);
+        Assert.Equal(0, host.Prefs.GetInt(ProfileKeys.IsEpisode(1)));
+        Assert.False(solo.episodeButtonHolder[1].Get<Button>()!.Interactable);
+
+        host.Prefs.SetInt(ProfileKeys.Episode(4), 19);
+        menu.BtnOnBackClickGeneric();
+        OpenSolo(menu);
+        Assert.False(host.Prefs.HasKey(ProfileKeys.IsEpisode(5)));
+    }
+
     [Theory]
     [InlineData(0, "0%")]
     [InlineData(5, "25%")]

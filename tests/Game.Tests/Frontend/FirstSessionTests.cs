@@ -82,11 +82,15 @@ public class FirstSessionTests
         Assert.Equal(SceneNames.SoloIntro, host.Engine.Scenes.ActiveSceneName);
         // The intro's insertion plays to its end, then the episode's scene loads.
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", (int)(SoloIntroScene.Seconds * 60f) + 300));
+        // The pilot stands in for the player's hands in the fight only: the player, not the pilot, goes shopping.
+        AutopilotScript.Instance!.Shops = false;
         var holder = MMDataPersistenceHolderScript.Instance!;
         Assert.Equal((0, 0, 0), (holder.selectedMode, holder.selectedEpisode, holder.selectedMission));
 
+        // A fall restarts the mission in a fresh level, with a HUD of its own: the won one is the HUD of that moment.
+        Assert.True(host.StepUntil(() => GP_UIManagerScript.instance is { } live && live.IsShowing(GP_UIManagerScript.MissionCompleteScreen), 20000),
+            "the mission was not won");
         var hud = GP_UIManagerScript.instance!;
-        Assert.True(host.StepUntil(() => hud.IsShowing(GP_UIManagerScript.MissionCompleteScreen), 20000), "the mission was not won");
         AutopilotScript.Instance!.Enabled = false; // the player's hands again
         Assert.Equal(1, host.Prefs.GetInt("Episode_0"));
 

@@ -1,3 +1,6 @@
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Tests.Frontend;
+using OutpostStrike.Game.Tests.Smoke;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
 
@@ -17,6 +20,63 @@ public class ScriptedInputTests
         }, o!.Input);
         Assert.Empty(LaunchOptions.Parse(Array.Empty<string>(), out _)!.Input);
         Assert.Single(LaunchOptions.Parse(new[] { "--input=Aim=1@5-9" }, out _)!.Input);
+    }
+
+    [Fact]
+    public void Parse_ReadsClicksOnWidgetsByNameOrLabel()
+    {
+        var list = ScriptedInput.ParseList("Click:PLAY@200, click: not now @5-9,Fire1@3", out var error);
+        Assert.Null(error);
+        Assert.Equal(new[]
+        {
+            new ScriptedInput("PLAY", null, 200, 200, IsClick: true), new ScriptedInput("not now", null, 5, 9, IsClick: true),
+            new ScriptedInput("Fire1", null, 3, 3),
+        }, list);
+    }
+
+    [Theory]
+    [InlineData("Click:@5")]              // no widget
+    [InlineData("Click:   @5")]
+    [InlineData("Click:PLAY")]            // no frames
+    [InlineData("Click:PLAY@0")]
+    public void Parse_RejectsMalformedClicks(string script)
+    {
+        Assert.Null(ScriptedInput.ParseList(script, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void AClick_ReachesTheWidgetOfThatNameOrLabel_OnlyWhenItCanBeClicked()
+    {
+        using var host = MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        // "settings" by its label in any case; "Back" by its object's name, which the home screen does not show.
+        var script = new ScriptedInputPlayer(ScriptedInput.ParseList("Click:Back@1-3,Click:settings@4,Click:Back@6-20", out _)!);
+        var seen = new List<int[]>();
+        for (long frame = 1; frame <= 24; frame++)
+        {
+            script.Apply(host.Engine, frame);
+            host.Step();
+            seen.Add(menu.ActiveScreens());
+        }
+        Assert.Equal(new[] { MainMenuHandler.Home }, seen[3]);        // frames 1-3: no Back to be clicked on Home
+        Assert.Equal(new[] { MainMenuHandler.Settings }, seen[5]);    // pressed in frame 4, released over it in 5
+        Assert.Equal(new[] { MainMenuHandler.Home }, seen[^1]);       // and Back, once, as soon as it shows
+        Assert.Contains(host.LogLines, l => l.Contains("no widget named or labelled 'Back' could be clicked in frames 1-3"));
+        Assert.Contains(host.LogLines, l => l.Contains("click on 'settings' (Settings)"));
+    }
+
+    [Fact]
+    public void FromTheCommandLine_ClicksWalkTheMenus()
+    {
+        using var dir = new TempDir();
+        // A first run opens the profile card over the home screen: DONE closes it, then TRAINING GROUND loads the range.
+        var r = DesktopProcess.Run(new[]
+        {
+            "--headless", "--scene", "_MainMenu", "--frames", "600", "--data-dir", dir.Path,
+            "--input", "Click:DONE@5-30,Click:Training Ground@31-60",
+        });
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Assert.Equal("scene: WarhouseEnvironment", r.StdoutLines[^1]);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class WarhouseSceneTests
         var player = h.Engine.FindWithTag(GameTags.Player)!;
         Assert.Equal(playercontroller.ObjectName, player.Name);
         Assert.NotNull(player.Get<weaponselector>());
-        Assert.Equal(4, h.Engine.FindObjectsOfType<PracticeTarget>().Count);
+        Assert.Equal(4, h.Engine.FindObjectsOfType<PracticeTarget>().Count(t => t.Name.StartsWith("PracticeTarget"))); // the lane; the grenade bay has its own
         Assert.NotNull(GameManagerScript.Instance);
         Assert.NotNull(GP_UIManagerScript.instance);
         var switcher = player.Get<weaponselector>()!;

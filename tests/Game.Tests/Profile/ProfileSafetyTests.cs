@@ -125,10 +125,12 @@ public class ProfileSafetyTests
     public void Counters_SaturateInsteadOfWrapping(int stored, int amount, int expected)
     {
         Assert.Equal(expected, ProfileCounters.SaturatingAdd(stored, amount));
+        // A stored counter goes no lower than 0.
+        int counter = Math.Max(0, expected);
         using var host = new HeadlessHost(Boot);
         host.Prefs.SetInt(ProfileKeys.PlayerKills, stored);
-        Assert.Equal(expected, ProfileCounters.Add(host.Prefs, ProfileKeys.PlayerKills, amount));
-        Assert.Equal(expected, host.Prefs.GetInt(ProfileKeys.PlayerKills));
+        Assert.Equal(counter, ProfileCounters.Add(host.Prefs, ProfileKeys.PlayerKills, amount));
+        Assert.Equal(counter, host.Prefs.GetInt(ProfileKeys.PlayerKills));
     }
 
     [Fact]

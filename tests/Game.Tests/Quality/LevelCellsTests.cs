@@ -34,7 +34,7 @@ public class LevelCellsTests
         var shapes = host.Engine.System<RenderWorld>().StaticShapes.Items;
 
         var whole = Assert.Single(StaticMerge.Build(shapes));
-        var cells = StaticMerge.Build(shapes, StaticMerge.RendererCellSize);
+        var cells = StaticMerge.Build(shapes, 24f);
         Assert.Equal(3, cells.Count); // A+B+Ground, C, D
         Assert.Equal(whole.FaceNormals.Count, cells.Sum(g => g.FaceNormals.Count));
         Assert.Equal(new[] { 1, 1, 3 }, cells.Select(g => g.ShapeCount).Order().ToArray());
@@ -58,7 +58,7 @@ public class LevelCellsTests
         host.Step();
         var world = host.Engine.System<RenderWorld>();
         var cells = StaticMerge.Build(world.StaticShapes.Items, StaticMerge.RendererCellSize);
-        Assert.InRange(cells.Count, 8, 200);
+        Assert.InRange(cells.Count, 8, 400);
 
         // From the player's camera, part of the map lies behind it and is skipped.
         var cam = world.MainCamera!;

@@ -21,18 +21,21 @@ public class RenderQualityTests
     }
 
     [Fact]
-    public void Levels_RiseInEveryCost_AndOnlyLowDrawsBelowFullResolution()
+    public void Levels_RiseInEveryCost_AndOnlyHighFinishesOffScreen()
     {
         var (low, medium, high) = (RenderQuality.For(0), RenderQuality.For(1), RenderQuality.For(2));
-        Assert.Equal((896, 504), low.ViewSize(1280, 720));
-        Assert.Equal((1344, 756), low.ViewSize(1920, 1080));
+        // Under software GL an upscaled view costs as much as it saves, so every level draws at the window's size.
+        Assert.Equal((1280, 720), low.ViewSize(1280, 720));
         Assert.Equal((1280, 720), medium.ViewSize(1280, 720));
         Assert.Equal((1920, 1080), high.ViewSize(1920, 1080));
         Assert.Equal((1, 1), low.ViewSize(1, 0));
-        Assert.True(low.UsesPostPass && !medium.UsesPostPass && high.UsesPostPass);
+        Assert.Equal((640, 360), (RenderQuality.LowLevel with { ResolutionScale = 0.5f }).ViewSize(1280, 720));
+        Assert.True(!low.UsesPostPass && !medium.UsesPostPass && high.UsesPostPass);
         Assert.True(high.AntiAliasing && !medium.AntiAliasing && !low.AntiAliasing);
 
         Assert.Equal(2, low.MaxPointLights);
+        Assert.True(!low.PointLightsPerPixel && medium.PointLightsPerPixel && high.PointLightsPerPixel);
+        Assert.True(low.FarDetailDistance < medium.FarDetailDistance && medium.FarDetailDistance < high.FarDetailDistance);
         Assert.True(low.MaxPointLights < medium.MaxPointLights && medium.MaxPointLights < high.MaxPointLights);
         Assert.True(low.FogDistanceScale < medium.FogDistanceScale && medium.FogDistanceScale < high.FogDistanceScale);
         Assert.True(low.ParticleShare < medium.ParticleShare && medium.ParticleShare < high.ParticleShare);

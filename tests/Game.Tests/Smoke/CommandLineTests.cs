@@ -21,6 +21,9 @@ public class CommandLineTests
     [InlineData("--frames: 'ten'", "--headless", "--frames", "ten")]
     [InlineData("there is no scene 'Nowhere'", "--headless", "--scene", "Nowhere")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "x.png")]
+    [InlineData("--episode: '99' is not a whole number from 0 to 4", "--headless", "--frames", "60", "--scene", "Episode_1", "--mode", "0", "--episode", "99")]
+    [InlineData("--episode: '5'", "--headless", "--frames", "60", "--mode", "1", "--episode", "5")]
+    [InlineData("--mission: '999'", "--headless", "--frames", "60", "--mission", "999")]
     public void BadUsage_ExitsWithTwo_AndSaysWhy(string expected, params string[] args)
     {
         using var dir = new TempDir();
@@ -75,6 +78,9 @@ public class CommandLineTests
     [InlineData("--frames", "2.5")]
     [InlineData("--mode", "2")]              // 0 solo or 1 deathmatch only
     [InlineData("--episode", "-1")]
+    [InlineData("--episode", "5")]           // five episodes (or arenas), 0..4
+    [InlineData("--mode", "1", "--episode", "99")]
+    [InlineData("--episode", "99", "--mode", "0")]
     [InlineData("--mission", "20")]          // missions are 0..19
     [InlineData("--seed", "lots")]
     [InlineData("--scene", "--headless")]    // a flag is not a scene name

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Game.Tests.Player;
 using OutpostStrike.Platform.Input;
@@ -192,10 +193,13 @@ public class GunTests
     [Fact]
     public void Grenades_OnRelease_OncePerSecond_WhileAnyAreLeft()
     {
-        using var a = Armed();
+        // With the HUD's grenade button switched off (and its 10 s refill with it) the weapons' own one-second
+        // spacing is what holds.
+        using var a = Armed(configure: arena => arena.Engine.Prefs.SetInt(ProfileKeys.HaveGrenades, 10));
+        if (a.Engine.FindObjectOfType<GrenadeThrowHandlerScript>() is { } button) button.Enabled = false;
         var sw = a.Rig.Switcher;
         a.Host.StepSeconds(1f);
-        Assert.Equal(10, sw.grenade);
+        Assert.Equal(10, sw.grenade); // the level's count is the saved one
         a.Host.Tap(ControlNames.ThrowGrenade);
         float first = sw.lastGrenade;
         Assert.True(first > 0f);

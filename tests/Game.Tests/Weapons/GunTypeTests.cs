@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Player.Gadgets;
 using System.Numerics;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Player;
@@ -256,24 +257,29 @@ public class GunTypeTests
         Assert.Equal(reserve - 3, gun.ammo);
     }
 
-    /// <summary>What a stand-in blast records: where each copy appeared and who it was told fired.</summary>
+    /// <summary>What a stand-in blast records: where each copy appeared and who it was credited to.</summary>
     sealed class BlastLog
     {
         public readonly List<Vector3> At = new();
-        public readonly List<int> FiredBy = new();
+        public readonly List<BlastCredit> FiredBy = new();
     }
 
     sealed class BlastProbe : Behaviour
     {
         public BlastLog? log;
-        protected override void OnCreated() => log?.At.Add(Owner.Position);
-        public void firedBy(int playerID) => log?.FiredBy.Add(playerID);
+        protected override void OnCreated()
+        {
+            log?.At.Add(Owner.Position);
+            if (Get<explosionForce>() is { } blast) log?.FiredBy.Add(blast.credit);
+        }
     }
 
     static BlastLog StandIn(RPG gun)
     {
         var log = new BlastLog();
         var blast = new SceneObject("StandInBlast");
+        // A blast too small to hurt anything, so the test sees only where it was left and whom it credits.
+        blast.Add(new explosionForce { radius = 0.01f, damage = 0f, power = 0f });
         blast.Add(new BlastProbe { log = log });
         gun.projectile!.Get<rocket>()!.explosion = blast;
         return log;
@@ -323,7 +329,7 @@ public class GunTypeTests
         Assert.True(flying.IsDestroyed);
         var at = Assert.Single(log.At);
         Assert.InRange(at.Z, -25f, -24f);
-        Assert.Equal(a.Caster.playerID, Assert.Single(log.FiredBy));
+        Assert.Equal(BlastCredit.Player(a.Caster.playerID), Assert.Single(log.FiredBy));
         // It flew to where the crosshair was: straight ahead.
         Assert.InRange(at.X, -0.5f, 0.5f);
     }

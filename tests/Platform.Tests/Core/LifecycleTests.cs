@@ -28,6 +28,42 @@ public class LifecycleTests
     static HeadlessHost HostWith(Action<Scene> build) =>
         new(e => e.Scenes.Register("Test", build));
 
+    sealed class Spin : Behaviour
+    {
+        public int Destroyed;
+        protected internal override void OnFrame() => Owner.LocalPosition += Vector3.UnitX * 0.01f;
+        protected internal override void OnDestroyed() => Destroyed++;
+    }
+
+    [Fact]
+    public void DestroyingHierarchies_TellsEveryBehaviour_AndAllocatesNothingOnceWarm()
+    {
+        // Spent cases and effects are made and destroyed all through play.
+        var made = new List<SceneObject>();
+        using var host = HostWith(s =>
+        {
+            for (int i = 0; i < 80; i++)
+            {
+                var root = s.Create("Case" + i);
+                root.Add<Spin>();
+                for (int c = 0; c < 3; c++) root.AddChild("Part" + c).Add<Spin>().Owner.AddChild("Bit").Add<Spin>();
+                made.Add(root);
+            }
+        });
+        host.Load("Test");
+        host.Step(2);
+        var spins = made.SelectMany(o => o.SelfAndDescendants()).SelectMany(o => o.Behaviours.OfType<Spin>()).ToList();
+        for (int i = 0; i < 40; i++) host.Engine.DestroyNow(made[i]);
+        host.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 40; i < 80; i++) host.Engine.DestroyNow(made[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.All(spins, b => Assert.Equal(1, b.Destroyed));
+        Assert.All(made, o => Assert.True(o.IsDestroyed));
+        Assert.Empty(host.Engine.Scenes.ActiveScene!.Roots);
+    }
+
     [Fact]
     public void EntryPoints_RunInLifeOrder()
     {

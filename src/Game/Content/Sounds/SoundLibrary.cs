@@ -7,7 +7,8 @@ namespace OutpostStrike.Game.Content.Sounds;
 /// <summary>Where the library looks for recorded voice lines.</summary>
 /// <param name="VoiceDirectory">Folder of "vo_*.wav" files; null searches for assets/sounds/voice near the program.</param>
 /// <param name="LoadVoiceFiles">False keeps every voice line synthesized, whatever files exist.</param>
-public sealed record SoundLibraryOptions(string? VoiceDirectory = null, bool LoadVoiceFiles = true);
+/// <param name="CacheDirectory">Folder where the synthesized clips are kept between runs; null makes them every time.</param>
+public sealed record SoundLibraryOptions(string? VoiceDirectory = null, bool LoadVoiceFiles = true, string? CacheDirectory = null);
 
 /// <summary>
 /// Every sound the game plays, made by synthesis when the library is built (deterministically: the same
@@ -31,7 +32,14 @@ public sealed class SoundLibrary
 
     internal sealed record Recipe(string Name, int Channels, Func<float[]> Make);
 
-    static readonly Lazy<SoundLibrary> shared = new(() => Build(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<SoundLibrary> shared = new(() => Build(new SoundLibraryOptions(CacheDirectory: CacheDirectory)),
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Where the shared library keeps its synthesized clips between runs (the host sets it to a folder under the
+    /// data folder before the first use); null makes them every run.
+    /// </summary>
+    public static string? CacheDirectory { get; set; }
 
     readonly Dictionary<string, AudioClip> clips;
     readonly string[] names;
@@ -68,18 +76,26 @@ public sealed class SoundLibrary
         return list.ToArray();
     }
 
-    /// <summary>Makes every clip. Clips are independent, so they are made in parallel.</summary>
+    /// <summary>
+    /// Makes every clip, or reads them from the cache folder when a run of this build made them before. Clips
+    /// are independent, so they are made in parallel.
+    /// </summary>
     public static SoundLibrary Build(SoundLibraryOptions? options = null)
     {
         options ??= new SoundLibraryOptions();
         var recipes = Recipes();
-        var made = new AudioClip[recipes.Count];
-        // One recipe at a time per worker, longest (the music) first, so no worker queues two long ones.
-        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, recipes.Count), EnumerablePartitionerOptions.NoBuffering), i =>
+        var made = options.CacheDirectory is string cacheDir ? SoundCache.TryRead(cacheDir, recipes) : null;
+        if (made == null)
         {
-            var r = recipes[i];
-            made[i] = AudioClip.Wrap(r.Name, r.Make(), r.Channels, SampleRate);
-        });
+            made = new AudioClip[recipes.Count];
+            // One recipe at a time per worker, longest (the music) first, so no worker queues two long ones.
+            Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, recipes.Count), EnumerablePartitionerOptions.NoBuffering), i =>
+            {
+                var r = recipes[i];
+                made[i] = AudioClip.Wrap(r.Name, r.Make(), r.Channels, SampleRate);
+            });
+            if (options.CacheDirectory != null) SoundCache.Write(options.CacheDirectory, made);
+        }
         var dict = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var c in made) dict.Add(c.Name, c);
 

@@ -161,7 +161,7 @@ public sealed class TeamHandlerScript : Behaviour
         int price = Price(id);
         var prefs = Prefs;
         if (prefs.GetInt(ProfileKeys.HaveCoins) < price) { SoundManagerScript.Instance?.TriggerBtnSFX(1); return; }
-        prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) - price);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, -price);
         if (MMDataPersistenceHolderScript.Instance is { IsDestroyed: false } holder) holder.ReductAmountM(price, cashTM);
         else if (cashTM != null) cashTM.Text = prefs.GetInt(ProfileKeys.HaveCoins).ToString(CultureInfo.InvariantCulture);
         prefs.SetInt(femaleCompanionTag[id], 1);

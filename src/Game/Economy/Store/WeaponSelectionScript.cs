@@ -346,7 +346,7 @@ public sealed class WeaponSelectionScript : Behaviour
     {
         // A tenth of the price; prices are multiples of ten, and a step of at least one coin always ends.
         int step = Math.Max(1, amount / 10);
-        Prefs.SetInt(ProfileKeys.HaveCoins, Prefs.GetInt(ProfileKeys.HaveCoins) - amount);
+        ProfileCounters.Add(Prefs, ProfileKeys.HaveCoins, -amount);
         for (int counted = 0; counted < amount; counted += step)
         {
             yield return Wait.ForRealSeconds(CoinStepSeconds);

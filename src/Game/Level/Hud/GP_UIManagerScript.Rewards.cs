@@ -36,14 +36,14 @@ public sealed partial class GP_UIManagerScript
                 screen.btnNoThanks?.SetActive(false);
             }
         }
-        int pay = amount > 0 ? checked(amount * 3) : 0;
+        int pay = amount > 0 ? (int)Math.Min(3L * amount, int.MaxValue) : 0;
         if (holder is { IsDestroyed: false } h) StartRoutine(h.AddTotalCoins(pay, cashTM));
         else
         {
             // A level without the state holder still pays the balance; the label shows the new sum.
             var prefs = Engine.Prefs;
-            prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + pay);
-            if (cashTM != null && int.TryParse(cashTM.Text, out int shown)) cashTM.Text = (shown + pay).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, pay);
+            if (cashTM != null && int.TryParse(cashTM.Text, out int shown)) cashTM.Text = ProfileCounters.Sum(shown, pay).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         btnReward?.SetActive(false);
     }

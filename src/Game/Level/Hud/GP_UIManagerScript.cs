@@ -131,10 +131,39 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 
     protected override void OnFrame()
     {
-        // Esc (or the pad's menu button) opens the pause screen, and closes it again.
-        if (!Engine.Keyboard.GetButtonDown(ControlNames.Pause)) return;
+        // Esc (or the pad's menu button) opens the pause screen, and closes it again; not once the mission is over,
+        // and not when a button on top (an advert's close) took the press. The pad's B closes it too.
+        var keys = Engine.Keyboard;
+        if (IsShowing(PauseScreen) && keys.GetButtonDown(Engine.Widgets.CancelControl) && !Engine.Widgets.ShortcutTaken(Engine.Widgets.BackShortcut))
+        {
+            BtnOnResumeClick();
+            return;
+        }
+        if (!keys.GetButtonDown(ControlNames.Pause) || Engine.Widgets.ShortcutTaken(ControlNames.Pause)) return;
         if (IsShowing(PauseScreen)) BtnOnResumeClick();
-        else if (!IsShowing(MissionCompleteScreen) && !IsShowing(MissionFailedScreen)) TriggerScreenWithoutDelay(PauseScreen);
+        else if (!IsMissionOver) TriggerScreenWithoutDelay(PauseScreen);
+    }
+
+    /// <summary>
+    /// The mission has ended: won (from the victory on), lost (from the player's death on), or a result screen
+    /// shows. Pause is refused from then on, and Resume no longer runs the game.
+    /// </summary>
+    public bool IsMissionOver => missionOver || IsShowing(MissionCompleteScreen) || IsShowing(MissionFailedScreen);
+    bool missionOver;
+
+    /// <summary>Marks the mission as over (victory, the player's death).</summary>
+    public void EndMission() => missionOver = true;
+
+    /// <summary>
+    /// A result screen has opened, by whatever way: the game stands still, the pause screen closes and the HUD
+    /// hides, so time, the pointer and the gun are held whatever was pressed before.
+    /// </summary>
+    public void HoldForResult()
+    {
+        missionOver = true;
+        if (Screens.Length > PauseScreen) Screens[PauseScreen]?.SetActive(false);
+        ToSetTimeScle(false);
+        ToSetOtherUI(false);
     }
 
     /// <summary>Whether in-level screen id is open.</summary>
@@ -169,8 +198,10 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
         // Nothing opens over the failed screen.
         if (IsShowing(MissionFailedScreen)) yield break;
         if ((uint)id >= (uint)Screens.Length || Screens[id] == null || Screens[id]!.IsDestroyed) yield break;
+        if (id == PauseScreen && IsMissionOver) yield break;
         Screens[id]!.SetActive(true);
-        ToSetTimeScle(false);
+        if (id == PauseScreen) ToSetTimeScle(false);
+        else HoldForResult();
         ToSetOtherUI(false);
         var sm = Sound;
         if (id == MissionFailedScreen) sm?.TriggerMusic(3);
@@ -186,9 +217,11 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
 
     public void IsGameStatus(bool paused) => isGamePause = paused;
 
+    /// <summary>Closes the pause screen and runs the game again, unless the mission is over meanwhile.</summary>
     public void BtnOnResumeClick()
     {
         if (Screens.Length > PauseScreen) Screens[PauseScreen]?.SetActive(false);
+        if (IsMissionOver) return;
         ToSetTimeScle(true);
         ToSetOtherUI(true);
         ShowBannerAd();

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;
@@ -58,6 +59,8 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
 
     protected override void OnEnabled()
     {
+        // The banner's animation opens this screen directly: the game stands still here whatever came before.
+        GP_UIManagerScript.instance?.HoldForResult();
         mmData = ClassWide.Live(MMDataPersistenceHolderScript.Instance);
         var prefs = Engine.Prefs;
         SetHaveCoinTM();
@@ -111,8 +114,8 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
         if (!result.Completed) return;
         // The player watched it: pay even if the screen went away meanwhile.
         var prefs = engine.Prefs;
-        RewardedAmount *= 3;
-        prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + RewardedAmount);
+        RewardedAmount = (int)Math.Min(3L * RewardedAmount, int.MaxValue);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, RewardedAmount);
         if (IsDestroyed) return;
         thankyou?.SetActive(true);
         ResultCounters.SetLabel(achievedCoinsTM, RewardedAmount);
@@ -136,13 +139,13 @@ public sealed class MissionCompleteHandlerScript : Behaviour, IRewardedResultScr
             int type = i < rewardType.Length ? rewardType[i] : -1;
             if (type == 0)
             {
-                prefs.SetInt(ProfileKeys.HaveGrenades, prefs.GetInt(ProfileKeys.HaveGrenades) + 2);
+                ProfileCounters.Add(prefs, ProfileKeys.HaveGrenades, 2);
                 if (rewardeditemText != null) rewardeditemText.Text = "2 Grenades.";
                 if (iconImage != null && icons.Length > 0) iconImage.Sprite = icons[0];
             }
             else if (type == 1)
             {
-                prefs.SetInt(ProfileKeys.HaveHealthKit, prefs.GetInt(ProfileKeys.HaveHealthKit) + 2);
+                ProfileCounters.Add(prefs, ProfileKeys.HaveHealthKit, 2);
                 if (rewardeditemText != null) rewardeditemText.Text = "2 Health Kits.";
             }
             RewardedScreen?.SetActive(true);

@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
@@ -33,6 +34,7 @@ public sealed class MissionFailedHandlerScript : Behaviour, IRewardedResultScree
 
     protected override void OnEnabled()
     {
+        GP_UIManagerScript.instance?.HoldForResult();
         mmData = ClassWide.Live(MMDataPersistenceHolderScript.Instance);
         var gm = GameManagerScript.Instance;
         tKIlls = gm?.totalKilledEnemies ?? 0;

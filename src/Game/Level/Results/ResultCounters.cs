@@ -39,7 +39,7 @@ public static class ResultCounters
     public static IEnumerable<Wait> CountCoins(PreferenceStore prefs, Label? label, int amount)
     {
         if (amount <= 0) yield break;
-        prefs.SetInt(ProfileKeys.HaveCoins, prefs.GetInt(ProfileKeys.HaveCoins) + amount);
+        ProfileCounters.Add(prefs, ProfileKeys.HaveCoins, amount);
         foreach (var w in CountUp(label, amount, amount / CoinSteps)) yield return w;
     }
 
@@ -51,7 +51,7 @@ public static class ResultCounters
     {
         if (label == null || label.IsDestroyed) return;
         int.TryParse(label.Text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
-        label.Text = Number(shown + delta);
+        label.Text = Number(ProfileCounters.Sum(shown, delta));
     }
 
     public static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
 
@@ -121,6 +122,7 @@ public static partial class ResultScreens
         var closer = panel.Add(new PanelCloser());
         var skip = Theme.Button(card.Owner, "BtnSkipReward", "NOT NOW", Bottom, new Vector2(0f, -Theme.SpaceM), new Vector2(260f, Theme.ButtonHeightSmall - 8f), ButtonLook.Neutral, Theme.SmallSize);
         skip.Bind(closer, nameof(PanelCloser.Close));
+        skip.Shortcut = ControlNames.Pause; // Esc, or the pad's B, declines
         panel.SetActive(false);
         gm.rewardPanel = panel;
         return panel;

@@ -21,7 +21,11 @@ public sealed class VictorySoloTagHandlerScript : Behaviour
     {
         Time.TimeScale = 0f;
         var ui = GP_UIManagerScript.instance;
-        if (ui != null) ui.isGamePause = true;
+        if (ui != null)
+        {
+            ui.isGamePause = true;
+            ui.EndMission();
+        }
         foreach (var g in canvases)
         {
             if (g == null) continue;

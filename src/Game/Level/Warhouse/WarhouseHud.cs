@@ -113,17 +113,8 @@ internal static class WarhouseHud
         var fill = barFill.Add(new Picture { Color = HealthColor, FillMethod = FillMethod.Horizontal, CornerRadius = 4f, RaycastTarget = false });
         var healthText = Theme.Text(healthPanel.Owner, "Value", "100", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 60f), 44f, TextAlign.Right);
         healthText.Bold = true;
-        // Health kits: the count beside the bar; releasing "Melee" (H) uses one below full health.
-        var kitIcon = UiBuild.Box(root, "HealthKits", new Vector2(0f, 1f), new Vector2(510f, -46f), new Vector2(64f, 64f));
-        kitIcon.Owner.Add(new Picture { SpriteName = "medkit", Color = new Color(0.95f, 0.96f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
-        var kitCount = Theme.Text(kitIcon.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(48f, 36f), 28f, TextAlign.Left);
-        kitCount.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 1f);
-        kitCount.Bold = true; kitCount.OutlineWidth = 2f; kitCount.OutlineColor = Ink;
-        var fullNotice = Theme.Text(root, "HealthFull", "HEALTH IS FULL", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(500f, 50f), 28f, TextAlign.Center, UiPalette.TextDim);
-        fullNotice.OutlineWidth = 2f; fullNotice.OutlineColor = Ink;
-        fullNotice.Owner.Add(new AutoDisabler { time = 1.5f });
-        fullNotice.Owner.SetActive(false);
-        root.Add(new HealthKitHandlerScript { playerHandler = rig.Body, healthKitCounterTM = kitCount, playerHealthBar = null, healthFullMessage = fullNotice.Owner });
+        // Health kits beside the bar: releasing "Melee" (H) uses one below full health.
+        var kitIcon = GadgetHud.KitSlot(root, rig, fill);
         rig.Body.healthBar = fill;
         rig.Body.healthtext = healthText;
         rig.Body.damageScreen = hud.Overlay;
@@ -148,13 +139,8 @@ internal static class WarhouseHud
         rig.Body.reloadingTM = reloading.Owner;
         rig.Body.lowAmmoTM = lowAmmo.Owner;
         root.Add(new ReloadLabel { label = reloading.Owner, switcher = rig.Switcher });
-        // Grenades left in this level, beside the health kits.
-        var grenadeIcon = UiBuild.Box(root, "Grenades", new Vector2(0f, 1f), new Vector2(610f, -46f), new Vector2(64f, 64f));
-        grenadeIcon.Owner.Add(new Picture { SpriteName = "grenade", Color = new Color(0.95f, 0.96f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
-        var grenadeCount = Theme.Text(grenadeIcon.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(48f, 36f), 28f, TextAlign.Left);
-        grenadeCount.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 1f);
-        grenadeCount.Bold = true; grenadeCount.OutlineWidth = 2f; grenadeCount.OutlineColor = Ink;
-        rig.Switcher.grenadetext = grenadeCount;
+        // Grenades beside the health kits: releasing "ThrowGrenade" (G) throws one.
+        var grenadeIcon = GadgetHud.GrenadeSlot(root, rig);
         var loadout = Loadout(root, rig);
 
         // Category wheel (Tab): its icons are made under this object.
@@ -197,6 +183,7 @@ internal static class WarhouseHud
         menu.Refresh();
 
         root.Add(new PointerLockWhilePlaying { player = rig.Player });
+        GadgetHud.Attach(hud, rig);
         return hud;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Player;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Game.Level.Warhouse;
@@ -36,6 +37,9 @@ public static class WarhouseScene
         gm.playerHead = rig.View;
         gm.playerRotator = rig.Yaw;
         gm.FPSPlayerData = new SceneObject?[] { rig.Player };
-        WarhouseHud.Build(scene, rig, gm);
+        var hud = WarhouseHud.Build(scene, rig, gm);
+        // The range's grenades are its own: practice spends none of the player's.
+        if (hud.Canvas.Owner.Get<GrenadeThrowHandlerScript>() is { } grenades) grenades.practice = true;
+        WarhouseGadgets.Build(scene, SoundLibrary.Shared);
     }
 }

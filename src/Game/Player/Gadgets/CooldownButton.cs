@@ -21,12 +21,18 @@ internal static class CooldownButton
         if (filler != null) filler.FillAmount = open ? 1f : 0f;
     }
 
-    /// <summary>Fills the bar step by step, counted whole so it lands on exactly 1, then reopens the button.</summary>
-    public static IEnumerable<Wait> Refill(Picture? filler, Action reopen)
+    /// <summary>
+    /// Fills the bar step by step, counted whole so it lands on exactly 1, then reopens the button. Each step is
+    /// due a fixed time after the start, so a frame that comes late never pushes the later steps back.
+    /// </summary>
+    public static IEnumerable<Wait> Refill(Clock clock, Picture? filler, Action reopen)
     {
+        float start = clock.RealTime;
         for (int step = 1; step <= RefillSteps; step++)
         {
-            yield return Wait.ForRealSeconds(StepSeconds);
+            float due = start + step * StepSeconds;
+            // A hair of slack: the frame clock's sums land a rounding error short of the exact time.
+            if (clock.RealTime < due - 1e-4f) yield return Wait.ForRealSeconds(due - clock.RealTime - 1e-4f);
             if (filler != null) filler.FillAmount = step / (float)RefillSteps;
         }
         reopen();

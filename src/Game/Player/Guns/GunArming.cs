@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Content.Sounds;
 using OutpostStrike.Game.Content.Weapons;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 
@@ -14,6 +15,9 @@ namespace OutpostStrike.Game.Player.Guns;
 internal static class GunArming
 {
     public const string ServoSound = "servo_loop";
+
+    /// <summary>How hard a rocket's blast pushes what it catches (a grenade's pushes 200).</summary>
+    public const float RocketBlastPower = 300f;
 
     public static void Arm(genericShooter gun, SceneObject obj, WeaponRig rig, WeaponData data, SoundLibrary? sounds, SceneObject? blast)
     {
@@ -72,6 +76,8 @@ internal static class GunArming
                 l.rocket = rig.Rocket;
                 l.projectilePos = rig.ProjectilePort;
                 var template = RocketProjectile.Template();
+                // The launcher's own blast unless the loadout hands one in: radius and damage from the table.
+                blast ??= BlastTemplates.Blast(data.BlastRadius, RocketBlastPower, data.BlastDamage, sounds, name: "RocketBlast");
                 template.Add(new rocket { explosion = blast });
                 l.projectile = template;
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 
@@ -7,8 +8,8 @@ namespace OutpostStrike.Game.Player.Guns;
 /// <summary>
 /// A rocket in flight: its motor pushes it forward with <see cref="speed"/> every physics step; when it
 /// strikes anything it leaves a copy of <see cref="explosion"/> (the blast does the damage) where it struck and
-/// is gone, and it is gone unexploded after <see cref="waitTime"/> seconds. The blast is told who fired the
-/// rocket by the message "firedBy" with <see cref="playerID"/>, so its kills are credited.
+/// is gone, and it is gone unexploded after <see cref="waitTime"/> seconds. The blast is credited to whoever fired
+/// the rocket (<see cref="shooter"/>, else the player's caster of <see cref="playerID"/>).
 /// Each step also sweeps the stretch flown since the last one, so at full speed it never passes through a wall.
 /// </summary>
 public sealed class rocket : Behaviour, ICollisionReceiver
@@ -90,8 +91,8 @@ public sealed class rocket : Behaviour, ICollisionReceiver
         Exploded = true;
         if (explosion != null)
         {
-            Blast = Engine.Instantiate(explosion, at, Quaternion.Identity);
-            Blast.NotifyDown("firedBy", playerID);
+            var credit = shooter != null ? BlastCredit.From(shooter) : BlastCredit.Player(playerID);
+            Blast = explosionForce.Spawn(Engine, explosion, at, Quaternion.Identity, credit);
         }
         Engine.Destroy(Owner);
     }

@@ -20,6 +20,8 @@ public sealed class WeaponWheelView : Behaviour
     public weaponselector? switcher;
     /// <summary>The crosshair, faded out while the wheel is open.</summary>
     public WidgetGroup? crosshair;
+    bool wasOpen;
+    float alphaBeforeOpen = 1f;
     public SceneObject? dim, hint;
     public readonly RectPlacement?[] plates = new RectPlacement?[5];
     /// <summary>The switcher's icons, found under the wheel once it has made them.</summary>
@@ -75,7 +77,13 @@ public sealed class WeaponWheelView : Behaviour
         bool open = switcher is { WheelOpen: true };
         if (dim != null && dim.ActiveSelf != open) dim.SetActive(open);
         if (hint != null && hint.ActiveSelf != open) hint.SetActive(open);
-        if (crosshair != null) crosshair.Alpha = open ? 0f : 1f;
+        // The crosshair hides while the wheel is open and gets back what it had (the knife keeps it hidden).
+        if (crosshair != null && open != wasOpen)
+        {
+            if (open) { alphaBeforeOpen = crosshair.Alpha; crosshair.Alpha = 0f; }
+            else crosshair.Alpha = alphaBeforeOpen;
+        }
+        wasOpen = open;
         for (int i = 0; i < plates.Length; i++)
         {
             var plate = plates[i];

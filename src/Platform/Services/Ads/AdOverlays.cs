@@ -146,7 +146,9 @@ public sealed partial class AdService
 
         Text(card, "Body", "A placeholder advert from the local stand-in. Nothing is sent over the network.",
             new Vector2(0.5f, 0f), new Vector2(0f, 484f), new Vector2(960f, 84f), look.BodySize, TextAlign.Center, look.TextDim);
-        MakeButton(card, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(320f, 84f), accent: true, CloseInterstitial);
+        // Esc (or the pad's B) closes the card as its buttons do.
+        MakeButton(card, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(320f, 84f), accent: true, CloseInterstitial)
+            .Shortcut = Engine.Widgets.BackShortcut;
         return interstitial;
     }
 
@@ -176,6 +178,7 @@ public sealed partial class AdService
         rewardedStatus = Text(card, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 488f), new Vector2(1020f, 50f), look.BodySize, TextAlign.Center, look.Text, bold: true);
         rewardedHint = Text(card, "Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 542f), new Vector2(1020f, 36f), look.SmallSize, TextAlign.Center, look.TextDim);
         var button = MakeButton(card, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(320f, 84f), accent: false, CloseRewardedVideo);
+        button.Shortcut = Engine.Widgets.BackShortcut;
         rewardedButtonFace = button.Owner.Get<Picture>();
         rewardedButtonText = button.Owner.FindChild("Text")?.Get<Label>();
         return rewarded;

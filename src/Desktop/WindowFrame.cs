@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using OutpostStrike.Desktop.Rendering;
+using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Input;
+using Raylib_cs;
+
+namespace OutpostStrike.Desktop;
+
+/// <summary>
+/// One windowed frame as the game runs it: device input (unless an automatic source drives the controls),
+/// scripted presses, the engine's frame, then the scene, the widget layer and the F3 overlay, and the swap.
+/// The host and the frame benchmark both run their frames through it, so the benchmark measures what the
+/// player gets. Open the window first; dispose before it closes.
+/// </summary>
+public sealed class WindowFrame : IDisposable
+{
+    readonly HostHooks hooks;
+
+    public SceneRenderer Renderer { get; }
+    public FontLibrary Fonts { get; }
+    public DebugOverlay Overlay { get; }
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Milliseconds of the last frame spent in the engine's frame, in issuing the drawing, and in all.</summary>
+    public float SimulationMs { get; private set; }
+    public float DrawMs { get; private set; }
+    public float FrameMs { get; private set; }
+    /// <summary>Bytes the last frame allocated on this thread in the engine's frame and in drawing.</summary>
+    public long SimulationBytes { get; private set; }
+    public long DrawBytes { get; private set; }
+    /// <summary>Whether the last frame switched scene (a load, not a frame of play).</summary>
+    public bool SwitchedScene { get; private set; }
+
+    /// <summary>Called as drawing starts and after the 3D scene and the widget layer are drawn (for measuring the passes apart).</summary>
+    public Action<FramePhase>? Probe { get; set; }
+
+    public WindowFrame(HostHooks hooks)
+    {
+        this.hooks = hooks;
+        Renderer = new SceneRenderer();
+        Fonts = new FontLibrary();
+        Overlay = new DebugOverlay();
+    }
+
+    /// <summary>
+    /// Runs one frame of dt seconds. The script, when given, presses its controls for this frame number (from 1);
+    /// beforeSwap runs after everything is drawn and before the buffers swap (screenshots).
+    /// </summary>
+    public void Run(Engine engine, float dt, ScriptedInputPlayer? script = null, long frameNumber = 0, Action? beforeSwap = null)
+    {
+        long start = Stopwatch.GetTimestamp();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+
+        var sceneBefore = engine.Scenes.ActiveScene;
+        // While an automatic source drives, the devices do not reach the controls.
+        if (!engine.Controls.IsDrivenAutomatically) hooks.PollInput?.Invoke(engine);
+        script?.Apply(engine, frameNumber);
+        engine.Frame(dt);
+        SwitchedScene = engine.Scenes.ActiveScene != sceneBefore;
+        long simulated = Stopwatch.GetTimestamp();
+        long bytes1 = GC.GetAllocatedBytesForCurrentThread();
+
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Probe?.Invoke(FramePhase.SceneStart);
+        bool hidden = hooks.WidgetsHideScene?.Invoke(engine, w, h) == true;
+        Renderer.Draw(engine, w, h, hidden);
+        Probe?.Invoke(FramePhase.SceneDrawn);
+        hooks.DrawWidgets?.Invoke(engine, w, h);
+        Probe?.Invoke(FramePhase.WidgetsDrawn);
+        Overlay.Draw(Fonts, Renderer, Stats, w, h);
+        long drawn = Stopwatch.GetTimestamp();
+        long bytes2 = GC.GetAllocatedBytesForCurrentThread();
+        beforeSwap?.Invoke();
+        Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+
+        SimulationMs = (float)Stopwatch.GetElapsedTime(start, simulated).TotalMilliseconds;
+        DrawMs = (float)Stopwatch.GetElapsedTime(simulated, drawn).TotalMilliseconds;
+        FrameMs = (float)Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        SimulationBytes = bytes1 - bytes0;
+        DrawBytes = bytes2 - bytes1;
+        Stats.Add(FrameMs, SimulationBytes + DrawBytes, SwitchedScene);
+        // A load leaves its scratch behind (the merged level's lists, cache files read whole, the old scene):
+        // a background collection hands it back without stopping the game.
+        if (SwitchedScene) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        Renderer.Dispose();
+    }
+}
+
+/// <summary>Points in a frame's drawing that <see cref="WindowFrame.Probe"/> is called at.</summary>
+public enum FramePhase { SceneStart, SceneDrawn, WidgetsDrawn }

@@ -30,10 +30,10 @@ public enum SetPiece
 /// the first wave and the later waves behave, which quarter of the map the first wave holds, and its set piece.
 /// </summary>
 /// <param name="Zone">Quarter of the map (0 north-east, 1 north-west, 2 south-west, 3 south-east) the first wave takes.</param>
-public sealed record MissionBrief(string Objective, EnemyPosture Opening, EnemyPosture Later, int Zone, SetPiece Piece)
+public sealed record MissionBrief(string Objective, EnemyPosture FirstWave, EnemyPosture Later, int Zone, SetPiece Piece)
 {
-    /// <summary>The posture of wave number wave (0 is the first): the opening, then the later posture and rushes in turn.</summary>
-    public EnemyPosture PostureOf(int wave) => wave <= 0 ? Opening : wave % 2 == 1 ? Later : EnemyPosture.Rush;
+    /// <summary>The posture of wave number wave (0 is the first): the first wave's, then the later posture and rushes in turn.</summary>
+    public EnemyPosture PostureOf(int wave) => wave <= 0 ? FirstWave : wave % 2 == 1 ? Later : EnemyPosture.Rush;
 }
 
 /// <summary>The campaign's missions, authored per episode and mission: objectives, postures and set pieces.</summary>
@@ -45,7 +45,7 @@ public static class MissionBriefs
         {
             "Clear the patrol inside the north gate", "Secure the market square", "Sweep the streets round the well",
             "Take back the hotel", "Shoot down the jet strafing the town", "Clear the palm compound",
-            "Keep moving through the mortar barrage", "Flush the snipers out of the tower house", "Break their hold on the east wall",
+            "Blow up the fuel depot behind their lines", "Keep moving through the mortar barrage to the tower house", "Break their hold on the east wall",
             "Hunt down the commander and his drone", "Clear the rooftops over the square", "Push through the stalls to the south gate",
             "Retake the hotel's upper floors", "Ambush the patrol in the back lanes", "Clear the compound and its gardens",
             "Hold the square against their counterattack", "Down the jet covering their retreat", "Sweep the town wall from corner to corner",
@@ -95,7 +95,7 @@ public static class MissionBriefs
 
     // The missions of each episode with a jet and with a barrage.
     static readonly int[][] JetMissions = { new[] { 4, 16 }, new[] { 3, 15 }, new[] { 5, 17 }, new[] { 4, 16 }, new[] { 3, 14 } };
-    static readonly int[] BarrageMission = { 6, 12, 7, 6, 8 };
+    static readonly int[] BarrageMission = { 7, 12, 7, 6, 8 };
 
     static readonly (EnemyPosture opening, EnemyPosture later)[] Patterns =
     {

@@ -89,15 +89,15 @@ public class CampaignScriptTests
             Assert.Equal(e == 3 ? SetPiece.PoliceChief : SetPiece.Boss, briefs[9].Piece);
             Assert.Single(briefs, b => b.Piece == SetPiece.Barrage);
             Assert.Contains(briefs, b => b.Piece == SetPiece.Jet);
-            Assert.Equal(EnemyPosture.Rush, briefs[0].Opening);
-            Assert.True(briefs.Select(b => b.Opening).Distinct().Count() >= 3, "openings vary across the episode");
+            Assert.Equal(EnemyPosture.Rush, briefs[0].FirstWave);
+            Assert.True(briefs.Select(b => b.FirstWave).Distinct().Count() >= 3, "openings vary across the episode");
         }
     }
 
     [Fact]
     public void PoliceChief_WaitsAfterTheLastKill_PlaysHisSceneOnce_ThenTheMissionIsComplete()
     {
-        using var run = new EpisodeRun4();
+        using var run = new EpisodeRun(3, 9);
         var host = run.Host;
         var gm = GameManagerScript.Instance!;
         var hud = GP_UIManagerScript.instance!;
@@ -137,16 +137,74 @@ public class CampaignScriptTests
         Assert.Empty(host.Exceptions());
     }
 
-    /// <summary>The fourth episode's tenth mission in its real scene.</summary>
-    sealed class EpisodeRun4 : IDisposable
+    [Fact]
+    public void Barrage_WarnsOfEachShell_LandsTheBlast_AndKeepsFallingAfterTheMissionIsWon()
+    {
+        using var run = new EpisodeRun(0, 7);
+        var host = run.Host;
+        var batteries = host.Engine.FindObjectsOfType<TimerBombInstantiatorScript>();
+        Assert.Equal(MortarBarrage.Batteries, batteries.Count);
+        var points = batteries.SelectMany(b => b.explosionPoints).Where(p => p is { IsDestroyed: false }).Select(p => p!.Position).ToList();
+        Assert.True(points.Count >= 6, $"only {points.Count} impact points");
+        var starts = host.Find("PSpawnHolder").Children.Select(c => c.Position).ToList();
+        Assert.All(points, p => Assert.True(starts.Min(s => Vector3.Distance(s, p)) >= MortarBarrage.KeepFromStarts));
+        Assert.All(points, p => Assert.Equal(p, MortarBarrage.OpenGround(host.Engine.Physics, p))); // under open sky, on the ground
+
+        // The first shell comes within the longest gap: whistle and mark first, the blast a moment later.
+        var gm = GameManagerScript.Instance!;
+        gm.player!.Get<Game.Player.playercontroller>()!.hitpoints = 1e6f; // wherever it lands, the test's player stands
+        Assert.True(host.StepUntil(() => batteries.Sum(b => b.Fired) > 0, (int)(TimerBombInstantiatorScript.MaxGap * 60f) + 10));
+        host.Step();
+        var shell = host.Engine.FindObjectsOfType<MortarShell>().Single();
+        Assert.True(shell.Owner.FindChild("WarningMark")!.ActiveSelf);
+        Assert.Equal(BarrageCall.Message, GP_UIManagerScript.instance!.popupText!.Text);
+        Assert.Null(shell.Blast);
+        host.StepSeconds(MortarBarrage.WarningSeconds + 0.1f);
+        Assert.True(shell.IsDestroyed);
+        Assert.NotNull(shell.Blast);
+        Assert.NotNull(shell.Blast!.Get<Game.Player.Gadgets.explosionForce>());
+
+        // The win stops nothing of the barrage: as long as game time runs, shells keep falling.
+        gm.totalKilledEnemies = gm.totalInLevelEnemy;
+        gm.SetEnemyCounter();
+        host.Step();
+        int before = batteries.Sum(b => b.Fired);
+        for (int i = 0; i < (int)(TimerBombInstantiatorScript.MaxGap * 60f) + 10; i++)
+        {
+            host.Engine.Clock.TimeScale = 1f;
+            host.Step();
+        }
+        Assert.True(batteries.Sum(b => b.Fired) >= before + MortarBarrage.Batteries);
+        Assert.Empty(host.Exceptions());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryEpisode_HasOneBarrageMission_WithShellsSpreadOverOpenGround(int episode)
+    {
+        int mission = Enumerable.Range(0, ProfileKeys.MissionsPerEpisode).Single(m => MissionBriefs.For(episode, m).Piece == SetPiece.Barrage);
+        using var run = new EpisodeRun(episode, mission);
+        var points = run.Host.Engine.FindObjectsOfType<TimerBombInstantiatorScript>()
+            .SelectMany(b => b.explosionPoints).Where(p => p is { IsDestroyed: false }).Select(p => p!.Position).ToList();
+        Assert.True(points.Count >= 8, $"only {points.Count} impact points");
+        float spread = points.Max(a => points.Max(b => Vector3.Distance(a, b)));
+        Assert.True(spread > 40f, $"the shells fall within {spread:0} m");
+    }
+
+    /// <summary>A campaign mission in its real episode scene.</summary>
+    sealed class EpisodeRun : IDisposable
     {
         public HeadlessHost Host { get; } = TestGame.Start();
 
-        public EpisodeRun4()
+        public EpisodeRun(int episode, int mission)
         {
             SavedProfileManager.InitialiseIfNeeded(Host.Prefs, Host.Engine.Random);
-            Host.Engine.Launch = new LaunchOptions { Mode = 0, Episode = 3, Mission = 9 };
-            Host.Load("Episode_4");
+            Host.Engine.Launch = new LaunchOptions { Mode = 0, Episode = episode, Mission = mission };
+            Host.Load("Episode_" + (episode + 1));
             Host.Step(2);
         }
 

@@ -144,6 +144,27 @@ public class ScriptScreenshots
             if (frame == 420) engine.FindObjectOfType<FlyingJetControllerScript>()?.DoDamage(400f);
         });
 
+        // The barrage: a shell just landed ahead, the next one's mark on the ground beside it.
+        var shellSpots = new List<Vector3>();
+        Shoot("barrage", Mission(0, 7), 203, (engine, frame) =>
+        {
+            if (GameManagerScript.Instance?.player is not { } player) return;
+            var batteries = engine.FindObjectsOfType<TimerBombInstantiatorScript>();
+            if (frame == 95)
+            {
+                var eye = player.Position + Vector3.UnitY * 1.6f;
+                shellSpots.Clear();
+                shellSpots.AddRange(batteries.SelectMany(b => b.explosionPoints).Where(p => p is { IsDestroyed: false }).Select(p => p!.Position)
+                    .Where(p => Vector3.Distance(p, player.Position) is > 12f and < 28f)
+                    .Where(p => !engine.Physics.Raycast(eye, Vector3.Normalize(p + Vector3.UnitY - eye), out _, Vector3.Distance(p + Vector3.UnitY, eye) - 0.5f, ~Content.GameLayers.PlayerIgnores))
+                    .OrderBy(p => Vector3.Distance(p, player.Position)).Take(2));
+            }
+            if (shellSpots.Count == 0 || batteries.Count == 0) return;
+            if (frame > 95) LookAt(Vector3.Lerp(shellSpots[0], shellSpots[^1], 0.3f) + Vector3.UnitY * 1.5f);
+            if (frame == 100) engine.Instantiate(batteries[0].explosion!, shellSpots[0], Quaternion.Identity);
+            if (frame == 150) engine.Instantiate(batteries[0].explosion!, shellSpots[^1], Quaternion.Identity);
+        });
+
         // The boss cut-scene: the letterbox over the arena, then the fade.
         Shoot("boss_cutscene", Mission(0, 9), 175, (engine, frame) => { if (frame == 120) GameManagerScript.Instance?.StartBossCutScene(); });
 

@@ -27,6 +27,7 @@ internal static class MissionScripts
         public CheckpointGate.Parts? Gate;
         public FlyingJetControllerScript? Jet;
         public PoliceChiefEnding.Parts? Chief;
+        public MortarBarrage.Parts? Barrage;
     }
 
     public static Placed Place(Scene scene, MapInfo map, GameManagerScript gm, EpisodeModeHandler spawner, WarhouseHud.Parts hud, int episode, int mission)
@@ -35,7 +36,8 @@ internal static class MissionScripts
         var brief = placed.Brief;
         placed.Director = spawner.Owner.Add(new MissionDirector { brief = brief, mapCentre = map.SpawnFinderCenter });
         spawner.director = placed.Director;
-        placed.Objective = ObjectiveHud.Build(hud.Canvas.Owner, hud.Manager, brief, episode, mission);
+        // The demolition mission keeps its own step line where the strip goes; the strip sits under it.
+        placed.Objective = ObjectiveHud.Build(hud.Canvas.Owner, hud.Manager, brief, episode, mission, DemolitionMission.IsThisMission(scene.Engine) ? 76f : 0f);
         placed.RadioCalls = RadioCalls.Place(scene, map, mission);
         if (map.Episode == 2) placed.Gate = CheckpointGate.Build(scene, SnowBaseGatePost, 0f);
         if (gm.CutSceneData != null) BossCutSceneLook.Dress(scene, gm.CutSceneData);
@@ -44,6 +46,9 @@ internal static class MissionScripts
         {
             case SetPiece.Jet:
                 placed.Jet = JetRaid.Place(scene, gm.player);
+                break;
+            case SetPiece.Barrage:
+                placed.Barrage = MortarBarrage.Place(scene, map);
                 break;
             case SetPiece.PoliceChief:
                 var hide = hud.Manager.otherUI.Concat(hud.Manager.controllerUI).Where(o => o != null).ToList();

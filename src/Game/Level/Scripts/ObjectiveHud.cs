@@ -26,12 +26,13 @@ public static class ObjectiveHud
         public SceneObject Card = null!;
     }
 
-    public static Parts Build(SceneObject root, GP_UIManagerScript ui, MissionBrief brief, int episode, int mission)
+    /// <param name="lower">Pixels the strip sits lower, under another panel of the mission.</param>
+    public static Parts Build(SceneObject root, GP_UIManagerScript ui, MissionBrief brief, int episode, int mission, float lower = 0f)
     {
         var p = new Parts();
         var top = new Vector2(0.5f, 0f);
         // Under the coin counter at the top left: the pop-up message and the banners keep the middle.
-        var place = Theme.Panel(root, StripName, Vector2.Zero, new Vector2(36f, 126f), new Vector2(700f, 50f));
+        var place = Theme.Panel(root, StripName, Vector2.Zero, new Vector2(36f, 126f + lower), new Vector2(700f, 50f));
         place.Placement.Pivot = Vector2.Zero;
         var strip = place.Owner;
         p.Strip = strip;

@@ -28,10 +28,10 @@ public sealed class BubbleFast : Behaviour
         Engine.Tweens.Scale(Owner, 0.95f, BubbleSpeed * 0.5f).InRealTime().WhenDone(popingEffect);
     }
 
-    /// <summary>The second half of a pulse: from where the dip left it to 5 % larger.</summary>
+    /// <summary>The second half of a pulse: from where the dip left it to 5 % larger (not once the button is switched off, whose stop completed the dip).</summary>
     public void popingEffect()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || !IsActiveAndEnabled) return;
         Engine.Tweens.Scale(Owner, Owner.LocalScale * 1.05f, BubbleSpeed * 0.5f).InRealTime();
     }
 

@@ -157,6 +157,23 @@ public static partial class ResultScreens
         return value;
     }
 
+    public const int BurstCoins = 10;
+
+    /// <summary>The coin burst over the coins row, flying to the balance box's coin; hidden until the coins count.</summary>
+    static SceneObject CoinBurst(SceneObject card, Label balance)
+    {
+        var burst = UiBuild.Box(card, "CoinBurst", new Vector2(0f, 0f), new Vector2(Theme.SpaceL + Theme.SpaceM, 260f + 20f), new Vector2(60f, 60f));
+        for (int i = 0; i < BurstCoins; i++)
+        {
+            var coin = UiBuild.Box(burst.Owner, "Coin" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+            coin.Owner.Add(new Picture { SpriteName = "coin", PreserveAspect = true, RaycastTarget = false });
+            coin.Owner.SetActive(false);
+        }
+        burst.Owner.Add(new CoinAnim { upperCoinPos = balance.Owner.Parent?.FindChild("Coin")?.Get<RectPlacement>() });
+        burst.Owner.SetActive(false);
+        return burst.Owner;
+    }
+
     /// <summary>The balance box: a caption over a coin and the number.</summary>
     static Label BalanceBox(SceneObject card, float y)
     {

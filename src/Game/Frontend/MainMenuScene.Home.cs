@@ -65,7 +65,6 @@ public static partial class MainMenuScene
         var play = IconTextButton(panel, "Play", "PLAY", "play", TopLeft, new Vector2(64f, 356f), new Vector2(500f, 116f), ButtonLook.Primary, 52f);
         play.Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick));
         play.Shortcut = ConfirmShortcut;
-        play.Owner.Add(new BubbleFast());
         var rows = new (string name, string text, string icon, string method)[]
         {
             ("Armory", "WEAPON ARMORY", "rifle", nameof(MainMenuHandler.BtnOnStoreClick)),

@@ -72,16 +72,30 @@ public class ScriptScreenshots
             pitch.rotationY = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
     }
 
-    /// <summary>Holds the jet still on a banked run in front of the player.</summary>
+    /// <summary>Where, from the player, the jet is held: the first heading with open sky up to the jet.</summary>
+    static Vector3? jetOffset;
+
+    /// <summary>Holds the jet still on a banked run in front of the player, where nothing stands between them.</summary>
     static void HoldJetInView(Engine engine)
     {
         var jet = engine.FindObjectOfType<FlyingJetControllerScript>();
         var player = GameManagerScript.Instance?.player;
         if (jet == null || player == null || jet.IsShattered) return;
         if (jet.Get<JetFlightPath>() is { Enabled: true } path) path.Enabled = false;
-        var forward = Vector3.Normalize(new Vector3(player.Forward.X, 0f, player.Forward.Z));
-        var side = new Vector3(-forward.Z, 0f, forward.X);
-        jet.Owner.Position = player.Position + forward * 50f + side * 8f + Vector3.UnitY * 24f;
+        var eye = player.Position + Vector3.UnitY * 1.6f;
+        if (jetOffset == null)
+        {
+            for (int i = 0; i < 24 && jetOffset == null; i++)
+            {
+                float a = i * MathF.Tau / 24f;
+                var offset = new Vector3(MathF.Cos(a) * 50f, 24f, MathF.Sin(a) * 50f);
+                if (!engine.Physics.Raycast(eye, Vector3.Normalize(offset), out _, offset.Length(), ~Content.GameLayers.PlayerIgnores)) jetOffset = offset;
+            }
+            jetOffset ??= new Vector3(0f, 60f, -50f);
+        }
+        var flat = Vector3.Normalize(new Vector3(jetOffset.Value.X, 0f, jetOffset.Value.Z));
+        var side = new Vector3(-flat.Z, 0f, flat.X);
+        jet.Owner.Position = player.Position + jetOffset.Value;
         jet.Owner.Rotation = MathUtil.LookRotation(side, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, 20f * MathUtil.Deg2Rad);
         LookAt(jet.Owner.Position);
     }
@@ -136,7 +150,9 @@ public class ScriptScreenshots
                 return;
             }
         }
+        jetOffset = null;
         Shoot("jet", Mission(0, 4), 420, (engine, frame) => { OpenGround(engine, frame); if (frame > 120) HoldJetInView(engine); });
+        jetOffset = null;
         Shoot("jet_shatter", Mission(0, 4), 440, (engine, frame) =>
         {
             OpenGround(engine, frame);

@@ -61,6 +61,13 @@ public static class PoliceChiefEnding
         beacon.Add(new MeshShape { Kind = PrimitiveKind.Cylinder, Size = new Vector3(1.2f, 30f, 1.2f), Material = new Material(glow) { Emissive = glow, Unlit = true } });
         beacon.Add(new PointLight { Color = new Color(0.5f, 0.75f, 1f), Intensity = 2f, Range = 10f });
         p.Beacon = beacon;
+        // Over his head, under the beam: a marker that bobs and turns.
+        var marker = beacon.AddChild("Marker", new Vector3(0f, -12.6f, 0f));
+        marker.LocalEuler = new Vector3(180f, 0f, 0f);
+        var amber = new Color(1f, 0.72f, 0.2f);
+        marker.Add(new MeshShape { Kind = PrimitiveKind.Cone, Size = new Vector3(0.45f, 0.55f, 0.45f), Material = new Material(amber) { Emissive = amber * 0.6f } });
+        marker.Add(new ObjectMover { mainDir = Vector3.UnitY, range = 0.15f, speed = 3f });
+        marker.Add(new Rotate());
 
         // The cut-scene: a camera that drifts in on the chief while he talks.
         var cut = root.AddChild("CutSceneData");

@@ -128,6 +128,7 @@ public class InterfaceMotionTests
         host.StepSeconds(0.1f + 0.5f + 0.05f);
         Assert.Equal(coins.Count, anim.Arrived);
         Assert.All(coins, c => Assert.False(c.Owner.ActiveSelf));
+        Assert.All(coins, c => Assert.True(Vector2.Distance(c.ScreenPosition, counter.ScreenPosition) < 1f, $"a coin landed at {c.ScreenPosition}, the counter is at {counter.ScreenPosition}"));
         Assert.Equal("4321", balance.Text);
         Assert.Empty(host.Exceptions());
     }

@@ -181,6 +181,16 @@ public class ScriptScreenshots
             if (frame == 150) engine.Instantiate(batteries[0].explosion!, shellSpots[^1], Quaternion.Identity);
         });
 
+        // The mission-complete screen as the coins fly to the balance.
+        void WinAt90(Engine engine, int frame)
+        {
+            if (frame != 90 || GameManagerScript.Instance is not { } gm) return;
+            gm.totalKilledEnemies = gm.totalInLevelEnemy;
+            gm.SetEnemyCounter();
+        }
+        foreach (int at in new[] { 500, 530 })
+            Shoot("complete_coins_" + at, Mission(0, 0), at, WinAt90);
+
         // The boss cut-scene: the letterbox over the arena, then the fade.
         Shoot("boss_cutscene", Mission(0, 9), 175, (engine, frame) => { if (frame == 120) GameManagerScript.Instance?.StartBossCutScene(); });
 

@@ -81,7 +81,7 @@ public static partial class ResultScreens
         screen.Add(new ResultScreenAnimation
         {
             relay = relay, complete = h, screenGroup = group, actions = actionsGroup, card = card.Owner.Get<RectPlacement>(), missionLabel = missionLabel,
-            coinBurst = CoinBurst(card.Owner, h.haveCoinTM),
+            coinBurst = CoinBurst(screen, CardWidth, CardTop, h.haveCoinTM),
         });
         return h;
     }
@@ -120,7 +120,7 @@ public static partial class ResultScreens
         screen.Add(new ResultScreenAnimation
         {
             relay = relay, failed = h, screenGroup = group, actions = actionsGroup, card = card.Owner.Get<RectPlacement>(), missionLabel = missionLabel,
-            coinBurst = CoinBurst(card.Owner, h.haveCoinTM),
+            coinBurst = CoinBurst(screen, CardWidth, CardTop, h.haveCoinTM),
         });
         return h;
     }

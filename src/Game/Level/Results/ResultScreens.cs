@@ -159,10 +159,13 @@ public static partial class ResultScreens
 
     public const int BurstCoins = 10;
 
-    /// <summary>The coin burst over the coins row, flying to the balance box's coin; hidden until the coins count.</summary>
-    static SceneObject CoinBurst(SceneObject card, Label balance)
+    /// <summary>
+    /// The coin burst from the coins row of the card (at the top of the screen, cardWidth wide, cardTop down),
+    /// flying to the balance box's coin; over everything else on the screen, hidden until the coins count.
+    /// </summary>
+    static SceneObject CoinBurst(SceneObject screen, float cardWidth, float cardTop, Label balance)
     {
-        var burst = UiBuild.Box(card, "CoinBurst", new Vector2(0f, 0f), new Vector2(Theme.SpaceL + Theme.SpaceM, 260f + 20f), new Vector2(60f, 60f));
+        var burst = UiBuild.Box(screen, "CoinBurst", Top, new Vector2(-cardWidth * 0.5f + Theme.SpaceL + Theme.SpaceM + 30f, cardTop + 280f), new Vector2(60f, 60f));
         for (int i = 0; i < BurstCoins; i++)
         {
             var coin = UiBuild.Box(burst.Owner, "Coin" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));

@@ -28,6 +28,7 @@ public static partial class MainMenuScene
     {
         ProfileArt.EnsureRegistered();
         var turntable = MenuStage.Build(scene);
+        scene.Create("MMTutorial").Add<MMTutorial>();
 
         var canvas = Theme.Canvas(scene, CanvasName).Owner;
         var menu = canvas.Add<MainMenuHandler>();
@@ -53,6 +54,8 @@ public static partial class MainMenuScene
         menu.screen[MainMenuHandler.ModeSelection] = BuildMode(ctx);
         menu.screen[MainMenuHandler.QuitConfirm] = BuildQuit(ctx);
         menu.screen[MainMenuHandler.PlayerProfile] = BuildProfile(ctx);
+        var country = BuildCountrySelection(ctx);
+        if (menu.screen[MainMenuHandler.Home]?.FindDescendant("FlagSlot")?.Get<OpenObjectButton>() is { } openCountry) openCountry.target = country;
         menu.screen[MainMenuHandler.SettingsPanel] = BuildSettingsPanel(ctx);
         menu.menuututorial = BuildTutorial(ctx);
         menu.loading = BuildCover(canvas, "DeployingCover", "Deploying…", () => menu.loadingWindow is { IsLoading: true });

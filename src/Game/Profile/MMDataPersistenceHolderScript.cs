@@ -23,6 +23,8 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     public List<LevelStats> MissionData = new();
     public bool isWeaponStore;
     public bool isTDMNextMatch;
+    /// <summary>Set by the main menu's training button: the training ground opens with its control tutorial.</summary>
+    public bool showControlTutorial;
     public bool isTrailWeapon;
     public int trailWeaponID;
     public int trailWeaponOrgID;

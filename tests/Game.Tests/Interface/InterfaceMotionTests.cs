@@ -70,6 +70,32 @@ public class InterfaceMotionTests
     }
 
     [Fact]
+    public void MenuScreens_RiseIntoPlaceAsTheyFadeIn_AndTheStoreStandTurnsWhenDragged()
+    {
+        using var host = Frontend.MenuTestKit.OpenMenu(out var menu, tutorialDone: true);
+        host.Step(10);
+        menu.BtnOnMapClick();
+        var mode = menu.screen[Game.Frontend.MainMenuHandler.ModeSelection]!;
+        var place = mode.Get<RectPlacement>()!;
+        Assert.Equal(Game.Frontend.MainMenuScene.ScreenRise, place.AnchoredPosition.Y, 1f);
+        Assert.True(mode.Get<WidgetGroup>()!.Alpha < 0.1f);
+        host.StepSeconds(Game.Frontend.MainMenuScene.ScreenRiseSeconds + 0.05f);
+        Assert.Equal(0f, place.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(1f, mode.Get<WidgetGroup>()!.Alpha, 0.01f);
+
+        // The store: a drag sideways over the stand turns the weapon on it.
+        menu.BtnOnWeaponStoreClick();
+        host.StepSeconds(0.5f);
+        var stand = host.Find("WeaponStand");
+        var area = host.Find("TurnArea").Get<RectPlacement>()!.ScreenRect;
+        var before = stand.Rotation;
+        var middle = new Vector2(area.X + area.Width * 0.5f, area.Y + area.Height * 0.5f);
+        host.PointerDrag(middle, middle + new Vector2(area.Width * 0.3f, 0f));
+        Assert.True(Quaternion.Dot(before, stand.Rotation) < 0.99f, "the stand did not turn");
+        Assert.Empty(host.Exceptions());
+    }
+
+    [Fact]
     public void DisablingABubblingButton_CompletesEveryOtherRunningTween()
     {
         Picture button = null!, other = null!;

@@ -181,6 +181,10 @@ public class ScriptScreenshots
             if (frame == 150) engine.Instantiate(batteries[0].explosion!, shellSpots[^1], Quaternion.Identity);
         });
 
+        // The store's stand, which turns when dragged, and the mode screen (risen into place) with its breathing Play.
+        Shoot("store_turn", new[] { "--scene", "_MainMenu", "--input", "Click:PLAY@60-100" }, 240, (engine, frame) => { });
+        Shoot("mode_screen", new[] { "--scene", "_MainMenu", "--input", "Click:PLAY@60-100,Click:PLAY@160-200" }, 320, (engine, frame) => { });
+
         // The mission-complete screen as the coins fly to the balance.
         void WinAt90(Engine engine, int frame)
         {

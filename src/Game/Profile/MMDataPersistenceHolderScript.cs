@@ -55,8 +55,16 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
         ClassWide.Release(ref Instance, this);
     }
 
+    /// <summary>
+    /// The one scene that may keep the sound manager off while it plays its own sound (the solo intro); the hold
+    /// ends when that behaviour gives it back or is destroyed.
+    /// </summary>
+    public Behaviour? soundManagerHold;
+
     protected override void OnFrame()
     {
+        if (soundManagerHold is { IsDestroyed: false }) return;
+        soundManagerHold = null;
         // No screen may leave the sound manager switched off.
         if (soundmamanger != null && !soundmamanger.IsDestroyed && !soundmamanger.ActiveSelf) soundmamanger.SetActive(true);
     }

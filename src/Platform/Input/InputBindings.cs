@@ -71,6 +71,9 @@ public sealed class InputBindings : EngineSystem
         }
     }
 
+    /// <summary>Whether a gamepad has been connected since the game started.</summary>
+    public bool IsPadSeen { get; private set; }
+
     /// <summary>Raised when the player switches between keyboard-and-mouse and the gamepad.</summary>
     public event Action<InputDevice>? LastDeviceChanged;
     /// <summary>Raised after any binding changed (a rebind, a swap, a reset, a load).</summary>
@@ -268,6 +271,7 @@ public sealed class InputBindings : EngineSystem
             holdOff = false;
         }
         TrackDevice(d);
+        IsPadSeen |= d.PadConnected;
         var controls = Engine.Controls;
         var keys = Engine.Keyboard;
         gathered.Clear();

@@ -242,4 +242,22 @@ public class DesktopSettingsTests
         audio.Mix(buffer, 8000);
         Assert.Equal(0f, buffer[^1], 3);
     }
+
+    [Fact]
+    public void Prompts_NameTheBoundKey_OfTheDeviceUsedLast()
+    {
+        using var host = StartMenu();
+        var b = host.Engine.Bindings;
+        const string hint = "Press {HealthKit} to heal · {Pause} pauses · {Move} moves";
+        Assert.Equal("Press H to heal · Esc pauses · WASD moves", OutpostStrike.Game.Boot.Settings.KeyPrompt.Format(host.Engine, hint));
+        b.BindKey(Action(host, "HealthKit"), 0, InputKey.V, swap: true);
+        Assert.StartsWith("Press V", OutpostStrike.Game.Boot.Settings.KeyPrompt.Format(host.Engine, hint));
+        host.SetPad(PadButton.FaceNorth, true);
+        host.Step();
+        Assert.Equal("Press RB to heal · Menu pauses · Left stick moves", OutpostStrike.Game.Boot.Settings.KeyPrompt.Format(host.Engine, hint));
+        host.SetPad(PadButton.FaceNorth, false);
+        host.PressKey(InputKey.W);
+        host.Step();
+        Assert.Equal(InputDevice.KeyboardMouse, b.LastDevice);
+    }
 }

@@ -102,6 +102,8 @@ public sealed class BindingPrompt : Behaviour
     /// <summary>Opens the prompt and waits for the next press of the device.</summary>
     public void Begin(BoundAction action, InputDevice device, int slot)
     {
+        // Over everything on the screen, so no other button can be clicked while a key is taken.
+        Owner.SetAsLastSibling();
         Owner.SetActive(true);
         var b = Engine.Bindings;
         b.CaptureEnded -= OnCaptured;

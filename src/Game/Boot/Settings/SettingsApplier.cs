@@ -37,6 +37,16 @@ public sealed class SettingsApplier : Behaviour
         if (bindings != null) bindings.Changed -= SaveBindings;
     }
 
+    /// <summary>Reads the bindings and every setting again (the profile was deleted: everything is back at its default).</summary>
+    public void Reload()
+    {
+        if (bindings == null) return;
+        loading = true;
+        ControlSetup.Load(bindings, Engine.Prefs);
+        loading = false;
+        ApplyAll(Engine);
+    }
+
     void SaveBindings()
     {
         if (!loading && bindings != null) ControlSetup.Save(bindings, Engine.Prefs);

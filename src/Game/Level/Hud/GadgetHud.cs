@@ -5,6 +5,7 @@ using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Boot.Settings;
 
 namespace OutpostStrike.Game.Level.Hud;
 
@@ -109,7 +110,8 @@ internal static class GadgetHud
         // Once per profile, when hurt with a kit to spare.
         var hint = Theme.Panel(root, "HealthKitHint", new Vector2(0f, 1f), new Vector2(36f, -146f), new Vector2(560f, 64f));
         hint.RaycastTarget = false;
-        Theme.Text(hint.Owner, "Text", "Hurt? Press H to use a health kit.", new Vector2(0.5f), Vector2.Zero, new Vector2(530f, 50f), 26f, TextAlign.Center, UiPalette.Text, bold: true);
+        KeyPrompt.On(Theme.Text(hint.Owner, "Text", "", new Vector2(0.5f), Vector2.Zero, new Vector2(530f, 50f), 26f, TextAlign.Center, UiPalette.Text, bold: true),
+            "Hurt? Press {HealthKit} to use a health kit.");
         hint.Owner.Add(new AutoDisabler { time = 5f });
         hint.Owner.SetActive(false);
         rig.Body.insulinTutorial.Add(hint.Owner);

@@ -47,8 +47,9 @@ internal static class MissionPause
             b.Bind(ui, actions[i].method);
             if (i == 0) b.Shortcut = "Submit";
         }
-        Theme.Caption(card, "KeysHint", "Enter resumes · Esc closes", TopLeft, new Vector2(ColumnX, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 12f),
+        var keysHint = Theme.Caption(card, "KeysHint", "", TopLeft, new Vector2(ColumnX, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 12f),
             new Vector2(ColumnWidth, 30f));
+        KeyPrompt.On(keysHint, "{Submit} resumes · {Pause} closes");
 
         var links = new (string name, string text, string method)[]
         {

@@ -378,6 +378,9 @@ public sealed class InputBindings : EngineSystem
         }
     }
 
+    /// <summary>A new scene starts with nothing toggled on (a toggled aim does not carry into the next mission).</summary>
+    protected internal override void OnSceneStarted(Scene scene) => ResetToggles();
+
     /// <summary>Drops every latched toggle (the level ended, the game paused): a toggled aim lets go.</summary>
     public void ResetToggles()
     {

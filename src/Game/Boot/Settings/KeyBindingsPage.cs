@@ -123,7 +123,8 @@ public sealed class BindingPrompt : Behaviour
         if (title != null) title.Text = pad ? "PRESS A BUTTON" : "PRESS A KEY";
         if (body != null)
             body.Text = (pad ? "Press the gamepad button for " : "Press the key or mouse button for ") + c.Action.Label.ToLowerInvariant()
-                + (pad && !Engine.Bindings.IsPadSeen ? ".\nNo gamepad is connected." : ".");
+                + ".\nNow: " + (pad ? InputNames.Of(c.Action.Pad) : InputNames.Of(c.Action.Keys[c.Slot]))
+                + (pad && !Engine.Bindings.IsPadSeen ? " · no gamepad is connected" : "");
         swap?.Owner.SetActive(false);
         keep?.Owner.SetActive(false);
     }

@@ -115,7 +115,7 @@ public sealed class SettingsPageBuilder
     {
         var row = Theme.Box(content, "Note" + rows, TopLeft, new Vector2(0f, y), new Vector2(width, 64f));
         row.Pivot = Vector2.Zero;
-        Theme.Text(row.Owner, "Text", text, Left, new Vector2(12f, 0f), new Vector2(width - 24f, 56f), Theme.CaptionSize, TextAlign.Left, UiPalette.TextDim);
+        Theme.Text(row.Owner, "Text", text, Left, new Vector2(12f, 0f), new Vector2(width - 24f, 56f), Theme.SmallSize, TextAlign.Left, UiPalette.TextDim);
         rows++;
         y += 64f;
     }

@@ -99,8 +99,8 @@ public static partial class MainMenuScene
     {
         void Switch(SceneObject row, SceneObject?[] looks, string method, object? argument)
         {
-            var on = Theme.Button(row, "On", "ON", Right, new Vector2(-12f, 0f), new Vector2(190f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
-            var off = Theme.Button(row, "Off", "OFF", Right, new Vector2(-12f, 0f), new Vector2(190f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(190f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(190f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
             if (argument != null) { on.Bind(menu, method, argument); off.Bind(menu, method, argument); }
             else { on.Bind(menu, method); off.Bind(menu, method); }
             looks[0] = on.Owner;

@@ -26,16 +26,16 @@ public sealed class KeyBindingsPage : SettingsPage
         var header = b.Row("");
         string[] heads = { "GAMEPAD", "ALTERNATIVE", "KEY" };
         for (int c = 0; c < 3; c++)
-            Theme.Text(header, "Head" + c, heads[c], Right, new Vector2(-12f - c * (cell + gap), 0f), new Vector2(cell, 40f), Theme.CaptionSize, TextAlign.Center, UiPalette.TextDim, bold: true);
+            Theme.Text(header, "Head" + c, heads[c], Right, new Vector2(-c * (cell + gap), 0f), new Vector2(cell, 40f), Theme.CaptionSize, TextAlign.Center, UiPalette.TextDim, bold: true);
 
         var refreshers = new List<Action>();
         foreach (var action in bindings.Actions)
         {
             var row = b.Row(action.Label, height: b.Style.RowHeight - 8f);
             var size = new Vector2(cell, b.Style.Button - 4f);
-            var pad = Theme.Button(row, "Pad", "", Right, new Vector2(-12f, 0f), size, ButtonLook.Neutral, Theme.SmallSize);
-            var alt = Theme.Button(row, "Key2", "", Right, new Vector2(-12f - (cell + gap), 0f), size, ButtonLook.Neutral, Theme.SmallSize);
-            var key = Theme.Button(row, "Key1", "", Right, new Vector2(-12f - 2 * (cell + gap), 0f), size, ButtonLook.Neutral, Theme.SmallSize);
+            var pad = Theme.Button(row, "Pad", "", Right, Vector2.Zero, size, ButtonLook.Neutral, Theme.SmallSize);
+            var alt = Theme.Button(row, "Key2", "", Right, new Vector2(-(cell + gap), 0f), size, ButtonLook.Neutral, Theme.SmallSize);
+            var key = Theme.Button(row, "Key1", "", Right, new Vector2(-2 * (cell + gap), 0f), size, ButtonLook.Neutral, Theme.SmallSize);
             var a = action;
             key.OnClick(() => prompt.Begin(a, InputDevice.KeyboardMouse, 0));
             alt.OnClick(() => prompt.Begin(a, InputDevice.KeyboardMouse, 1));
@@ -53,8 +53,8 @@ public sealed class KeyBindingsPage : SettingsPage
         prompt.refresh = () => { foreach (var r in refreshers) r(); };
 
         var resets = b.Row("Reset to defaults");
-        var resetPad = Theme.Button(resets, "ResetGamepad", "GAMEPAD", Right, new Vector2(-12f, 0f), new Vector2(cell, b.Style.Button), ButtonLook.Danger, Theme.SmallSize);
-        var resetKeys = Theme.Button(resets, "ResetKeyboard", "KEYBOARD & MOUSE", Right, new Vector2(-12f - cell - gap, 0f), new Vector2(cell * 2 + gap, b.Style.Button), ButtonLook.Danger, Theme.SmallSize);
+        var resetPad = Theme.Button(resets, "ResetGamepad", "GAMEPAD", Right, Vector2.Zero, new Vector2(cell, b.Style.Button), ButtonLook.Danger, Theme.SmallSize);
+        var resetKeys = Theme.Button(resets, "ResetKeyboard", "KEYBOARD & MOUSE", Right, new Vector2(-cell - gap, 0f), new Vector2(cell * 2 + gap, b.Style.Button), ButtonLook.Danger, Theme.SmallSize);
         resetKeys.OnClick(() => { bindings.ResetToDefaults(InputDevice.KeyboardMouse); prompt.refresh(); b.Click(); });
         resetPad.OnClick(() => { bindings.ResetToDefaults(InputDevice.Gamepad); prompt.refresh(); b.Click(); });
         b.Note("Esc, Enter, the arrows in menus, F3 and F11 keep their jobs; Esc or the pad's menu button cancels a change.");

@@ -17,10 +17,10 @@ public sealed class ControlsPage : SettingsPage
         void LookFlag(bool _) => Look(0f);
         void LookChoice(int _) => Look(0f);
         b.Section("MOUSE");
-        b.Number("Mouse sensitivity", PlayerSettings.MouseSensitivity, Look, "aim");
+        b.Number("Mouse sensitivity", PlayerSettings.MouseSensitivity, Look);
         b.Switch("Invert mouse Y", PlayerSettings.InvertMouseY, LookFlag);
         b.Section("GAMEPAD");
-        b.Number("Gamepad look speed", PlayerSettings.GamepadLookSpeed, Look, "aim");
+        b.Number("Gamepad look speed", PlayerSettings.GamepadLookSpeed, Look);
         b.Switch("Invert gamepad Y", PlayerSettings.InvertGamepadY, LookFlag);
         b.Section("AIM AND MOVEMENT");
         b.Switch("Aim slow-down over targets", PlayerSettings.AimSlowdown);
@@ -41,14 +41,14 @@ public sealed class DisplayPage : SettingsPage
         void ApplyFlag(bool _) => SettingsApplier.ApplyDisplay(engine);
         void ApplyNumber(float _) => SettingsApplier.ApplyDisplay(engine);
         b.Section("WINDOW");
-        b.Choice("Display mode", PlayerSettings.DisplayMode, Apply, "gear");
+        b.Choice("Display mode", PlayerSettings.DisplayMode, Apply);
         b.Choice("Window size", PlayerSettings.WindowSize, Apply, current: () => CurrentSize(engine));
         b.Switch("Vertical sync", PlayerSettings.VSync, ApplyFlag);
         b.Choice("Frame-rate cap", PlayerSettings.FrameCap, Apply);
         b.Section("PICTURE");
-        b.Number("Field of view", PlayerSettings.FieldOfView, null, "aim");
+        b.Number("Field of view", PlayerSettings.FieldOfView, null);
         b.Number("Render scale", PlayerSettings.RenderScale, ApplyNumber);
-        b.Number("Brightness", PlayerSettings.Brightness, ApplyNumber, "star");
+        b.Number("Brightness", PlayerSettings.Brightness, ApplyNumber);
     }
 
     /// <summary>The saved size, else the offered size nearest the window's.</summary>
@@ -75,10 +75,10 @@ public sealed class AudioPage : SettingsPage
         var engine = b.Engine;
         void Apply(float _) => SettingsApplier.ApplyAudio(engine);
         b.Section("VOLUME");
-        b.Number("Master volume", PlayerSettings.MasterVolume, Apply, "sound");
-        b.Number("Music", PlayerSettings.MusicVolume, Apply, "music");
-        b.Number("Effects", PlayerSettings.EffectsVolume, Apply, "fire");
-        b.Number("Voice and radio", PlayerSettings.VoiceVolume, Apply, "sound");
+        b.Number("Master volume", PlayerSettings.MasterVolume, Apply);
+        b.Number("Music", PlayerSettings.MusicVolume, Apply);
+        b.Number("Effects", PlayerSettings.EffectsVolume, Apply);
+        b.Number("Voice and radio", PlayerSettings.VoiceVolume, Apply);
         b.Note("The Music and Sound effects switches on the first page mute their sounds whatever the volume.");
     }
 }

@@ -125,8 +125,8 @@ public sealed class SettingsPageBuilder
     {
         var row = Row(label, icon);
         var size = new Vector2(Style.SwitchWidth, Style.Button);
-        var on = Theme.Button(row, "On", "ON", Right, new Vector2(-12f, 0f), size, ButtonLook.Primary, Theme.SmallSize + 2f);
-        var off = Theme.Button(row, "Off", "OFF", Right, new Vector2(-12f, 0f), size, ButtonLook.Neutral, Theme.SmallSize + 2f);
+        var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, size, ButtonLook.Primary, Theme.SmallSize + 2f);
+        var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, size, ButtonLook.Neutral, Theme.SmallSize + 2f);
         void Show(bool state) { on.Owner.SetActive(state); off.Owner.SetActive(!state); }
         void Flip()
         {
@@ -150,9 +150,9 @@ public sealed class SettingsPageBuilder
         var row = Row(label, icon);
         var button = new Vector2(Style.Button);
         float nameWidth = Style.SliderWidth - 20f;
-        var raise = Theme.Button(row, "Raise", "", Right, new Vector2(-12f, 0f), button, ButtonLook.Neutral);
+        var raise = Theme.Button(row, "Raise", "", Right, Vector2.Zero, button, ButtonLook.Neutral);
         Theme.Icon(raise.Owner, "Icon", "chevron_right", Centre, Vector2.Zero, new Vector2(Style.Button * 0.5f), UiPalette.Text);
-        float nameX = -12f - Style.Button - 12f;
+        float nameX = -Style.Button - 12f;
         var nameBox = Theme.InsetBox(row, "Name", Right, new Vector2(nameX, 0f), new Vector2(nameWidth, Style.Button)).Owner;
         var name = Theme.Text(nameBox, "Text", "", Centre, Vector2.Zero, new Vector2(nameWidth - 16f, Style.Button - 12f), Theme.SmallSize + 2f, color: UiPalette.Text, bold: true);
         var lower = Theme.Button(row, "Lower", "", Right, new Vector2(nameX - nameWidth - 12f, 0f), button, ButtonLook.Neutral);
@@ -184,9 +184,9 @@ public sealed class SettingsPageBuilder
     {
         var row = Row(label, icon);
         var button = new Vector2(Style.Button);
-        var plus = Theme.Button(row, "Increase", "", Right, new Vector2(-12f, 0f), button, ButtonLook.Neutral);
+        var plus = Theme.Button(row, "Increase", "", Right, Vector2.Zero, button, ButtonLook.Neutral);
         Theme.Icon(plus.Owner, "Icon", "plus", Centre, Vector2.Zero, new Vector2(Style.Button * 0.45f), UiPalette.Text);
-        float sliderX = -12f - Style.Button - 24f;
+        float sliderX = -Style.Button - 24f;
         var slider = Theme.Slider(row, "Slider", Right, new Vector2(sliderX, 0f), new Vector2(Style.SliderWidth, 18f), setting.Min, setting.Max, setting.Default);
         float minusX = sliderX - Style.SliderWidth - 24f;
         var minus = Theme.Button(row, "Decrease", "", Right, new Vector2(minusX, 0f), button, ButtonLook.Neutral);
@@ -212,7 +212,7 @@ public sealed class SettingsPageBuilder
     public Button Action(string label, string text, Action onClick, ButtonLook look = ButtonLook.Neutral, string? icon = null)
     {
         var row = Row(label, icon);
-        var b = Theme.Button(row, "Button", text, Right, new Vector2(-12f, 0f), new Vector2(Style.SliderWidth + 40f, Style.Button), look, Theme.SmallSize + 2f);
+        var b = Theme.Button(row, "Button", text, Right, Vector2.Zero, new Vector2(Style.SliderWidth + 40f, Style.Button), look, Theme.SmallSize + 2f);
         b.OnClick(onClick);
         return b;
     }

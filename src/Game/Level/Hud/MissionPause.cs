@@ -72,7 +72,7 @@ internal static class MissionPause
 
         // ----- settings -----
         float rowWidth = Size.X - SettingsX - ColumnX;
-        SettingsTabs.Build(card, new Vector2(SettingsX, RowsTop - 10f), new Vector2(rowWidth, Size.Y - RowsTop - 30f), SettingsRowStyle.Pause, screen,
+        SettingsTabs.Build(card, new Vector2(SettingsX, RowsTop + 6f), new Vector2(rowWidth, Size.Y - RowsTop - 46f), SettingsRowStyle.Pause, screen,
             "GAME", b => GameRows(b, ui, view));
 
         screen.SetActive(false);
@@ -91,8 +91,8 @@ internal static class MissionPause
         SceneObject?[] Switch(SceneObject row, string method, object? argument, Behaviour? target = null)
         {
             target ??= ui;
-            var on = Theme.Button(row, "On", "ON", Right, new Vector2(-12f, 0f), new Vector2(170f, 58f), ButtonLook.Primary, Theme.SmallSize + 2f);
-            var off = Theme.Button(row, "Off", "OFF", Right, new Vector2(-12f, 0f), new Vector2(170f, 58f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(170f, 58f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(170f, 58f), ButtonLook.Neutral, Theme.SmallSize + 2f);
             if (argument != null) { on.Bind(target, method, argument); off.Bind(target, method, argument); }
             else { on.Bind(target, method); off.Bind(target, method); }
             off.Owner.SetActive(false);

@@ -7,6 +7,7 @@ using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Services;
 using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.PcSettings;
@@ -259,5 +260,26 @@ public class DesktopSettingsTests
         host.PressKey(InputKey.W);
         host.Step();
         Assert.Equal(InputDevice.KeyboardMouse, b.LastDevice);
+    }
+
+    [Fact]
+    public void DisplaySettings_ReachTheWindowsSettings_AndStayWithinTheirRanges()
+    {
+        using var host = StartMenu();
+        var prefs = host.Engine.Prefs;
+        var d = host.Engine.Device.Display;
+        Assert.Equal((WindowMode.Windowed, true, 0, 0), (d.Mode, d.VSync, d.FrameCap, d.WindowWidth));
+        PlayerSettings.DisplayMode.Write(prefs, 1);
+        PlayerSettings.FrameCap.Write(prefs, 3);
+        PlayerSettings.VSync.Write(prefs, false);
+        PlayerSettings.WindowSize.Write(prefs, 3);
+        PlayerSettings.RenderScale.Write(prefs, 0.3f);   // below the range: kept at 50 %
+        prefs.SetFloat(PlayerSettings.Brightness.Key, float.NaN);
+        int before = d.Version;
+        SettingsApplier.ApplyDisplay(host.Engine);
+        Assert.True(d.Version > before);
+        Assert.Equal((WindowMode.Borderless, false, 144, 1920, 1080), (d.Mode, d.VSync, d.FrameCap, d.WindowWidth, d.WindowHeight));
+        Assert.Equal(0.5f, d.RenderScale);
+        Assert.Equal(1f, d.Brightness);
     }
 }

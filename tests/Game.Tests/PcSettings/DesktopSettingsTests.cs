@@ -282,4 +282,17 @@ public class DesktopSettingsTests
         Assert.Equal(0.5f, d.RenderScale);
         Assert.Equal(1f, d.Brightness);
     }
+
+    [Fact]
+    public void AimSlowDown_Off_KeepsTheLookSpeedOverAnEnemy()
+    {
+        using var a = PlayerArena.Start(configure: arena => PlayerSettings.AimSlowdown.Write(arena.Engine.Prefs, false));
+        a.Host.StepSeconds(1.6f);
+        float speed = a.Rig.Yaw.normalSens;
+        a.Hud!.Manager.SetCrossHairOnEnemy(true);
+        Assert.Equal(speed, a.Rig.Yaw.normalSens);
+        PlayerSettings.AimSlowdown.Write(a.Engine.Prefs, true);
+        a.Hud.Manager.SetCrossHairOnEnemy(true);
+        Assert.Equal(a.Hud.Manager.onEnemySensitivity, a.Rig.Yaw.normalSens);
+    }
 }

@@ -18,8 +18,8 @@ public enum PressMode
 {
     /// <summary>The control follows the button.</summary>
     Normal,
-    /// <summary>Each press flips the control on or off (aim: click once to aim, again to stop).</summary>
-    Toggle,
+    /// <summary>Each press latches the control on or lets it go (aim: click once to aim, again to stop).</summary>
+    Latch,
     /// <summary>
     /// For a control that itself flips on each press (crouch): pressing and letting go each send a press, so the
     /// state lasts while the button is held.
@@ -28,7 +28,7 @@ public enum PressMode
 }
 
 /// <summary>
-/// One rebindable action: its stable id (the saved key's suffix), the label the settings show, the named control
+/// One rebindable action: its stable id (the saved key's suffix), the name the settings show, the named control
 /// it drives, up to two keyboard-and-mouse keys and one pad button, each with its default.
 /// </summary>
 public sealed class BoundAction
@@ -39,7 +39,7 @@ public sealed class BoundAction
     /// <summary>Stable id, e.g. "MoveForward", "Jump".</summary>
     public string Id { get; }
     /// <summary>What the settings call it: "Move forward".</summary>
-    public string Label { get; }
+    public string DisplayName { get; }
     /// <summary>The named control it drives: "Vertical", "Jump".</summary>
     public string Control { get; }
     /// <summary>How it drives the control.</summary>
@@ -58,9 +58,9 @@ public sealed class BoundAction
     public PressMode Mode { get; set; }
 
     /// <summary>Makes an action bound to its defaults.</summary>
-    public BoundAction(string id, string label, string control, BindTarget target, InputKey key, InputKey alternative, PadButton pad, string? padFixedCaption = null)
+    public BoundAction(string id, string displayName, string control, BindTarget target, InputKey key, InputKey alternative, PadButton pad, string? padFixedCaption = null)
     {
-        Id = id; Label = label; Control = control; Target = target;
+        Id = id; DisplayName = displayName; Control = control; Target = target;
         DefaultKeys[0] = Keys[0] = key;
         DefaultKeys[1] = Keys[1] = alternative;
         DefaultPad = Pad = pad;

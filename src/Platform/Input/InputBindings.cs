@@ -354,7 +354,7 @@ public sealed class InputBindings : EngineSystem
         bool pressed = (held && !was) || tapped;
         switch (a.Mode)
         {
-            case PressMode.Toggle:
+            case PressMode.Latch:
             {
                 bool on = latched.TryGetValue(name, out var l) && l;
                 if (pressed) { on = !on; latched[name] = on; }
@@ -379,10 +379,10 @@ public sealed class InputBindings : EngineSystem
     }
 
     /// <summary>A new scene starts with nothing toggled on (a toggled aim does not carry into the next mission).</summary>
-    protected internal override void OnSceneStarted(Scene scene) => ResetToggles();
+    protected internal override void OnSceneStarted(Scene scene) => ResetLatches();
 
     /// <summary>Drops every latched toggle (the level ended, the game paused): a toggled aim lets go.</summary>
-    public void ResetToggles()
+    public void ResetLatches()
     {
         latched.Clear();
         previouslyHeld.Clear();

@@ -87,7 +87,7 @@ public static class ControlSetup
         b.InvertMouseY = PlayerSettings.InvertMouseY.Read(prefs);
         b.InvertGamepadY = PlayerSettings.InvertGamepadY.Read(prefs);
         var aim = b.Find("Aim");
-        if (aim != null) aim.Mode = PlayerSettings.AimMode.Read(prefs) == 1 ? PressMode.Toggle : PressMode.Normal;
+        if (aim != null) aim.Mode = PlayerSettings.AimMode.Read(prefs) == 1 ? PressMode.Latch : PressMode.Normal;
         var crouch = b.Find("Crouch");
         if (crouch != null) crouch.Mode = PlayerSettings.CrouchMode.Read(prefs) == 1 ? PressMode.Hold : PressMode.Normal;
     }

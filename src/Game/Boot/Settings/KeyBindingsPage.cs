@@ -31,7 +31,7 @@ public sealed class KeyBindingsPage : SettingsPage
         var refreshers = new List<Action>();
         foreach (var action in bindings.Actions)
         {
-            var row = b.Row(action.Label, height: b.Style.RowHeight - 8f);
+            var row = b.Row(action.DisplayName, height: b.Style.RowHeight - 8f);
             var size = new Vector2(cell, b.Style.Button - 4f);
             var pad = Theme.Button(row, "Pad", "", Right, Vector2.Zero, size, ButtonLook.Neutral, Theme.SmallSize);
             var alt = Theme.Button(row, "Key2", "", Right, new Vector2(-(cell + gap), 0f), size, ButtonLook.Neutral, Theme.SmallSize);
@@ -122,7 +122,7 @@ public sealed class BindingPrompt : Behaviour
         bool pad = c.Device == InputDevice.Gamepad;
         if (title != null) title.Text = pad ? "PRESS A BUTTON" : "PRESS A KEY";
         if (body != null)
-            body.Text = (pad ? "Press the gamepad button for " : "Press the key or mouse button for ") + c.Action.Label.ToLowerInvariant()
+            body.Text = (pad ? "Press the gamepad button for " : "Press the key or mouse button for ") + c.Action.DisplayName.ToLowerInvariant()
                 + ".\nNow: " + (pad ? InputNames.Of(c.Action.Pad) : InputNames.Of(c.Action.Keys[c.Slot]))
                 + (pad && !Engine.Bindings.IsPadSeen ? " · no gamepad is connected" : "");
         swap?.Owner.SetActive(false);
@@ -140,19 +140,19 @@ public sealed class BindingPrompt : Behaviour
         {
             var clash = b.Conflict(key, c.Action, c.Slot);
             if (clash == null) { b.BindKey(c.Action, c.Slot, key, swap: false); Close(); return; }
-            other = clash.Value.action.Label;
+            other = clash.Value.action.DisplayName;
             if (clash.Value.action == c.Action) { b.BindKey(c.Action, c.Slot, key, swap: true); Close(); return; }
         }
         else
         {
             var clash = b.Conflict(button, c.Action);
             if (clash == null) { b.BindPad(c.Action, button, swap: false); Close(); return; }
-            other = clash.Label;
+            other = clash.DisplayName;
         }
         pending = c; pendingKey = key; pendingPad = button;
         string name = key != InputKey.None ? InputNames.Of(key) : InputNames.Of(button);
         if (title != null) title.Text = "ALREADY IN USE";
-        if (body != null) body.Text = $"{name} is bound to {other.ToLowerInvariant()}. Swap them, so {other.ToLowerInvariant()} takes the old binding of {c.Action.Label.ToLowerInvariant()}?";
+        if (body != null) body.Text = $"{name} is bound to {other.ToLowerInvariant()}. Swap them, so {other.ToLowerInvariant()} takes the old binding of {c.Action.DisplayName.ToLowerInvariant()}?";
         if (countdown != null) countdown.Text = "";
         swap?.Owner.SetActive(true);
         keep?.Owner.SetActive(true);

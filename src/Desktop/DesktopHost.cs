@@ -238,10 +238,11 @@ public sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing the window quits
             Raylib.SetWindowMinSize(LaunchOptions.MinWindowWidth, LaunchOptions.MinWindowHeight);
+            // The frame-rate cap, vertical sync and window mode come from the display settings on the first frame.
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
 
-            frame = new WindowFrame(hooks);
+            frame = new WindowFrame(hooks) { KeepLaunchSize = options.WindowSize != null };
             audio = hooks.StartAudio?.Invoke(engine);
             engine.Scenes.LoadNow(start);
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);

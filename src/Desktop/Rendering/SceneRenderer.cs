@@ -117,7 +117,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Triangles = 0;
         quads = 0;
         int windowW = Math.Max(1, viewportWidth), windowH = Math.Max(1, viewportHeight);
-        var quality = Quality = RenderQuality.For(engine.Device.QualityLevel);
+        var quality = Quality = RenderQuality.For(engine.Device.QualityLevel).WithScale(engine.Device.Display.RenderScale);
         (width, height) = (windowW, windowH);
         SceneHidden = sceneHidden;
         if (sceneHidden)

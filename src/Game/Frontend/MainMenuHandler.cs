@@ -485,6 +485,7 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
     public void DeletePrefs()
     {
         Engine.Prefs.DeleteAll();
+        Boot.Settings.SettingsApplier.Instance?.Reload();
         Log.Line("Profile deleted");
         Engine.Scenes.Load(SceneNames.MainMenu);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Settings;
 using OutpostStrike.Game.Content.Art;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Models;
@@ -17,16 +18,17 @@ public static partial class MainMenuScene
 {
     // ---------------- settings ----------------
 
-    static readonly SettingsControlSizes SettingsSizes = new(Button: 68f, Chevron: 34f, Sign: 30f, TextHeight: 50f,
-        NameWidth: 220f, SliderWidth: 300f, SliderGap: 32f, MinusGap: 32f, ValueGap: 16f, ValueWidth: 80f);
+    static readonly SettingsControlSizes SettingsSizes = new(Button: 64f, Chevron: 32f, Sign: 28f, TextHeight: 48f,
+        NameWidth: 300f, SliderWidth: 320f, SliderGap: 24f, MinusGap: 24f, ValueGap: 12f, ValueWidth: 100f);
 
     static SceneObject BuildSettingsScreen(BuildContext ctx)
     {
         var menu = ctx.Menu;
         var screen = NewScreen(ctx, "Settings");
         Chrome(ctx, screen, "SETTINGS");
-        var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, 250f), new Vector2(1100f, 600f)).Owner;
-        var w = SettingsRows(card, menu, new Vector2(1100f, 600f), 0f);
+        var cardSize = new Vector2(1560f, 640f);
+        var card = Theme.Panel(screen, "Card", Top, new Vector2(0f, 226f), cardSize).Owner;
+        var w = SettingsView(card, menu, cardSize, screen);
         menu.btnMusics = w.Musics;
         menu.btnSounds = w.Sounds;
         menu.btnAutoFire = w.AutoFire;
@@ -42,7 +44,7 @@ public static partial class MainMenuScene
             ("Privacy", "PRIVACY POLICY", nameof(MainMenuHandler.BtnOnPrivacyPolicyLink)),
         };
         for (int i = 0; i < links.Length; i++)
-            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-450f + i * 300f, 884f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
+            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-450f + i * 300f, 920f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
                 .Bind(menu, links[i].method);
         var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(450f, 884f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
         AccessibilityPanel.AddOpenButton(screen, Top, new Vector2(0f, 968f), new Vector2(400f, 68f));
@@ -70,11 +72,11 @@ public static partial class MainMenuScene
     /// <summary>The settings panel opened over the current screen: the same settings, and Close.</summary>
     static SceneObject BuildSettingsPanel(BuildContext ctx)
     {
-        var size = new Vector2(1100f, 780f);
+        var size = new Vector2(1560f, 900f);
         var layer = Overlay(ctx, "SettingsPanel", size, "SETTINGS", out var card);
         var body = card.AddChild("Rows");
         body.Add(new RectPlacement()).Stretch(Vector2.Zero, Vector2.One, 0f, 110f, 0f, 110f);
-        var w = SettingsRows(body, ctx.Menu, new Vector2(size.X, size.Y - 220f), 0f);
+        var w = SettingsView(body, ctx.Menu, new Vector2(size.X, size.Y - 220f), layer);
         ctx.Menu.mirrors.Add(w);
         var close = Theme.Button(card, "Close", "CLOSE", Bottom, new Vector2(0f, -Theme.SpaceL), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), ButtonLook.Primary);
         close.Shortcut = BackShortcut;
@@ -83,45 +85,41 @@ public static partial class MainMenuScene
         return layer;
     }
 
-    /// <summary>The six settings rows: music, sound, automatic fire, graphics quality, look sensitivity, reduce motion.</summary>
-    static MainMenuHandler.SettingsWidgets SettingsRows(SceneObject card, MainMenuHandler menu, Vector2 size, float top)
+    /// <summary>
+    /// The settings as tabs: GAME (the six original rows: music, sound, automatic fire, graphics quality, look
+    /// sensitivity, reduce motion) and the shared pages (controls, key bindings, display, audio).
+    /// </summary>
+    static MainMenuHandler.SettingsWidgets SettingsView(SceneObject card, MainMenuHandler menu, Vector2 size, SceneObject overlayParent)
     {
         var w = new MainMenuHandler.SettingsWidgets();
-        float rowH = (size.Y - 2 * top - 2 * Theme.SpaceL) / 6f;
-        SceneObject Row(int i, string label, string icon)
-        {
-            var row = Theme.Box(card, "Row" + i, TopLeft, new Vector2(Theme.SpaceXL, top + Theme.SpaceL + i * rowH), new Vector2(size.X - 2 * Theme.SpaceXL, rowH)).Owner;
-            if (i > 0)
-            {
-                var rule = Theme.Box(row, "Rule", TopLeft, Vector2.Zero, new Vector2(size.X - 2 * Theme.SpaceXL, 2f));
-                rule.Owner.Add(new Picture { Color = UiPalette.PanelBorder, RaycastTarget = false });
-            }
-            Icon(row, "Icon", icon, Left, new Vector2(0f, 0f), new Vector2(44f, 44f), UiPalette.TextDim);
-            Theme.Text(row, "Label", label, Left, new Vector2(70f, 0f), new Vector2(440f, 50f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
-            return row;
-        }
+        SettingsTabs.Build(card, new Vector2(Theme.SpaceL, Theme.SpaceM), new Vector2(size.X - 2 * Theme.SpaceL, size.Y - 2 * Theme.SpaceM),
+            SettingsRowStyle.Menu, overlayParent, "GAME", b => SettingsRows(b, menu, w));
+        return w;
+    }
+
+    static void SettingsRows(SettingsPageBuilder b, MainMenuHandler menu, MainMenuHandler.SettingsWidgets w)
+    {
         void Switch(SceneObject row, SceneObject?[] looks, string method, object? argument)
         {
-            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(200f, 68f), ButtonLook.Primary, Theme.SmallSize + 2f);
-            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(200f, 68f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(190f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(190f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
             if (argument != null) { on.Bind(menu, method, argument); off.Bind(menu, method, argument); }
             else { on.Bind(menu, method); off.Bind(menu, method); }
             looks[0] = on.Owner;
             looks[1] = off.Owner;
             off.Owner.SetActive(false);
         }
-        Switch(Row(0, "Music", "music"), w.Musics, nameof(MainMenuHandler.OnMusic), true);
-        Switch(Row(1, "Sound effects", "sound"), w.Sounds, nameof(MainMenuHandler.OnSoundClick), true);
-        Switch(Row(2, "Automatic fire", "fire"), w.AutoFire, nameof(MainMenuHandler.OnAutoFireClick), null);
+        Switch(b.Row("Music", "music"), w.Musics, nameof(MainMenuHandler.OnMusic), true);
+        Switch(b.Row("Sound effects", "sound"), w.Sounds, nameof(MainMenuHandler.OnSoundClick), true);
+        Switch(b.Row("Automatic fire", "fire"), w.AutoFire, nameof(MainMenuHandler.OnAutoFireClick), null);
 
-        var quality = Row(3, "Graphics quality", "star");
+        var quality = b.Row("Graphics quality", "star");
         (w.Quality[0], w.Quality[1], w.QualityName) = SettingsControls.QualityStepper(quality, menu, SettingsSizes);
 
-        var sens = Row(4, "Look sensitivity", "aim");
+        var sens = b.Row("Look sensitivity", "aim");
         var slider = SettingsControls.Sensitivity(sens, menu, SettingsSizes);
         w.Sensitivity = slider;
-        SettingsControls.ReduceMotion(Row(5, "Reduce motion", "run"), new Vector2(200f, 68f), Theme.SmallSize + 2f);
-        return w;
+        SettingsControls.ReduceMotion(b.Row("Reduce motion", "run"), new Vector2(190f, 64f), Theme.SmallSize + 2f);
     }
 
     // ---------------- free coins ----------------

@@ -324,7 +324,8 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
         {
             onEnemyShootCrosshair?.SetActive(Engine.Controls.GetButton(ControlNames.Fire1));
             bool knife = inventoryHandler != null && inventoryHandler.selectedWeaponID == weaponselector.KnifeIndex;
-            if (rotCameraX != null && !knife) rotCameraX.normalSens = onEnemySensitivity;
+            // The slow-down is a setting (on by default); off, the look keeps its speed over enemies.
+            if (rotCameraX != null && !knife && PlayerSettings.AimSlowdown.Read(Engine.Prefs)) rotCameraX.normalSens = onEnemySensitivity;
         }
         else
         {

@@ -44,10 +44,10 @@ public static partial class MainMenuScene
             ("Privacy", "PRIVACY POLICY", nameof(MainMenuHandler.BtnOnPrivacyPolicyLink)),
         };
         for (int i = 0; i < links.Length; i++)
-            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-450f + i * 300f, 920f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
+            Theme.Button(screen, links[i].name, links[i].text, Top, new Vector2(-600f + i * 300f, 920f), new Vector2(280f, 68f), ButtonLook.Neutral, Theme.SmallSize)
                 .Bind(menu, links[i].method);
-        var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(450f, 884f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
-        AccessibilityPanel.AddOpenButton(screen, Top, new Vector2(0f, 968f), new Vector2(400f, 68f));
+        AccessibilityPanel.AddOpenButton(screen, Top, new Vector2(300f, 920f), new Vector2(280f, 68f));
+        var reset = Theme.Button(screen, "ResetProfile", "RESET PROFILE", Top, new Vector2(600f, 920f), new Vector2(280f, 68f), ButtonLook.Danger, Theme.SmallSize);
 
         // Deleting the profile asks first.
         var confirm = screen.AddChild("ResetConfirm");

@@ -17,17 +17,18 @@ public static class SimProfile
 {
     sealed class Probe : ICallProbe
     {
-        public readonly Dictionary<(string, string), (long Bytes, long Calls, long Ticks, long Allocating, long MaxBytes)> Totals = new();
-        public readonly List<(string Who, string What, long Ticks)> Frame = new();
+        public readonly Dictionary<(Type, string?, string?, string), (long Bytes, long Calls, long Ticks, long Allocating, long MaxBytes)> Totals = new();
+        public readonly List<(Type Who, string What, long Ticks)> Frame = new();
+        static readonly bool owners = Environment.GetEnvironmentVariable("SIM_OWNERS") == "1";
         public bool On;
 
         public void Record(object target, string what, long ticks, long bytes)
         {
             if (!On) return;
-            string who = target.GetType().Name;
-            if (Environment.GetEnvironmentVariable("SIM_OWNERS") == "1" && target is Behaviour b && b.Owner != null)
-                who += "@" + (b.Owner.Parent?.Name ?? "") + "/" + b.Owner.Name;
-            var key = (who, what);
+            var who = target.GetType();
+            string? parent = null, name = null;
+            if (owners && target is Behaviour b && b.Owner != null) (parent, name) = (b.Owner.Parent?.Name, b.Owner.Name);
+            var key = (who, parent, name, what);
             Totals.TryGetValue(key, out var t);
             Totals[key] = (t.Bytes + bytes, t.Calls + 1, t.Ticks + ticks, t.Allocating + (bytes > 0 ? 1 : 0), Math.Max(t.MaxBytes, bytes));
             Frame.Add((who, what, ticks));
@@ -110,7 +111,7 @@ public static class SimProfile
                 if (bytes > 0) allocatingFrames++;
                 if (ms > 2.0)
                 {
-                    var parts = probe.Frame.GroupBy(f => f.Who + "." + f.What).Select(g => (g.Key, Ms: g.Sum(x => x.Ticks) * 1000.0 / Stopwatch.Frequency))
+                    var parts = probe.Frame.GroupBy(f => f.Who.Name + "." + f.What).Select(g => (g.Key, Ms: g.Sum(x => x.Ticks) * 1000.0 / Stopwatch.Frequency))
                         .OrderByDescending(g => g.Ms).Take(4).Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Ms:0.00}")).ToList();
                     lock (sampler.Types) if (sampler.Recent.Count > 0) parts.Add("sampled " + string.Join("/", sampler.Recent));
                     slow.Add((ms, i, string.Join(", ", parts)));
@@ -125,7 +126,7 @@ public static class SimProfile
             bool byCount = Environment.GetEnvironmentVariable("SIM_OWNERS") == "1";
             foreach (var (key, t) in probe.Totals.Where(kv => kv.Value.Bytes > 0).OrderByDescending(kv => byCount ? kv.Value.Allocating : kv.Value.Bytes).Take(12))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"   alloc {key.Item1}.{key.Item2}: {t.Bytes} B in {t.Calls} calls, {t.Allocating} allocating, at most {t.MaxBytes} B ({t.Bytes / (double)times.Count:0.0} B/frame)"));
+                    $"   alloc {key.Item1.Name}{(key.Item3 != null ? "@" + key.Item2 + "/" + key.Item3 : "")}.{key.Item4}: {t.Bytes} B in {t.Calls} calls, {t.Allocating} allocating, at most {t.MaxBytes} B ({t.Bytes / (double)times.Count:0.0} B/frame)"));
             lock (sampler.Types)
                 foreach (var kv in sampler.Types.OrderByDescending(kv => kv.Value).Take(10))
                     Console.WriteLine($"   sampled type {kv.Key}: {kv.Value}");

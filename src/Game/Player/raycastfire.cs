@@ -220,6 +220,7 @@ public sealed class raycastfire : Behaviour
         copy.Position = hit.Point;
         copy.Rotation = rotation;
         copy.SetActive(true);
+        copy.Get<HitEffect>()?.PlacedAgain();
     }
 
     /// <summary>Impact copies of one template that this gun made; at most <see cref="Capacity"/>, the oldest taken when all show.</summary>

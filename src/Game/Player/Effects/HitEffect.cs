@@ -17,24 +17,19 @@ public sealed class HitEffect : Behaviour
     public bool Pooled;
 
     float age;
-    bool awake;
 
     protected override void OnCreated()
     {
         if (!Pooled) Engine.Destroy(Owner, m_HitEffectLifeTime);
     }
 
-    protected override void OnEnabled()
+    // The sound of a new copy waits for the first frame, when every behaviour of the effect (its source too) is awake.
+    protected override void OnFirstFrame() => PlaySound();
+
+    /// <summary>A pooled copy shown again at a new hit (after being switched back on): its lifetime and sound start over.</summary>
+    public void PlacedAgain()
     {
         age = 0f;
-        // Placed again from the pool: every behaviour is awake already, so the sound goes at once.
-        if (awake) PlaySound();
-    }
-
-    // The sound of a new copy waits for the first frame, when every behaviour of the effect (its source too) is awake.
-    protected override void OnFirstFrame()
-    {
-        awake = true;
         PlaySound();
     }
 

@@ -245,7 +245,7 @@ public sealed class DesktopHost
             frame = new WindowFrame(hooks) { KeepLaunchSize = options.WindowSize != null };
             audio = hooks.StartAudio?.Invoke(engine);
             engine.Scenes.LoadNow(start);
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            WindowFrame.ReleaseLoadScratch(beforeFirstFrame: true);
 
             var script = options.Input.Count > 0 ? new ScriptedInputPlayer(options.Input) : null;
             bool screenshotTaken = false, screenshotFailed = false;

@@ -91,7 +91,21 @@ public sealed class WindowFrame : IDisposable
         Stats.Add(FrameMs, SimulationBytes + DrawBytes, SwitchedScene);
         // A load leaves its scratch behind (the merged level's lists, cache files read whole, the old scene):
         // a background collection hands it back without stopping the game.
-        if (SwitchedScene) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (SwitchedScene) ReleaseLoadScratch();
+    }
+
+    /// <summary>
+    /// After a load. A load that built something big (a walkable grid made afresh: hundreds of megabytes of
+    /// scratch) leaves the heap's memory taken from the system though it is free: one compacting collection gives
+    /// it back, a few tens of milliseconds once after such a load (and after the first scene of a start, before its
+    /// first frame, where nothing waits on it). Otherwise a background collection, which does not stop the game.
+    /// </summary>
+    internal static void ReleaseLoadScratch(bool beforeFirstFrame = false)
+    {
+        var info = GC.GetGCMemoryInfo();
+        if (beforeFirstFrame || info.TotalCommittedBytes > 2 * info.HeapSizeBytes + (128L << 20))
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        else GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     int appliedDisplay = -1;

@@ -36,7 +36,7 @@ public sealed record RenderQuality
     {
         Level = Low, Name = "LOW",
         ResolutionScale = 1f, AntiAliasing = false, ColourGrade = false,
-        MaxPointLights = 2, PointLightsPerPixel = false, FarDetailDistance = 20f, FogDistanceScale = 0.7f, ParticleShare = 0.5f,
+        MaxPointLights = 2, PointLightsPerPixel = false, FarDetailDistance = 6f, FogDistanceScale = 0.6f, ParticleShare = 0.5f,
         MinShadowRadius = 0.4f, ShadowDistance = 30f,
     };
 

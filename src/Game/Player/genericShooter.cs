@@ -533,8 +533,8 @@ public class genericShooter : Behaviour
     {
         if (switcher != null)
         {
-            if (switcher.clipSizeTM != null) switcher.clipSizeTM.Text = clipSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (switcher.ammotext != null) switcher.ammotext.Text = currentammo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (switcher.clipSizeTM != null) switcher.clipSizeTM.Text = Content.NumberText.Of(clipSize);
+            if (switcher.ammotext != null) switcher.ammotext.Text = Content.NumberText.Of(currentammo);
         }
         Log.Line("Clip Size Is Set! " + clipSize);
     }

@@ -417,7 +417,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
             if (inGameCashCount != null)
             {
                 int.TryParse(inGameCashCount.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
-                inGameCashCount.Text = (shown + step).ToString(CultureInfo.InvariantCulture);
+                inGameCashCount.Text = Content.NumberText.Of(shown + step);
             }
             counted += step;
         }

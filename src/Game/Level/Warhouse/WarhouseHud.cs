@@ -373,8 +373,8 @@ public sealed class AmmoPanelView : Behaviour
     {
         if (count.Length == 0) return ("", "");
         string size = clipSize.Length > 0 ? clipSize
-            : fallbackClipSize > 0 ? fallbackClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-        return size.Length == 0 ? ("", "") : (count, "/ " + size);
+            : fallbackClipSize > 0 ? Content.NumberText.Of(fallbackClipSize) : "";
+        return size.Length == 0 ? ("", "") : (count, Content.NumberText.Slashed(size));
     }
 
     protected override void OnFrame()

@@ -105,8 +105,13 @@ public sealed class DamageIndicator : Behaviour
         Apply(slot);
     }
 
+    /// <summary>The indicator of the HUD showing now, for threats that ask to be pointed at.</summary>
+    public static DamageIndicator? Shown => ClassWide.Live(shown) is { IsActiveAndEnabled: true } s ? s : null;
+    static DamageIndicator? shown;
+
     protected override void OnEnabled()
     {
+        ClassWide.Claim(ref shown, this);
         if (player == null || player.IsDestroyed) return;
         onHurt ??= OnHurt;
         player.Hurt += onHurt;
@@ -115,6 +120,7 @@ public sealed class DamageIndicator : Behaviour
 
     protected override void OnDisabled()
     {
+        ClassWide.Release(ref shown, this);
         if (subscribed != null && onHurt != null) subscribed.Hurt -= onHurt;
         subscribed = null;
     }

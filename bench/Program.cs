@@ -9,12 +9,14 @@ public static class Program
     /// <summary>
     /// --quick: steps the bench scene headless and prints milliseconds and allocated bytes per frame.
     /// --window: the windowed frame benchmark of every shipped scene (needs a display; see Window/FrameBench.cs).
+    /// --sim: the simulation alone, headless, with the pilot playing: time and bytes per frame, what allocates and stalls.
     /// Otherwise runs the BenchmarkDotNet suite (pass its usual arguments, e.g. --filter *Frame*).
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Contains("--quick")) return Quick(args);
         if (args.Contains("--window")) return Window.FrameBench.Run(args);
+        if (args.Contains("--sim")) return Sim.SimProfile.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace OutpostStrike.Desktop.Input;
 
 /// <summary>
-/// Feeds keyboard, mouse and gamepad into the engine before each frame: the named touch controls, the plain
-/// keyboard controls, the widget pointer and typed text. The mouse looks around while the pointer is locked
+/// Feeds keyboard, mouse and gamepad into the engine before each frame: the devices' state goes through the
+/// player's bindings (<see cref="InputBindings"/>) into the named controls; the widget pointer and typed text
+/// go in directly. The mouse looks around while the pointer is locked
 /// (the game asks for that with <see cref="PointerState.LockWanted"/> while playing); otherwise it points and
 /// clicks widgets, and a left press that lands off every widget fires.
 /// A press and release that both fall between two frames still count: keys from raylib's queue of pressed
@@ -20,19 +21,14 @@ public sealed class DesktopInput
 {
     static DesktopInput? shared;
 
-    /// <summary>Look axis units per pixel of raw mouse motion (no acceleration).</summary>
-    public float MouseLookScale = 0.035f;
-    /// <summary>Look axis units per second at full deflection of the right stick.</summary>
-    public float GamepadLookRate = 60f;
     public float StickDeadZone = 0.15f;
     public int Gamepad = 0;
 
-    readonly object padSource = new(), stickSource = new();
-    bool locked, firing, aiming, lockChangedThisFrame, focusLost;
+    bool locked, firingMouse, aimingMouse, lockChangedThisFrame, focusLost;
+    readonly DeviceState devices = new();
 
-    // Keys that went down since the last poll (raylib's queue), and each control's state gathered over its keys.
+    // Keys that went down since the last poll (raylib's queue).
     readonly HashSet<KeyboardKey> pressedSincePoll = new();
-    readonly Dictionary<string, (bool held, bool tapped)> gathered = new(StringComparer.Ordinal);
     // The raw mouse reader, and polls since raylib last showed each button (left, right) down or changing.
     RawMouseButtons? raw;
     bool rawTried;
@@ -40,44 +36,39 @@ public sealed class DesktopInput
     /// <summary>Polls around a raw release in which raylib showing the button means it saw the click itself.</summary>
     const int SeenWindow = 2;
 
-    static readonly (KeyboardKey key, string control)[] TouchKeys =
-    {
-        (KeyboardKey.LeftShift, "Run1"), (KeyboardKey.RightShift, "Run1"),
-        (KeyboardKey.C, "Crouch"), (KeyboardKey.Space, "Jump"), (KeyboardKey.R, "Reload"),
-        (KeyboardKey.G, "ThrowGrenade"), (KeyboardKey.H, "Melee"), (KeyboardKey.Q, "Run2"),
-    };
+    // Every bindable key and the raylib key it is, matched by name once.
+    static readonly (InputKey key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
 
-    static readonly (KeyboardKey key, string control)[] PlainKeys =
+    static (InputKey, KeyboardKey)[] BuildKeyMap()
     {
-        (KeyboardKey.Tab, "Inventory"), (KeyboardKey.Escape, "Pause"),
-        (KeyboardKey.One, "Primary"), (KeyboardKey.Two, "Secondary"), (KeyboardKey.Three, "Knife"),
-        (KeyboardKey.Enter, "Submit"), (KeyboardKey.KpEnter, "Submit"), (KeyboardKey.Grave, "Scoreboard"), (KeyboardKey.E, "Use"),
-        // The arrows also move the keyboard focus between buttons on the screens.
-        (KeyboardKey.Up, WidgetSystem.NavigateUp), (KeyboardKey.Down, WidgetSystem.NavigateDown),
-        (KeyboardKey.Left, WidgetSystem.NavigateLeft), (KeyboardKey.Right, WidgetSystem.NavigateRight),
-    };
+        var list = new List<(InputKey, KeyboardKey)>();
+        foreach (var k in Enum.GetValues<InputKey>())
+        {
+            if (k == InputKey.None || InputNames.IsMouse(k)) continue;
+            string name = k switch
+            {
+                InputKey.Kp0 => "Kp0", InputKey.Kp1 => "Kp1", InputKey.Kp2 => "Kp2", InputKey.Kp3 => "Kp3", InputKey.Kp4 => "Kp4",
+                InputKey.Kp5 => "Kp5", InputKey.Kp6 => "Kp6", InputKey.Kp7 => "Kp7", InputKey.Kp8 => "Kp8", InputKey.Kp9 => "Kp9",
+                InputKey.LeftControl => "LeftControl", InputKey.RightControl => "RightControl",
+                InputKey.LeftBracket => "LeftBracket", InputKey.RightBracket => "RightBracket",
+                _ => k.ToString(),
+            };
+            if (Enum.TryParse<KeyboardKey>(name, out var rk)) list.Add((k, rk));
+        }
+        return list.ToArray();
+    }
 
-    static readonly (GamepadButton button, string control)[] PadTouchButtons =
+    static readonly (PadButton pad, GamepadButton raylib)[] PadMap =
     {
-        (GamepadButton.RightFaceDown, "Jump"), (GamepadButton.RightFaceRight, "Crouch"),
-        (GamepadButton.RightFaceLeft, "Reload"), (GamepadButton.LeftTrigger1, "ThrowGrenade"),
-        (GamepadButton.RightTrigger1, "Melee"), (GamepadButton.LeftThumb, "Run1"), (GamepadButton.RightThumb, "Run2"),
+        (PadButton.FaceSouth, GamepadButton.RightFaceDown), (PadButton.FaceEast, GamepadButton.RightFaceRight),
+        (PadButton.FaceWest, GamepadButton.RightFaceLeft), (PadButton.FaceNorth, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
     };
-
-    static readonly (GamepadButton button, string control)[] PadPlainButtons =
-    {
-        (GamepadButton.RightFaceUp, "Inventory"), (GamepadButton.MiddleRight, "Pause"),
-        (GamepadButton.LeftFaceUp, "Primary"), (GamepadButton.LeftFaceRight, "Secondary"), (GamepadButton.LeftFaceDown, "Knife"),
-        (GamepadButton.MiddleLeft, "Scoreboard"),
-        (GamepadButton.LeftFaceLeft, "Use"),
-        // In the menus: A presses, B goes back, the cross moves the focus.
-        (GamepadButton.RightFaceDown, "Submit"), (GamepadButton.RightFaceRight, "Cancel"),
-        (GamepadButton.LeftFaceUp, WidgetSystem.NavigateUp), (GamepadButton.LeftFaceDown, WidgetSystem.NavigateDown),
-        (GamepadButton.LeftFaceLeft, WidgetSystem.NavigateLeft), (GamepadButton.LeftFaceRight, WidgetSystem.NavigateRight),
-    };
-
-    /// <summary>Stick deflection that counts as a push of the cross in the menus.</summary>
-    public float StickNavigateAt = 0.6f;
 
     /// <summary>Polls with a shared back end; this is what the desktop host calls before each frame.</summary>
     public static void Poll(Engine engine) => (shared ??= new DesktopInput()).PollInto(engine);
@@ -87,14 +78,19 @@ public sealed class DesktopInput
 
     public void PollInto(Engine engine)
     {
-        var controls = engine.Controls;
         var keys = engine.Keyboard;
         var pointer = engine.Pointer;
 
         if (!Raylib.IsWindowFocused())
         {
             // Nothing stays held while the window is in the background.
-            if (!focusLost) { controls.ReleaseAll(); keys.ReleaseAll(); pointer.Remove(PointerState.Mouse); focusLost = true; }
+            if (!focusLost)
+            {
+                engine.Controls.ReleaseAll(); keys.ReleaseAll(); pointer.Remove(PointerState.Mouse);
+                devices.Clear();
+                engine.Bindings.ReleaseEverything();
+                focusLost = true;
+            }
             if (locked) ApplyLock(engine, false);
             return;
         }
@@ -107,10 +103,17 @@ public sealed class DesktopInput
         pressedSincePoll.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedSincePoll.Add((KeyboardKey)k);
         bool typing = engine.Widgets.FocusedField != null;
+        devices.Typing = typing;
         PollTyping(keys, typing);
-        PollKeys(controls, keys, typing);
-        PollMouse(engine, controls, pointer);
-        PollGamepad(controls, keys);
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var rk = KeyMap[i].raylib;
+            bool held = Raylib.IsKeyDown(rk);
+            devices.SetKey(KeyMap[i].key, held, !held && WentDown(rk));
+        }
+        PollMouse(engine, pointer);
+        PollGamepad();
+        engine.Bindings.Feed(devices);
     }
 
     void ApplyLock(Engine engine, bool value)
@@ -121,38 +124,11 @@ public sealed class DesktopInput
         if (value) Raylib.DisableCursor(); else Raylib.EnableCursor();
         engine.Pointer.IsLocked = value;
         if (value) engine.Pointer.Remove(PointerState.Mouse); // a locked mouse points at nothing
-        firing = aiming = false;
+        firingMouse = aimingMouse = false;
     }
 
     /// <summary>Went down since the last poll, whether it is still held or already released again.</summary>
     bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressedSincePoll.Contains(key);
-
-    /// <summary>The key is held now, or it was pressed and let go again since the last poll.</summary>
-    (bool held, bool tapped) KeyState(KeyboardKey key)
-    {
-        bool held = Raylib.IsKeyDown(key);
-        return (held, !held && WentDown(key));
-    }
-
-    /// <summary>Holds or lets go of a control; a tap holds it and lets go at once, which the engine spreads over two frames.</summary>
-    static void Feed(TouchControls controls, string name, bool held, bool tapped)
-    {
-        if (tapped && !held) controls.SetButton(name, true);
-        controls.SetButton(name, held);
-    }
-
-    /// <summary>The same for a plain-input control.</summary>
-    static void Feed(KeyboardState keys, string name, bool held, bool tapped)
-    {
-        if (tapped && !held) keys.SetButton(name, true);
-        keys.SetButton(name, held);
-    }
-
-    void Gather(string control, (bool held, bool tapped) state)
-    {
-        var (held, tapped) = gathered.TryGetValue(control, out var g) ? g : default;
-        gathered[control] = (held || state.held, tapped || state.tapped);
-    }
 
     void PollTyping(KeyboardState keys, bool typing)
     {
@@ -173,30 +149,6 @@ public sealed class DesktopInput
         if (WentDown(KeyboardKey.Escape)) keys.AddEdit(TextEdit.Cancel);
     }
 
-    void PollKeys(TouchControls controls, KeyboardState keys, bool typing)
-    {
-        // While a text field has the keyboard, letters type instead of steering. Several keys may share a
-        // control (both shifts, both Enters): it is held while any is, and tapped when one was tapped.
-        gathered.Clear();
-        for (int i = 0; i < TouchKeys.Length; i++) Gather(TouchKeys[i].control, typing ? default : KeyState(TouchKeys[i].key));
-        foreach (var (name, state) in gathered) Feed(controls, name, state.held, state.tapped);
-        gathered.Clear();
-        for (int i = 0; i < PlainKeys.Length; i++) Gather(PlainKeys[i].control, typing ? default : KeyState(PlainKeys[i].key));
-        foreach (var (name, state) in gathered) Feed(keys, name, state.held, state.tapped);
-        float h = 0f, v = 0f;
-        if (!typing)
-        {
-            if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) h += 1f;
-            if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) h -= 1f;
-            if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) v += 1f;
-            if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) v -= 1f;
-        }
-        controls.SetAxis("Horizontal", h);
-        controls.SetAxis("Vertical", v);
-        keys.SetAxis("Horizontal", h);
-        keys.SetAxis("Vertical", v);
-    }
-
     /// <summary>
     /// Whether a left (0) or right (1) click came and went between two polls without raylib ever seeing the
     /// button down: the raw stream reports a release while raylib showed the button neither down nor changing in
@@ -211,7 +163,7 @@ public sealed class DesktopInput
         return released > 0 && pollsSinceSeen[which] > SeenWindow;
     }
 
-    void PollMouse(Engine engine, TouchControls controls, PointerState pointer)
+    void PollMouse(Engine engine, PointerState pointer)
     {
         if (!rawTried) { rawTried = true; raw = RawMouseButtons.TryOpen(); }
         raw?.Drain();
@@ -221,29 +173,29 @@ public sealed class DesktopInput
         bool leftTap = HiddenClick(0, MouseButton.Left, onScreen);
         bool rightTap = HiddenClick(1, MouseButton.Right, onScreen);
         bool fireTap = false, aimTap = false;
+        bool middle = false, back = false, forward = false;
         if (locked)
         {
-            var d = lockChangedThisFrame ? Vector2.Zero : Raylib.GetMouseDelta();
-            // Screen y grows downwards; looking up is positive.
-            controls.SetAxis("Mouse X", d.X * MouseLookScale);
-            controls.SetAxis("Mouse Y", -d.Y * MouseLookScale);
-            firing = left;
-            aiming = right;
+            devices.MouseDelta = lockChangedThisFrame ? Vector2.Zero : Raylib.GetMouseDelta();
+            firingMouse = left;
+            aimingMouse = right;
             fireTap = leftTap;
             aimTap = rightTap;
+            middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+            back = Raylib.IsMouseButtonDown(MouseButton.Side);
+            forward = Raylib.IsMouseButtonDown(MouseButton.Extra);
         }
         else
         {
-            controls.SetAxis("Mouse X", 0f);
-            controls.SetAxis("Mouse Y", 0f);
+            devices.MouseDelta = Vector2.Zero;
             var pos = Raylib.GetMousePosition();
             if (Raylib.IsCursorOnScreen() || left)
             {
                 // A press that lands off every widget goes to the game; one on a widget goes to the widget.
                 bool overWidget = (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || leftTap || rightTap)
                     && engine.Widgets.IsOverWidget(pos);
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) firing = !overWidget;
-                if (Raylib.IsMouseButtonPressed(MouseButton.Right)) aiming = !overWidget;
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) firingMouse = !overWidget;
+                if (Raylib.IsMouseButtonPressed(MouseButton.Right)) aimingMouse = !overWidget;
                 fireTap = leftTap && !overWidget;
                 aimTap = rightTap && !overWidget;
                 pointer.Move(PointerState.Mouse, pos);
@@ -251,49 +203,46 @@ public sealed class DesktopInput
                 pointer.SetPressed(PointerState.Mouse, left);
             }
             else pointer.Remove(PointerState.Mouse);
-            if (!left) firing = false;
-            if (!right) aiming = false;
+            if (!left) firingMouse = false;
+            if (!right) aimingMouse = false;
             float wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0f) pointer.AddWheel(wheel);
+            // While a binding is being taken, every button counts, over a widget or not.
+            if (engine.Bindings.Capturing != null)
+            {
+                firingMouse = left; aimingMouse = right;
+                middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+                back = Raylib.IsMouseButtonDown(MouseButton.Side);
+                forward = Raylib.IsMouseButtonDown(MouseButton.Extra);
+            }
         }
-        Feed(controls, "Fire1", firing, fireTap);
-        Feed(controls, "Aim", aiming, aimTap);
+        devices.SetKey(InputKey.MouseLeft, firingMouse, fireTap);
+        devices.SetKey(InputKey.MouseRight, aimingMouse, aimTap);
+        devices.SetKey(InputKey.MouseMiddle, middle);
+        devices.SetKey(InputKey.MouseBack, back);
+        devices.SetKey(InputKey.MouseForward, forward);
     }
 
-    void PollGamepad(TouchControls controls, KeyboardState keys)
+    void PollGamepad()
     {
-        if (!Raylib.IsGamepadAvailable(Gamepad))
+        devices.PadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        if (!devices.PadConnected)
         {
-            controls.ReleaseSource(padSource);
-            keys.ReleaseSource(padSource);
-            keys.ReleaseSource(stickSource);
+            for (int i = 0; i < PadMap.Length; i++) devices.SetPad(PadMap[i].pad, false);
+            devices.LeftStick = devices.RightStick = Vector2.Zero;
+            devices.LeftTrigger = devices.RightTrigger = 0f;
             return;
         }
+        // Raylib's stick y grows downwards; the devices' grows upwards.
         var ls = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         var rs = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
-        controls.SetAxis("Horizontal", ls.X, padSource);
-        controls.SetAxis("Vertical", -ls.Y, padSource);
-        float dt = Raylib.GetFrameTime();
-        controls.SetAxis("Mouse X", rs.X * GamepadLookRate * dt, padSource);
-        controls.SetAxis("Mouse Y", -rs.Y * GamepadLookRate * dt, padSource);
-
+        devices.LeftStick = new Vector2(ls.X, -ls.Y);
+        devices.RightStick = new Vector2(rs.X, -rs.Y);
+        devices.LookSeconds = Raylib.GetFrameTime();
         // Triggers rest at -1 and read +1 fully pulled.
-        float rt = Trigger(GamepadAxis.RightTrigger), lt = Trigger(GamepadAxis.LeftTrigger);
-        controls.SetAxis("Fire1", rt, padSource);
-        controls.SetAxis("Aim", lt, padSource);
-        controls.SetButton("Fire1", rt > 0.5f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2), padSource);
-        controls.SetButton("Aim", lt > 0.5f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftTrigger2), padSource);
-        for (int i = 0; i < PadTouchButtons.Length; i++)
-            controls.SetButton(PadTouchButtons[i].control, Raylib.IsGamepadButtonDown(Gamepad, PadTouchButtons[i].button), padSource);
-        for (int i = 0; i < PadPlainButtons.Length; i++)
-            keys.SetButton(PadPlainButtons[i].control, Raylib.IsGamepadButtonDown(Gamepad, PadPlainButtons[i].button), padSource);
-        // The wheel and menus read the plain axes: the left stick drives them too.
-        keys.SetAxis("Horizontal", ls.X, padSource);
-        keys.SetAxis("Vertical", -ls.Y, padSource);
-        keys.SetButton(WidgetSystem.NavigateUp, ls.Y < -StickNavigateAt, stickSource);
-        keys.SetButton(WidgetSystem.NavigateDown, ls.Y > StickNavigateAt, stickSource);
-        keys.SetButton(WidgetSystem.NavigateLeft, ls.X < -StickNavigateAt, stickSource);
-        keys.SetButton(WidgetSystem.NavigateRight, ls.X > StickNavigateAt, stickSource);
+        devices.LeftTrigger = Trigger(GamepadAxis.LeftTrigger);
+        devices.RightTrigger = Trigger(GamepadAxis.RightTrigger);
+        for (int i = 0; i < PadMap.Length; i++) devices.SetPad(PadMap[i].pad, Raylib.IsGamepadButtonDown(Gamepad, PadMap[i].raylib));
     }
 
     Vector2 Stick(GamepadAxis x, GamepadAxis y)

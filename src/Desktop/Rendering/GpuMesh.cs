@@ -8,9 +8,11 @@ public static class GpuMesh
 {
     /// <summary>
     /// Uploads triangles: three positions each, one normal per triangle, and an optional colour per triangle
-    /// (white when absent). The mesh keeps no CPU copy worth mentioning; unload it with <see cref="Raylib.UnloadMesh"/>.
+    /// (white when absent). Unless keepCpuCopy, the arrays are freed once the GPU has them (the level's meshes are
+    /// megabytes); unload it with <see cref="Raylib.UnloadMesh"/>.
     /// </summary>
-    public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> faceNormals, ReadOnlySpan<Color> faceColors = default)
+    public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> faceNormals, ReadOnlySpan<Color> faceColors = default,
+        bool keepCpuCopy = false)
     {
         int vertexCount = positions.Length;
         var mesh = new Mesh(vertexCount, vertexCount / 3);
@@ -31,6 +33,14 @@ public static class GpuMesh
             c[i] = faceColors.IsEmpty ? Color.White : faceColors[tri];
         }
         Raylib.UploadMesh(ref mesh, false);
+        if (!keepCpuCopy && mesh.VaoId != 0)
+        {
+            // Drawing reads the GPU's buffers only; unloading frees null arrays as nothing.
+            Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+            Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+            Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+            Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        }
         return mesh;
     }
 
@@ -57,7 +67,7 @@ public static class GpuMesh
             pos.AddRange(new[] { i0, o1, o0 });
             nrm.Add(Vector3.UnitY); col.Add(Color.White);
         }
-        var mesh = Upload(pos.ToArray(), nrm.ToArray(), col.ToArray());
+        var mesh = Upload(pos.ToArray(), nrm.ToArray(), col.ToArray(), keepCpuCopy: true);
         // Per-vertex alpha: 1 inside the core ring, 0 on the rim.
         unsafe
         {

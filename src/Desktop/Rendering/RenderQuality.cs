@@ -36,7 +36,7 @@ public sealed record RenderQuality
     {
         Level = Low, Name = "LOW",
         ResolutionScale = 1f, AntiAliasing = false, ColourGrade = false,
-        MaxPointLights = 2, PointLightsPerPixel = false, FarDetailDistance = 20f, FogDistanceScale = 0.7f, ParticleShare = 0.5f,
+        MaxPointLights = 2, PointLightsPerPixel = false, FarDetailDistance = 6f, FogDistanceScale = 0.6f, ParticleShare = 0.5f,
         MinShadowRadius = 0.4f, ShadowDistance = 30f,
     };
 
@@ -61,6 +61,20 @@ public sealed record RenderQuality
     /// anything below LOW as LOW.
     /// </summary>
     public static RenderQuality For(int level) => level <= Low ? LowLevel : level == Medium ? MediumLevel : HighLevel;
+
+    RenderQuality? scaled;
+
+    /// <summary>
+    /// This level drawn at a share of the window (the player's render scale, 0.5 to 1) on top of its own; the
+    /// row for a scale is made once and kept, so a frame allocates nothing.
+    /// </summary>
+    public RenderQuality WithScale(float scale)
+    {
+        if (!(scale < 0.999f)) return this;
+        float s = Math.Clamp(scale, 0.25f, 1f) * ResolutionScale;
+        if (scaled != null && MathF.Abs(scaled.ResolutionScale - s) < 1e-4f) return scaled;
+        return scaled = this with { ResolutionScale = s, scaled = null };
+    }
 
     /// <summary>Size in pixels of the 3D view for a window of the given size (never below one pixel).</summary>
     public (int Width, int Height) ViewSize(int windowWidth, int windowHeight)

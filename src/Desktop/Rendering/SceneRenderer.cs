@@ -24,6 +24,8 @@ namespace OutpostStrike.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     readonly Mesh[] unitMeshes;
+    /// <summary>The unit shapes with fewer sides, drawn for every round shape at LOW.</summary>
+    readonly Mesh[] coarseMeshes;
     readonly Mesh skyMesh, discMesh;
     // Sun, ambient and fog only; with per-pixel point lights (one variant for each count in PixelLightSlots);
     // with per-corner point lights (LOW, whose limit is two).
@@ -78,6 +80,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var g = PrimitiveGeometry.For(k);
             unitMeshes[(int)k] = GpuMesh.Upload(g.Positions, g.FaceNormals);
         }
+        coarseMeshes = new Mesh[kinds.Length];
+        foreach (var k in kinds)
+        {
+            var g = PrimitiveGeometry.ForFar(k);
+            coarseMeshes[(int)k] = ReferenceEquals(g, PrimitiveGeometry.For(k)) ? unitMeshes[(int)k] : GpuMesh.Upload(g.Positions, g.FaceNormals);
+        }
         var sphere = PrimitiveGeometry.For(PrimitiveKind.Sphere);
         skyMesh = GpuMesh.Upload(sphere.Positions, sphere.FaceNormals);
         discMesh = GpuMesh.SoftDisc();
@@ -117,7 +125,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Triangles = 0;
         quads = 0;
         int windowW = Math.Max(1, viewportWidth), windowH = Math.Max(1, viewportHeight);
-        var quality = Quality = RenderQuality.For(engine.Device.QualityLevel);
+        var quality = Quality = RenderQuality.For(engine.Device.QualityLevel).WithScale(engine.Device.Display.RenderScale);
         (width, height) = (windowW, windowH);
         SceneHidden = sceneHidden;
         if (sceneHidden)
@@ -423,9 +431,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var program = ProgramFor(world.Translation, ViewFrustum.BoundingRadius(world));
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = StaticMerge.ToRaylib(m.Color);
         program.SetLook(m.Emissive, m.Unlit);
-        Raylib.DrawMesh(unitMeshes[(int)s.Kind], program.Material, RaylibMatrix.FromEngine(world));
+        // LOW draws round shapes with the level's far sides: most of a soldier's or a gun's corners go.
+        var mesh = Quality.Level == RenderQuality.Low ? coarseMeshes[(int)s.Kind] : unitMeshes[(int)s.Kind];
+        Raylib.DrawMesh(mesh, program.Material, RaylibMatrix.FromEngine(world));
         DrawCalls++;
-        Triangles += unitMeshes[(int)s.Kind].TriangleCount;
+        Triangles += mesh.TriangleCount;
     }
 
     // ------------------------------------------------------------------ helpers
@@ -476,6 +486,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         post?.Dispose();
         post = null;
         ReleaseStatic();
+        for (int i = 0; i < coarseMeshes.Length; i++) if (coarseMeshes[i].VaoId != unitMeshes[i].VaoId) Raylib.UnloadMesh(coarseMeshes[i]);
         foreach (var m in unitMeshes) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(skyMesh);
         Raylib.UnloadMesh(discMesh);

@@ -103,6 +103,9 @@ public sealed class AiDirector
         if (clock.FrameCount == frame) return;
         frame = clock.FrameCount;
         coverSearchesLeft = CoverSearchesPerFrame;
+        // The cover spots are made as soon as soldiers are about (the level's first frames), not in the middle of
+        // the first fight when the first soldier looks for cover.
+        Cover.EnsureBuilt();
         if (!player.IsPresent)
         {
             if (combatants.Remove(player)) player.Track(null);

@@ -58,7 +58,7 @@ public sealed class LoadingManager : Behaviour
         unloadSceneName = UnloadSceneName ?? "";
         ResetWindow();
         LoadingWindow?.SetActive(true);
-        if (TipText != null && TipStrings.Count > 0) TipText.Text = TipStrings[Random.Range(0, TipStrings.Count)];
+        if (TipText != null && TipStrings.Count > 0) TipText.Text = Settings.KeyPrompt.Format(Engine, TipStrings[Random.Range(0, TipStrings.Count)]);
         if (SceneText != null) SceneText.Text = SceneNames.DisplayName(loadSceneName);
         // Last, so a load that cannot start can say so in place of the tip.
         loading = StartRoutine(LoadingRoutine(loadSceneName));

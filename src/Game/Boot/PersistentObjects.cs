@@ -18,6 +18,7 @@ public static class PersistentObjects
     public static void AddTo(Scene scene)
     {
         scene.Create("SavedProfile").Add<SavedProfileManager>();
+        scene.Create("Settings").Add<Settings.SettingsApplier>();
 
         var sound = AddSoundManager(scene);
 
@@ -31,7 +32,7 @@ public static class PersistentObjects
     {
         var root = scene.Create("SoundManager");
         var sm = root.Add<SoundManagerScript>();
-        sm.musicSource = root.AddChild("Music").Add(new AudioSource { IgnorePause = true });
+        sm.musicSource = root.AddChild("Music").Add(new AudioSource { IgnorePause = true, Channel = AudioChannel.Music });
         sm.soundSource = root.AddChild("Effects").Add(new AudioSource { IgnorePause = true });
         (FillClips ?? DefaultClips)(sm);
         return sm;

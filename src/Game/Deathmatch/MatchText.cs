@@ -27,6 +27,13 @@ public static class MatchText
         return clock[s] ??= Make(s);
     }
 
+    /// <summary>Makes the clock's texts from 0 up to the given seconds now (as the match loads), not one a second in play.</summary>
+    public static void PrepareClock(float seconds)
+    {
+        int top = Math.Min(CachedSeconds, (int)MathF.Max(0f, seconds));
+        for (int s = 0; s <= top; s++) clock[s] ??= Make(s);
+    }
+
     static string Make(int s) =>
         (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
 }

@@ -22,7 +22,11 @@ public sealed class TDMTimeHandlerScript : Behaviour
 
     int shownSeconds = -1;
 
-    protected override void OnFirstFrame() => Show();
+    protected override void OnFirstFrame()
+    {
+        MatchText.PrepareClock(time);
+        Show();
+    }
 
     // Each frame takes off the game time that passed, whatever the frame rate, so ten minutes last ten minutes.
     protected override void OnFrame()

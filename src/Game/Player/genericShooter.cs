@@ -215,7 +215,7 @@ public class genericShooter : Behaviour
         if (caster != null) caster.inaccuracy = inaccuracy;
 
         float k = MathF.Min(1f, 2f * dt);
-        if (maincamera != null) maincamera.FieldOfView += (nextField - maincamera.FieldOfView) * k;
+        if (maincamera != null) maincamera.FieldOfView += (PlayerView.FieldOfView(Engine, nextField) - maincamera.FieldOfView) * k;
         if (weaponcamera != null) weaponcamera.FieldOfView += (weaponnextfield - weaponcamera.FieldOfView) * k;
         if (switcher != null) switcher.currentammo = currentammo;
 
@@ -533,8 +533,8 @@ public class genericShooter : Behaviour
     {
         if (switcher != null)
         {
-            if (switcher.clipSizeTM != null) switcher.clipSizeTM.Text = clipSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (switcher.ammotext != null) switcher.ammotext.Text = currentammo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (switcher.clipSizeTM != null) switcher.clipSizeTM.Text = Content.NumberText.Of(clipSize);
+            if (switcher.ammotext != null) switcher.ammotext.Text = Content.NumberText.Of(currentammo);
         }
         Log.Line("Clip Size Is Set! " + clipSize);
     }

@@ -102,7 +102,7 @@ public sealed class knife : Behaviour
         float dt = Time.DeltaTime;
         if (switcher != null) switcher.currentammo = 0;
         float k = MathF.Min(1f, 2f * dt);
-        if (maincamera != null) maincamera.FieldOfView += (normalFOV - maincamera.FieldOfView) * k;
+        if (maincamera != null) maincamera.FieldOfView += (PlayerView.FieldOfView(Engine, normalFOV) - maincamera.FieldOfView) * k;
         if (weaponcamera != null) weaponcamera.FieldOfView += (weaponnormalFOV - weaponcamera.FieldOfView) * k;
 
         var ws = switcher ?? player?.Get<weaponselector>();

@@ -285,7 +285,7 @@ public sealed class playercontroller : Behaviour
             if (shown != shownHealth)
             {
                 shownHealth = shown;
-                healthtext.Text = shown.ToString(CultureInfo.InvariantCulture);
+                healthtext.Text = Content.NumberText.Of(shown);
             }
         }
         float fill = maxhitpoints > 0f ? hitpoints / maxhitpoints : 0f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Content;
+using OutpostStrike.Game.Player.Effects;
 using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
@@ -201,8 +202,49 @@ public sealed class raycastfire : Behaviour
         var normal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(-90, 90) * MathUtil.Deg2Rad);
         var rotation = Quaternion.Normalize(FromUpTo(normal) * turn);
-        Engine.Instantiate(effect, hit.Point, rotation, parent: hit.Object);
+        if (effect.Get<HitEffect>() is not { Pooled: true })
+        {
+            Engine.Instantiate(effect, hit.Point, rotation, parent: hit.Object);
+            return;
+        }
+        // Impacts come with every shot: the copies put away at the end of their lifetime are placed again.
+        if (!impactPools.TryGetValue(effect, out var pool)) impactPools[effect] = pool = new ImpactPool();
+        var copy = pool.Take();
+        if (copy == null)
+        {
+            pool.Add(Engine.Instantiate(effect, hit.Point, rotation, parent: hit.Object));
+            return;
+        }
+        copy.SetActive(false);
+        copy.SetParent(hit.Object, keepWorld: false);
+        copy.Position = hit.Point;
+        copy.Rotation = rotation;
+        copy.SetActive(true);
+        copy.Get<HitEffect>()?.PlacedAgain();
     }
+
+    /// <summary>Impact copies of one template that this gun made; at most <see cref="Capacity"/>, the oldest taken when all show.</summary>
+    sealed class ImpactPool
+    {
+        public const int Capacity = 32;
+        readonly List<SceneObject> copies = new(Capacity);
+        int next;
+
+        /// <summary>A put-away copy, the oldest one when the pool is full and all show, or null (make a new one).</summary>
+        public SceneObject? Take()
+        {
+            // A copy goes with the object it was stuck to when that is removed.
+            for (int i = copies.Count - 1; i >= 0; i--) if (copies[i].IsDestroyed) copies.RemoveAt(i);
+            for (int i = 0; i < copies.Count; i++) if (!copies[i].ActiveSelf) return copies[i];
+            if (copies.Count < Capacity) return null;
+            next %= copies.Count;
+            return copies[next++];
+        }
+
+        public void Add(SceneObject copy) => copies.Add(copy);
+    }
+
+    readonly Dictionary<SceneObject, ImpactPool> impactPools = new();
 
     /// <summary>The shortest rotation that turns +Y onto a direction.</summary>
     public static Quaternion FromUpTo(Vector3 to)

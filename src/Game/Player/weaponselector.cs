@@ -129,12 +129,12 @@ public sealed class weaponselector : Behaviour
         else if (ammotext != null && currentammo != shownAmmo)
         {
             shownAmmo = currentammo;
-            ammotext.Text = currentammo.ToString(CultureInfo.InvariantCulture);
+            ammotext.Text = Content.NumberText.Of(currentammo);
         }
         if (grenadetext != null && grenade != shownGrenades)
         {
             shownGrenades = grenade;
-            grenadetext.Text = grenade.ToString(CultureInfo.InvariantCulture);
+            grenadetext.Text = Content.NumberText.Of(grenade);
         }
         Wheel();
         if (hideweapons != hideHandled && ArmedWeapon >= 0)

@@ -125,7 +125,7 @@ public sealed partial class AudioService
 
     void TargetGains(Voice v, AudioSource s, bool haveEars, Vector3 earPos, Vector3 earRight, out float gainL, out float gainR)
     {
-        float vol = s.Mute ? 0f : s.Volume * v.VolumeScale * masterVolume;
+        float vol = s.Mute ? 0f : s.Volume * v.VolumeScale * ChannelVolume(v.Channel) * masterVolume;
         gainL = gainR = vol;
         float blend = s.SpatialBlend;
         if (blend <= 0f || !haveEars || vol == 0f) return;

@@ -31,6 +31,25 @@ public sealed partial class AudioService : EngineSystem
     float masterVolume = 1f;
     int maxVoices = DefaultMaxVoices;
 
+    readonly float[] channelVolumes = { 1f, 1f, 1f };
+
+    /// <summary>Scales everything of one channel (music, effects, voice). 0..1.</summary>
+    public float ChannelVolume(AudioChannel channel) => (uint)channel < (uint)channelVolumes.Length ? channelVolumes[(int)channel] : 1f;
+
+    /// <summary>Sets a channel's volume, 0..1; the mix follows at once.</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if ((uint)channel >= (uint)channelVolumes.Length) return;
+        channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// The level a sound of the source plays at before distance: mute, the source's volume, the sound's own
+    /// scale, its channel's volume and the master volume, multiplied.
+    /// </summary>
+    public float LevelOf(AudioSource source, float volumeScale, AudioChannel channel) =>
+        source.Mute ? 0f : source.Volume * volumeScale * ChannelVolume(channel) * masterVolume;
+
     /// <summary>Scales everything mixed. 0..1.</summary>
     public float MasterVolume { get => masterVolume; set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
 
@@ -106,7 +125,7 @@ public sealed partial class AudioService : EngineSystem
 
     // ---------------- voices ----------------
 
-    internal Voice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
+    internal Voice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool isMain, AudioChannel? channel = null)
     {
         if (KeepHistory) Record(source, clip, volumeScale, isMain);
         if (voices.Count >= maxVoices && !FreeOneVoice()) return null;
@@ -115,6 +134,7 @@ public sealed partial class AudioService : EngineSystem
         v.Source = source;
         v.Clip = clip;
         v.VolumeScale = volumeScale;
+        v.Channel = channel ?? source.Channel;
         v.IsMain = isMain;
         v.Serial = ++serial;
         voices.Add(v);

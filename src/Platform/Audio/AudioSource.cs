@@ -2,9 +2,20 @@ using OutpostStrike.Platform.Core;
 
 namespace OutpostStrike.Platform.Audio;
 
+/// <summary>The player's volume channels; each sound belongs to one.</summary>
+public enum AudioChannel
+{
+    /// <summary>Sound effects (guns, steps, the interface).</summary>
+    Effects,
+    /// <summary>Music.</summary>
+    Music,
+    /// <summary>Spoken lines and radio messages.</summary>
+    Voice,
+}
+
 /// <summary>
 /// Plays clips from its object: one main sound (<see cref="Play"/>, may loop) and any number of overlapping
-/// one-shots (<see cref="PlayOneShot"/>). Volume, pitch and mute act at once on everything it plays.
+/// one-shots (<see cref="PlayOneShot(AudioClip?, float)"/>). Volume, pitch and mute act at once on everything it plays.
 /// A source whose object is deactivated or destroyed falls silent.
 /// </summary>
 public sealed class AudioSource : Behaviour
@@ -32,6 +43,8 @@ public sealed class AudioSource : Behaviour
     public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 4f) : 1f; }
     /// <summary>The main sound starts over when it reaches its end.</summary>
     public bool Loop { get; set; }
+    /// <summary>The volume channel its sounds belong to (effects unless set).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
     /// <summary>Silences the source while its sounds go on advancing.</summary>
     public bool Mute { get; set; }
     /// <summary>Keeps playing while the audio service is paused (music, interface sounds).</summary>
@@ -83,11 +96,14 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays a clip once over whatever is playing, at the source's volume times volumeScale.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f) => PlayOneShot(oneShot, volumeScale, null);
+
+    /// <summary>The same on another channel than the source's own (a voice line on the interface's source).</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale, AudioChannel? channel)
     {
         if (oneShot == null || !IsActiveAndEnabled || Service is not { } service) return;
         float scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 4f) : 0f;
-        var v = service.StartVoice(this, oneShot, scale, isMain: false);
+        var v = service.StartVoice(this, oneShot, scale, isMain: false, channel);
         if (v != null) oneShots.Add(v);
     }
 

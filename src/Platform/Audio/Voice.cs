@@ -8,6 +8,7 @@ internal sealed class Voice
     /// <summary>Play position in sample frames of the clip.</summary>
     public double Position;
     public float VolumeScale = 1f;
+    public AudioChannel Channel;
     public bool IsMain;
     public bool Paused;
     /// <summary>Stopped while a device plays: fades out over a few milliseconds, then ends. No source sees it.</summary>
@@ -24,7 +25,7 @@ internal sealed class Voice
 
     public void Reset()
     {
-        Source = null; Clip = null!; Position = 0; VolumeScale = 1f; IsMain = false; Paused = false;
+        Source = null; Clip = null!; Position = 0; VolumeScale = 1f; Channel = AudioChannel.Effects; IsMain = false; Paused = false;
         Releasing = false; ReleaseGain = 0f; FrozenPitch = 1f; FrozenGainL = FrozenGainR = 0f;
         Serial = 0; HasGains = false; LastGainL = LastGainR = 0f; Ended = false;
     }

@@ -172,7 +172,14 @@ public sealed partial class Engine : IDisposable
                 Invoke(b, static x => x.OnPhysicsStep(), nameof(Behaviour.OnPhysicsStep));
             }
             float dt = Clock.FixedStep;
-            foreach (var s in systems) s.OnPhysicsStep(dt);
+            var probe = Probe;
+            foreach (var s in systems)
+            {
+                if (probe == null) { s.OnPhysicsStep(dt); continue; }
+                long t0 = global::System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+                s.OnPhysicsStep(dt);
+                probe.Record(s, "physics", global::System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - a0);
+            }
         }
         finally { Clock.InPhysicsStep = false; }
     }
@@ -235,21 +242,36 @@ public sealed partial class Engine : IDisposable
     /// <summary>Calls an entry point; an exception is logged with the object's name and the game goes on.</summary>
     internal void Invoke(Behaviour b, Action<Behaviour> call, string what)
     {
+        var probe = Probe;
+        long t0 = 0, a0 = 0;
+        if (probe != null) { t0 = global::System.Diagnostics.Stopwatch.GetTimestamp(); a0 = GC.GetAllocatedBytesForCurrentThread(); }
         try { call(b); }
         catch (Exception e) { Log.Line($"Exception in {b.GetType().Name}.{what} on '{b.Owner?.Name}': {e}"); }
+        probe?.Record(b, what, global::System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - a0);
     }
 
     internal void InvokeNamed(Behaviour b, Action<object, object?> inv, string what, object? arg)
     {
+        var probe = Probe;
+        long t0 = 0, a0 = 0;
+        if (probe != null) { t0 = global::System.Diagnostics.Stopwatch.GetTimestamp(); a0 = GC.GetAllocatedBytesForCurrentThread(); }
         try { inv(b, arg); }
         catch (Exception e) { Log.Line($"Exception in {b.GetType().Name}.{what} on '{b.Owner?.Name}': {e}"); }
+        probe?.Record(b, what, global::System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - a0);
     }
 
-    static void Guard(EngineSystem s, Action<EngineSystem> call)
+    void Guard(EngineSystem s, Action<EngineSystem> call)
     {
+        var probe = Probe;
+        long t0 = 0, a0 = 0;
+        if (probe != null) { t0 = global::System.Diagnostics.Stopwatch.GetTimestamp(); a0 = GC.GetAllocatedBytesForCurrentThread(); }
         try { call(s); }
         catch (Exception e) { Log.Line($"Exception in {s.GetType().Name}: {e}"); }
+        probe?.Record(s, Phase, global::System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - a0);
     }
+
+    /// <summary>Measures every call into behaviours, routines and systems while set (profiling only).</summary>
+    public ICallProbe? Probe { get; set; }
 
     /// <summary>Delivers a trigger contact to every behaviour of an object.</summary>
     public void DispatchTrigger(SceneObject obj, Collider other, TriggerPhase phase)
@@ -395,16 +417,48 @@ public sealed partial class Engine : IDisposable
 
     // ---------------- find ----------------
 
+    // The finds walk the hierarchy by hand: an iterator per object would be garbage on every call.
+
     /// <summary>The first behaviour of type T in any running scene, or null; walks every object, so look up once and keep it.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in RunningScenes)
-            foreach (var o in scene.AllObjects())
-            {
-                if (!includeInactive && !o.ActiveInHierarchy) continue;
-                var f = o.Get<T>();
-                if (f != null) return f;
-            }
+        var persistent = Scenes.Persistent;
+        var found = FindTypeIn<T>(persistent, includeInactive);
+        if (found != null) return found;
+        var loaded = Scenes.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (!loaded[i].IsRunning || loaded[i] == persistent) continue;
+            found = FindTypeIn<T>(loaded[i], includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T? FindTypeIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var f = FindType<T>(roots[i], includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static T? FindType<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (includeInactive || o.ActiveInHierarchy)
+        {
+            var f = o.Get<T>();
+            if (f != null) return f;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindType<T>(children[i], includeInactive);
+            if (f != null) return f;
+        }
         return null;
     }
 
@@ -436,18 +490,47 @@ public sealed partial class Engine : IDisposable
                     }
             return null;
         }
-        foreach (var scene in RunningScenes)
-            foreach (var o in scene.AllObjects())
-                if (o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
-        return null;
+        return FindInRunning(name, byTag: false, includeInactive);
     }
 
     /// <summary>The first object with that tag in the running scenes, or null.</summary>
-    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false) => FindInRunning(tag, byTag: true, includeInactive);
+
+    SceneObject? FindInRunning(string key, bool byTag, bool includeInactive)
     {
-        foreach (var scene in RunningScenes)
-            foreach (var o in scene.AllObjects())
-                if (o.Tag == tag && (includeInactive || o.ActiveInHierarchy)) return o;
+        var persistent = Scenes.Persistent;
+        var found = FindNamedIn(persistent, key, byTag, includeInactive);
+        if (found != null) return found;
+        var loaded = Scenes.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (!loaded[i].IsRunning || loaded[i] == persistent) continue;
+            found = FindNamedIn(loaded[i], key, byTag, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindNamedIn(Scene scene, string key, bool byTag, bool includeInactive)
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var f = FindNamed(roots[i], key, byTag, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static SceneObject? FindNamed(SceneObject o, string key, bool byTag, bool includeInactive)
+    {
+        if ((byTag ? o.Tag : o.Name) == key && (includeInactive || o.ActiveInHierarchy)) return o;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindNamed(children[i], key, byTag, includeInactive);
+            if (f != null) return f;
+        }
         return null;
     }
 

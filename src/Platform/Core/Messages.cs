@@ -37,6 +37,42 @@ public static class MethodCache
             }
         }
         if (method == null) return null;
+        return Bind(method) ?? Compile(method);
+    }
+
+    /// <summary>
+    /// A delegate bound straight to the method (no code generated): the first message of a kind to a type arrives
+    /// in the middle of play (the first shot into a crate), so this has to be cheap. Null for shapes it does not
+    /// cover (a method returning a value, a parameter by reference, a method of a struct).
+    /// </summary>
+    static Action<object, object?>? Bind(MethodInfo method)
+    {
+        var owner = method.DeclaringType!;
+        if (owner.IsValueType || method.ReturnType != typeof(void) || owner.ContainsGenericParameters) return null;
+        var ps = method.GetParameters();
+        if (ps.Length == 1 && (ps[0].ParameterType.IsByRef || ps[0].ParameterType.IsPointer || ps[0].ParameterType.IsByRefLike)) return null;
+        const BindingFlags helpers = BindingFlags.Static | BindingFlags.NonPublic;
+        var helper = ps.Length == 0
+            ? typeof(MethodCache).GetMethod(nameof(NoArgument), helpers)!.MakeGenericMethod(owner)
+            : typeof(MethodCache).GetMethod(nameof(OneArgument), helpers)!.MakeGenericMethod(owner, ps[0].ParameterType);
+        return (Action<object, object?>)helper.Invoke(null, new object[] { method })!;
+    }
+
+    static Action<object, object?> NoArgument<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return (target, _) => call((T)target);
+    }
+
+    // An argument of another type arrives as the parameter type's default (null for a reference).
+    static Action<object, object?> OneArgument<T, TArg>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T, TArg>>();
+        return (target, arg) => call((T)target, arg is TArg a ? a : default!);
+    }
+
+    static Action<object, object?> Compile(MethodInfo method)
+    {
         var target = Expression.Parameter(typeof(object), "target");
         var arg = Expression.Parameter(typeof(object), "arg");
         var typed = Expression.Convert(target, method.DeclaringType!);

@@ -114,12 +114,16 @@ public sealed class Scheduler
     void Advance(Routine r)
     {
         bool more;
+        var probe = engine.Probe;
+        long t0 = 0, a0 = 0;
+        if (probe != null) { t0 = System.Diagnostics.Stopwatch.GetTimestamp(); a0 = GC.GetAllocatedBytesForCurrentThread(); }
         try { more = r.Body.MoveNext(); }
         catch (Exception e)
         {
             Log.Line($"Exception in routine of {r.Owner.Owner?.Name}: {e}");
             more = false;
         }
+        probe?.Record(r.Owner, "routine", System.Diagnostics.Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - a0);
         if (!more) { r.IsFinished = true; return; }
         r.Current = r.Body.Current;
         r.ResumedFrame = engine.Clock.FrameCount;

@@ -118,6 +118,17 @@ public sealed partial class SceneObject
         RefreshActive();
     }
 
+    /// <summary>Moves the object after its siblings, so widgets draw it over them and hit it first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent == null) return;
+        var list = parent.children;
+        if (list.Count == 0 || list[^1] == this) return;
+        list.Remove(this);
+        list.Add(this);
+        MarkDirty();
+    }
+
     internal void MoveToScene(Scene? scene)
     {
         Scene = scene;

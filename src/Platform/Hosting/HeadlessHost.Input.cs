@@ -7,6 +7,42 @@ namespace OutpostStrike.Platform.Hosting;
 
 public partial class HeadlessHost
 {
+    bool devicesInUse;
+
+    /// <summary>
+    /// A keyboard, mouse and gamepad as the window's back end reports them; once anything is set here, every
+    /// stepped frame first feeds them through the player's bindings, as the desktop host does.
+    /// </summary>
+    public DeviceState Devices { get { devicesInUse = true; return devices; } }
+    readonly DeviceState devices = new();
+
+    /// <summary>Holds a key or mouse button from the next frame on (through the bindings).</summary>
+    public void PressKey(InputKey key) => Devices.SetKey(key, true);
+
+    /// <summary>Lets go of a key held by <see cref="PressKey"/>.</summary>
+    public void ReleaseKey(InputKey key) => Devices.SetKey(key, false);
+
+    /// <summary>Presses a key for one frame, lets go and steps another frame.</summary>
+    public void TapKey(InputKey key)
+    {
+        PressKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>Holds or lets go of a pad button (the pad counts as connected from then on).</summary>
+    public void SetPad(PadButton button, bool held)
+    {
+        Devices.PadConnected = true;
+        Devices.SetPad(button, held);
+    }
+
+    void FeedDevices()
+    {
+        if (devicesInUse) Engine.Bindings.Feed(devices);
+    }
+
     /// <summary>Holds a named control (touch control and plain input of that name) from the next frame on.</summary>
     public void Press(string control)
     {

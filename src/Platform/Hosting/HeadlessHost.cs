@@ -43,7 +43,7 @@ public partial class HeadlessHost : IDisposable
     /// <summary>Steps n frames of 1/60 s each.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameSeconds);
+        for (int i = 0; i < frames; i++) { FeedDevices(); Engine.Frame(FrameSeconds); }
     }
 
     /// <summary>Steps for at least the given simulated real seconds.</summary>
@@ -55,6 +55,7 @@ public partial class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
+            FeedDevices();
             Engine.Frame(FrameSeconds);
         }
         return condition();

@@ -27,6 +27,7 @@ public static class StandardSystems
         new WidgetSystem(),
         new OnScreenControlPanel(),
         new TouchControls(),
+        new InputBindings(),
         new PhysicsSystem(),
         new NavigationSystem(),
         new AnimationSystem(),

@@ -29,6 +29,9 @@ public sealed class DeviceService : EngineSystem
         }
     }
 
+    /// <summary>The player's display settings, which the window back end applies.</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>Raised with the new level when <see cref="QualityLevel"/> changes.</summary>
     public event Action<int>? QualityChanged;
 

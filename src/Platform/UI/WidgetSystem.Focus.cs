@@ -35,7 +35,8 @@ public sealed class FocusRing
 public sealed partial class WidgetSystem
 {
     /// <summary>Plain controls that move the focus (arrow keys, the pad's cross or stick).</summary>
-    public const string NavigateUp = "Up", NavigateDown = "Down", NavigateLeft = "Left", NavigateRight = "Right";
+    public const string NavigateUp = InputBindings.NavigateUp, NavigateDown = InputBindings.NavigateDown,
+        NavigateLeft = InputBindings.NavigateLeft, NavigateRight = InputBindings.NavigateRight;
 
     /// <summary>The plain control that presses the focused control (Enter, the pad's A).</summary>
     public string SubmitControl { get; set; } = "Submit";

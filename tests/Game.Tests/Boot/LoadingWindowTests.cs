@@ -39,7 +39,10 @@ public class LoadingWindowTests
         var before = host.Engine.Scenes.ActiveScene;
         loading.LoadLevel("Episode_2", "");
         Assert.True(loading.LoadingWindow!.ActiveSelf);
-        Assert.Contains(host.Find("TipText").Get<Label>()!.Text, LoadingTips.All);
+        // Tips name the keys bound now: "Press R to reload ...".
+        var tip = host.Find("TipText").Get<Label>()!.Text;
+        Assert.Contains(tip, LoadingTips.All.Select(t => OutpostStrike.Game.Boot.Settings.KeyPrompt.Format(host.Engine, t)));
+        Assert.DoesNotContain("{", tip);
         Assert.Equal("Episode 2", loading.SceneText!.Text);
 
         Assert.True(host.StepUntil(() => loading.operation!.Progress >= 0.45f - 1e-4f, 200));

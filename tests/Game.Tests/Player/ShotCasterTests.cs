@@ -82,6 +82,29 @@ public class ShotCasterTests
     }
 
     [Fact]
+    public void Impacts_ArePutAwayAfterTheirLifetime_AndPlacedAgain_NeverMoreThanTheGunKeeps()
+    {
+        SceneObject? wall = null;
+        using var a = Range(s => wall = Target(s, "Wall", new Vector3(0f, EyeHeight, -5f), new Vector3(8f, 4f, 0.5f), "concrete"));
+        a.Caster.projectilecount = 8;
+        a.Caster.inaccuracy = 0.05f;
+        a.Caster.fire();
+        var first = wall!.Children.Where(c => c.Name == "ImpactConcrete").ToList();
+        Assert.Equal(8, first.Count);
+        a.Host.StepSeconds(OutpostStrike.Game.Player.Effects.ShotEffects.ImpactLifetime + 0.5f);
+        Assert.All(first, c => Assert.False(c.ActiveSelf));
+        // The next shots show the same copies again, where they hit.
+        a.Caster.fire();
+        var again = wall.Children.Where(c => c.Name == "ImpactConcrete").ToList();
+        Assert.Equal(8, again.Count);
+        Assert.All(again, c => Assert.True(c.ActiveSelf));
+        Assert.Subset(first.ToHashSet(), again.ToHashSet());
+        // A long burst: the oldest copies move to the newest hits.
+        for (int i = 0; i < 6; i++) a.Caster.fire();
+        Assert.Equal(32, Count(a.Engine, "ImpactConcrete"));
+    }
+
+    [Fact]
     public void ARayOnACompanion_DoesNothing_AndTheCrosshairShowsTheCompanion()
     {
         SceneObject? friend = null;

@@ -149,12 +149,13 @@ public class GunTests
         a.Host.StepSeconds(3f);
         Assert.Equal(gun.spreadAim, gun.inaccuracy);
         Assert.Equal(gun.spreadAim, a.Caster.inaccuracy);
-        Assert.Equal(gun.aimFOV, gun.maincamera!.FieldOfView, 0);
+        // The main view follows the field-of-view setting (75 by default), scaled alike standing and aimed.
+        Assert.Equal(PlayerView.FieldOfView(gun.Engine, gun.aimFOV), gun.maincamera!.FieldOfView, 0);
         Assert.Equal(gun.weaponaimFOV, gun.weaponcamera!.FieldOfView, 0);
         Assert.False(a.Rig.Switcher.AIM!.ActiveSelf, "the crosshair hides down the sights");
         a.Host.Release(ControlNames.Aim);
         a.Host.StepSeconds(3f);
-        Assert.Equal(gun.normalFOV, gun.maincamera.FieldOfView, 0);
+        Assert.Equal(PlayerView.FieldOfView(gun.Engine, gun.normalFOV), gun.maincamera.FieldOfView, 0);
         Assert.True(a.Rig.Switcher.AIM.ActiveSelf);
     }
 

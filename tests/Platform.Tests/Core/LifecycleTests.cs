@@ -171,9 +171,25 @@ public class LifecycleTests
             hidden.Tag = "Enemy";
             hidden.Add<Recorder>();
             hidden.SetActive(false);
+            var deep = s.Create("Base").AddChild("Floor").AddChild("Room");
+            deep.AddChild("Crate").Tag = "Loot";
+            deep.Add<Spin>();
         });
         host.Load("Test");
         var e = host.Engine;
+        Assert.Equal("Crate", e.FindWithTag("Loot")!.Name);
+        Assert.Equal("Room", e.FindObjectOfType<Spin>()!.Owner.Name);
+        // Searched every frame by some behaviours: walking the scene makes no garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            e.Find("Crate");
+            e.Find("Missing", includeInactive: true);
+            e.FindWithTag("Loot");
+            e.FindObjectOfType<Spin>();
+            e.FindObjectOfType<Recorder>();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotNull(e.Find("Alpha"));
         Assert.Equal("Alpha", e.FindWithTag("Player")!.Name);
         Assert.Null(e.Find("Hidden"));

@@ -14,6 +14,7 @@ public class MessageAndTemplateTests
         public int Pings;
         public void Damage(float d) => Amount -= d;
         public void Ping() => Pings++;
+        public bool Heal(float h) { Amount += h; return true; }
     }
 
     sealed class Gun : Behaviour
@@ -45,6 +46,8 @@ public class MessageAndTemplateTests
         Assert.Equal(1, body.Pings);
         body.Owner.Notify("Damage", "not a number"); // wrong argument type reads as the default
         Assert.Equal(70, body.Amount);
+        hand.Notify("Heal", 5f); // a receiver that returns a value
+        Assert.Equal(75, body.Amount);
     }
 
     [Fact]

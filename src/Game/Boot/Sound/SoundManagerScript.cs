@@ -111,24 +111,24 @@ public sealed class SoundManagerScript : Behaviour
 
     public void TriggerBtnSFX(int sfxID) => PlayEntry(btnClickSFX, sfxID);
 
-    public void TriggerATStartVO() => PlayRandom(atStart);
+    public void TriggerATStartVO() => PlayRandom(atStart, 1f, AudioChannel.Voice);
 
     /// <summary>A kill line at a random volume 0.3..0.8, unless the headshot banner is showing (a headshot has its own line).</summary>
     public void TriggerAtEnemyKillVO()
     {
         if (headshotBanner != null && !headshotBanner.IsDestroyed && headshotBanner.ActiveInHierarchy) return;
-        PlayRandom(atEnemyKill, Random.Range(0.3f, 0.8f));
+        PlayRandom(atEnemyKill, Random.Range(0.3f, 0.8f), AudioChannel.Voice);
     }
 
-    public void TriggerAtReloadingVO() => PlayRandom(atReloading);
-    public void TriggerAtGrenadeThrowVO() => PlayRandom(atGrenade);
-    public void TriggerAtBlastVO() => PlayRandom(atBlast);
-    public void TriggerAtInsulinVO() => PlayRandom(atInsulin);
-    public void TriggerHeadshot() => PlayRandom(atHeadshots);
-    public void TriggerAtMissionComplteVO() => PlayRandom(atMissionComlpete);
-    public void TriggerAtMissionFailedVO() => PlayRandom(atMissionFailed);
-    public void TriggerAtExtraVO(int voID) => PlayEntry(atExtra, voID);
-    public void TriggerFemaleCompanionSpawnSFX() => PlayRandom(femaleSpawnSFX);
+    public void TriggerAtReloadingVO() => PlayRandom(atReloading, 1f, AudioChannel.Voice);
+    public void TriggerAtGrenadeThrowVO() => PlayRandom(atGrenade, 1f, AudioChannel.Voice);
+    public void TriggerAtBlastVO() => PlayRandom(atBlast, 1f, AudioChannel.Voice);
+    public void TriggerAtInsulinVO() => PlayRandom(atInsulin, 1f, AudioChannel.Voice);
+    public void TriggerHeadshot() => PlayRandom(atHeadshots, 1f, AudioChannel.Voice);
+    public void TriggerAtMissionComplteVO() => PlayRandom(atMissionComlpete, 1f, AudioChannel.Voice);
+    public void TriggerAtMissionFailedVO() => PlayRandom(atMissionFailed, 1f, AudioChannel.Voice);
+    public void TriggerAtExtraVO(int voID) => PlayEntry(atExtra, voID, AudioChannel.Voice);
+    public void TriggerFemaleCompanionSpawnSFX() => PlayRandom(femaleSpawnSFX, 1f, AudioChannel.Voice);
     public void TriggerFemaleDeathSFX() => PlayRandom(femaleDeathSFX);
     public void TriggerHumanDeathSFX() => PlayRandom(deathSFX);
 
@@ -138,15 +138,22 @@ public sealed class SoundManagerScript : Behaviour
         soundSource.PlayOneShot(clip);
     }
 
-    void PlayEntry(List<AudioClip> list, int index)
+    void PlayEntry(List<AudioClip> list, int index, AudioChannel? channel = null)
     {
-        if (!isSound || soundSource == null || (uint)index >= (uint)list.Count) return;
-        soundSource.PlayOneShot(list[index]);
+        if ((uint)index >= (uint)list.Count) return;
+        Subtitles.Say(Engine, list[index]);
+        if (!isSound || soundSource == null) return;
+        soundSource.PlayOneShot(list[index], 1f, channel);
     }
 
-    void PlayRandom(List<AudioClip> list, float volume = 1f)
+    // Voice lines play on the effects source (so the sound switch mutes them) in the voice channel.
+    void PlayRandom(List<AudioClip> list, float volume = 1f, AudioChannel? channel = null)
     {
-        if (!isSound || soundSource == null || list.Count == 0) return;
-        soundSource.PlayOneShot(list[Random.Range(0, list.Count)], volume);
+        if (list.Count == 0) return;
+        // A muted line is still written (its first variant: no draw is spent on silence).
+        if (!isSound || soundSource == null) { Subtitles.Say(Engine, list[0]); return; }
+        var clip = list[Random.Range(0, list.Count)];
+        Subtitles.Say(Engine, clip);
+        soundSource.PlayOneShot(clip, volume, channel);
     }
 }

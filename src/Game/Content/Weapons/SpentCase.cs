@@ -92,8 +92,12 @@ public sealed class shell : Behaviour, ICollisionReceiver
         Clinks++;
     }
 
-    void SetLayer(int layer)
+    void SetLayer(int layer) => SetLayer(Owner, layer);
+
+    static void SetLayer(SceneObject o, int layer)
     {
-        foreach (var o in Owner.SelfAndDescendants()) o.Layer = layer;
+        o.Layer = layer;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) SetLayer(children[i], layer);
     }
 }

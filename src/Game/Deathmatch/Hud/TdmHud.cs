@@ -9,6 +9,7 @@ using OutpostStrike.Game.Level.Warhouse;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Boot.Settings;
 
 namespace OutpostStrike.Game.Deathmatch.Hud;
 
@@ -190,8 +191,8 @@ internal sealed class TdmHud
         var hint = Theme.Panel(root, "MatchHint", BottomLeft, new Vector2(36f, -160f), new Vector2(560f, 132f)).Owner;
         hint.Get<Picture>()!.RaycastTarget = false;
         Theme.Text(hint, "Title", "TEAM DEATHMATCH", TopLeft, new Vector2(24f, 14f), new Vector2(510f, 40f), 30f, TextAlign.Left, UiPalette.Accent, bold: true);
-        Theme.Text(hint, "Keys", "First team to 50 kills wins. Blue names are your team.\nHold ` for the scoreboard · Esc pause", TopLeft,
-            new Vector2(24f, 58f), new Vector2(520f, 64f), 21f, TextAlign.TopLeft, UiPalette.TextDim);
+        KeyPrompt.On(Theme.Text(hint, "Keys", "", TopLeft, new Vector2(24f, 58f), new Vector2(520f, 64f), 21f, TextAlign.TopLeft, UiPalette.TextDim),
+            "First team to 50 kills wins. Blue names are your team.\nHold {Scoreboard} for the scoreboard · {Pause} pause");
         hint.Add(new AutoDisabler { time = 12f });
     }
 

@@ -319,12 +319,13 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     /// <summary>Red crosshair over an enemy (and a slower horizontal look, unless the knife is out); green otherwise.</summary>
     public void SetCrossHairOnEnemy(bool onEnemy)
     {
-        Tint(onEnemy ? crosshairColorOnEnemy : crosshairColorNormal);
+        Tint(onEnemy ? Marker(MarkerRole.CrosshairOnEnemy, crosshairColorOnEnemy) : Marker(MarkerRole.CrosshairNormal, crosshairColorNormal));
         if (onEnemy)
         {
             onEnemyShootCrosshair?.SetActive(Engine.Controls.GetButton(ControlNames.Fire1));
             bool knife = inventoryHandler != null && inventoryHandler.selectedWeaponID == weaponselector.KnifeIndex;
-            if (rotCameraX != null && !knife) rotCameraX.normalSens = onEnemySensitivity;
+            // The slow-down is a setting (on by default); off, the look keeps its speed over enemies.
+            if (rotCameraX != null && !knife && PlayerSettings.AimSlowdown.Read(Engine.Prefs)) rotCameraX.normalSens = onEnemySensitivity;
         }
         else
         {
@@ -334,7 +335,9 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     }
 
     /// <summary>The crosshair's companion colour, or white when off.</summary>
-    public void SetCrossHairOnCompanion(bool onCompanion) => Tint(onCompanion ? crosshairColorOnCompanion : Color.White);
+    public void SetCrossHairOnCompanion(bool onCompanion) => Tint(onCompanion ? Marker(MarkerRole.CrosshairOnCompanion, crosshairColorOnCompanion) : Color.White);
+
+    Color Marker(MarkerRole role, Color own) => ColourVision.Marker(Engine.Prefs, role, own);
 
     void Tint(Color c)
     {
@@ -414,7 +417,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
             if (inGameCashCount != null)
             {
                 int.TryParse(inGameCashCount.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
-                inGameCashCount.Text = (shown + step).ToString(CultureInfo.InvariantCulture);
+                inGameCashCount.Text = Content.NumberText.Of(shown + step);
             }
             counted += step;
         }

@@ -5,6 +5,7 @@ using OutpostStrike.Game.Player.Gadgets;
 using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Boot.Settings;
 
 namespace OutpostStrike.Game.Level.Hud;
 
@@ -51,7 +52,8 @@ internal static class GadgetHud
         s.Count = Theme.Text(s.Box.Owner, "Count", "0", new Vector2(1f, 1f), new Vector2(-6f, -2f), new Vector2(44f, 34f), 28f, TextAlign.Right);
         s.Count.Owner.Get<RectPlacement>()!.Pivot = new Vector2(1f, 1f);
         s.Count.Bold = true; s.Count.OutlineWidth = 2f; s.Count.OutlineColor = Ink;
-        var keyLabel = Theme.Text(s.Box.Owner, "Key", key, new Vector2(0f, 0f), new Vector2(8f, 4f), new Vector2(26f, 24f), 18f, TextAlign.Left, UiPalette.TextDim, bold: true);
+        var keyLabel = Theme.Text(s.Box.Owner, "Key", "", new Vector2(0f, 0f), new Vector2(8f, 4f), new Vector2(80f, 24f), 18f, TextAlign.Left, UiPalette.TextDim, bold: true);
+        KeyPrompt.On(keyLabel, key); // the bound key, or the pad button
         keyLabel.Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
         var pop = Theme.Text(s.Box.Owner, "PickupPop", "+1", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(80f, 36f), 30f, TextAlign.Center, UiPalette.Success, bold: true);
         pop.Placement.Pivot = new Vector2(0.5f, 1f);
@@ -65,7 +67,7 @@ internal static class GadgetHud
     /// <summary>The health-kit slot and its button behaviour, with the notice at full health and the health bar it tints while healing.</summary>
     public static RectPlacement KitSlot(SceneObject root, PlayerRig rig, Picture healthBar)
     {
-        var s = BuildSlot(root, "HealthKits", "medkit", "H", new Vector2(512f, -36f));
+        var s = BuildSlot(root, "HealthKits", "medkit", "{HealthKit}", new Vector2(512f, -36f));
         var fullNotice = Theme.Text(root, "HealthFull", "HEALTH IS FULL", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(500f, 50f), 28f, TextAlign.Center, UiPalette.TextDim);
         fullNotice.OutlineWidth = 2f; fullNotice.OutlineColor = Ink;
         fullNotice.Owner.Add(new AutoDisabler { time = 1.5f });
@@ -81,7 +83,7 @@ internal static class GadgetHud
     /// <summary>The grenade slot and its button behaviour; the switcher's grenade label is the slot's count.</summary>
     public static RectPlacement GrenadeSlot(SceneObject root, PlayerRig rig)
     {
-        var s = BuildSlot(root, "Grenades", "grenade", "G", new Vector2(608f, -36f));
+        var s = BuildSlot(root, "Grenades", "grenade", "{Grenade}", new Vector2(608f, -36f));
         rig.Switcher.grenadetext = s.Count;
         root.Add(new GrenadeThrowHandlerScript
         {
@@ -109,7 +111,8 @@ internal static class GadgetHud
         // Once per profile, when hurt with a kit to spare.
         var hint = Theme.Panel(root, "HealthKitHint", new Vector2(0f, 1f), new Vector2(36f, -146f), new Vector2(560f, 64f));
         hint.RaycastTarget = false;
-        Theme.Text(hint.Owner, "Text", "Hurt? Press H to use a health kit.", new Vector2(0.5f), Vector2.Zero, new Vector2(530f, 50f), 26f, TextAlign.Center, UiPalette.Text, bold: true);
+        KeyPrompt.On(Theme.Text(hint.Owner, "Text", "", new Vector2(0.5f), Vector2.Zero, new Vector2(530f, 50f), 26f, TextAlign.Center, UiPalette.Text, bold: true),
+            "Hurt? Press {HealthKit} to use a health kit.");
         hint.Owner.Add(new AutoDisabler { time = 5f });
         hint.Owner.SetActive(false);
         rig.Body.insulinTutorial.Add(hint.Owner);

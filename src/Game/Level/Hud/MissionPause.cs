@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Boot.Settings;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
@@ -18,7 +19,7 @@ internal static class MissionPause
     public static readonly Vector2 Size = new(1400f, 800f);
     const float ColumnX = 56f, ColumnWidth = 400f, SettingsX = 520f, RowHeight = 92f, RowsTop = 140f;
     static readonly SettingsControlSizes SettingsSizes = new(Button: 64f, Chevron: 32f, Sign: 28f, TextHeight: 48f,
-        NameWidth: 200f, SliderWidth: 200f, SliderGap: 24f, MinusGap: 16f, ValueGap: 12f, ValueWidth: 70f);
+        NameWidth: 180f, SliderWidth: 170f, SliderGap: 20f, MinusGap: 16f, ValueGap: 10f, ValueWidth: 64f);
 
     public static SceneObject Build(SceneObject root, GP_UIManagerScript ui)
     {
@@ -46,8 +47,9 @@ internal static class MissionPause
             b.Bind(ui, actions[i].method);
             if (i == 0) b.Shortcut = "Submit";
         }
-        Theme.Caption(card, "KeysHint", "Enter resumes · Esc closes", TopLeft, new Vector2(ColumnX, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 12f),
+        var keysHint = Theme.Caption(card, "KeysHint", "", TopLeft, new Vector2(ColumnX, RowsTop + 20f + 3 * (Theme.ButtonHeight + Theme.SpaceS) + 12f),
             new Vector2(ColumnWidth, 30f));
+        KeyPrompt.On(keysHint, "{Submit} resumes · {Pause} closes");
 
         var links = new (string name, string text, string method)[]
         {
@@ -63,6 +65,9 @@ internal static class MissionPause
             b.Bind(ui, links[i].method);
         }
 
+        AccessibilityPanel.AddOpenButton(card, TopLeft, new Vector2(ColumnX, Size.Y - 64f - (links.Length + 1) * 64f), new Vector2(ColumnWidth, 52f), Theme.CaptionSize)
+            .Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
+
         // A thin divider between the columns.
         var divider = Theme.Box(card, "Divider", TopLeft, new Vector2(SettingsX - 32f, RowsTop + 10f), new Vector2(2f, Size.Y - RowsTop - 60f));
         divider.Pivot = Vector2.Zero;
@@ -70,49 +75,48 @@ internal static class MissionPause
 
         // ----- settings -----
         float rowWidth = Size.X - SettingsX - ColumnX;
-        SceneObject Row(int i, string label, string icon, out Picture iconPicture)
+        SettingsTabs.Build(card, new Vector2(SettingsX, RowsTop + 6f), new Vector2(rowWidth, Size.Y - RowsTop - 46f), SettingsRowStyle.Pause, screen,
+            "GAME", b => GameRows(b, ui, view));
+
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The original settings rows, bound to the HUD: music, sound, automatic fire, quality, sensitivity, on-screen controls.</summary>
+    static void GameRows(SettingsPageBuilder b, GP_UIManagerScript ui, MissionPauseScreen view)
+    {
+        SceneObject Row(string label, string icon, out Picture? iconPicture)
         {
-            var row = Theme.Box(card, "Row" + i, TopLeft, new Vector2(SettingsX, RowsTop + 10f + i * RowHeight), new Vector2(rowWidth, RowHeight)).Owner;
-            row.Get<RectPlacement>()!.Pivot = Vector2.Zero;
-            if (i > 0)
-            {
-                var rule = Theme.Box(row, "Rule", TopLeft, Vector2.Zero, new Vector2(rowWidth, 2f));
-                rule.Pivot = Vector2.Zero;
-                rule.Owner.Add(new Picture { Color = UiPalette.PanelBorder, RaycastTarget = false });
-            }
-            iconPicture = Theme.Icon(row, "Icon", icon, Left, new Vector2(4f, 0f), new Vector2(40f, 40f), UiPalette.TextDim);
-            Theme.Text(row, "Label", label, Left, new Vector2(64f, 0f), new Vector2(330f, 50f), Theme.BodySize - 2f, TextAlign.Left, UiPalette.Text, bold: true);
+            var row = b.Row(label, icon);
+            iconPicture = row.FindChild("Icon")?.Get<Picture>();
             return row;
         }
         SceneObject?[] Switch(SceneObject row, string method, object? argument, Behaviour? target = null)
         {
             target ??= ui;
-            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(180f, 64f), ButtonLook.Primary, Theme.SmallSize + 2f);
-            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(180f, 64f), ButtonLook.Neutral, Theme.SmallSize + 2f);
+            var on = Theme.Button(row, "On", "ON", Right, Vector2.Zero, new Vector2(170f, 58f), ButtonLook.Primary, Theme.SmallSize + 2f);
+            var off = Theme.Button(row, "Off", "OFF", Right, Vector2.Zero, new Vector2(170f, 58f), ButtonLook.Neutral, Theme.SmallSize + 2f);
             if (argument != null) { on.Bind(target, method, argument); off.Bind(target, method, argument); }
             else { on.Bind(target, method); off.Bind(target, method); }
             off.Owner.SetActive(false);
             return new SceneObject?[] { on.Owner, off.Owner };
         }
 
-        ui.btnMusics = Switch(Row(0, "Music", "music", out _), nameof(GP_UIManagerScript.OnMusic), true);
-        ui.btnSounds = Switch(Row(1, "Sound effects", "sound", out _), nameof(GP_UIManagerScript.OnSoundClick), true);
-        ui.btnAutoFire = Switch(Row(2, "Automatic fire", "fire", out var fireIcon), nameof(GP_UIManagerScript.OnAutoFireClick), null);
+        ui.btnMusics = Switch(Row("Music", "music", out _), nameof(GP_UIManagerScript.OnMusic), true);
+        ui.btnSounds = Switch(Row("Sound effects", "sound", out _), nameof(GP_UIManagerScript.OnSoundClick), true);
+        ui.btnAutoFire = Switch(Row("Automatic fire", "fire", out var fireIcon), nameof(GP_UIManagerScript.OnAutoFireClick), null);
         ui.btnAutoFireImage_ = fireIcon;
 
-        var quality = Row(3, "Graphics quality", "star", out _);
+        var quality = Row("Graphics quality", "star", out _);
         var (raise, lower, qualityName) = SettingsControls.QualityStepper(quality, ui, SettingsSizes);
         ui.qualityNameTM = qualityName;
         ui.btnQualityHandler = new Button?[] { raise, lower };
 
-        var sens = Row(4, "Look sensitivity", "aim", out _);
+        var sens = Row("Look sensitivity", "aim", out _);
         var slider = SettingsControls.Sensitivity(sens, ui, SettingsSizes);
         ui.controllerSensitivitySlider = slider;
 
-        view.touchLooks = Switch(Row(5, "On-screen controls", "gear", out _), nameof(MissionPauseScreen.ToggleTouchControls), null, view);
-
-        screen.SetActive(false);
-        return screen;
+        view.touchLooks = Switch(Row("On-screen controls", "gear", out _), nameof(MissionPauseScreen.ToggleTouchControls), null, view);
     }
 
 }

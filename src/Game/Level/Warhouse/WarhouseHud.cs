@@ -10,6 +10,7 @@ using OutpostStrike.Game.Player.Hud;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Boot.Settings;
 
 namespace OutpostStrike.Game.Level.Warhouse;
 
@@ -50,6 +51,7 @@ internal static class WarhouseHud
         var canvas = UiBuild.Canvas(scene, "HUD", sortOrder: 10);
         hud.Canvas = canvas;
         var root = canvas.Owner;
+        root.Add(new HudScale { canvas = canvas });
 
         // Damage edge, under everything else.
         var overlayObj = root.AddChild("DamageOverlay");
@@ -152,7 +154,8 @@ internal static class WarhouseHud
         // ----- hint -----
         var hint = Theme.Panel(root, "Hint", new Vector2(0f, 0f), new Vector2(36f, 36f), new Vector2(520f, 226f));
         Theme.Text(hint.Owner, "Title", "PRACTICE RANGE", new Vector2(0f, 0f), new Vector2(24f, 16f), new Vector2(472f, 44f), 32f, TextAlign.Left, UiPalette.Accent).Bold = true;
-        Theme.Text(hint.Owner, "Keys", "WASD move · Shift run · C crouch · Space jump\nMouse look · Left fire · Right aim · R reload\nH health kit · G grenade · 1/2/3 weapons\nTab weapon wheel · Esc pause", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 150f), 22f, TextAlign.TopLeft, UiPalette.TextDim);
+        KeyPrompt.On(Theme.Text(hint.Owner, "Keys", "", new Vector2(0f, 0f), new Vector2(24f, 64f), new Vector2(480f, 150f), 22f, TextAlign.TopLeft, UiPalette.TextDim),
+            "{Move} move · {Run} run · {Crouch} crouch · {Jump} jump\n{Look} look · {Fire} fire · {Aim} aim · {Reload} reload\n{HealthKit} health kit · {Grenade} grenade · {Primary}/{Secondary}/{Knife} weapons\n{WeaponWheel} weapon wheel · {Pause} pause");
         hint.Owner.Add(new AutoDisabler { time = 12f });
 
         // ----- screens -----
@@ -212,7 +215,8 @@ internal static class WarhouseHud
             inv.weaponHighlighter.Add(frame);
             var icon = UiBuild.Box(b.Owner, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(96f, 46f));
             var pic = icon.Owner.Add(new Picture { Color = new Color(0.92f, 0.94f, 0.97f, 0.9f), PreserveAspect = true, RaycastTarget = false });
-            var key = Theme.Text(b.Owner, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 0f), new Vector2(6f, 2f), new Vector2(30f, 26f), 20f, TextAlign.Left, UiPalette.TextDim);
+            var key = Theme.Text(b.Owner, "Key", "", new Vector2(0f, 0f), new Vector2(6f, 2f), new Vector2(100f, 26f), 20f, TextAlign.Left, UiPalette.TextDim);
+            KeyPrompt.On(key, "{" + keys[i] + "}");
             key.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0f, 0f);
             var name = Theme.Text(b.Owner, "Name", "", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(116f, 24f), 16f, TextAlign.Center);
             name.Owner.Get<RectPlacement>()!.Pivot = new Vector2(0.5f, 1f);
@@ -369,8 +373,8 @@ public sealed class AmmoPanelView : Behaviour
     {
         if (count.Length == 0) return ("", "");
         string size = clipSize.Length > 0 ? clipSize
-            : fallbackClipSize > 0 ? fallbackClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-        return size.Length == 0 ? ("", "") : (count, "/ " + size);
+            : fallbackClipSize > 0 ? Content.NumberText.Of(fallbackClipSize) : "";
+        return size.Length == 0 ? ("", "") : (count, Content.NumberText.Slashed(size));
     }
 
     protected override void OnFrame()

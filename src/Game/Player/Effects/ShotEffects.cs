@@ -65,7 +65,7 @@ public static class ShotEffects
     {
         var root = new SceneObject(name);
         root.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 45f, Volume = 0.75f });
-        root.Add(new HitEffect { m_HitSounds = clips, m_HitEffectLifeTime = ImpactLifetime });
+        root.Add(new HitEffect { m_HitSounds = clips, m_HitEffectLifeTime = ImpactLifetime, Pooled = true });
         foreach (var p in parts) p(root);
         return root;
     }

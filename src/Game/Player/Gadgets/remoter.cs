@@ -115,7 +115,7 @@ public sealed class remoter : Behaviour
         var controls = Engine.Controls;
         float dt = Time.DeltaTime;
         float k = MathF.Min(1f, 2f * dt);
-        if (maincamera != null) maincamera.FieldOfView += (nextField - maincamera.FieldOfView) * k;
+        if (maincamera != null) maincamera.FieldOfView += (PlayerView.FieldOfView(Engine, nextField) - maincamera.FieldOfView) * k;
         if (weaponcamera != null) weaponcamera.FieldOfView += (weaponnextfield - weaponcamera.FieldOfView) * k;
         if (switcher != null) switcher.currentammo = currentammo;
 

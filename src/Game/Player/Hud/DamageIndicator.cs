@@ -1,5 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Player.Hud;
@@ -103,8 +105,13 @@ public sealed class DamageIndicator : Behaviour
         Apply(slot);
     }
 
+    /// <summary>The indicator of the HUD showing now, for threats that ask to be pointed at.</summary>
+    public static DamageIndicator? Shown => ClassWide.Live(shown) is { IsActiveAndEnabled: true } s ? s : null;
+    static DamageIndicator? shown;
+
     protected override void OnEnabled()
     {
+        ClassWide.Claim(ref shown, this);
         if (player == null || player.IsDestroyed) return;
         onHurt ??= OnHurt;
         player.Hurt += onHurt;
@@ -113,6 +120,7 @@ public sealed class DamageIndicator : Behaviour
 
     protected override void OnDisabled()
     {
+        ClassWide.Release(ref shown, this);
         if (subscribed != null && onHurt != null) subscribed.Hurt -= onHurt;
         subscribed = null;
     }
@@ -154,7 +162,8 @@ public sealed class DamageIndicator : Behaviour
         ref var s = ref slots[i];
         if (!s.Live) { pic.Color = Color.Clear; return; }
         pic.Window = new SpriteWindow(new Vector2(0.5f, 0.5f), 1f, AngleTo(s.From));
-        pic.Color = (s.Threat ? threatColor : color).WithAlpha(peakAlpha * Strength(s.Age));
+        pic.Color = (s.Threat ? ColourVision.Marker(Engine.Prefs, MarkerRole.Threat, threatColor)
+            : ColourVision.Marker(Engine.Prefs, MarkerRole.Damage, color)).WithAlpha(peakAlpha * Strength(s.Age));
     }
 
     float Strength(float age)

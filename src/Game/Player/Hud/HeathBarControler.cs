@@ -31,7 +31,7 @@ public sealed class HeathBarControler : Behaviour
     SceneObject? eye;
     Vector3 fillScale = Vector3.One;
     readonly List<MeshShape> shapes = new();
-    float nextSightCheck;
+    float nextSightCheck, nextEyeLookup;
 
     /// <summary>True while the bar is drawn (shown, and not behind a wall).</summary>
     public bool Visible { get; private set; }
@@ -56,8 +56,13 @@ public sealed class HeathBarControler : Behaviour
             healthCanvas.SetActive(false);
             return;
         }
-        if (eye == null || eye.IsDestroyed) eye = FindEye();
-        if (eye == null) return;
+        if ((eye == null || eye.IsDestroyed) && Time.Time >= nextEyeLookup)
+        {
+            // A walk of the whole scene: not every frame while no player is there.
+            nextEyeLookup = Time.Time + 0.5f;
+            eye = FindEye();
+        }
+        if (eye == null || eye.IsDestroyed) return;
         var to = eye.Position - healthCanvas.Position;
         // Upright, its front (+Z) towards the camera.
         var flat = new Vector3(to.X, 0f, to.Z);

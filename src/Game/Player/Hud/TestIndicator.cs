@@ -27,7 +27,7 @@ public sealed class TestIndicator : Behaviour
         yield return Wait.ForSeconds(delay);
         // A soldier that has fallen meanwhile is no threat.
         if (Get<SoldierHealth>() is { IsDead: true }) yield break;
-        var service = Engine.FindObjectOfType<DamageIndicator>();
+        var service = DamageIndicator.Shown ?? Engine.FindObjectOfType<DamageIndicator>();
         if (service == null || service.IsInSight(Owner)) yield break;
         service.CreateIndicator(Owner);
         Indicated = true;

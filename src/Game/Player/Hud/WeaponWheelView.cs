@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.UI;
+using OutpostStrike.Game.Boot.Settings;
 
 namespace OutpostStrike.Game.Player.Hud;
 
@@ -59,8 +60,9 @@ public sealed class WeaponWheelView : Behaviour
             plate.Owner.SetActive(false);
             view.plates[i] = plate;
         }
-        var hint = Theme.Text(wheel, "WheelHint", "A / D  type   ·   W / S  weapon   ·   Fire or Tab  arm it", new Vector2(0.5f),
-            new Vector2(0f, 330f), new Vector2(900f, 44f), 26f, TextAlign.Center, UiPalette.Text);
+        var hint = Theme.Text(wheel, "WheelHint", "", new Vector2(0.5f), new Vector2(0f, 330f), new Vector2(900f, 44f), 26f, TextAlign.Center, UiPalette.Text);
+        KeyPrompt.On(hint, "{MoveLeft} / {MoveRight}  type   ·   {MoveForward} / {MoveBack}  weapon   ·   {Fire} or {WeaponWheel}  arm it",
+            "Left stick  type and weapon   ·   {Fire} or {WeaponWheel}  arm it");
         hint.OutlineWidth = 2f;
         hint.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
         hint.Owner.SetActive(false);

@@ -63,6 +63,7 @@ public sealed class DesktopHost
             if (!options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 return Usage("--screenshot: the file name must end in .png");
         }
+        if (options.Digest && !options.Headless) return Usage("--digest is for headless runs; add --headless");
         bool needsWindow = !options.Headless && !options.PrintPrefs;
         if (needsWindow && !HasDisplay())
         {
@@ -213,6 +214,7 @@ public sealed class DesktopHost
             engine.Frame(HeadlessHost.FrameSeconds);
             frames++;
         }
+        if (options.Digest) output.WriteLine($"state: {StateDigest.Of(engine)}");
         return ExitOk;
     }
 

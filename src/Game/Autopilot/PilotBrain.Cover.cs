@@ -6,23 +6,36 @@ internal sealed partial class PilotBrain
 {
     enum CoverPhase { Moving, Hiding }
 
+    /// <summary>Hits in hiding that tell the pilot its place is seen; how often it moves on in one spell of cover.</summary>
+    const float StruckAfterHiding = 0.25f;
+    const int MaxCoverMoves = 2;
+
     CoverPhase coverPhase;
     Vector3 coverPoint, threat;
     float coverGiveUpAt, hidingSince, coverCooldownUntil;
+    int coverMoves;
 
     void ResetCover()
     {
         coverPhase = CoverPhase.Moving;
         coverCooldownUntil = 0f;
+        coverMoves = 0;
+    }
+
+    /// <summary>The known hostile whose bullet struck last, within the given seconds; -1 for none.</summary>
+    int LatestShooter(float now, float within)
+    {
+        int shooter = -1;
+        for (int i = 0; i < known.Count; i++)
+            if (now - known[i].HitMeAt < within && (shooter < 0 || known[i].HitMeAt > known[shooter].HitMeAt)) shooter = i;
+        return shooter;
     }
 
     /// <summary>Hurt while a shooter is known: pick a place out of its sight and go there.</summary>
     bool ShouldTakeCover(PilotView v)
     {
         if (v.Time < coverCooldownUntil || v.HealthFraction >= CoverBelow) return false;
-        int shooter = -1;
-        for (int i = 0; i < known.Count; i++)
-            if (v.Time - known[i].HitMeAt < 3f && (shooter < 0 || known[i].HitMeAt > known[shooter].HitMeAt)) shooter = i;
+        int shooter = LatestShooter(v.Time, 3f);
         if (shooter < 0) shooter = IndexOfKnown(targetId);
         if (shooter < 0) return false;
         mode = Mode.Cover;
@@ -30,6 +43,7 @@ internal sealed partial class PilotBrain
         coverPhase = CoverPhase.Moving;
         coverGiveUpAt = v.Time + 8f;
         coverPoint = FindCover(v);
+        coverMoves = 0;
         hasRoute = false;
         return true;
     }
@@ -58,17 +72,33 @@ internal sealed partial class PilotBrain
             bool arrived = FollowTo(v, coverPoint, run: !near);
             // A short way back is walked backwards, facing the threat; a long one is run.
             if (near) LookAt(v, threat, settle: false); else LookAlongRoute(v);
-            if (arrived || !senses.LineClear(threat, v.Eye))
+            // Out of the threat's line counts as hidden, unless a bullet has just said otherwise.
+            bool struckNow = LatestShooter(v.Time, 0.3f) >= 0;
+            if (arrived || (!struckNow && !senses.LineClear(threat, v.Eye)))
             {
                 coverPhase = CoverPhase.Hiding;
                 hidingSince = v.Time;
             }
             return;
         }
-        moveWorld = Vector3.Zero;
-        if (hasTarget && Vector3.Distance(t.Feet, v.Feet) < 14f)
+        // Struck while hiding: the place is seen after all. Hide from whoever fired (out of sight, perhaps behind),
+        // somewhere else; a place seen twice over is held, fighting back.
+        int shooter = LatestShooter(v.Time, 0.5f);
+        bool struck = shooter >= 0 && known[shooter].HitMeAt > hidingSince + StruckAfterHiding;
+        if (struck) threat = known[shooter].Pos + new Vector3(0f, 1.5f, 0f);
+        if (struck && coverMoves < MaxCoverMoves)
         {
-            // Cornered: fight back from where it crouches.
+            coverMoves++;
+            coverPoint = FindCover(v);
+            coverPhase = CoverPhase.Moving;
+            coverGiveUpAt = v.Time + 6f;
+            hasRoute = false;
+            return;
+        }
+        moveWorld = Vector3.Zero;
+        if (hasTarget && (struck || Vector3.Distance(t.Feet, v.Feet) < 14f))
+        {
+            // Cornered, or found: fight back from where it crouches.
             var p = aimHead ? t.Head : t.Chest;
             if (v.Time >= reactAt) LookAt(v, p, settle: true);
             FireControl(v, p, Vector3.Distance(t.Feet, v.Feet));

@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public bool PrintPrefs { get; set; }
     /// <c>--autoplay</c>: the built-in pilot plays instead of the devices.
     public bool Autoplay { get; set; }
+    /// <c>--digest</c>: a headless run ends by printing <see cref="StateDigest"/> of where everything stands.
+    public bool Digest { get; set; }
     /// <c>--help</c>: print <see cref="Usage"/> and exit.
     public bool Help { get; set; }
     /// <c>--verbose</c>: the game's log lines go to the console as well as to the log file.
@@ -71,6 +73,7 @@ public sealed class LaunchOptions
         sb.AppendLine($"  --mission N           carried choice: mission, 0 to {HighestMission}");
         sb.AppendLine("  --seed N              seed every random draw, so a run can be repeated");
         sb.AppendLine("  --autoplay            a built-in pilot plays");
+        sb.AppendLine("  --digest              headless: print a fingerprint of the final state (same seed, same digest)");
         sb.AppendLine("  --print-prefs         print the preference store as JSON and exit");
         sb.AppendLine("  --window WxH          open the window at that size in pixels, e.g. 1920x1080");
         sb.AppendLine("  --input SCRIPT        developer aid: press controls in given frames, e.g.");
@@ -134,6 +137,7 @@ public sealed class LaunchOptions
                 case "--headless": if (!NoValue()) return error; o.Headless = true; break;
                 case "--print-prefs": if (!NoValue()) return error; o.PrintPrefs = true; break;
                 case "--autoplay": if (!NoValue()) return error; o.Autoplay = true; break;
+                case "--digest": if (!NoValue()) return error; o.Digest = true; break;
                 case "--help" or "-h": if (!NoValue()) return error; o.Help = true; break;
                 case "--verbose": if (!NoValue()) return error; o.Verbose = true; break;
                 case "--version": if (!NoValue()) return error; o.Version = true; break;

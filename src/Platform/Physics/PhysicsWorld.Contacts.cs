@@ -43,10 +43,25 @@ public sealed partial class PhysicsWorld
         if (byShapeId.TryGetValue(key.Key1, out var a) && byShapeId.TryGetValue(key.Key2, out var b)) ended.Add((a, b));
     }
 
+    static readonly Comparison<(ShapeCollider a, ShapeCollider b, Vector3 point, Vector3 normal, Vector3 relVel)> begunInOrder =
+        static (x, y) => CompareByOrder(x.a, x.b, y.a, y.b);
+    static readonly Comparison<(ShapeCollider a, ShapeCollider b)> endedInOrder = static (x, y) => CompareByOrder(x.a, x.b, y.a, y.b);
+
+    /// <summary>Orders pairs by the colliders' join order (earlier collider first, then the later one).</summary>
+    static int CompareByOrder(ShapeCollider xa, ShapeCollider xb, ShapeCollider ya, ShapeCollider yb)
+    {
+        int c = Math.Min(xa.order, xb.order).CompareTo(Math.Min(ya.order, yb.order));
+        return c != 0 ? c : Math.Max(xa.order, xb.order).CompareTo(Math.Max(ya.order, yb.order));
+    }
+
     void DispatchContacts()
     {
         seenThisStep.Clear();
         if (begun.Count == 0 && ended.Count == 0) return;
+        // The library raises its events in its pair order, which differs from run to run; report them in the
+        // colliders' order, so receivers (and the random draws they take) go the same way every time.
+        begun.Sort(begunInOrder);
+        ended.Sort(endedInOrder);
         for (int i = 0; i < begun.Count; i++)
         {
             var (a, b, point, normal, rel) = begun[i];

@@ -13,18 +13,26 @@ public sealed partial class PhysicsWorld
         public readonly ShapeCollider A, B;
         public TriggerPair(ShapeCollider a, ShapeCollider b)
         {
-            // Stable order so (a, b) and (b, a) are the same pair.
-            if (a.GetHashCode() <= b.GetHashCode()) { A = a; B = b; } else { A = b; B = a; }
+            // (a, b) and (b, a) are the same pair: the collider that joined the world first is A.
+            if (a.order <= b.order) { A = a; B = b; } else { A = b; B = a; }
         }
         public bool Involves(ShapeCollider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
         public bool Equals(TriggerPair o) => ReferenceEquals(A, o.A) && ReferenceEquals(B, o.B);
         public override bool Equals(object? obj) => obj is TriggerPair p && Equals(p);
-        public override int GetHashCode() => HashCode.Combine(A.GetHashCode(), B.GetHashCode());
+        public override int GetHashCode() => HashCode.Combine(A.order, B.order);
     }
 
     HashSet<TriggerPair> touching = new(), touchingNow = new();
     readonly List<TriggerPair> endedPairs = new();
     readonly List<(TriggerPair pair, TriggerPhase phase)> triggerEvents = new();
+
+    static readonly Comparison<(TriggerPair pair, TriggerPhase phase)> byPhaseAndOrder = static (x, y) =>
+    {
+        // Enters and stays first, then exits, as they were gathered.
+        int c = (x.phase == TriggerPhase.Exit).CompareTo(y.phase == TriggerPhase.Exit);
+        if (c == 0) c = x.pair.A.order.CompareTo(y.pair.A.order);
+        return c != 0 ? c : x.pair.B.order.CompareTo(y.pair.B.order);
+    };
 
     /// <summary>Number of trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => touching.Count;
@@ -74,6 +82,9 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < endedPairs.Count; i++) triggerEvents.Add((endedPairs[i], TriggerPhase.Exit));
         endedPairs.Clear();
+        // The broad phase finds pairs in an order of its own that differs from run to run; report them in the
+        // colliders' order instead, so behaviours hear of them in the same order every time.
+        triggerEvents.Sort(byPhaseAndOrder);
         (touching, touchingNow) = (touchingNow, touching);
         touchingNow.Clear();
 

@@ -35,7 +35,9 @@ public sealed partial class PhysicsWorld : IDisposable
         Scene = scene;
         if (layerMatrix == null) { layerMatrix = new uint[32]; Array.Fill(layerMatrix, uint.MaxValue); }
         layerCollides = layerMatrix;
-        world = new World { SubstepCount = 2 };
+        // The library's default solver does not repeat itself: the same scene plays out a little differently from
+        // one process to the next. The deterministic one solves in a fixed order, so seeded runs repeat.
+        world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new TriggerPairFilter(this);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
@@ -61,9 +63,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---------------- registration ----------------
 
+    long joined;
+
     internal void AddCollider(ShapeCollider c)
     {
         if (IsDisposed || c.world != null) return;
+        // A collider keeps its place in this world's order when it leaves and comes back or its shape is rebuilt.
+        if (c.orderWorld != this) { c.orderWorld = this; c.order = ++joined; }
         var rb = FindRigidbodyFor(c);
         try
         {

@@ -24,6 +24,12 @@ public abstract class ShapeCollider : Collider
     internal Jitter2.Dynamics.RigidBody? body;
     internal Rigidbody? attached;
     internal int standaloneSlot = -1;
+    /// <summary>
+    /// When the collider first joined <see cref="orderWorld"/>, counted per world: trigger and contact reports go out
+    /// in this order, which depends on the scene alone (not on the library's pair order or on object hash codes).
+    /// </summary>
+    internal long order;
+    internal PhysicsWorld? orderWorld;
     internal int syncedVersion = int.MinValue;
     internal Vector3 lastScale;
 
@@ -76,6 +82,7 @@ public abstract class ShapeCollider : Collider
     {
         world = null; shape = null; body = null; attached = null;
         standaloneSlot = -1; syncedVersion = int.MinValue;
+        order = 0; orderWorld = null;
     }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Deathmatch;
+using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Storage;
@@ -23,16 +24,23 @@ public class AutopilotMatchTests
         host.Step();
         var prefs = host.Prefs;
         int coins = prefs.GetInt(ProfileKeys.HaveCoins), kills = prefs.GetInt(ProfileKeys.PlayerKills);
-        int deaths = 0;
+        int deaths = 0, frame = 0, killsAtFall = -1;
         var match = DTMManagerScript.Instance!;
         Assert.True(host.StepUntil(() =>
         {
             if (match is { IsDestroyed: false }) deaths = match.teamAplayersData[1].playerDeaths;
+            // A pilot that fights well may not fall in a whole match; fell it once, so its return is played too.
+            if (++frame == 1500 && deaths == 0 && host.Engine.FindObjectOfType<playercontroller>() is { } body)
+            {
+                killsAtFall = prefs.GetInt(ProfileKeys.PlayerKills);
+                body.Damage(body.hitpoints + 1f);
+            }
             return prefs.GetInt(ProfileKeys.IsTdmPlayed) >= 1;
         }, 40000), $"no match finished: {match.TeamAKills} to {match.TeamBKills}");
         Assert.Contains(prefs.GetInt(ProfileKeys.HaveCoins) - coins, new[] { 2500, 3500, 5000 });
         Assert.True(prefs.GetInt(ProfileKeys.PlayerKills) > kills, "the pilot killed nobody");
         Assert.True(deaths > 0, "the pilot never fell, so it never came back");
+        if (killsAtFall >= 0) Assert.True(prefs.GetInt(ProfileKeys.PlayerKills) > killsAtFall, "the pilot fought no more after it came back");
 
         // The pilot reads the result, presses next, and is taken through match-making into another arena.
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 3000), "next was not pressed");

@@ -33,7 +33,8 @@ public class FirstSessionTests
     [Fact]
     public void FromAFreshProfile_SplashMenuTutorialStoreModeSolo_TheFirstMissionWon_AndTheSecondOpen_WithMouseAndKeyboardOnly()
     {
-        using var host = TestGame.Start();
+        // Seeded: the session, the mission's fight included, plays out the same in every run.
+        using var host = TestGame.Start(seed: 1);
         host.Engine.Scenes.SimulatedLoadSeconds = 0.2f;
         host.Load(SceneNames.Splash);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 400));

@@ -8,9 +8,11 @@ public static class GpuMesh
 {
     /// <summary>
     /// Uploads triangles: three positions each, one normal per triangle, and an optional colour per triangle
-    /// (white when absent). The mesh keeps no CPU copy worth mentioning; unload it with <see cref="Raylib.UnloadMesh"/>.
+    /// (white when absent), or with <paramref name="perVertex"/> one colour per corner. The mesh keeps no CPU copy
+    /// worth mentioning; unload it with <see cref="Raylib.UnloadMesh"/>.
     /// </summary>
-    public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> faceNormals, ReadOnlySpan<Color> faceColors = default)
+    public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> faceNormals, ReadOnlySpan<Color> faceColors = default,
+        bool perVertex = false)
     {
         int vertexCount = positions.Length;
         var mesh = new Mesh(vertexCount, vertexCount / 3);
@@ -28,7 +30,7 @@ public static class GpuMesh
             int tri = i / 3;
             n[i] = faceNormals[tri];
             t[i] = Vector2.Zero;
-            c[i] = faceColors.IsEmpty ? Color.White : faceColors[tri];
+            c[i] = faceColors.IsEmpty ? Color.White : faceColors[perVertex ? i : tri];
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

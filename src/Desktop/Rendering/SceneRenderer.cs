@@ -422,7 +422,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var m = s.Material;
         var program = ProgramFor(world.Translation, ViewFrustum.BoundingRadius(world));
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = StaticMerge.ToRaylib(m.Color);
-        program.SetLook(m.Emissive, m.Unlit);
+        program.SetLook(m.Emissive, m.Unlit, m.Rim);
         Raylib.DrawMesh(unitMeshes[(int)s.Kind], program.Material, RaylibMatrix.FromEngine(world));
         DrawCalls++;
         Triangles += unitMeshes[(int)s.Kind].TriangleCount;

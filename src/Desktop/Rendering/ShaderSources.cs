@@ -34,6 +34,10 @@ public static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform int unlit;
+        // Rim light of the draw (soldiers): faces turned edge-on to the eye take the sky's light, so a figure
+        // keeps an outline against any ground or haze. Zero for everything else.
+        uniform float rim;
+        uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -70,6 +74,15 @@ public static class ShaderSources
                 }
                 #endif
                 c = base.rgb * light;
+                if (rim > 0.0)
+                {
+                    float edge = 1.0 - abs(dot(n, normalize(viewPos - fragWorld)));
+                    c += (ambientSky + sunColor * 0.5) * (rim * edge * edge * edge);
+                }
+                // A soft shoulder above 0.78: bright lit faces (snow in the sun) roll off instead of clipping to
+                // white, so their shading still shows.
+                vec3 over = max(c - 0.78, 0.0);
+                c = min(c, 0.78) + 0.22 * (1.0 - exp(-over * 4.5454));
             }
             #if LIGHTS_PER_PIXEL
             fragBase = unlit == 0 ? base.rgb : vec3(0.0);
@@ -110,7 +123,10 @@ public static class ShaderSources
             }
             c += fragBase * points;
             #endif
+            // Fog rises with the square of the way from its start to its end: thin over fighting ranges, as thick
+            // as before at the far end.
             float fog = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
+            fog *= fog;
             finalColor = vec4(mix(c, fogColor, fog), fragColor.a);
         }
         """;

@@ -66,13 +66,24 @@ public sealed class EnemyLineUp : Behaviour
         for (int step = 0; step < 12; step++)
         {
             var d = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * MathF.PI / 6f));
-            if (physics == null || !physics.Raycast(eye - new Vector3(0f, 0.6f, 0f), d, out _, 42f)) { dir = d; break; }
+            if (physics == null || Open(physics, eye, d)) { dir = d; break; }
         }
         Owner.LookAt(eye + dir * 40f - new Vector3(0f, 0.8f, 0f));
         if (template == null) return;
         var side = Vector3.Cross(dir, Vector3.UnitY);
         Stand(physics, eye + dir * 40f);
         Stand(physics, eye + dir * 25f + side * 2.5f);
+    }
+
+    /// <summary>Whether the eye sees a standing figure's head, chest and knees 40 m along a direction.</summary>
+    static bool Open(PhysicsSystem physics, Vector3 eye, Vector3 dir)
+    {
+        foreach (float drop in new[] { 0.2f, 0.8f, 1.3f })
+        {
+            var to = eye + dir * 40f - new Vector3(0f, drop, 0f);
+            if (physics.Raycast(eye, Vector3.Normalize(to - eye), out _, Vector3.Distance(eye, to) + 1f)) return false;
+        }
+        return true;
     }
 
     void Stand(PhysicsSystem? physics, Vector3 at)

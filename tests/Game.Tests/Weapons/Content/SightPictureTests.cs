@@ -26,7 +26,7 @@ public class SightPictureTests(ITestOutputHelper output)
     }
 
     /// <summary>A shape's eight bound corners in the root's space (Sway and Model rest at the origin).</summary>
-    static IEnumerable<Vector3> Corners(SceneObject root, MeshShape s)
+    internal static IEnumerable<Vector3> Corners(SceneObject root, MeshShape s)
     {
         var m = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset);
         for (var o = s.Owner; o != null && o != root; o = o.Parent) m *= o.LocalMatrix;
@@ -34,7 +34,7 @@ public class SightPictureTests(ITestOutputHelper output)
             yield return Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m);
     }
 
-    static bool Shown(SceneObject o, SceneObject root)
+    internal static bool Shown(SceneObject o, SceneObject root)
     {
         for (var p = o; p != null; p = p.Parent)
         {
@@ -50,7 +50,7 @@ public class SightPictureTests(ITestOutputHelper output)
     /// Screen rectangle (normalised device units) a box covers seen from the eye at the aim pose: its corners in
     /// front of the near plane and the points where its edges cross it (forearms reach back past the eye).
     /// </summary>
-    static (float X0, float Y0, float X1, float Y1) Project(Vector3[] corners, Vector3 aim, float fov)
+    internal static (float X0, float Y0, float X1, float Y1) Project(Vector3[] corners, Vector3 aim, float fov)
     {
         float t = MathF.Tan(fov * MathF.PI / 360f);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

@@ -109,4 +109,46 @@ public class SightPictureTests(ITestOutputHelper output)
         // for the ends of long boxes seen at an angle).
         Assert.True(receiverTop < -0.25f, $"weapon {id}: the gun body rises to {receiverTop:F2} of the view");
     }
+
+    /// <summary>
+    /// A man (0.5 m wide, 1.8 m tall) at 25 m and at 50 m with the aim point on his chest, as the main camera shows
+    /// him aimed: at least half of him stays in sight past the irons or the optic's frame, and in the row just under
+    /// the aim point, where a front post stands, some of his width shows beside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(IronAndOpticGuns))]
+    public void AimedView_LeavesAManAt25And50MetresInSight(int id)
+    {
+        var d = WeaponTable.Get(id);
+        var root = WeaponModels.Build(id);
+        var hulls = new List<List<Vector2>>();
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (!Shown(o, root)) continue;
+            foreach (var b in o.Behaviours)
+                if (b is MeshShape { Visible: true } s && s.Material.Color.A >= 0.5f && !s.Material.Unlit)
+                    hulls.Add(ViewModelFitTests.Outline(Corners(root, s).ToArray(), d.Poses.Aim, d.WeaponAimFov));
+        }
+        bool Hidden(Vector2 q) => hulls.Any(h => ViewModelFitTests.Inside(h, q));
+        float t = MathF.Tan(d.AimFov * MathF.PI / 360f);
+        foreach (float range in new[] { 25f, 50f })
+        {
+            // Half the man's size in normalised device units of the main camera's aimed view.
+            float hw = 0.25f / range / (t * Aspect), hh = 0.9f / range / t;
+            int seen = 0, all = 0, rowSeen = 0;
+            const int N = 40;
+            for (int i = 0; i < N; i++)
+                for (int j = 0; j < N; j++)
+                {
+                    var q = new Vector2(hw * ((i + 0.5f) / N * 2f - 1f), hh * ((j + 0.5f) / N * 2f - 1f));
+                    all++;
+                    if (!Hidden(q)) seen++;
+                }
+            for (int i = 0; i < N; i++)
+                if (!Hidden(new Vector2(hw * ((i + 0.5f) / N * 2f - 1f), -hh * 0.2f))) rowSeen++;
+            output.WriteLine($"weapon {id} at {range} m: man {hw * 640f:F1} x {hh * 360f:F1} px half size at 720p, {seen / (float)all:P0} in sight, {rowSeen / (float)N:P0} of the row under the aim point");
+            Assert.True(seen >= all / 2, $"weapon {id}: only {seen / (float)all:P0} of a man at {range} m shows past the sight");
+            Assert.True(rowSeen >= N / 4, $"weapon {id}: the post hides {1f - rowSeen / (float)N:P0} of a man's width at {range} m");
+        }
+    }
 }

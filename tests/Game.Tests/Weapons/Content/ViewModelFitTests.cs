@@ -35,7 +35,7 @@ public class ViewModelFitTests(ITestOutputHelper output)
     }
 
     /// <summary>The outline of a box on screen: its corners before the near plane and where its edges cross it.</summary>
-    static List<Vector2> Outline(Vector3[] corners, Vector3 pose, float fov)
+    internal static List<Vector2> Outline(Vector3[] corners, Vector3 pose, float fov)
     {
         float t = MathF.Tan(fov * MathF.PI / 360f);
         var pts = new List<Vector2>();
@@ -76,7 +76,7 @@ public class ViewModelFitTests(ITestOutputHelper output)
         return h;
     }
 
-    static bool Inside(List<Vector2> hull, Vector2 q)
+    internal static bool Inside(List<Vector2> hull, Vector2 q)
     {
         if (hull.Count < 3) return false;
         for (int i = 0; i < hull.Count; i++)

@@ -1,7 +1,14 @@
 using System.Numerics;
+using OutpostStrike.Game.Boot;
+using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Content.Models;
+using OutpostStrike.Game.Content.Sounds;
+using OutpostStrike.Game.Economy;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Maps;
+using OutpostStrike.Game.Level.Warhouse;
+using OutpostStrike.Game.Player;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
@@ -13,7 +20,9 @@ namespace OutpostStrike.Game.Dev;
 /// a player's eye at a start point, with the player's field of view, along the first open line of 40 m from it
 /// (turning from the start's facing), an enemy soldier in the episode's uniform at 40 m on that line and one at
 /// 25 m beside it. "VictoryPreview": the first episode's mission whose victory (its slow motion) starts at frame
-/// 240 as though the last enemy fell.
+/// 240 as though the last enemy fell. "SightPreview": the player with the HUD on open sand in the desert's
+/// light, a soldier standing 25 m ahead on the line of sight and one 50 m ahead, 4 m to its right, for pictures of
+/// each sight picture (hold "Aim" with <c>--input</c>, and press "Secondary" first for the pistol's).
 /// </summary>
 public static class LookPreviewScene
 {
@@ -28,6 +37,34 @@ public static class LookPreviewScene
             engine.Scenes.Register(EnemyNameFor(e), s => BuildEnemies(e, s));
         }
         engine.Scenes.Register(VictoryName, BuildVictory);
+        engine.Scenes.Register(SightName, BuildSight);
+    }
+
+    public const string SightName = "SightPreview";
+
+    static void BuildSight(Scene scene)
+    {
+        PersistentObjects.AddTo(scene);
+        GameServices.AddTo(scene, Theme.AdLook());
+        var pal = EpisodePalettes.DesertTown;
+        pal.ApplyTo(scene.Lighting);
+        var ground = scene.Create("Ground", new Vector3(0f, -0.5f, 0f));
+        ground.Tag = "sand";
+        ground.Add(new BoxCollider { Size = new Vector3(240f, 1f, 240f) });
+        ground.Add(new MeshShape { Size = new Vector3(240f, 1f, 240f), Material = new Material(pal.Tones.Ground), IsStatic = true });
+
+        var gm = scene.Create("LevelManagers").Add(new GameManagerScript());
+        var rig = PlayerRig.Build(scene, Vector3.Zero, 0f, SoundLibrary.Shared);
+        gm.player = rig.Player;
+        gm.playerHead = rig.View;
+        gm.playerRotator = rig.Yaw;
+        gm.FPSPlayerData = new SceneObject?[] { rig.Player };
+        WarhouseHud.Build(scene, rig, gm, rangeScreens: false);
+
+        var soldier = SoldierModel.CreateTemplate(SoldierLook.ForEpisode(0));
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        scene.Engine.Instantiate(soldier, new Vector3(0f, 0f, -25f), facing);
+        scene.Engine.Instantiate(soldier, new Vector3(4f, 0f, -50f), facing);
     }
 
     static void BuildEnemies(int episode, Scene scene)

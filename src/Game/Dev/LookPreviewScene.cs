@@ -22,7 +22,7 @@ namespace OutpostStrike.Game.Dev;
 /// 25 m beside it. "VictoryPreview": the first episode's mission whose victory (its slow motion) starts at frame
 /// 240 as though the last enemy fell. "SightPreview": the player with the HUD on open sand in the desert's
 /// light, a soldier standing 25 m ahead on the line of sight and one 50 m ahead, 4 m to its right, for pictures of
-/// each sight picture (hold "Aim" with <c>--input</c>, and press "Secondary" first for the pistol's).
+/// each sight picture (hold "Aim" with <c>--input</c>), and press "Secondary" first for the pistol's).
 /// </summary>
 public static class LookPreviewScene
 {

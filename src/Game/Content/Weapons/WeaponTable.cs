@@ -106,7 +106,7 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.205f), ShellOffset = new(0, -0.004f, 0.012f), SightHeight = 0.047f,
         };
         w[14] = Entry(14, "DOUBLE PISTOLS", WeaponKind.Pistol, GunType.TwoPistols,
-            new WeaponPoses(Hip: new(0f, -0.085f, -0.5f), Aim: new(0f, -0.07f, -0.46f), Run: new(0f, -0.14f, -0.44f),
+            new WeaponPoses(Hip: new(-0.06f, -0.085f, -0.44f), Aim: new(0f, -0.07f, -0.46f), Run: new(-0.06f, -0.14f, -0.38f),
                 Retract: new(0f, -0.42f, -0.4f), Speed: 1.3f), pistolShot) with
         {
             Damage = 30, Range = 55, Force = 300, SpreadNormal = 0.07f, SpreadAim = 0.03f,
@@ -265,7 +265,7 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.62f), ShellOffset = new(0, -0.07f, -0.05f), SightHeight = 0.11f,
         };
         w[22] = Entry(22, "RPG", WeaponKind.RocketLauncher, GunType.RocketLauncher,
-            Poses(new Vector3(0.2f, -0.14f, -0.62f), 0.105f, -0.24f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
+            Poses(new Vector3(0.14f, -0.2f, -0.62f), 0.105f, -0.24f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
         {
             Damage = 250, Range = 200, Force = 3000, SpreadNormal = 0.02f, SpreadAim = 0.005f, BlastDamage = 250, BlastRadius = 6f,
             Magazine = 1, Reserve = 6, FireLength = 0.8f, ReloadLength = 3.0f, ReadyLength = 0.8f, HideLength = 0.45f,
@@ -289,7 +289,7 @@ public static class WeaponTable
     static WeaponData BuildRemoteBomb() => new()
     {
         Id = RemoteBombId, DisplayName = "REMOTE BOMB", Kind = WeaponKind.RemoteBomb, Gun = GunType.RemoteBomb,
-        Poses = new WeaponPoses(Hip: new(0.03f, -0.105f, -0.54f), Aim: new(0.03f, -0.105f, -0.54f), Run: new(0.01f, -0.155f, -0.48f),
+        Poses = new WeaponPoses(Hip: new(0.06f, -0.165f, -0.6f), Aim: new(0.06f, -0.165f, -0.6f), Run: new(0.04f, -0.215f, -0.54f),
             Retract: new(0.07f, -0.47f, -0.4f)),
         Sounds = new GunSounds("dry_fire", Dry: "dry_fire", ReloadOut: "", ReloadIn: "", Bolt: "", Ready: "grenade_pin", ShellDrop: ""),
         Damage = 0, Range = 0, Force = 0, Magazine = 20, Reserve = 200,

@@ -130,9 +130,6 @@ public class ViewModelFitTests(ITestOutputHelper output)
         float share = covered / (128f * 72f), hidden = under / (128f * 72f);
         output.WriteLine($"weapon {id} ({d.DisplayName}): covers {share:P1} of the view, {hidden:P2} under the HUD panels");
         Assert.True(share <= 1f / 6f + 0.01f, $"weapon {id} covers {share:P0} of the view");
-        // The pair of pistols, the launcher and the detonator are held with their hands out to the bottom corners
-        // and still reach under the panels (1 to 4 % of the view); they are to be placed again.
-        if (id is 14 or 22 or WeaponTable.RemoteBombId) return;
         Assert.True(hidden < 0.006f, $"weapon {id} reaches {hidden:P1} of the view under the HUD panels");
     }
 }

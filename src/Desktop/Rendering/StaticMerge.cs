@@ -90,7 +90,8 @@ public static class StaticMerge
                 groups.Add(g);
             }
             var colour = ToRaylib(m.Color);
-            Append(g, g.Positions, g.FaceNormals, g.FaceColors, g.VertexColors, PrimitiveGeometry.For(s.Kind), world, colour, i, grow: true);
+            Append(g, g.Positions, g.FaceNormals, g.FaceColors, g.VertexColors, PrimitiveGeometry.For(s.Kind), world, colour, i, grow: true,
+                tiles: s.Kind is PrimitiveKind.Box or PrimitiveKind.Plane);
             if (ViewFrustum.BoundingRadius(world) * 0.5f >= FarMinRadius)
                 Append(g, g.FarPositions, g.FarFaceNormals, g.FarFaceColors, g.FarVertexColors, PrimitiveGeometry.ForFar(s.Kind), world, colour, i, grow: false);
             g.ShapeCount++;
@@ -99,7 +100,7 @@ public static class StaticMerge
     }
 
     static void Append(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
-        PrimitiveGeometry geo, Matrix4x4 world, RlColor color, int shapeIndex, bool grow)
+        PrimitiveGeometry geo, Matrix4x4 world, RlColor color, int shapeIndex, bool grow, bool tiles = false)
     {
         // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
         bool mirrored = world.GetDeterminant() < 0f;
@@ -115,6 +116,10 @@ public static class StaticMerge
         bool shadeBase = topY - baseY >= BaseShadeMinHeight;
         for (int t = 0; t < geo.TriangleCount; t++)
         {
+            // Boxes and planes are quads of two triangles (a, b, c) and (a, c, d): a large floor or roof is laid
+            // as tiles of their own tone instead.
+            if (tiles && (t & 1) == 0 && t + 1 < geo.TriangleCount
+                && Tiled(g, positions, normals, colours, corners, p, t, world, mirrored, color, grow)) { t++; continue; }
             var a = Vector3.Transform(p[t * 3], world);
             var b = Vector3.Transform(p[t * 3 + 1], world);
             var c = Vector3.Transform(p[t * 3 + 2], world);
@@ -135,6 +140,70 @@ public static class StaticMerge
             if (!grow) continue;
             g.Grow(a); g.Grow(b); g.Grow(c);
         }
+    }
+
+    /// <summary>Side of the tiles a large upward face is laid in (metres), and the most tiles along a side.</summary>
+    public const float TileSize = 4f;
+    public const int MaxTilesPerSide = 24;
+    /// <summary>How far a tile's brightness strays from its colour, either way.</summary>
+    public const float TileToneSpread = 0.07f;
+
+    /// <summary>
+    /// Lays the quad of triangles t and t + 1 as tiles when it faces up and holds two tiles or more (a road strip
+    /// is laid in slabs along it):
+    /// each tile two triangles of one tone picked by its place in the world, so a wide floor shows its slabs and
+    /// patches close up and far. Returns false (nothing added) for any other quad.
+    /// </summary>
+    static bool Tiled(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
+        Vector3[] p, int t, Matrix4x4 world, bool mirrored, RlColor color, bool grow)
+    {
+        var a = Vector3.Transform(p[t * 3], world);
+        var b = Vector3.Transform(p[t * 3 + 1], world);
+        var c = Vector3.Transform(p[t * 3 + 2], world);
+        var d = Vector3.Transform(p[t * 3 + 5], world);
+        // The second triangle must be (a, c, d) of the same quad.
+        if (Vector3.DistanceSquared(Vector3.Transform(p[t * 3 + 3], world), a) > 1e-8f
+            || Vector3.DistanceSquared(Vector3.Transform(p[t * 3 + 4], world), c) > 1e-8f) return false;
+        if (mirrored) (b, d) = (d, b);
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-14f) return false;
+        n = Vector3.Normalize(n);
+        if (n.Y < 0.9f) return false;
+        var u = b - a;
+        var v = d - a;
+        int nu = Math.Clamp((int)(u.Length() / TileSize), 1, MaxTilesPerSide);
+        int nv = Math.Clamp((int)(v.Length() / TileSize), 1, MaxTilesPerSide);
+        if (nu * nv < 2) return false;
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                var p00 = a + u * (i / (float)nu) + v * (j / (float)nv);
+                var p10 = a + u * ((i + 1) / (float)nu) + v * (j / (float)nv);
+                var p11 = a + u * ((i + 1) / (float)nu) + v * ((j + 1) / (float)nv);
+                var p01 = a + u * (i / (float)nu) + v * ((j + 1) / (float)nv);
+                var centre = (p00 + p11) * 0.5f;
+                var tone = Shade(color, TileTone(centre));
+                foreach (var (x, y, z) in new[] { (p00, p10, p11), (p00, p11, p01) })
+                {
+                    positions.Add(x); positions.Add(y); positions.Add(z);
+                    normals.Add(n);
+                    colours.Add(color);
+                    corners.Add(tone); corners.Add(tone); corners.Add(tone);
+                    if (grow) { g.Grow(x); g.Grow(y); g.Grow(z); }
+                }
+            }
+        return true;
+    }
+
+    /// <summary>The steady tone of the floor tile whose middle is here (by its place on a <see cref="TileSize"/> grid).</summary>
+    public static float TileTone(Vector3 centre)
+    {
+        uint h = (uint)(int)MathF.Floor(centre.X / TileSize) * 73856093u ^ (uint)(int)MathF.Floor(centre.Z / TileSize) * 19349663u
+            ^ (uint)(int)MathF.Floor(centre.Y * 4f) * 83492791u;
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        return 1f + TileToneSpread * ((h & 0xFFFF) / 32767.5f - 1f);
     }
 
     /// <summary>Shapes at least this tall (metres) darken towards their foot.</summary>

@@ -17,10 +17,11 @@ public static class ShaderSources
     }
 
     /// <summary>
-    /// Lit surfaces: sun key light, sky/ground ambient, point lights, emissive, distance fog. The level's faces
-    /// are flat (one normal and one colour per triangle), so the sun and ambient term is the same at every
-    /// pixel of a triangle and is worked out once per corner; only the fog (and per-pixel point lights) vary
-    /// across a face. On a software renderer this is most of a frame's cost. The number of point lights is
+    /// Lit surfaces: sun key light, sky/ground ambient, point lights, emissive, a rim light for the draws that
+    /// ask for it (soldiers), a soft shoulder for bright light, distance fog. The level's faces are flat (one
+    /// normal per triangle; the baked shading rides in the corner colours), so the sun, ambient and rim terms are
+    /// the same at every pixel of a triangle and are worked out once per corner; only the fog (and per-pixel
+    /// point lights) vary across a face. On a software renderer this is most of a frame's cost. The number of point lights is
     /// fixed per variant (a loop of known length compiles to straight code; one that breaks at a count given
     /// at run time costs all eight turns on every pixel).
     /// </summary>
@@ -171,6 +172,7 @@ public static class ShaderSources
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog *= fog; // the surfaces' curve
             if (additive == 1) c.rgb *= 1.0 - fog;
             else c.rgb = mix(c.rgb, fogColor, fog);
             finalColor = c;

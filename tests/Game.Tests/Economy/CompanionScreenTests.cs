@@ -120,7 +120,7 @@ public class CompanionScreenTests
         using var host = OpenScreen(out var team, out var menu);
         host.Click(menu.companionScreen!.Btn("Next"));
         Assert.Equal(new[] { MainMenuHandler.SoloCampaign }, menu.ActiveScreens());
-        Assert.False(menu.companionScreen.ActiveSelf);
+        Assert.False(menu.companionScreen!.ActiveSelf);
         Assert.All(team.females, f => Assert.False(f!.ActiveSelf));
         Assert.Equal(-1, team.selectedTeamID);
     }

@@ -135,7 +135,7 @@ public class WeaponStoreTests
         Assert.Equal(buys ? 0 : coins, host.Prefs.GetInt(ProfileKeys.HaveCoins));
         Assert.Equal(buys ? 1 : 0, host.Prefs.GetInt("MP-9"));
         Assert.Equal(buys ? "0" : coins.ToString(), store.coinsCounter.Text);
-        Assert.Equal(!buys, Shows(store.btnBuyInGame.Owner));
+        Assert.Equal(!buys, Shows(store.btnBuyInGame!.Owner));
         Assert.Equal(!buys, Shows(store.dialogueNotEnoughCash));
         Assert.Equal(buys, Shows(store.unlockData[1])); // bought, not yet equipped
     }

@@ -139,7 +139,7 @@ public class ControlBindingTests
         a.Settle();
         a.Host.StepSeconds(1.3f); // armed, and past the first jump's wait
         Hold(a, "Fire", 30);
-        Assert.True(a.Rig.Gun.ShotsFired >= 3, $"the fire button shoots, {a.Rig.Gun.ShotsFired} shots");
+        Assert.True(a.Rig.Gun!.ShotsFired >= 3, $"the fire button shoots, {a.Rig.Gun.ShotsFired} shots");
 
         var p = a.Engine.Pointer;
         p.Move(PointerState.Mouse, Centre(a, "Jump"));

@@ -208,7 +208,7 @@ public class PlayerMovementTests
         }, start: new Vector3(0f, 0f, -1.2f));
         a.Settle();
         a.Host.StepSeconds(1.3f); // the rifle is armed half a second in; the first jump is allowed after 1.2 s
-        var gun = a.Rig.Gun.Owner;
+        var gun = a.Rig.Gun!.Owner;
         Assert.True(gun.ActiveSelf);
         Assert.True(a.Body.climbladder, "standing in the ladder volume");
         a.Host.SetAxis(ControlNames.Vertical, 1f);

@@ -22,7 +22,7 @@ public class ShotCasterTests
         var a = PlayerArena.Start(build, mode: mode, configure: arena =>
         {
             arena.Rig.Switcher.Weapons.Clear();
-            arena.Rig.Gun.Owner.SetActive(false);
+            arena.Rig.Gun!.Owner.SetActive(false);
         });
         a.Caster.inaccuracy = 0f;
         a.Caster.damage = 40f;
@@ -232,7 +232,7 @@ public class ShotCasterTests
         Assert.True(a.Caster.isAutoFire);
         a.Host.StepSeconds(1f);
         Assert.True(a.Caster.startFire);
-        int shots = a.Rig.Gun.ShotsFired;
+        int shots = a.Rig.Gun!.ShotsFired;
         Assert.True(shots >= 5, $"fires on its own, {shots} shots");
         Assert.True(dummy!.Get<DamageCounter>()!.Amounts.Count >= 5);
         Assert.All(hud.crossHairImages, p => Assert.Equal(hud.crosshairColorOnEnemy.R, p.Color.R, 3));

@@ -44,36 +44,12 @@ public class SightPictureTests(ITestOutputHelper output)
         return true;
     }
 
-    const float Near = 0.01f;
-
-    /// <summary>
-    /// Screen rectangle (normalised device units) a box covers seen from the eye at the aim pose: its corners in
-    /// front of the near plane and the points where its edges cross it (forearms reach back past the eye).
-    /// </summary>
+    /// <summary>Screen rectangle (normalised device units) a box covers seen from the eye at the aim pose.</summary>
     internal static (float X0, float Y0, float X1, float Y1) Project(Vector3[] corners, Vector3 aim, float fov)
     {
-        float t = MathF.Tan(fov * MathF.PI / 360f);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        void Add(Vector3 p)
-        {
-            float depth = -p.Z;
-            float x = p.X / (depth * t * Aspect), y = p.Y / (depth * t);
-            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            var a = corners[i] + aim;
-            if (-a.Z >= Near) Add(a);
-            foreach (int bit in new[] { 1, 2, 4 })
-            {
-                int j = i ^ bit;
-                if (j < i) continue;
-                var b = corners[j] + aim;
-                float da = -a.Z - Near, db = -b.Z - Near;
-                if ((da < 0) != (db < 0)) Add(Vector3.Lerp(a, b, da / (da - db)));
-            }
-        }
-        return (x0, y0, x1, y1);
+        var outline = ViewModelFitTests.Outline(corners, aim, fov);
+        if (outline.Count == 0) return (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        return (outline.Min(p => p.X), outline.Min(p => p.Y), outline.Max(p => p.X), outline.Max(p => p.Y));
     }
 
     static float Overlap(float a0, float a1, float lo, float hi) => MathF.Max(0f, MathF.Min(a1, hi) - MathF.Max(a0, lo));

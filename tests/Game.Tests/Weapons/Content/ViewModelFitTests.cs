@@ -34,7 +34,10 @@ public class ViewModelFitTests(ITestOutputHelper output)
         return d;
     }
 
-    /// <summary>The outline of a box on screen: its corners before the near plane and where its edges cross it.</summary>
+    /// <summary>
+    /// The outline of a box on screen (normalised device units at 16:9): the hull of its corners in front of the
+    /// near plane and of the points where its edges cross it (forearms reach back past the eye).
+    /// </summary>
     internal static List<Vector2> Outline(Vector3[] corners, Vector3 pose, float fov)
     {
         float t = MathF.Tan(fov * MathF.PI / 360f);

@@ -5,6 +5,7 @@ using OutpostStrike.Game;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Services.Ads;
 using OutpostStrike.Platform.Storage;
 using Raylib_cs;
 
@@ -49,6 +50,11 @@ public sealed class DesktopHost
         if (options.Help)
         {
             output.Write(LaunchOptions.Usage);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            output.WriteLine($"Outpost Strike {Version}");
             return ExitOk;
         }
         if (options.ScreenshotPath != null)
@@ -96,8 +102,14 @@ public sealed class DesktopHost
                 errors.WriteLine($"OutpostStrike: cannot write the log in '{dataDir}' ({logProblem}); the game runs without one.");
         }
         using var logWriter = logFile;
+        // The console stays quiet: the game's log lines go to log.txt, and to the console only with --verbose.
+        // Errors (an exception a behaviour threw, a fatal stop) are said on stderr in one line each, up to a few.
         var console = options.PrintPrefs ? errors : output;
-        Action<string> consoleSink = line => console.WriteLine(line);
+        var errorLines = new ConsoleErrorLines(errors, logFile != null ? Path.Combine(dataDir, RunLog.FileName) : null);
+        Action<string> consoleSink = options.Verbose || options.PrintPrefs ? line => console.WriteLine(line) : errorLines.Offer;
+        if (!options.PrintPrefs)
+            output.WriteLine($"Outpost Strike {Version}: {(options.Headless ? "running headless" : "starting")}; " +
+                (logFile != null ? $"log in {Path.Combine(dataDir, RunLog.FileName)}" : "no log file"));
         Action<string> fileSink = line => { try { logFile?.WriteLine(line); } catch (IOException) { } };
         Log.AddSink(consoleSink);
         Log.AddSink(fileSink);
@@ -112,6 +124,7 @@ public sealed class DesktopHost
             try
             {
                 engine.Launch = options;
+                engine.Ads.PlaceholdersForced = options.AdPlaceholders;
                 GameScenes.RegisterAll(engine);
                 if (options.PrintPrefs) return PrintPrefs(engine);
 
@@ -141,6 +154,20 @@ public sealed class DesktopHost
         }
         if (options.Headless) output.WriteLine($"scene: {finalScene}");
         return code;
+    }
+
+    /// <summary>The version of this build, without the source revision.</summary>
+    public static string Version
+    {
+        get
+        {
+            var attribute = typeof(DesktopHost).Assembly
+                .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault();
+            var text = attribute?.InformationalVersion ?? typeof(DesktopHost).Assembly.GetName().Version?.ToString() ?? "0";
+            int plus = text.IndexOf('+');
+            return plus > 0 ? text[..plus] : text;
+        }
     }
 
     int Usage(string message)
@@ -203,7 +230,8 @@ public sealed class DesktopHost
             errors.WriteLine(NoDisplayMessage);
             return ExitFailure;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (a missing sound device among them) are for --verbose; the game logs what matters.
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         IDisposable? audio = null;
         WindowFrame? frame = null;
         try

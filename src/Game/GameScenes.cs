@@ -40,7 +40,7 @@ public static class GameScenes
     {
         Register(engine, SceneNames.Splash, SplashScene.Build);
         Register(engine, SceneNames.MainMenu, MainMenuScene.Build);
-        Register(engine, SceneNames.SoloIntro, SoloIntroScene.Build);
+        Register(engine, SceneNames.SoloIntro, scene => SoloIntroScene.Build(scene, Level.Scripts.IntroGround.Build));
         for (int i = 0; i < SceneNames.Episodes.Count; i++) Register(engine, SceneNames.Episodes[i], EpisodeScene.For(i + 1));
         Register(engine, SceneNames.Warehouse, WarhouseScene.Build);
         Register(engine, SceneNames.WeaponSelection, MainMenuScene.BuildWeaponSelection);

@@ -38,9 +38,10 @@ public sealed unsafe class RaylibAudioBackend : IDisposable
     /// Opens the sound device and a stream that plays the service's mix, or returns null (after one log line)
     /// when there is no device. Also lets clips load from the compressed formats the device library reads.
     /// </summary>
-    public static RaylibAudioBackend? TryStart(AudioService service)
+    public static RaylibAudioBackend? TryStart(AudioService service, bool quiet = true)
     {
         ArgumentNullException.ThrowIfNull(service);
+        if (quiet) AlsaMessages.Silence();
         RegisterDecoders();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())

@@ -132,7 +132,8 @@ internal sealed class MenuPilot
         if (sceneName == SceneNames.MainMenu) return InMainMenu();
         if (sceneName is SceneNames.Splash or SceneNames.SoloIntro) return null; // they move on by themselves
         // A scene without a player of its own: back to the main menu through its button.
-        return Named(MainMenu) ?? Labelled("MAIN MENU");
+        // (The weapon-selection scene on the tutorial guide's path offers only its forward button.)
+        return Named(MainMenu) ?? Labelled("MAIN MENU") ?? Named("Continue");
     }
 
     Button? InMainMenu()

@@ -19,7 +19,7 @@ public sealed class MotionComfortSwitch : Behaviour
     public void Toggle()
     {
         bool reduced = !MotionComfort.IsReduced(Engine.Prefs);
-        Engine.Prefs.SetInt(MotionComfort.Key, reduced ? 1 : 0);
+        MotionComfort.SetPercent(Engine.Prefs, reduced ? (int)(MotionComfort.Reduced * 100) : 100);
         SoundManagerScript.Instance?.TriggerBtnSFX(reduced ? 0 : 1);
         Show(reduced);
     }

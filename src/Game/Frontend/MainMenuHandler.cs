@@ -342,7 +342,9 @@ public sealed partial class MainMenuHandler : Behaviour, IMainMenu
     public void BtnOnDemoEnvSelection()
     {
         if (Holder is { } h) h.selectedMission = 0;
-        if (StartPlainLoad(SceneNames.Warehouse)) Engine.Prefs.SetInt(ProfileKeys.MMTutorial, 1);
+        if (!StartPlainLoad(SceneNames.Warehouse)) return;
+        Engine.Prefs.SetInt(ProfileKeys.TrainingGroundEntered, 1);
+        if (Holder is { } holder) holder.showControlTutorial = true;
     }
 
     bool StartPlainLoad(string scene)

@@ -52,8 +52,10 @@ public static partial class MainMenuScene
                     .Bind(menu, nameof(MainMenuHandler.TriggerScreenByID), MainMenuHandler.ArenaScreen);
         }
         Theme.Text(screen, "Hint", "Pick a mode, then press Play.", Bottom, new Vector2(0f, -70f), new Vector2(800f, 40f), Theme.SmallSize, color: UiPalette.TextDim);
-        Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
-            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick)).Shortcut = ConfirmShortcut;
+        var play = Theme.Button(screen, "Play", "PLAY", BottomRight, new Vector2(-Theme.ScreenMargin, -40f), new Vector2(360f, 96f), ButtonLook.Primary, Theme.HeadingSize)
+            .Bind(menu, nameof(MainMenuHandler.OnBtnPlayClick));
+        play.Shortcut = ConfirmShortcut;
+        play.Owner.Add(new BubbleFast()); // the way on breathes
         return screen;
     }
 

@@ -35,7 +35,12 @@ public static partial class MainMenuScene
             .Add(new Picture { SpriteName = ProfileArt.AvatarSprite(3), PreserveAspect = true, RaycastTarget = false });
         menu.playerMIcon = avatarPic;
 
-        var flag = Theme.Box(card, "Flag", TopLeft, new Vector2(130f, 20f), new Vector2(45f, 30f)).Owner
+        // The flag opens the quicker country screen; the slot stays pressable while no flag is chosen.
+        var flagSlot = Theme.Box(card, "FlagSlot", TopLeft, new Vector2(128f, 18f), new Vector2(49f, 34f)).Owner;
+        var slotFace = flagSlot.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 4f, BorderColor = UiPalette.PanelBorder, BorderWidth = 2f });
+        flagSlot.Add(new Button { TargetGraphic = slotFace, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint })
+            .Bind(flagSlot.Add(new OpenObjectButton()), nameof(OpenObjectButton.Open));
+        var flag = Theme.Box(flagSlot, "Flag", Centre, Vector2.Zero, new Vector2(45f, 30f)).Owner
             .Add(new Picture { SpriteName = ProfileArt.FlagSprite(0), RaycastTarget = false });
         menu.selectedPlayerFlag = flag;
         menu.playerNameTag = Theme.Text(card, "Name", "", TopLeft, new Vector2(186f, 12f), new Vector2(236f, 46f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
@@ -107,7 +112,25 @@ public static partial class MainMenuScene
         ribbon.Add(new Picture { Color = UiPalette.Inset, CornerRadius = 24f, BorderColor = UiPalette.Accent, BorderWidth = 2f, RaycastTarget = false });
         Theme.Text(ribbon, "Text", "Recruit bonus: 10 000 coins", Centre, Vector2.Zero, new Vector2(270f, 36f), Theme.CaptionSize, color: UiPalette.Accent, bold: true);
         menu.imagee = ribbon;
+
+        // ---- the tutorial guide's pointers: the armory first, then the training ground ----
+        home.Add(new GuidedPathHints
+        {
+            armoryHint = GuideHint(home, "ArmoryHint", "CHOOSE YOUR GUNS", 504f),
+            trainingHint = GuideHint(home, "TrainingHint", "TRY THEM ON THE RANGE", 774f),
+        });
         return home;
+    }
+
+    static SceneObject GuideHint(SceneObject home, string name, string text, float top)
+    {
+        var hint = Theme.Box(home, name, TopLeft, new Vector2(588f, top), new Vector2(380f, 60f)).Owner;
+        hint.Add(new Picture { Color = UiPalette.Accent, CornerRadius = 30f, RaycastTarget = false });
+        Theme.Text(hint, "Text", text, Centre, Vector2.Zero, new Vector2(340f, 44f), Theme.SmallSize, color: UiPalette.OnAccent, bold: true);
+        Icon(hint, "Arrow", "arrow_left", Left, new Vector2(-40f, 0f), new Vector2(40f, 40f), UiPalette.Accent);
+        hint.Add(new MissionMarkerPulse { Amount = 0.05f });
+        hint.SetActive(false);
+        return hint;
     }
 
     /// <summary>The dark band behind the menu column, fading out towards the stage, and a lighter one under the links.</summary>

@@ -35,6 +35,16 @@ public static partial class MainMenuScene
         var store = WeaponStoreBuilder.Build(screen, scene, coins);
         back.Bind(store, nameof(WeaponSelectionScript.MMSceneTrigger));
 
+        // On the tutorial guide's path the way out is forward: back to the menu, and on to the training ground.
+        var next = Theme.Button(screen, "Continue", "CONTINUE", TopLeft, new Vector2(Theme.ScreenMargin, 36f), new Vector2(300f, 76f), ButtonLook.Primary);
+        next.Shortcut = BackShortcut;
+        if (Theme.ButtonText(next) is { } nextLabel) nextLabel.Placement.Stretch(Vector2.Zero, Vector2.One, 16f, 10f, 56f, 10f);
+        Icon(next.Owner, "Arrow", "chevron_right", Right, new Vector2(-18f, 0f), new Vector2(34f, 34f), Theme.Colours(ButtonLook.Primary).text);
+        var tutorial = screen.Add(new MMWeaponSelectionTutorialHandler { btnNext = next.Owner, btnBack = back.Owner });
+        next.Bind(tutorial, nameof(MMWeaponSelectionTutorialHandler.ChangeSceneIDFOrTutorial));
+        next.Bind(store, nameof(WeaponSelectionScript.MMSceneTrigger));
+        next.Owner.SetActive(false);
+
         var loading = canvas.AddChild("LoadingPicture");
         loading.Add(new RectPlacement()).Fill();
         Theme.AddScrim(loading);

@@ -28,6 +28,7 @@ public static partial class MainMenuScene
     {
         ProfileArt.EnsureRegistered();
         var turntable = MenuStage.Build(scene);
+        scene.Create("MMTutorial").Add<MMTutorial>();
 
         var canvas = Theme.Canvas(scene, CanvasName).Owner;
         var menu = canvas.Add<MainMenuHandler>();
@@ -53,6 +54,8 @@ public static partial class MainMenuScene
         menu.screen[MainMenuHandler.ModeSelection] = BuildMode(ctx);
         menu.screen[MainMenuHandler.QuitConfirm] = BuildQuit(ctx);
         menu.screen[MainMenuHandler.PlayerProfile] = BuildProfile(ctx);
+        var country = BuildCountrySelection(ctx);
+        if (menu.screen[MainMenuHandler.Home]?.FindDescendant("FlagSlot")?.Get<OpenObjectButton>() is { } openCountry) openCountry.target = country;
         menu.screen[MainMenuHandler.SettingsPanel] = BuildSettingsPanel(ctx);
         menu.menuututorial = BuildTutorial(ctx);
         menu.loading = BuildCover(canvas, "DeployingCover", "Deploying…", () => menu.loadingWindow is { IsLoading: true });
@@ -74,16 +77,27 @@ public static partial class MainMenuScene
 
     // ---------------- common parts ----------------
 
-    /// <summary>A full-screen screen object that fades in when opened, with the theme's backdrop unless told otherwise.</summary>
+    /// <summary>How far, in reference units, and how long a screen rises into place as it fades in.</summary>
+    public const float ScreenRise = 28f, ScreenRiseSeconds = 0.3f;
+
+    /// <summary>A full-screen screen object that rises and fades in when opened, with the theme's backdrop unless told otherwise.</summary>
     static SceneObject NewScreen(BuildContext ctx, string name, bool backdrop = true)
     {
         var o = ctx.Canvas.AddChild(name);
         o.Add(new RectPlacement()).Fill();
         var group = o.Add(new WidgetGroup());
         o.Add(new FadeIn { group = group });
+        o.Add(ScreenEntrance());
         if (backdrop) Theme.Backdrop(o);
         return o;
     }
+
+    /// <summary>The slide of a screen as it opens: up from a little below, at once, on real time, once per opening.</summary>
+    internal static UIAnimator ScreenEntrance() => new()
+    {
+        MoveInX = false, MoveInY = true, StartY = ScreenRise, EndY = 0f, time = ScreenRiseSeconds, delay = 0f,
+        DoFade = false, isImage = false, Repeating = false,
+    };
 
     /// <summary>The bar of a screen: Back (also Esc) at the top left, the coin balance at the top right, the title below the advert strip.</summary>
     static Label Chrome(BuildContext ctx, SceneObject screen, string title, string? subtitle = null)

@@ -59,11 +59,51 @@ public static class MenuStage
         var soldier = scene.Engine.Instantiate(SoldierModel.CreateTemplate(SoldierLook.PlayerSide), Vector3.Zero, Quaternion.Identity, turntable);
         soldier.Name = "MenuSoldier";
         spin.soldier = soldier;
+        if (soldier.FindDescendant("Head") is { } head) Faces(soldier, head);
 
         var cam = scene.Create("MenuCamera", new Vector3(-1.05f, 1.3f, 4.4f));
         cam.Add(new ViewCamera { FieldOfView = 38f, Near = 0.1f, Far = 60f });
         cam.LookAt(new Vector3(-1.05f, 1.02f, 0f));
         return turntable;
+    }
+
+    /// <summary>
+    /// The home soldier's faces: a few looks on his head (stubble, a moustache, face paint, goggles), one of which
+    /// he wears each time the home screen shows him.
+    /// </summary>
+    static void Faces(SceneObject soldier, SceneObject head)
+    {
+        var decider = soldier.Add(new FaceDeciderMMPlayer());
+        var dark = H("#2A1F18");
+        var looks = new (string name, (Vector3 at, Vector3 size, Color color)[] parts)[]
+        {
+            ("Stubble", new[] { (new Vector3(0f, 0.05f, -0.112f), new Vector3(0.14f, 0.07f, 0.02f), dark * 0.9f) }),
+            ("Moustache", new[] { (new Vector3(0f, 0.085f, -0.118f), new Vector3(0.085f, 0.022f, 0.02f), dark) }),
+            ("FacePaint", new[]
+            {
+                (new Vector3(-0.048f, 0.125f, -0.115f), new Vector3(0.06f, 0.016f, 0.015f), H("#1E2A1A")),
+                (new Vector3(0.048f, 0.125f, -0.115f), new Vector3(0.06f, 0.016f, 0.015f), H("#1E2A1A")),
+                (new Vector3(0f, 0.07f, -0.117f), new Vector3(0.1f, 0.014f, 0.015f), H("#1E2A1A")),
+            }),
+            ("Goggles", new[]
+            {
+                (new Vector3(0f, 0.175f, -0.13f), new Vector3(0.17f, 0.045f, 0.03f), H("#1A1C1F")),
+                (new Vector3(-0.04f, 0.175f, -0.146f), new Vector3(0.055f, 0.03f, 0.01f), H("#C98A2E")),
+                (new Vector3(0.04f, 0.175f, -0.146f), new Vector3(0.055f, 0.03f, 0.01f), H("#C98A2E")),
+            }),
+        };
+        foreach (var (name, parts) in looks)
+        {
+            var face = head.AddChild("Face" + name);
+            foreach (var (at, size, color) in parts)
+            {
+                var s = face.AddChild("Part", at).Add<MeshShape>();
+                s.Size = size;
+                s.Material = new Material(color);
+            }
+            face.SetActive(false);
+            decider.faces.Add(face);
+        }
     }
 
     static MeshShape Block(SceneObject parent, string name, Vector3 at, Vector3 size, Color color, PrimitiveKind kind = PrimitiveKind.Box)
@@ -114,5 +154,32 @@ public sealed class MenuTurntable : Behaviour
     {
         float yaw = BaseYaw + Swing * MathF.Sin(Time.RealTime * MathF.Tau / Period);
         Owner.LocalEuler = new Vector3(0f, yaw, 0f);
+    }
+}
+
+/// <summary>
+/// Gives the home screen's soldier one of his faces, drawn at random each time he is shown; the other faces
+/// go back to how they were authored, so he never wears two at once.
+/// </summary>
+public sealed class FaceDeciderMMPlayer : Behaviour
+{
+    public List<SceneObject?> faces = new();
+    bool[]? authored;
+
+    /// <summary>The face worn now, or -1.</summary>
+    public int Chosen { get; private set; } = -1;
+
+    protected override void OnCreated()
+    {
+        authored = new bool[faces.Count];
+        for (int i = 0; i < faces.Count; i++) authored[i] = faces[i] is { ActiveSelf: true };
+    }
+
+    protected override void OnEnabled()
+    {
+        if (faces.Count == 0) return;
+        for (int i = 0; i < faces.Count; i++) faces[i]?.SetActive(authored != null && i < authored.Length && authored[i]);
+        Chosen = Random.Range(0, faces.Count);
+        faces[Chosen]?.SetActive(true);
     }
 }

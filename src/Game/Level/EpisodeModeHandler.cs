@@ -5,6 +5,7 @@ using OutpostStrike.Game.Economy.Rewards;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Level;
@@ -39,8 +40,13 @@ public sealed class EpisodeModeHandler : Behaviour
     public SceneObject?[] objToDisableOnFCOmpanion = Array.Empty<SceneObject?>();
     /// <summary>The spawn-point finder asked before every wave (found in the scene when not set).</summary>
     public EnemySpawningPointDetector? spawnPointDetector;
+    /// <summary>The mission's plan for its waves: what each wave does and where it prefers to arrive (none: anywhere, rushing).</summary>
+    public IWaveDirector? director;
+    /// <summary>Waves released so far.</summary>
+    public int wavesSpawned;
 
     GameManagerScript? gm;
+    readonly List<SceneObject> usedThisWave = new();
 
     /// <summary>The soldiers this spawner created, boss and companion excluded.</summary>
     public int SpawnedCount { get; private set; }
@@ -100,6 +106,7 @@ public sealed class EpisodeModeHandler : Behaviour
         if (!allEnemiesSpawned)
         {
             UpdateEnemySpawnPoints();
+            usedThisWave.Clear();
             for (int i = 0; i < WaveSize; i++)
             {
                 if (onHoldEnemies == 0)
@@ -110,6 +117,7 @@ public sealed class EpisodeModeHandler : Behaviour
                 onHoldEnemies--;
                 SpawnOneEnemy();
             }
+            if (usedThisWave.Count > 0) wavesSpawned++;
         }
         if (!isOnceFCompanion) BringCompanion();
     }
@@ -146,7 +154,9 @@ public sealed class EpisodeModeHandler : Behaviour
             Log.Line("No enemy template or spawn point for a wave");
             return;
         }
+        usedThisWave.Add(point);
         var enemy = Engine.Instantiate(template, point.Position, point.Rotation);
+        director?.OnEnemySpawned(enemy, wavesSpawned);
         int episode = LevelContext.SelectedEpisode(Engine);
         bool mayBeTactical = episode == 0 ? selectedLevelCount > 7 : selectedLevelCount > 1;
         if (mayBeTactical && Random.Range(0, 3) < 2) enemy.Get<SoldierAI>()?.SetTactical(true);
@@ -155,10 +165,29 @@ public sealed class EpisodeModeHandler : Behaviour
         LastSpawned = enemy;
     }
 
-    SceneObject? PickSpawnPoint()
+    /// <summary>
+    /// A spawn point of the finder's list, or of the fall-back holder when the list is empty, chosen at least 15 m
+    /// from the player and out of view whenever such a point exists (see <see cref="SpawnPointChooser"/>).
+    /// </summary>
+    SceneObject? PickSpawnPoint(bool forBoss = false)
     {
-        if (EnemiesSpawnPoints.Count > 0) return EnemiesSpawnPoints[Random.Range(0, EnemiesSpawnPoints.Count)];
-        return RandomChild(SSpawnHolder);
+        IReadOnlyList<SceneObject>? points = EnemiesSpawnPoints.Count > 0 ? EnemiesSpawnPoints : SSpawnHolder?.Children;
+        if (points == null || points.Count == 0) return null;
+        var g = gm ?? GameManagerScript.Instance;
+        var body = g?.player;
+        if (body == null) return points[Random.Range(0, points.Count)];
+        var head = g!.playerHead ?? body;
+        var eye = g.playerHead != null ? head.Position : body.Position + new System.Numerics.Vector3(0f, 1.6f, 0f);
+        var physics = Engine.Physics;
+        var view = new PlayerView(body.Position, eye, head.Forward, (from, to) =>
+        {
+            var d = to - from;
+            float len = d.Length();
+            return len < 0.05f || !physics.Raycast(from, d / len, out _, len - 0.05f, AiTeams.SightMask);
+        });
+        int wave = wavesSpawned;
+        Func<System.Numerics.Vector3, bool>? preferred = forBoss || director == null ? null : p => director.Prefers(wave, p);
+        return SpawnPointChooser.Pick(points, view, Random, preferred, usedThisWave);
     }
 
     SceneObject? RandomChild(SceneObject? holder)
@@ -174,7 +203,7 @@ public sealed class EpisodeModeHandler : Behaviour
     {
         var template = (gm ?? GameManagerScript.Instance)?.bossAIModel;
         UpdateEnemySpawnPoints();
-        var point = PickSpawnPoint();
+        var point = PickSpawnPoint(forBoss: true);
         if (template == null || point == null) return;
         Boss = Engine.Instantiate(template, point.Position, point.Rotation);
     }

@@ -84,6 +84,8 @@ public static class EpisodeScene
         var results = ResultScreens.Attach(hud.Manager, gm, hud.Canvas.Owner);
         TrialOfferPanel.Attach(hud.Manager, results.Complete.Owner);
 
+        Scripts.MissionScripts.Place(scene, map, gm, content.Get<EpisodeModeHandler>()!, hud, episodeIndex, mission);
+
         // Last: every object the manager reaches exists when it wakes.
         managers.SetActive(true);
     }
@@ -100,6 +102,7 @@ internal static class BossCutScene
         // Lower depth than the player's camera: it is the main camera while the rig shows.
         camObj.Add(new ViewCamera { FieldOfView = 55f, Near = 0.1f, Far = 220f, Depth = -1 });
         camObj.Add(new SlowTurn { degreesPerSecond = 10f });
+        rig.Add(new Scripts.OverlayCamerasOff()); // no gun in the view while the rig shows
         var fade = rig.AddChild("FadeIn");
         fade.SetActive(false);
         rig.Add(new AudioSource { Volume = 0.9f });

@@ -72,6 +72,8 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
     public SceneObject? CutSceneData;
     public SceneObject?[] cutSceneTransform = Array.Empty<SceneObject?>();
     public float bossCutSceneDelay = 3f;
+    /// <summary>A level's own ending (the police chief's) takes the last kill's victory over when it returns true.</summary>
+    public Func<bool>? victoryHandOver;
 
     protected override void OnCreated()
     {
@@ -159,7 +161,7 @@ public sealed class GameManagerScript : Behaviour, ILevelManager
                 if (enemyCounterHolder != null) enemyCounterHolder.Alpha = 0f;
                 CallLater(nameof(StartBossCutScene), bossCutSceneDelay);
             }
-            else ShowVictory();
+            else if (victoryHandOver?.Invoke() != true) ShowVictory();
         }
         if (EpisodeModeHandler.Instance is { IsDestroyed: false } spawner)
         {

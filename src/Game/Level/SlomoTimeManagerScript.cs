@@ -1,5 +1,7 @@
 using OutpostStrike.Game.Level.Hud;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Level;
 
@@ -35,6 +37,8 @@ public sealed class SlomoTimeManagerScript : Behaviour
 
     public void DoSlowMotion()
     {
+        // The comfort setting leaves out the sudden slow-down of the last kill.
+        if (!AccessibilitySettings.VictorySlowMotion(Engine.Prefs)) return;
         Time.TimeScale = slowDownFactor;
         Time.FixedStep = 0.2f * Time.TimeScale;
         Log.Line("Do Slomo!");

@@ -18,7 +18,8 @@ public sealed class PointerLockWhilePlaying : Behaviour
     protected override void OnFrame()
     {
         var hud = LevelCalls.Hud;
-        bool playing = player != null && !player.IsDestroyed && player.ActiveInHierarchy && !(hud?.isGamePause ?? false);
+        // A frozen game (a tutorial's hint, a paused screen) wants the pointer for its buttons.
+        bool playing = player != null && !player.IsDestroyed && player.ActiveInHierarchy && !(hud?.isGamePause ?? false) && Time.TimeScale >= 0.01f;
         Wanted = playing && !Engine.OnScreenControls.CanvasShown;
         Engine.Pointer.LockWanted = Wanted;
     }

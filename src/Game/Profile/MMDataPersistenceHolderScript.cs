@@ -23,6 +23,8 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
     public List<LevelStats> MissionData = new();
     public bool isWeaponStore;
     public bool isTDMNextMatch;
+    /// <summary>Set by the main menu's training button: the training ground opens with its control tutorial.</summary>
+    public bool showControlTutorial;
     public bool isTrailWeapon;
     public int trailWeaponID;
     public int trailWeaponOrgID;
@@ -53,8 +55,16 @@ public sealed class MMDataPersistenceHolderScript : Behaviour
         ClassWide.Release(ref Instance, this);
     }
 
+    /// <summary>
+    /// The one scene that may keep the sound manager off while it plays its own sound (the solo intro); the hold
+    /// ends when that behaviour gives it back or is destroyed.
+    /// </summary>
+    public Behaviour? soundManagerHold;
+
     protected override void OnFrame()
     {
+        if (soundManagerHold is { IsDestroyed: false }) return;
+        soundManagerHold = null;
         // No screen may leave the sound manager switched off.
         if (soundmamanger != null && !soundmamanger.IsDestroyed && !soundmamanger.ActiveSelf) soundmamanger.SetActive(true);
     }

@@ -44,7 +44,8 @@ public static class ProfileKeys
     public const string RankSeed = "RankSeed";
 
     public const string MenuTutorial = "menututorial";
-    public const string MMTutorial = "MMTutorial";
+    /// <summary>"MMTutorial": 1 once the training ground has been entered from the main menu (the tutorial guide's path is done).</summary>
+    public const string TrainingGroundEntered = "MMTutorial";
     public const string MMT = "MMT";
     public const string InsulinTutorial = "insulinTutorial";
     public const string RateUs = "RateUs";

@@ -34,6 +34,12 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     /// <c>--help</c>: print <see cref="Usage"/> and exit.
     public bool Help { get; set; }
+    /// <c>--verbose</c>: the game's log lines go to the console as well as to the log file.
+    public bool Verbose { get; set; }
+    /// <c>--version</c>: print the version and exit.
+    public bool Version { get; set; }
+    /// <c>--ad-placeholders</c>: draw the advertising stand-ins for this run, whatever the saved setting.
+    public bool AdPlaceholders { get; set; }
     /// <summary>Size of the window at start, in pixels; null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 
@@ -71,6 +77,9 @@ public sealed class LaunchOptions
         sb.AppendLine("                        \"Fire1@60-120,Mouse X=0.5@10-30\" (frames counted from 1);");
         sb.AppendLine("                        Click:NAME@F-L clicks the widget of that name or label,");
         sb.AppendLine("                        e.g. \"Click:PLAY@200-400\"");
+        sb.AppendLine("  --ad-placeholders     draw the advertising stand-ins (banners, full-screen cards)");
+        sb.AppendLine("  --verbose             also print the game's log lines on the console");
+        sb.AppendLine("  --version             print the version and exit");
         sb.AppendLine("  --help                show this text");
         return sb.ToString();
     }
@@ -126,6 +135,9 @@ public sealed class LaunchOptions
                 case "--print-prefs": if (!NoValue()) return error; o.PrintPrefs = true; break;
                 case "--autoplay": if (!NoValue()) return error; o.Autoplay = true; break;
                 case "--help" or "-h": if (!NoValue()) return error; o.Help = true; break;
+                case "--verbose": if (!NoValue()) return error; o.Verbose = true; break;
+                case "--version": if (!NoValue()) return error; o.Version = true; break;
+                case "--ad-placeholders": if (!NoValue()) return error; o.AdPlaceholders = true; break;
                 case "--frames":
                     if (!ReadInt(flag, Value(), 1, int.MaxValue, "a whole number of at least 1", out var frames, out error)) return error;
                     o.Frames = frames; break;

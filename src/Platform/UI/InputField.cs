@@ -43,6 +43,15 @@ public sealed class InputField : Selectable, IClickTarget
     public Label? TextLabel;
     /// <summary>Label shown while the text is empty.</summary>
     public Label? Placeholder;
+    /// <summary>
+    /// Refuse input whole instead of trimming it: typed text or a <see cref="Text"/> assignment that the filter or
+    /// the limit would shorten leaves the text as it was and raises <see cref="Refused"/>. Restoring a saved value
+    /// (<see cref="SetTextWithoutNotify"/>) still filters and cuts.
+    /// </summary>
+    public bool RefuseWhole;
+
+    /// <summary>Raised with the refused input when <see cref="RefuseWhole"/> turned it away.</summary>
+    public event Action<string>? Refused;
 
     /// <summary>Raised with the new text after every change made by typing or through <see cref="Text"/>.</summary>
     public event Action<string>? Changed;
@@ -56,7 +65,11 @@ public sealed class InputField : Selectable, IClickTarget
     public string Text
     {
         get => text;
-        set => SetText(value, notify: true);
+        set
+        {
+            if (RefuseWhole && value != null && Filter(value, "").Length != value.Length) { Raise(Refused, value); Refresh(); return; }
+            SetText(value, notify: true);
+        }
     }
 
     /// <summary>Sets the text (filtered and cut) without raising <see cref="Changed"/>: restoring a saved value.</summary>
@@ -145,7 +158,12 @@ public sealed class InputField : Selectable, IClickTarget
         if (!IsFocused) return;
         if (!IsInteractable || ReadOnly) { Unfocus(); return; }
         var typed = keys.TypedText;
-        if (typed.Length > 0) SetText(Filter(typed, text), notify: true);
+        if (typed.Length > 0)
+        {
+            var merged = Filter(typed, text);
+            if (RefuseWhole && merged.Length != text.Length + typed.Length) Raise(Refused, typed);
+            else SetText(merged, notify: true);
+        }
         var edits = keys.Edits;
         for (int i = 0; i < edits.Count && IsFocused; i++)
         {

@@ -25,7 +25,7 @@ public class PerceptionAndFireTests
         Assert.True(enemy.CanSeeTarget);
         Assert.Same(player.Owner, enemy.TargetObject);
 
-        Assert.True(arena.Within(4f, () => player.HitCount > 0), $"no hit in 4 s ({enemy.Gun!.ShotsFired} shots)");
+        Assert.True(arena.Within(4f, () => player.HitCount > 0), $"no hit in 4 s ({enemy.Gun?.ShotsFired} shots)");
         Assert.Equal(player.HitCount * enemy.Gun!.PlayerDamage, player.DamageTaken, 3);
     }
 

@@ -3,6 +3,7 @@ using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Services.Ads;
 using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Tests;
@@ -14,8 +15,17 @@ static class TestGame
 
     public static HeadlessHost Start(string? dataDir = null, int? seed = 1) => new(Configure, seed, dataDir);
 
+    /// <summary>The game as a player gets it: advertising placeholders hidden unless the settings show them.</summary>
+    public static HeadlessHost StartWithoutAdPlaceholders(string? dataDir = null) => new(engine =>
+    {
+        Configure(engine);
+        engine.Ads.PlaceholdersForced = false;
+    }, 1, dataDir);
+
     public static void Configure(Engine engine)
     {
+        // The tests see the advertising placeholders drawn, so what they assert about ads stays visible.
+        engine.Ads.PlaceholdersForced = true;
         PersistentObjects.FillClips = FillClips;
         GameScenes.RegisterGame(engine);
     }

@@ -122,6 +122,62 @@ public class AdsAndAnalyticsTests
     }
 
     [Fact]
+    public void AdPlaceholders_AreHiddenByDefault_ShownWithTheSetting_AndEveryRequestIsStillRecorded()
+    {
+        using var host = TestGame.StartWithoutAdPlaceholders();
+        host.Load(SceneNames.Splash);
+        host.Step();
+        host.Load(SceneNames.MainMenu); // the menu asks for its banner when it is ready
+        host.Step(5);
+        var ads = host.Engine.Ads;
+        ads.ShowInterstitial();
+        Assert.False(ads.PlaceholdersShown);
+        Assert.True(ads.IsBannerRequested);
+        Assert.False(ads.IsBannerShown || ads.IsInterstitialShown);
+        Assert.True(ads.RequestCount(AdFormat.Banner) >= 1);
+        Assert.Equal(1, ads.RequestCount(AdFormat.Interstitial));
+        Assert.Equal(0, ads.DrawnCount(AdFormat.Banner) + ads.DrawnCount(AdFormat.Interstitial));
+        var sent = host.Engine.Analytics.Events.Where(e => e.Name == "ad_request").ToList();
+        Assert.Contains(sent, e => Equals(e.Data!["format"], "interstitial") && Equals(e.Data["drawn"], false));
+        Assert.Contains(sent, e => Equals(e.Data!["format"], "banner"));
+        Assert.True(host.LogContains("Ads: interstitial requested (placeholder not drawn)"));
+
+        // Switched on: the banner the menu wants appears at once, and the next interstitial is drawn.
+        ads.SetPlaceholderSetting(true);
+        Assert.Equal(1, host.Prefs.GetInt(ads.Settings.PlaceholdersKey));
+        Assert.True(ads.IsBannerShown);
+        ads.ShowInterstitial();
+        Assert.True(ads.IsInterstitialShown);
+        Assert.Equal(1, ads.DrawnCount(AdFormat.Interstitial));
+
+        // Off again: both leave the screen; the game's wish for a banner stays.
+        ads.SetPlaceholderSetting(false);
+        Assert.False(ads.IsBannerShown || ads.IsInterstitialShown);
+        Assert.True(ads.IsBannerRequested);
+        Assert.Empty(host.Exceptions());
+    }
+
+    [Fact]
+    public void TheBonusCard_ShowsWithoutAdPlaceholders_AndTakingItNowPaysAtOnce()
+    {
+        using var host = TestGame.StartWithoutAdPlaceholders();
+        host.Load(SceneNames.Splash);
+        host.Step();
+        var ads = host.Engine.Ads;
+        var results = new List<RewardedResult>();
+        ads.ShowRewardedVideo(results.Add);
+        Assert.True(ads.IsRewardedVideoShown);
+        var card = Overlay(host, "AdRewardedVideo");
+        Assert.DoesNotContain(card.GetAllInChildren<Label>(includeInactive: true), l => l.Text.Contains("Advert", StringComparison.OrdinalIgnoreCase));
+        host.StepSeconds(1f);
+        Assert.Empty(results);
+        host.Click(card.FindDescendant("Skip")!.Get<Button>()!);
+        Assert.True(Assert.Single(results).Completed);
+        Assert.False(ads.IsRewardedVideoShown);
+        Assert.Equal(1, ads.RequestCount(AdFormat.Rewarded));
+    }
+
+    [Fact]
     public void AdsBeforeInitialise_ShowNothing_AndARewardedRequestReportsNotCompleted()
     {
         using var host = TestGame.Start();

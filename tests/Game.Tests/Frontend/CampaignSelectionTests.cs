@@ -141,7 +141,7 @@ public class CampaignSelectionTests
         PlayMission(host, menu, episode: 0, mission: 0);
         Assert.Equal(SceneNames.SoloIntro, host.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1, host.Prefs.GetInt(ProfileKeys.IsFirstTimeSolo));
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", 300));
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", (int)(SoloIntroScene.Seconds * 60f) + 300));
 
         menu = MenuTestKit.Reopen(host);
         PlayMission(host, menu, episode: 3, mission: 0);

@@ -80,7 +80,8 @@ public class FirstSessionTests
         Press(host, window.LoadingWindow, "Continue");
         host.Step();
         Assert.Equal(SceneNames.SoloIntro, host.Engine.Scenes.ActiveSceneName);
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", 300));
+        // The intro's insertion plays to its end, then the episode's scene loads.
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == "Episode_1", (int)(SoloIntroScene.Seconds * 60f) + 300));
         // The pilot stands in for the player's hands in the fight only: the player, not the pilot, goes shopping.
         AutopilotScript.Instance!.Shops = false;
         var holder = MMDataPersistenceHolderScript.Instance!;

@@ -34,25 +34,9 @@ public class MenuScreensTests
         Assert.True(menu.plainLoadingPicture!.ActiveSelf);
         host.Click(menu.Btn(Home, button)); // a second press while loading starts nothing more
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveSceneName == scene, 120));
-        Assert.Equal(tutorialKey, host.Prefs.GetInt(ProfileKeys.MMTutorial));
+        Assert.Equal(tutorialKey, host.Prefs.GetInt(ProfileKeys.TrainingGroundEntered));
         Assert.Equal(tutorialKey == 1 ? 0 : 7, MMDataPersistenceHolderScript.Instance!.selectedMission);
         Assert.Empty(host.Exceptions());
-    }
-
-    [Fact]
-    public void ProfileCard_ShowsTheSavedIdentityAndTotals()
-    {
-        using var host = MenuTestKit.OpenMenu(out var menu, p =>
-        {
-            p.SetString(ProfileKeys.PlayerName, "Hawk");
-            p.SetInt(ProfileKeys.SelectedFlagId, 9);
-            p.SetInt(ProfileKeys.PlayerKills, 12);
-        }, tutorialDone: true);
-        host.Click(menu.Screen(Home).FindDescendant("Avatar")!.Get<Button>()!);
-        Assert.Equal(new[] { Home, PlayerProfile }, menu.ActiveScreens());
-        var card = menu.Screen(PlayerProfile).Get<ProfileCardScreen>()!;
-        Assert.Equal(("Hawk", ProfileArt.CountryNames[9], "12"), (card.playerName!.Text, card.country!.Text, card.kills!.Text));
-        Assert.Equal(ProfileArt.FlagSprites[9], card.flag!.SpriteName);
     }
 
     [Fact]

@@ -16,6 +16,51 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir.Path, "log.txt")), "the log lives in the data folder");
     }
 
+    [Fact]
+    public void Console_IsQuiet_UnlessVerbose()
+    {
+        // A minute of the pilot fighting prints the start line and the scene; the game's own lines (the gun's
+        // "Clip Size Is Set!" among them) go to the log file, and to the console only with --verbose.
+        using var dir = new TempDir();
+        string[] run = { "--headless", "--autoplay", "--frames", "3600", "--scene", "Episode_1", "--mode", "0", "--episode", "0",
+            "--mission", "0", "--seed", "1", "--data-dir", dir.Path };
+        var quiet = DesktopProcess.Run(run);
+        Assert.True(quiet.ExitCode == 0, quiet.Stderr + quiet.Stdout);
+        Assert.True(quiet.StdoutLines.Length < 20, string.Join("\n", quiet.StdoutLines));
+        Assert.StartsWith("Outpost Strike ", quiet.StdoutLines[0]);
+        Assert.Equal("scene: Episode_1", quiet.StdoutLines[^1]);
+        Assert.Empty(quiet.StderrLines);
+        var log = File.ReadAllText(Path.Combine(dir.Path, "log.txt"));
+        Assert.Contains("Clip Size Is Set!", log);
+
+        var verbose = DesktopProcess.Run(run.Select(a => a == "3600" ? "300" : a).Append("--verbose"));
+        Assert.True(verbose.ExitCode == 0, verbose.Stderr + verbose.Stdout);
+        Assert.Contains(verbose.StdoutLines, l => l.StartsWith("Clip Size Is Set!", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Version_PrintsTheVersion_AndExits()
+    {
+        var r = DesktopProcess.Run(new[] { "--version" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(new[] { $"Outpost Strike {DesktopHost.Version}" }, r.StdoutLines);
+        Assert.Matches(@"^\d+\.\d+\.\d+", DesktopHost.Version);
+    }
+
+    [Fact]
+    public void QuietConsole_SaysEachErrorInOneLine_UpToTheLimit()
+    {
+        var errors = new StringWriter();
+        var sink = new ConsoleErrorLines(errors, "/data/log.txt");
+        sink.Offer("Clip Size Is Set! 30");
+        for (int i = 0; i < 20; i++) sink.Offer($"Exception in Gun on 'Rifle': System.InvalidOperationException: broken {i}\n   at Gun.Fire()");
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(ConsoleErrorLines.Limit + 1, lines.Length);
+        Assert.Equal("OutpostStrike: Exception in Gun on 'Rifle': System.InvalidOperationException: broken 0", lines[0]);
+        Assert.Contains("/data/log.txt", lines[^1]);
+        Assert.DoesNotContain("   at ", errors.ToString());
+    }
+
     [Theory]
     [InlineData("unknown option '--bogus'", "--bogus")]
     [InlineData("--frames: 'ten'", "--headless", "--frames", "ten")]
@@ -50,7 +95,7 @@ public class CommandLineTests
         var r = DesktopProcess.Run(new[] { "--help" });
         Assert.Equal(0, r.ExitCode);
         foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--scene", "--mode", "--episode",
-                     "--mission", "--seed", "--autoplay", "--print-prefs" })
+                     "--mission", "--seed", "--autoplay", "--print-prefs", "--verbose", "--version", "--ad-placeholders" })
             Assert.Contains(flag, r.Stdout);
     }
 
@@ -61,10 +106,11 @@ public class CommandLineTests
         {
             "--headless", "--frames", "30", "--screenshot", "shots/a.png", "--data-dir=/tmp/x", "--scene", "Sandbox",
             "--mode", "1", "--episode", "3", "--mission", "19", "--seed", "-7", "--autoplay", "--print-prefs",
+            "--verbose", "--ad-placeholders", "--version",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.True(o.Headless && o.Autoplay && o.PrintPrefs);
+        Assert.True(o.Headless && o.Autoplay && o.PrintPrefs && o.Verbose && o.AdPlaceholders && o.Version);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
         Assert.Equal("/tmp/x", o.DataDir);

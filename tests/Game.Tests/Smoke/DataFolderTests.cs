@@ -16,7 +16,7 @@ public class DataFolderTests
     public void SecondCopy_OnOneDataFolder_ExitsWithOne_WhilePrintingTheProfileStillWorks()
     {
         using var dir = new TempDir();
-        using (var first = DesktopProcess.Start(new[] { "--headless", "--data-dir", dir.Path }))
+        using (var first = DesktopProcess.Start(new[] { "--headless", "--verbose", "--data-dir", dir.Path }))
         {
             Assert.True(first.WaitForLine("Ads:"), "the first copy did not start: " + first.Output);
             string logBefore = File.ReadAllText(dir.File(RunLog.FileName));

@@ -126,7 +126,7 @@ public class QuickTapTests
             Thread.Sleep(400);
             // The game is held still while the tap arrives, so both halves surely wait for the same frame.
             WhileStopped(game, () => display.TapButton(1)); // TRAINING GROUND: writes "MMTutorial" as the range starts loading
-            Assert.True(WaitFor(() => StoredInt(dir.Path, ProfileKeys.MMTutorial) == 1, 20), "the tap did not press TRAINING GROUND");
+            Assert.True(WaitFor(() => StoredInt(dir.Path, ProfileKeys.TrainingGroundEntered) == 1, 20), "the tap did not press TRAINING GROUND");
         }
         finally { Stop(game); }
     }
@@ -146,7 +146,7 @@ public class QuickTapTests
                 WhileStopped(game, () => display.TapKey(key));
                 Thread.Sleep(600);
             }
-            Assert.True(WaitFor(() => StoredInt(dir.Path, ProfileKeys.MMTutorial) == 1, 20), "the key taps did not reach TRAINING GROUND");
+            Assert.True(WaitFor(() => StoredInt(dir.Path, ProfileKeys.TrainingGroundEntered) == 1, 20), "the key taps did not reach TRAINING GROUND");
         }
         finally { Stop(game); }
     }

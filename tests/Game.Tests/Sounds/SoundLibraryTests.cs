@@ -36,6 +36,9 @@ public class SoundLibraryTests
         Add("music_menu", 16f, 30f); Add("music_play", 16f, 30f);
         Add("sting_win", 2f, 6f); Add("sting_lose", 2f, 6f);
         foreach (var (name, _, _) in RadioVoice.Lines) Add(name, 0.4f, 4f);
+        Add("rotor_loop", 1.9f, 2.1f); Add("wind_loop", 3.9f, 4.1f); Add("jet_loop", 1.9f, 2.1f);
+        Add("gate_motor", 1.5f, 2f); Add("shell_whistle", 1.2f, 1.6f);
+        foreach (var (name, _, _) in ScriptSounds.Lines) Add(name, 0.4f, 4f);
         return data;
     }
 

@@ -105,6 +105,32 @@ public class ControlWidgetTests
         Assert.Equal("Way too ", field.Text);
     }
 
+    [Fact]
+    public void InputField_RefusingWhole_KeepsItsTextAndSaysWhatItRefused()
+    {
+        InputField? field = null;
+        var refused = new List<string>();
+        var changes = 0;
+        using var host = UiFixture.Host(root =>
+        {
+            field = UiBuild.Field(root, "Name", Vector2.Zero, new Vector2(200, 200), new Vector2(600, 80), "Your name", limit: 8);
+            field.RefuseWhole = true;
+            field.Refused += refused.Add;
+            field.OnChange(_ => changes++);
+        });
+        field!.Text = "Ann";
+        field.Text = "Ann\u0007";      // a control character
+        field.Text = new string('x', 10000); // over the limit
+        host.Click(field);
+        host.Type("Marie");              // 3 + 5 = 8: fits
+        host.Type("C");                  // one over
+        Assert.Equal("AnnMarie", field.Text);
+        Assert.Equal(new[] { "Ann\u0007", new string('x', 10000), "C" }, refused);
+        Assert.Equal(2, changes);
+        field.SetTextWithoutNotify("Restored name"); // restoring still cuts
+        Assert.Equal("Restored", field.Text);
+    }
+
     [Theory]
     [InlineData(InputContent.IntegerNumber, "-12a-3", "-123")]
     [InlineData(InputContent.DecimalNumber, "1.2.5x", "1.25")]

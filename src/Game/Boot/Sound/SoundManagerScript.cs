@@ -140,13 +140,19 @@ public sealed class SoundManagerScript : Behaviour
 
     void PlayEntry(List<AudioClip> list, int index)
     {
-        if (!isSound || soundSource == null || (uint)index >= (uint)list.Count) return;
+        if ((uint)index >= (uint)list.Count) return;
+        Subtitles.Say(Engine, list[index]);
+        if (!isSound || soundSource == null) return;
         soundSource.PlayOneShot(list[index]);
     }
 
     void PlayRandom(List<AudioClip> list, float volume = 1f)
     {
-        if (!isSound || soundSource == null || list.Count == 0) return;
-        soundSource.PlayOneShot(list[Random.Range(0, list.Count)], volume);
+        if (list.Count == 0) return;
+        // A muted line is still written (its first variant: no draw is spent on silence).
+        if (!isSound || soundSource == null) { Subtitles.Say(Engine, list[0]); return; }
+        var clip = list[Random.Range(0, list.Count)];
+        Subtitles.Say(Engine, clip);
+        soundSource.PlayOneShot(clip, volume);
     }
 }

@@ -66,7 +66,7 @@ internal static class RadioVoice
         return count;
     }
 
-    static float[] Render(string name, string text, bool female)
+    internal static float[] Render(string name, string text, bool female)
     {
         var rng = new Noise(Noise.SeedOf(name));
         int syllables = Syllables(text);

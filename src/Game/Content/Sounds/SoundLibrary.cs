@@ -23,7 +23,8 @@ public sealed record SoundLibraryOptions(string? VoiceDirectory = null, bool Loa
 /// "sting_win", "sting_lose"; radio voice lines "vo_start_1..2", "vo_enemy_down_1..3", "vo_reloading_1..2",
 /// "vo_grenade_1..2", "vo_explosion_1..2", "vo_health_1..2", "vo_headshot_1..2", "vo_mission_complete_1..2",
 /// "vo_mission_failed_1..2", "vo_extra_1..4" (double kill, triple kill, enemy spotted, area clear) and
-/// companion lines "vo_companion_1..2".</para>
+/// companion lines "vo_companion_1..2"; the scripted moments' "rotor_loop", "wind_loop", "jet_loop", "gate_motor",
+/// "shell_whistle" and their radio lines (<see cref="ScriptSounds.Lines"/>).</para>
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -145,6 +146,7 @@ public sealed class SoundLibrary
         InterfaceSounds.Add(list);
         BodySounds.Add(list);
         RadioVoice.Add(list);
+        ScriptSounds.Add(list);
         return list;
     }
 }

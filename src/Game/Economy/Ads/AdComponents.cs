@@ -33,7 +33,7 @@ public sealed class AdIds : Behaviour
         SecondNetworkGameId = "outpost-strike-relay",
         SecondNetworkBannerPlacement = "banner",
         TestMode = true,
-        RewardedSeconds = 5f,
+        RewardedSeconds = 3f,
     };
 
     /// <summary>How the stand-in's cards look; the game hands its theme's style in (default: the service's own).</summary>

@@ -69,30 +69,49 @@ public static class CompanionScreenBuilder
 
     // ---------------- the list ----------------
 
+    /// <summary>
+    /// The list: one slot toggle per companion, in the slot picker's order; the lists of the screen stay indexed
+    /// by companion.
+    /// </summary>
     static void List(SceneObject screen, TeamHandlerScript team)
     {
         var panel = Theme.Panel(screen, "CompanionList", TopLeft, new Vector2(Theme.ScreenMargin, 232f), new Vector2(560f, 700f)).Owner;
-        for (int i = 0; i < CompanionTable.Count; i++)
+        var picker = screen.Add(new girlselection { girl = team });
+        var group = panel.Add(new ToggleGroup());
+        var buttons = new Selectable?[CompanionTable.Count];
+        var tags = new Label?[CompanionTable.Count];
+        for (int slot = 0; slot < CompanionTable.Count; slot++)
         {
+            int i = slot < girlselection.SlotCompanion.Length ? girlselection.SlotCompanion[slot] : slot;
             var c = CompanionTable.Get(i);
-            var box = Theme.Box(panel, ButtonName(i), TopLeft, new Vector2(16f, 16f + i * 112f), new Vector2(528f, 104f)).Owner;
+            var box = Theme.Box(panel, ButtonName(i), TopLeft, new Vector2(16f, 16f + slot * 112f), new Vector2(528f, 104f)).Owner;
             // The first child is the highlight.
             var highlight = box.AddChild("Highlight");
             highlight.Add(new RectPlacement()).Fill();
             highlight.Add(new Picture { Color = UiPalette.Accent.WithAlpha(0.1f), BorderColor = UiPalette.Accent, BorderWidth = 4f, CornerRadius = Theme.CornerSmall, RaycastTarget = false });
             highlight.SetActive(false);
             var face = box.Add(new Picture { Color = UiPalette.Inset, CornerRadius = Theme.CornerSmall });
-            var button = box.Add(new Button { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
-            button.Bind(team, nameof(TeamHandlerScript.OnTeamMemberClick), i);
-            team.femaleButton.Add(button);
+            var toggle = box.Add(new Toggle { TargetGraphic = face, HoverTint = UiPalette.HoverTint, PressedTint = UiPalette.PressedTint });
+            toggle.Group = group;
+            toggle.Bind(picker, nameof(girlselection.girlselectionss));
+            buttons[i] = toggle;
+            picker.panigton[slot] = toggle;
+            picker.highlights[slot] = highlight;
+            // The slot's picture: a chevron pointing at her on the set while her slot is on.
+            var chevron = Theme.Icon(box, "Picture", "chevron_right", Right, new Vector2(30f, 0f), new Vector2(40f, 40f), UiPalette.Accent);
+            chevron.RaycastTarget = false;
+            chevron.Owner.SetActive(false);
+            picker.pictures[slot] = chevron.Owner;
 
             var portrait = Theme.Box(box, "Portrait", Left, new Vector2(14f, 0f), new Vector2(84f, 84f)).Owner;
             portrait.Add(new Picture { SpriteName = "circle", Color = c.Look.Vest * 0.55f, PreserveAspect = true, RaycastTarget = false });
             Portrait(portrait, c);
             Theme.Text(box, "Name", c.Name, TopLeft, new Vector2(116f, 14f), new Vector2(220f, 40f), Theme.BodySize, TextAlign.Left, UiPalette.Text, bold: true);
             Theme.Text(box, "Role", c.Role.ToUpperInvariant(), TopLeft, new Vector2(116f, 56f), new Vector2(220f, 30f), Theme.CaptionSize, TextAlign.Left, c.Look.Accent, bold: true);
-            team.stateTags.Add(Theme.Text(box, "State", "", Right, new Vector2(-20f, 0f), new Vector2(190f, 36f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true));
+            tags[i] = Theme.Text(box, "State", "", Right, new Vector2(-20f, 0f), new Vector2(190f, 36f), Theme.SmallSize, TextAlign.Right, UiPalette.TextDim, bold: true);
         }
+        team.femaleButton.AddRange(buttons);
+        team.stateTags.AddRange(tags);
     }
 
     /// <summary>A small head-and-shoulders picture of a companion in her colours and headgear.</summary>

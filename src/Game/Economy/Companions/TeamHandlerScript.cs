@@ -24,7 +24,7 @@ public sealed class TeamHandlerScript : Behaviour
     // ----- per companion, index = companion index -----
     public List<SceneObject?> females = new();
     /// <summary>List buttons; the first child of each is its highlight.</summary>
-    public List<Button?> femaleButton = new();
+    public List<Selectable?> femaleButton = new();
     public List<int> amountToBuy = new();
     public List<string> femaleNames = new(), sideNames = new();
     public List<string> femaleCompanionTag = new();

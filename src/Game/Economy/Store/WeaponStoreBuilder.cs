@@ -46,6 +46,11 @@ public static class WeaponStoreBuilder
         store.objToDisable.Add(showcase.Owner);
         showcase.Owner.SetActive(false);
 
+        // A drag sideways over the stand turns the weapon (built first, so the store's buttons stay on top of it).
+        var turnArea = Theme.Box(screen, "TurnArea", Top, new Vector2(0f, 300f), new Vector2(640f, 420f)).Owner;
+        turnArea.Add(new Picture { Color = Color.Clear });
+        turnArea.Add(new rotation { target = showcase.Owner });
+
         store.SelectedWeaponName = Theme.Text(screen, "SelectedWeaponName", "", Top, new Vector2(0f, 236f), new Vector2(600f, 60f),
             Theme.HeadingSize, TextAlign.Center, UiPalette.Accent, bold: true);
         store.SelectedWeaponName.ShadowColor = UiPalette.Shadow;

@@ -319,7 +319,7 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     /// <summary>Red crosshair over an enemy (and a slower horizontal look, unless the knife is out); green otherwise.</summary>
     public void SetCrossHairOnEnemy(bool onEnemy)
     {
-        Tint(onEnemy ? crosshairColorOnEnemy : crosshairColorNormal);
+        Tint(onEnemy ? Marker(MarkerRole.CrosshairOnEnemy, crosshairColorOnEnemy) : Marker(MarkerRole.CrosshairNormal, crosshairColorNormal));
         if (onEnemy)
         {
             onEnemyShootCrosshair?.SetActive(Engine.Controls.GetButton(ControlNames.Fire1));
@@ -334,7 +334,9 @@ public sealed partial class GP_UIManagerScript : Behaviour, IGameplayHud
     }
 
     /// <summary>The crosshair's companion colour, or white when off.</summary>
-    public void SetCrossHairOnCompanion(bool onCompanion) => Tint(onCompanion ? crosshairColorOnCompanion : Color.White);
+    public void SetCrossHairOnCompanion(bool onCompanion) => Tint(onCompanion ? Marker(MarkerRole.CrosshairOnCompanion, crosshairColorOnCompanion) : Color.White);
+
+    Color Marker(MarkerRole role, Color own) => ColourVision.Marker(Engine.Prefs, role, own);
 
     void Tint(Color c)
     {

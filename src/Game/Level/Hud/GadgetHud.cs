@@ -109,7 +109,7 @@ internal static class GadgetHud
         // Once per profile, when hurt with a kit to spare.
         var hint = Theme.Panel(root, "HealthKitHint", new Vector2(0f, 1f), new Vector2(36f, -146f), new Vector2(560f, 64f));
         hint.RaycastTarget = false;
-        Theme.Text(hint.Owner, "Text", "Hurt? Press H to use a health kit.", new Vector2(0.5f), Vector2.Zero, new Vector2(530f, 50f), 26f, TextAlign.Center, UiPalette.Text, bold: true);
+        Theme.Text(hint.Owner, "Text", "Hurt? Use a health kit: H or right shoulder.", new Vector2(0.5f), Vector2.Zero, new Vector2(530f, 50f), 26f, TextAlign.Center, UiPalette.Text, bold: true);
         hint.Owner.Add(new AutoDisabler { time = 5f });
         hint.Owner.SetActive(false);
         rig.Body.insulinTutorial.Add(hint.Owner);

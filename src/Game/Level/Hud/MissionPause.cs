@@ -63,6 +63,9 @@ internal static class MissionPause
             b.Bind(ui, links[i].method);
         }
 
+        AccessibilityPanel.AddOpenButton(card, TopLeft, new Vector2(ColumnX, Size.Y - 64f - (links.Length + 1) * 64f), new Vector2(ColumnWidth, 52f), Theme.CaptionSize)
+            .Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
+
         // A thin divider between the columns.
         var divider = Theme.Box(card, "Divider", TopLeft, new Vector2(SettingsX - 32f, RowsTop + 10f), new Vector2(2f, Size.Y - RowsTop - 60f));
         divider.Pivot = Vector2.Zero;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Content;
 using OutpostStrike.Game.Content.Art;
+using OutpostStrike.Game.Content.Interface;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Rendering;
@@ -121,6 +122,11 @@ public static class SnowBaseMap
         b.Cylinder(roof, new Vector3(-3f, ry + 1.2f, -1f), 0.3f, 2.4f, t.Metal, Surface.Metal, default, "RadarMast");
         b.Sphere(roof, new Vector3(-3f, ry + 2.8f, -1f), new Vector3(2.8f, 1.0f, 2.8f), t.Highlight, Surface.Metal,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), "RadarDish");
+        // The radar's sweep arm turns over the dish: it moves, so it stands outside the map's static geometry.
+        var sweep = roof.AddChild("RadarSweep", new Vector3(-3f, ry + 3.4f, -1f));
+        sweep.SetParent(null, keepWorld: true);
+        sweep.Add(new MeshShape { Kind = PrimitiveKind.Box, Size = new Vector3(2.6f, 0.1f, 0.3f), Material = new Material(t.MetalAlt) });
+        sweep.Add(new Rotate());
         b.Cylinder(roof, new Vector3(4f, ry + 3f, 1.5f), 0.12f, 6f, t.MetalAlt, Surface.Metal, default, "Antenna");
 
         // Barracks huts under snowy pitched roofs.

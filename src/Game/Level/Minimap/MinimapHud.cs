@@ -6,9 +6,11 @@ using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Maps;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Player.Hud;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Level.Minimap;
@@ -202,7 +204,7 @@ public sealed class MinimapHud : Behaviour
             if (tr.Soldier == null || shown >= enemyMarkers.Count) continue;
             float strength = Strength(tr, now);
             if (strength <= 0f) continue;
-            Place(enemyMarkers[shown++], tr.Where, EnemyColor, strength, half);
+            Place(enemyMarkers[shown++], tr.Where, ColourVision.Marker(Engine.Prefs, MarkerRole.Enemy, EnemyColor), strength, half);
         }
         for (int i = shown; i < enemyMarkers.Count; i++) enemyMarkers[i].Color = Color.Clear;
     }
@@ -260,7 +262,7 @@ public sealed class MinimapHud : Behaviour
                 if (soldiers[i].Team == AiTeam.Companion && soldiers[i].IsAlive) { mate = soldiers[i]; break; }
         }
         if (mate == null) { companionMarker.Color = Color.Clear; return; }
-        Place(companionMarker, mate.Feet, CompanionColor, 1f, MapDiameter * 0.5f);
+        Place(companionMarker, mate.Feet, ColourVision.Marker(Engine.Prefs, MarkerRole.Companion, CompanionColor), 1f, MapDiameter * 0.5f);
     }
 
     /// <summary>Puts a dot at a world position; beyond the rim it sits on the rim, smaller and dimmer.</summary>

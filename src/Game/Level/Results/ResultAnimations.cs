@@ -94,6 +94,8 @@ public sealed class ResultScreenAnimation : Behaviour
     public WidgetGroup? actions;
     public RectPlacement? card;
     public Label? missionLabel;
+    /// <summary>The coins that fly to the balance as the earned coins count up.</summary>
+    public SceneObject? coinBurst;
     /// <summary>Pause before each count-up starts.</summary>
     public float beat = 0.25f;
 
@@ -144,6 +146,7 @@ public sealed class ResultScreenAnimation : Behaviour
         relay?.AddHeadshotCounter();
         yield return Wait.ForRealSeconds(ResultCounters.Duration(headshots, 1) + beat);
         relay?.AddRewardCounter();
+        if (coins > 0) coinBurst?.SetActive(true);
 
         // The coins are stored: leaving is safe from here on.
         for (float t = 0f; t < 0.3f; t += Time.RealDeltaTime)

@@ -75,11 +75,13 @@ public static partial class ResultScreens
         // One next-mission button serves both rules: none after the last mission.
         h.btnNextLevel = next.Owner;
         h.btnNext = next.Owner;
+        RateUsDialog.Build(screen);
 
         var relay = screen.Add(new SoloMissionCompleteAnimatorEventHandler());
         screen.Add(new ResultScreenAnimation
         {
             relay = relay, complete = h, screenGroup = group, actions = actionsGroup, card = card.Owner.Get<RectPlacement>(), missionLabel = missionLabel,
+            coinBurst = CoinBurst(screen, CardWidth, CardTop, h.haveCoinTM),
         });
         return h;
     }
@@ -118,6 +120,7 @@ public static partial class ResultScreens
         screen.Add(new ResultScreenAnimation
         {
             relay = relay, failed = h, screenGroup = group, actions = actionsGroup, card = card.Owner.Get<RectPlacement>(), missionLabel = missionLabel,
+            coinBurst = CoinBurst(screen, CardWidth, CardTop, h.haveCoinTM),
         });
         return h;
     }

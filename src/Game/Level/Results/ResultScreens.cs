@@ -157,6 +157,26 @@ public static partial class ResultScreens
         return value;
     }
 
+    public const int BurstCoins = 10;
+
+    /// <summary>
+    /// The coin burst from the coins row of the card (at the top of the screen, cardWidth wide, cardTop down),
+    /// flying to the balance box's coin; over everything else on the screen, hidden until the coins count.
+    /// </summary>
+    static SceneObject CoinBurst(SceneObject screen, float cardWidth, float cardTop, Label balance)
+    {
+        var burst = UiBuild.Box(screen, "CoinBurst", Top, new Vector2(-cardWidth * 0.5f + Theme.SpaceL + Theme.SpaceM + 30f, cardTop + 280f), new Vector2(60f, 60f));
+        for (int i = 0; i < BurstCoins; i++)
+        {
+            var coin = UiBuild.Box(burst.Owner, "Coin" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+            coin.Owner.Add(new Picture { SpriteName = "coin", PreserveAspect = true, RaycastTarget = false });
+            coin.Owner.SetActive(false);
+        }
+        burst.Owner.Add(new CoinAnim { upperCoinPos = balance.Owner.Parent?.FindChild("Coin")?.Get<RectPlacement>() });
+        burst.Owner.SetActive(false);
+        return burst.Owner;
+    }
+
     /// <summary>The balance box: a caption over a coin and the number.</summary>
     static Label BalanceBox(SceneObject card, float y)
     {

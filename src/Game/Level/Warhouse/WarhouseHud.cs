@@ -50,6 +50,7 @@ internal static class WarhouseHud
         var canvas = UiBuild.Canvas(scene, "HUD", sortOrder: 10);
         hud.Canvas = canvas;
         var root = canvas.Owner;
+        root.Add(new HudScale { canvas = canvas });
 
         // Damage edge, under everything else.
         var overlayObj = root.AddChild("DamageOverlay");

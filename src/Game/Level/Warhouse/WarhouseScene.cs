@@ -41,5 +41,6 @@ public static class WarhouseScene
         // The range's grenades are its own: practice spends none of the player's.
         if (hud.Canvas.Owner.Get<GrenadeThrowHandlerScript>() is { } grenades) grenades.practice = true;
         WarhouseGadgets.Build(scene, SoundLibrary.Shared);
+        managers.Add(new ControlTutorialStarter { tutorial = ControlTutorialBuilder.Build(scene) });
     }
 }

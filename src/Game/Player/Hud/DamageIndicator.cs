@@ -1,5 +1,7 @@
 using System.Numerics;
+using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
+using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.UI;
 
 namespace OutpostStrike.Game.Player.Hud;
@@ -154,7 +156,8 @@ public sealed class DamageIndicator : Behaviour
         ref var s = ref slots[i];
         if (!s.Live) { pic.Color = Color.Clear; return; }
         pic.Window = new SpriteWindow(new Vector2(0.5f, 0.5f), 1f, AngleTo(s.From));
-        pic.Color = (s.Threat ? threatColor : color).WithAlpha(peakAlpha * Strength(s.Age));
+        pic.Color = (s.Threat ? ColourVision.Marker(Engine.Prefs, MarkerRole.Threat, threatColor)
+            : ColourVision.Marker(Engine.Prefs, MarkerRole.Damage, color)).WithAlpha(peakAlpha * Strength(s.Age));
     }
 
     float Strength(float age)

@@ -12,8 +12,9 @@ public sealed partial class AdService
     RectPlacement? stripBox;
     Label? stripSubtitle;
     Picture? rewardedFill;
-    Label? rewardedStatus, rewardedHint, rewardedButtonText;
+    Label? rewardedStatus, rewardedHint, rewardedButtonText, rewardedCount;
     Picture? rewardedButtonFace;
+    SceneObject? rewardedSkip, rewardedCheck;
     float rewardedTotal = 1f;
     int shownSeconds = -1;
 
@@ -27,6 +28,7 @@ public sealed partial class AdService
         foreach (var o in new[] { banner, interstitial, rewarded })
             if (o != null && !o.IsDestroyed) Engine.DestroyNow(o);
         banner = interstitial = rewarded = null;
+        appliedShown = null; // rebuilt at the next request or frame
         foreach (var v in views.ToArray()) v.Destroy();
     }
 
@@ -152,35 +154,35 @@ public sealed partial class AdService
         return interstitial;
     }
 
-    // ---------------- rewarded video ----------------
+    // ---------------- rewarded offer: the bonus card ----------------
 
+    // Not an advert: a short card that counts down to the bonus the player chose, with a button to take it at
+    // once and one (Esc) to decline it.
     SceneObject Rewarded()
     {
         if (rewarded != null && !rewarded.IsDestroyed) return rewarded;
         var look = settings.Look;
         rewarded = NewRoot("AdRewardedVideo", 3);
         Backdrop(rewarded);
-        var card = Card(rewarded, new Vector2(1100f, 700f), $"Rewarded video · {settings.NetworkName}");
-        if (settings.TestMode) TestTag(card, new Vector2(1f, 0f), new Vector2(-36f, 34f));
+        var card = Card(rewarded, new Vector2(900f, 600f), "");
+        Text(card, "Title", "BONUS", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(800f, 64f), look.TitleSize, TextAlign.Center, look.Accent, bold: true);
 
-        var art = Inset(card, new Vector2(0f, 84f), new Vector2(1020f, 340f));
-        UiBuild.Box(art, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f)).Owner
-            .Add(new Picture { SpriteName = "ring", Color = look.Accent, PreserveAspect = true, RaycastTarget = false });
-        UiBuild.Box(art, "Play", new Vector2(0.5f, 0.5f), new Vector2(8f, 0f), new Vector2(84f, 84f)).Owner
-            .Add(new Picture { SpriteName = "play", Color = look.Accent, PreserveAspect = true, RaycastTarget = false });
+        var dial = UiBuild.Box(card, "Dial", new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(180f, 180f)).Owner;
+        dial.Add(new Picture { SpriteName = "ring", Color = look.Track, PreserveAspect = true, RaycastTarget = false });
+        var sweep = dial.AddChild("Sweep");
+        sweep.Add(new RectPlacement()).Fill();
+        rewardedFill = sweep.Add(new Picture { SpriteName = "ring", Color = look.Accent, PreserveAspect = true, FillMethod = FillMethod.Radial360, FillAmount = 0f, RaycastTarget = false });
+        rewardedCount = Text(dial, "Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 110f), 84f, TextAlign.Center, look.Text, bold: true);
+        rewardedCheck = UiBuild.Box(dial, "Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)).Owner;
+        rewardedCheck.Add(new Picture { SpriteName = "check", Color = look.Accent, PreserveAspect = true, RaycastTarget = false });
 
-        var track = UiBuild.Box(card, "Track", new Vector2(0.5f, 0f), new Vector2(0f, 452f), new Vector2(1020f, 16f)).Owner;
-        track.Add(new Picture { Color = look.Track, CornerRadius = 8f, RaycastTarget = false });
-        var fill = track.AddChild("Fill");
-        fill.Add(new RectPlacement()).Fill();
-        rewardedFill = fill.Add(new Picture { Color = look.Accent, CornerRadius = 8f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
-
-        rewardedStatus = Text(card, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 488f), new Vector2(1020f, 50f), look.BodySize, TextAlign.Center, look.Text, bold: true);
-        rewardedHint = Text(card, "Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 542f), new Vector2(1020f, 36f), look.SmallSize, TextAlign.Center, look.TextDim);
-        var button = MakeButton(card, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(320f, 84f), accent: false, CloseRewardedVideo);
+        rewardedStatus = Text(card, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 328f), new Vector2(820f, 50f), look.BodySize, TextAlign.Center, look.Text, bold: true);
+        rewardedHint = Text(card, "Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 382f), new Vector2(820f, 36f), look.SmallSize, TextAlign.Center, look.TextDim);
+        var button = MakeButton(card, "Close", "Not now", new Vector2(0.5f, 1f), new Vector2(-180f, -36f), new Vector2(320f, 84f), accent: false, CloseRewardedVideo);
         button.Shortcut = Engine.Widgets.BackShortcut;
         rewardedButtonFace = button.Owner.Get<Picture>();
         rewardedButtonText = button.Owner.FindChild("Text")?.Get<Label>();
+        rewardedSkip = MakeButton(card, "Skip", "Take it now", new Vector2(0.5f, 1f), new Vector2(180f, -36f), new Vector2(320f, 84f), accent: true, SkipRewardedCountdown).Owner;
         return rewarded;
     }
 
@@ -191,14 +193,19 @@ public sealed partial class AdService
         if (!force && seconds == shownSeconds) return;
         shownSeconds = seconds;
         var look = settings.Look;
-        if (rewardedStatus != null) rewardedStatus.Text = rewardedWatched ? "Reward earned!" : $"Reward in {seconds} s";
-        if (rewardedHint != null) rewardedHint.Text = rewardedWatched ? "Close the video to collect your reward." : "Closing now forfeits the reward.";
+        if (rewardedCount != null) rewardedCount.Text = rewardedWatched ? "" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        rewardedCheck?.SetActive(rewardedWatched);
+        if (rewardedStatus != null) rewardedStatus.Text = rewardedWatched ? "Bonus ready!" : $"Your bonus arrives in {seconds} s";
+        if (rewardedHint != null) rewardedHint.Text = rewardedWatched ? "Collect it to carry on." : "Take it now, or decline it with Not now.";
         if (rewardedButtonText != null)
         {
-            rewardedButtonText.Text = rewardedWatched ? "Collect" : "Close";
+            rewardedButtonText.Text = rewardedWatched ? "Collect" : "Not now";
             rewardedButtonText.Color = rewardedWatched ? look.OnAccent : look.Text;
         }
         if (rewardedButtonFace != null) rewardedButtonFace.Color = rewardedWatched ? look.Accent : look.ButtonFace;
+        rewardedSkip?.SetActive(!rewardedWatched);
+        // Once the bonus is in, the one button left sits in the middle.
+        rewardedButtonFace?.Owner.Get<RectPlacement>()?.Anchor(new Vector2(0.5f, 1f), new Vector2(rewardedWatched ? 0f : -180f, -36f), new Vector2(320f, 84f));
     }
 
     // ---------------- pieces ----------------

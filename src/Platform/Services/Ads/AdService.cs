@@ -5,10 +5,12 @@ namespace OutpostStrike.Platform.Services.Ads;
 
 /// <summary>
 /// Local, offline stand-in for the advertising networks. It records the player's consent in the preference
-/// store, and once initialised shows its adverts as widget overlays above every screen: a banner strip, caller
-/// owned banner views (the medium rectangle), an interstitial card the player closes, and a rewarded "video"
-/// that counts down in real time and reports whether it was watched to the end. A second network serves
-/// banners by placement once it reports ready. Nothing goes over a network.
+/// store, and once initialised takes every request, logs it and counts it in analytics. Banners and
+/// interstitials are drawn as widget overlays above every screen (a banner strip, caller-owned banner views such
+/// as the medium rectangle, a full-screen card the player closes) only while placeholders are shown (see
+/// <see cref="PlaceholdersShown"/>). The rewarded offer is always drawn: a short bonus card that counts down in
+/// real time, can be skipped, and reports whether the bonus was taken. A second network serves banners by
+/// placement once it reports ready. Nothing goes over a network.
 /// </summary>
 public sealed partial class AdService : EngineSystem
 {
@@ -82,8 +84,10 @@ public sealed partial class AdService : EngineSystem
 
     // ---------------- banner strip ----------------
 
-    /// <summary>Whether the banner strip is on screen.</summary>
+    /// <summary>Whether the banner strip is on screen (requested, and placeholders shown).</summary>
     public bool IsBannerShown => banner != null && !banner.IsDestroyed && banner.ActiveSelf;
+    /// <summary>Whether the game wants the banner up: the last banner request has not been followed by a hide.</summary>
+    public bool IsBannerRequested { get; private set; }
     /// <summary>Edge the strip sits on: corner positions fold to their edge.</summary>
     public AdPosition BannerPosition { get; private set; } = AdPosition.Top;
     /// <summary>The network whose banner the strip shows.</summary>
@@ -100,6 +104,7 @@ public sealed partial class AdService : EngineSystem
     /// <summary>Takes the strip off the screen; a later show puts it back.</summary>
     public void HideBanner()
     {
+        IsBannerRequested = false;
         if (banner != null && !banner.IsDestroyed) banner.SetActive(false);
     }
 
@@ -108,6 +113,10 @@ public sealed partial class AdService : EngineSystem
         BannerPosition = position == AdPosition.Bottom || position == AdPosition.BottomLeft || position == AdPosition.BottomRight
             ? AdPosition.Bottom : AdPosition.Top;
         BannerNetwork = network;
+        IsBannerRequested = true;
+        bool drawn = SyncPlaceholders();
+        Requested(AdFormat.Banner, drawn);
+        if (!drawn) return;
         var root = BannerStrip();
         PlaceStrip(BannerPosition, network);
         root.SetActive(true);
@@ -133,8 +142,12 @@ public sealed partial class AdService : EngineSystem
     public AdBannerView? ShowBannerView(BannerSize size, AdPosition position)
     {
         if (!Ready("banner view")) return null;
-        views.RemoveAll(static v => !v.IsShown);
-        var view = new AdBannerView(this, BuildBannerView(size, position), size, position);
+        views.RemoveAll(static v => !v.IsLive);
+        bool drawn = SyncPlaceholders();
+        Requested(size == BannerSize.MediumRectangle ? AdFormat.MediumBanner : AdFormat.Banner, drawn);
+        var root = BuildBannerView(size, position);
+        root.SetActive(drawn);
+        var view = new AdBannerView(this, root, size, position);
         views.Add(view);
         return view;
     }
@@ -157,7 +170,9 @@ public sealed partial class AdService : EngineSystem
     {
         if (!Ready("interstitial")) return;
         if (IsRewardedVideoShown) { Log.Line("Ads: interstitial skipped while a rewarded video is showing"); return; }
-        Interstitial().SetActive(true);
+        bool drawn = SyncPlaceholders();
+        Requested(AdFormat.Interstitial, drawn);
+        if (drawn) Interstitial().SetActive(true);
     }
 
     /// <summary>Takes the card off the screen, as its close button does.</summary>
@@ -176,8 +191,9 @@ public sealed partial class AdService : EngineSystem
     public float RewardedSecondsLeft => IsRewardedVideoShown ? rewardedLeft : 0f;
 
     /// <summary>
-    /// Shows a rewarded video. The callback runs exactly once: completed when the countdown reaches its end,
-    /// not completed when the player closes it early or when no video can be shown.
+    /// Shows the bonus card of a rewarded offer. The callback runs exactly once: completed when the countdown
+    /// reaches its end or the player skips it, not completed when the player closes it early or when no card can
+    /// be shown.
     /// </summary>
     public void ShowRewardedVideo(Action<RewardedResult>? onFinished)
     {
@@ -189,12 +205,21 @@ public sealed partial class AdService : EngineSystem
             return;
         }
         CloseInterstitial();
+        Requested(AdFormat.Rewarded, true);
         rewardedCallback = onFinished;
         rewardedLeft = MathF.Max(0.1f, float.IsFinite(settings.RewardedSeconds) ? settings.RewardedSeconds : 5f);
         rewardedTotal = rewardedLeft;
         rewardedWatched = false;
         Rewarded().SetActive(true);
         RefreshRewarded(force: true);
+    }
+
+    /// <summary>Takes the bonus now: ends the countdown, reports it completed and closes the card.</summary>
+    public void SkipRewardedCountdown()
+    {
+        if (!IsRewardedVideoShown) return;
+        if (!rewardedWatched) FinishRewarded();
+        CloseRewardedVideo();
     }
 
     /// <summary>Closes the video: before its end this reports it as not completed.</summary>
@@ -262,6 +287,7 @@ public sealed partial class AdService : EngineSystem
     /// <summary>Counts a running video down in real time (it plays on while the game is paused) and finishes it at zero.</summary>
     protected internal override void OnFrame()
     {
+        SyncPlaceholders();
         if (!IsRewardedVideoShown || rewardedWatched) return;
         rewardedLeft -= Engine.Clock.RealDeltaTime;
         if (rewardedLeft <= 0f) FinishRewarded();
@@ -284,8 +310,15 @@ public sealed class AdBannerView
     public BannerSize Size { get; }
     /// <summary>Where it sits.</summary>
     public AdPosition Position { get; }
-    /// <summary>Whether it is still on screen.</summary>
+    /// <summary>Whether it is on screen: not destroyed, and placeholders shown.</summary>
     public bool IsShown => !root.IsDestroyed && root.ActiveSelf;
+    /// <summary>Whether its owner still holds it (drawn or not).</summary>
+    public bool IsLive => !root.IsDestroyed;
+
+    internal void SetDrawn(bool drawn)
+    {
+        if (!root.IsDestroyed && root.ActiveSelf != drawn) root.SetActive(drawn);
+    }
 
     /// <summary>Removes the banner from the screen for good.</summary>
     public void Destroy()

@@ -40,6 +40,8 @@ public sealed class AdSettings
 {
     /// <summary>Preference key under which the player's consent is kept (1 personalised, 0 not).</summary>
     public string ConsentKey = "AdConsent";
+    /// <summary>Preference key of the setting "Show advertising placeholders" (1 drawn; absent or 0 hidden).</summary>
+    public string PlaceholdersKey = "showAdPlaceholders";
 
     /// <summary>The first network: banners, interstitials and rewarded videos.</summary>
     public string NetworkName = "Local Ads";
@@ -66,8 +68,8 @@ public sealed class AdSettings
     /// <summary>Marks every overlay as a test advert.</summary>
     public bool TestMode = true;
 
-    /// <summary>Real seconds a rewarded video runs before it counts as watched.</summary>
-    public float RewardedSeconds = 5f;
+    /// <summary>Real seconds the rewarded offer's bonus card counts down before the bonus is given.</summary>
+    public float RewardedSeconds = 3f;
 
     /// <summary>Canvas order of the overlays: above every screen of the game.</summary>
     public int OverlaySortOrder = 10_000;

@@ -8,11 +8,11 @@ public static class GpuMesh
 {
     /// <summary>
     /// Uploads triangles: three positions each, one normal per triangle, and an optional colour per triangle
-    /// (white when absent). Unless keepCpuCopy, the arrays are freed once the GPU has them (the level's meshes are
-    /// megabytes); unload it with <see cref="Raylib.UnloadMesh"/>.
+    /// (white when absent), or with <paramref name="perVertex"/> one colour per corner. Unless keepCpuCopy, the arrays
+    /// are freed once the GPU has them (the level's meshes are megabytes); unload it with <see cref="Raylib.UnloadMesh"/>.
     /// </summary>
     public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> faceNormals, ReadOnlySpan<Color> faceColors = default,
-        bool keepCpuCopy = false)
+        bool perVertex = false, bool keepCpuCopy = false)
     {
         int vertexCount = positions.Length;
         var mesh = new Mesh(vertexCount, vertexCount / 3);
@@ -30,7 +30,7 @@ public static class GpuMesh
             int tri = i / 3;
             n[i] = faceNormals[tri];
             t[i] = Vector2.Zero;
-            c[i] = faceColors.IsEmpty ? Color.White : faceColors[tri];
+            c[i] = faceColors.IsEmpty ? Color.White : faceColors[perVertex ? i : tri];
         }
         Raylib.UploadMesh(ref mesh, false);
         if (!keepCpuCopy && mesh.VaoId != 0)

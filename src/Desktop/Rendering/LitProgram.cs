@@ -17,11 +17,12 @@ internal sealed class LitProgram : IDisposable
     public readonly ShaderSources.PointLights Lights;
     /// <summary>Point lights the variant shades (unused slots are given lights of no strength).</summary>
     public readonly int LightSlots;
-    readonly int locEmissive, locUnlit, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogParams,
+    readonly int locEmissive, locUnlit, locRim, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogParams,
         locViewPos, locLightPos, locLightColor;
     readonly Vector4[] slotPositions, slotColours;
     EColor lastEmissive;
     int lastUnlit;
+    float lastRim;
 
     public LitProgram(ShaderSources.PointLights lights, int slots = 0)
     {
@@ -33,6 +34,7 @@ internal sealed class LitProgram : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile on this graphics driver");
         locEmissive = Raylib.GetShaderLocation(Shader, "emissive");
         locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        locRim = Raylib.GetShaderLocation(Shader, "rim");
         locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         locAmbSky = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -78,9 +80,14 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValueV(Shader, locLightColor, slotColours, ShaderUniformDataType.Vec4, LightSlots);
     }
 
-    /// <summary>Glow and lighting switch of the next draws; uploaded only when they change.</summary>
-    public void SetLook(EColor emissive, bool unlit)
+    /// <summary>Glow, lighting switch and rim light of the next draws; uploaded only when they change.</summary>
+    public void SetLook(EColor emissive, bool unlit, float rim = 0f)
     {
+        if (rim != lastRim)
+        {
+            Raylib.SetShaderValue(Shader, locRim, rim, ShaderUniformDataType.Float);
+            lastRim = rim;
+        }
         if (emissive.R != lastEmissive.R || emissive.G != lastEmissive.G || emissive.B != lastEmissive.B)
         {
             Vec3(locEmissive, new Vector3(emissive.R, emissive.G, emissive.B));
@@ -98,6 +105,7 @@ internal sealed class LitProgram : IDisposable
     {
         lastEmissive = new EColor(-1, -1, -1);
         lastUnlit = -1;
+        lastRim = -1f;
     }
 
     unsafe void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -45,14 +45,14 @@ public sealed unsafe partial class SceneRenderer
             {
                 Key = g.Key, Centre = centre, Radius = radius,
                 Full = GpuMesh.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.FaceNormals),
-                    CollectionsMarshal.AsSpan(g.FaceColors)),
+                    CollectionsMarshal.AsSpan(g.VertexColors), perVertex: true),
                 FullTriangles = g.FaceNormals.Count,
             };
             if (g.FarFaceNormals.Count == g.FaceNormals.Count) (cell.Far, cell.FarTriangles) = (cell.Full, cell.FullTriangles);
             else if (g.FarFaceNormals.Count > 0)
             {
                 cell.Far = GpuMesh.Upload(CollectionsMarshal.AsSpan(g.FarPositions), CollectionsMarshal.AsSpan(g.FarFaceNormals),
-                    CollectionsMarshal.AsSpan(g.FarFaceColors));
+                    CollectionsMarshal.AsSpan(g.FarVertexColors), perVertex: true);
                 cell.FarTriangles = g.FarFaceNormals.Count;
             }
             cells.Add(cell);

@@ -430,7 +430,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var m = s.Material;
         var program = ProgramFor(world.Translation, ViewFrustum.BoundingRadius(world));
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = StaticMerge.ToRaylib(m.Color);
-        program.SetLook(m.Emissive, m.Unlit);
+        program.SetLook(m.Emissive, m.Unlit, m.Rim);
         // LOW draws round shapes with the level's far sides: most of a soldier's or a gun's corners go.
         var mesh = Quality.Level == RenderQuality.Low ? coarseMeshes[(int)s.Kind] : unitMeshes[(int)s.Kind];
         Raylib.DrawMesh(mesh, program.Material, RaylibMatrix.FromEngine(world));

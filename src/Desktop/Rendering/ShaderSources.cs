@@ -17,10 +17,11 @@ public static class ShaderSources
     }
 
     /// <summary>
-    /// Lit surfaces: sun key light, sky/ground ambient, point lights, emissive, distance fog. The level's faces
-    /// are flat (one normal and one colour per triangle), so the sun and ambient term is the same at every
-    /// pixel of a triangle and is worked out once per corner; only the fog (and per-pixel point lights) vary
-    /// across a face. On a software renderer this is most of a frame's cost. The number of point lights is
+    /// Lit surfaces: sun key light, sky/ground ambient, point lights, emissive, a rim light for the draws that
+    /// ask for it (soldiers), a soft shoulder for bright light, distance fog. The level's faces are flat (one
+    /// normal per triangle; the baked shading rides in the corner colours), so the sun, ambient and rim terms are
+    /// the same at every pixel of a triangle and are worked out once per corner; only the fog (and per-pixel
+    /// point lights) vary across a face. On a software renderer this is most of a frame's cost. The number of point lights is
     /// fixed per variant (a loop of known length compiles to straight code; one that breaks at a count given
     /// at run time costs all eight turns on every pixel).
     /// </summary>
@@ -34,6 +35,10 @@ public static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform int unlit;
+        // Rim light of the draw (soldiers): faces turned edge-on to the eye take the sky's light, so a figure
+        // keeps an outline against any ground or haze. Zero for everything else.
+        uniform float rim;
+        uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -70,6 +75,15 @@ public static class ShaderSources
                 }
                 #endif
                 c = base.rgb * light;
+                if (rim > 0.0)
+                {
+                    float edge = 1.0 - abs(dot(n, normalize(viewPos - fragWorld)));
+                    c += (ambientSky + sunColor * 0.5) * (rim * edge * edge * edge);
+                }
+                // A soft shoulder above 0.78: bright lit faces (snow in the sun) roll off instead of clipping to
+                // white, so their shading still shows.
+                vec3 over = max(c - 0.78, 0.0);
+                c = min(c, 0.78) + 0.22 * (1.0 - exp(-over * 4.5454));
             }
             #if LIGHTS_PER_PIXEL
             fragBase = unlit == 0 ? base.rgb : vec3(0.0);
@@ -110,7 +124,10 @@ public static class ShaderSources
             }
             c += fragBase * points;
             #endif
+            // Fog rises with the square of the way from its start to its end: thin over fighting ranges, as thick
+            // as before at the far end.
             float fog = clamp((length(viewPos - fragWorld) - fogParams.x) * fogParams.y, 0.0, 1.0);
+            fog *= fog;
             finalColor = vec4(mix(c, fogColor, fog), fragColor.a);
         }
         """;
@@ -155,6 +172,7 @@ public static class ShaderSources
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog *= fog; // the surfaces' curve
             if (additive == 1) c.rgb *= 1.0 - fog;
             else c.rgb = mix(c.rgb, fogColor, fog);
             finalColor = c;

@@ -15,6 +15,8 @@ public sealed class MergedGroup
     public readonly List<Vector3> FaceNormals = new();
     /// <summary>The material colour of each triangle; it rides in the vertex colours.</summary>
     public readonly List<RlColor> FaceColors = new();
+    /// <summary>The colour drawn at each corner (three per triangle): the face's colour with its baked shading.</summary>
+    public readonly List<RlColor> VertexColors = new();
     /// <summary>
     /// The far version of the same shapes: round ones with fewer sides, and the smallest left out (they
     /// cover a pixel or two where the far version is drawn).
@@ -22,6 +24,7 @@ public sealed class MergedGroup
     public readonly List<Vector3> FarPositions = new();
     public readonly List<Vector3> FarFaceNormals = new();
     public readonly List<RlColor> FarFaceColors = new();
+    public readonly List<RlColor> FarVertexColors = new();
     public int ShapeCount { get; internal set; }
     /// <summary>Corners of the box around every triangle of the group (empty groups: both zero).</summary>
     public Vector3 BoundsMin { get; internal set; }
@@ -87,22 +90,36 @@ public static class StaticMerge
                 groups.Add(g);
             }
             var colour = ToRaylib(m.Color);
-            Append(g, g.Positions, g.FaceNormals, g.FaceColors, PrimitiveGeometry.For(s.Kind), world, colour, grow: true);
+            Append(g, g.Positions, g.FaceNormals, g.FaceColors, g.VertexColors, PrimitiveGeometry.For(s.Kind), world, colour, i, grow: true,
+                tiles: s.Kind is PrimitiveKind.Box or PrimitiveKind.Plane);
             if (ViewFrustum.BoundingRadius(world) * 0.5f >= FarMinRadius)
-                Append(g, g.FarPositions, g.FarFaceNormals, g.FarFaceColors, PrimitiveGeometry.ForFar(s.Kind), world, colour, grow: false);
+                Append(g, g.FarPositions, g.FarFaceNormals, g.FarFaceColors, g.FarVertexColors, PrimitiveGeometry.ForFar(s.Kind), world, colour, i, grow: false);
             g.ShapeCount++;
         }
         return groups;
     }
 
-    static void Append(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, PrimitiveGeometry geo,
-        Matrix4x4 world, RlColor color, bool grow)
+    static void Append(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
+        PrimitiveGeometry geo, Matrix4x4 world, RlColor color, int shapeIndex, bool grow, bool tiles = false)
     {
         // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
         bool mirrored = world.GetDeterminant() < 0f;
         var p = geo.Positions;
+        // The shape's foot and height, for the shade that gathers at its base.
+        float baseY = float.MaxValue, topY = float.MinValue;
+        for (int k = 0; k < p.Length; k++)
+        {
+            float y = Vector3.Transform(p[k], world).Y;
+            baseY = MathF.Min(baseY, y);
+            topY = MathF.Max(topY, y);
+        }
+        bool shadeBase = topY - baseY >= BaseShadeMinHeight;
         for (int t = 0; t < geo.TriangleCount; t++)
         {
+            // Boxes and planes are quads of two triangles (a, b, c) and (a, c, d): a large floor or roof is laid
+            // as tiles of their own tone instead.
+            if (tiles && (t & 1) == 0 && t + 1 < geo.TriangleCount
+                && Tiled(g, positions, normals, colours, corners, p, t, world, mirrored, color, grow)) { t++; continue; }
             var a = Vector3.Transform(p[t * 3], world);
             var b = Vector3.Transform(p[t * 3 + 1], world);
             var c = Vector3.Transform(p[t * 3 + 2], world);
@@ -112,12 +129,115 @@ public static class StaticMerge
             positions.Add(a);
             positions.Add(b);
             positions.Add(c);
-            normals.Add(Vector3.Normalize(n));
+            n = Vector3.Normalize(n);
+            normals.Add(n);
             colours.Add(color);
+            float tone = FaceTone(shapeIndex, n);
+            bool side = shadeBase && MathF.Abs(n.Y) < 0.5f;
+            corners.Add(Shade(color, tone * (side ? BaseShade(a.Y - baseY) : 1f)));
+            corners.Add(Shade(color, tone * (side ? BaseShade(b.Y - baseY) : 1f)));
+            corners.Add(Shade(color, tone * (side ? BaseShade(c.Y - baseY) : 1f)));
             if (!grow) continue;
             g.Grow(a); g.Grow(b); g.Grow(c);
         }
     }
+
+    /// <summary>Side of the tiles a large upward face is laid in (metres), and the most tiles along a side.</summary>
+    public const float TileSize = 4f;
+    public const int MaxTilesPerSide = 24;
+    /// <summary>How far a tile's brightness strays from its colour, either way.</summary>
+    public const float TileToneSpread = 0.07f;
+
+    /// <summary>
+    /// Lays the quad of triangles t and t + 1 as tiles when it faces up and holds two tiles or more (a road strip
+    /// is laid in slabs along it):
+    /// each tile two triangles of one tone picked by its place in the world, so a wide floor shows its slabs and
+    /// patches close up and far. Returns false (nothing added) for any other quad.
+    /// </summary>
+    static bool Tiled(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
+        Vector3[] p, int t, Matrix4x4 world, bool mirrored, RlColor color, bool grow)
+    {
+        var a = Vector3.Transform(p[t * 3], world);
+        var b = Vector3.Transform(p[t * 3 + 1], world);
+        var c = Vector3.Transform(p[t * 3 + 2], world);
+        var d = Vector3.Transform(p[t * 3 + 5], world);
+        // The second triangle must be (a, c, d) of the same quad.
+        if (Vector3.DistanceSquared(Vector3.Transform(p[t * 3 + 3], world), a) > 1e-8f
+            || Vector3.DistanceSquared(Vector3.Transform(p[t * 3 + 4], world), c) > 1e-8f) return false;
+        if (mirrored) (b, d) = (d, b);
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-14f) return false;
+        n = Vector3.Normalize(n);
+        if (n.Y < 0.9f) return false;
+        var u = b - a;
+        var v = d - a;
+        int nu = Math.Clamp((int)(u.Length() / TileSize), 1, MaxTilesPerSide);
+        int nv = Math.Clamp((int)(v.Length() / TileSize), 1, MaxTilesPerSide);
+        if (nu * nv < 2) return false;
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                var p00 = a + u * (i / (float)nu) + v * (j / (float)nv);
+                var p10 = a + u * ((i + 1) / (float)nu) + v * (j / (float)nv);
+                var p11 = a + u * ((i + 1) / (float)nu) + v * ((j + 1) / (float)nv);
+                var p01 = a + u * (i / (float)nu) + v * ((j + 1) / (float)nv);
+                var centre = (p00 + p11) * 0.5f;
+                var tone = Shade(color, TileTone(centre));
+                foreach (var (x, y, z) in new[] { (p00, p10, p11), (p00, p11, p01) })
+                {
+                    positions.Add(x); positions.Add(y); positions.Add(z);
+                    normals.Add(n);
+                    colours.Add(color);
+                    corners.Add(tone); corners.Add(tone); corners.Add(tone);
+                    if (grow) { g.Grow(x); g.Grow(y); g.Grow(z); }
+                }
+            }
+        return true;
+    }
+
+    /// <summary>The steady tone of the floor tile whose middle is here (by its place on a <see cref="TileSize"/> grid).</summary>
+    public static float TileTone(Vector3 centre)
+    {
+        uint h = (uint)(int)MathF.Floor(centre.X / TileSize) * 73856093u ^ (uint)(int)MathF.Floor(centre.Z / TileSize) * 19349663u
+            ^ (uint)(int)MathF.Floor(centre.Y * 4f) * 83492791u;
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        return 1f + TileToneSpread * ((h & 0xFFFF) / 32767.5f - 1f);
+    }
+
+    /// <summary>Shapes at least this tall (metres) darken towards their foot.</summary>
+    public const float BaseShadeMinHeight = 0.4f;
+    /// <summary>Brightness at a wall's foot, rising to 1 over <see cref="BaseShadeRise"/> metres.</summary>
+    public const float BaseShadeFloor = 0.72f, BaseShadeRise = 1.6f;
+    /// <summary>How far each face's brightness strays from its colour, either way.</summary>
+    public const float FaceToneSpread = 0.06f;
+
+    /// <summary>
+    /// Baked shade at a height above a shape's foot: light that reaches a wall's foot is cut by the ground and
+    /// whatever stands beside it, so the shade gathers there (a cheap ambient occlusion in the vertex colours).
+    /// </summary>
+    public static float BaseShade(float height) =>
+        BaseShadeFloor + (1f - BaseShadeFloor) * MathF.Sqrt(Math.Clamp(height / BaseShadeRise, 0f, 1f));
+
+    /// <summary>
+    /// A steady brightness of one face of one shape, within <see cref="FaceToneSpread"/> of 1: neighbouring
+    /// boxes and a box's sides differ a little, so a flat run of one colour shows its parts.
+    /// </summary>
+    public static float FaceTone(int shapeIndex, Vector3 normal)
+    {
+        uint h = (uint)shapeIndex * 2654435761u;
+        h ^= (uint)(int)MathF.Round(normal.X * 8f + 8f) * 40503u;
+        h ^= (uint)(int)MathF.Round(normal.Y * 8f + 8f) * 9973u;
+        h ^= (uint)(int)MathF.Round(normal.Z * 8f + 8f) * 2246822519u;
+        h ^= h >> 15;
+        h *= 2246822519u;
+        h ^= h >> 13;
+        return 1f + FaceToneSpread * ((h & 0xFFFF) / 32767.5f - 1f);
+    }
+
+    static RlColor Shade(RlColor c, float k) => new(
+        (byte)Math.Clamp(c.R * k + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * k + 0.5f, 0f, 255f), (byte)Math.Clamp(c.B * k + 0.5f, 0f, 255f), c.A);
 
     public static RlColor ToRaylib(OutpostStrike.Platform.Core.Color c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),

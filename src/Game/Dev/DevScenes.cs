@@ -20,5 +20,6 @@ public static class DevScenes
         }
         engine.Scenes.Register(AiYardScene.Name, AiYardScene.Build);
         HudPreviewScene.Register(engine);
+        LookPreviewScene.Register(engine);
     }
 }

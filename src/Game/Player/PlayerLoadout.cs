@@ -117,7 +117,7 @@ public static partial class PlayerLoadout
             spreadNormal = data.SpreadNormal, spreadAim = data.SpreadAim,
             damage = data.Gun == GunType.RocketLauncher ? data.BlastDamage : data.Damage, range = data.Range, force = data.Force,
             ammo = data.Reserve, currentammo = data.Magazine, clipSize = data.Magazine,
-            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClinks, LevelContext.SoundSwitch),
+            shell = data.Gun == GunType.RocketLauncher ? null : SpentCase.Template(data.Kind, shellClinks, LevelContext.SoundSwitch, Content.GameLayers.Debris),
             shellPos = rig.ShellPort, shellejectdelay = data.ShellEjectDelay,
             muzzle = rig.Muzzle, muzzlesmoke = rig.MuzzleSmoke, clipShell = rig.Magazine,
             tracerOrigin = parts.TracerOrigin,

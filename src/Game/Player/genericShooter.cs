@@ -640,16 +640,30 @@ public class genericShooter : Behaviour
         return cam.TransformPoint(new Vector3(local.X * ratio, local.Y * ratio, local.Z));
     }
 
+    /// <summary>How long a muzzle flash shows at the hip and while aimed, and its size aimed.</summary>
+    public const float FlashSeconds = 0.05f, AimedFlashSeconds = 0.025f, AimedFlashScale = 0.3f;
+    readonly Dictionary<Flash, (float Size, float Light)> flashSizes = new();
+
     IEnumerable<Wait> flashthemuzzle(SceneObject? flash, ParticleEmitter? smoke)
     {
         smoke?.Emit(1);
         if (flash == null) yield break;
         flash.LocalEuler = new Vector3(0f, 0f, Random.Range(0f, 360f));
+        // Aimed, the muzzle sits just under the sight line: a small, short flash keeps the sight picture.
+        bool aimed = weaponnextfield == weaponaimFOV && weaponaimFOV != weaponnormalFOV;
+        flash.LocalScale = new Vector3(aimed ? AimedFlashScale : 1f);
+        var glow = flash.Get<Flash>();
+        if (glow != null)
+        {
+            if (!flashSizes.TryGetValue(glow, out var full)) flashSizes[glow] = full = (glow.Size, glow.LightRange);
+            glow.Size = full.Size * (aimed ? AimedFlashScale : 1f);
+            glow.LightRange = full.Light * (aimed ? 0.6f : 1f);
+        }
         flash.SetActive(true);
-        flash.Get<Flash>()?.Restart();
+        glow?.Restart();
         int serial = ++flashSerial;
         lastFlashOf[flash] = serial;
-        yield return Wait.ForSeconds(0.05f);
+        yield return Wait.ForSeconds(aimed ? AimedFlashSeconds : FlashSeconds);
         // A quicker shot has flashed this muzzle again meanwhile (slow frames): its own routine puts it out.
         if (lastFlashOf.TryGetValue(flash, out int last) && last == serial) flash.SetActive(false);
     }
@@ -667,11 +681,12 @@ public class genericShooter : Behaviour
         var rb = spent.Get<Rigidbody>();
         if (rb != null)
         {
-            rb.Velocity = Vector3.Zero;
-            rb.AddLocalForce(new Vector3(60f, 70f, 0f) * SpentShellForceScale);
-            rb.AngularVelocity = spent.TransformDirection(Vector3.Normalize(new Vector3(500f, 20f, 800f))) * 30f;
+            // Out to the right of the view, up and a little forward, whatever way the port is turned: never
+            // back towards the eye or across the sight line.
+            var view = maincamera?.Owner ?? Owner;
+            rb.Velocity = EjectionVelocity(view.Right, view.Up, view.Forward, Random.Value);
+            rb.AngularVelocity = view.TransformDirection(Vector3.Normalize(new Vector3(5f, 0.2f, 8f))) * 30f;
         }
-        spent.LocalRotation = Owner.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(-90f, 90f) * MathUtil.Deg2Rad);
         head?.SetBool("isFiring", true);
     }
 
@@ -683,9 +698,13 @@ public class genericShooter : Behaviour
     SceneObject NextCase(SceneObject port)
     {
         SceneObject spent;
+        // The case flies among the world, drawn by the main camera at its true size, from where the main camera
+        // shows the port (the weapon camera's narrower view draws the gun larger than the world).
+        var at = MainViewPoint(port.Position);
+        var turn = port.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(-30f, 30f) * MathUtil.Deg2Rad);
         if (cases.Count < CasePool)
         {
-            spent = Engine.Instantiate(shell!, port.Position, port.Rotation, null);
+            spent = Engine.Instantiate(shell!, at, turn, null);
             cases.Add(spent);
             return spent;
         }
@@ -697,14 +716,18 @@ public class genericShooter : Behaviour
             return NextCase(port);
         }
         spent.SetActive(false);
-        spent.Position = port.Position;
-        spent.Rotation = port.Rotation;
+        spent.Position = at;
+        spent.Rotation = turn;
         spent.SetActive(true);
         return spent;
     }
 
-    /// <summary>Scales the ejection push to the case's small mass.</summary>
-    public const float SpentShellForceScale = 0.02f;
+    /// <summary>
+    /// A spent case's launch velocity from the view's axes: 1.6 to 2.2 m/s out to the right, 1.1 m/s up and
+    /// 0.3 m/s forward (<paramref name="jitter"/>, 0..1, spreads the sideways speed).
+    /// </summary>
+    public static Vector3 EjectionVelocity(Vector3 right, Vector3 up, Vector3 forward, float jitter) =>
+        right * (1.6f + 0.6f * jitter) + up * 1.1f + forward * 0.3f;
 
     IEnumerable<Wait> setThrowGrenade()
     {

@@ -29,6 +29,9 @@ public sealed class Material
     public Color Emissive = Color.Black;
     /// <summary>Drawn at its colour whatever the lighting (sky props, markers).</summary>
     public bool Unlit;
+    /// <summary>Strength of the rim light (0 none, about 1 strong): faces edge-on to the eye are lit by the sky,
+    /// so the shape keeps an outline against ground and haze. Given to soldiers.</summary>
+    public float Rim;
     /// <summary>A white lit material.</summary>
     public Material() { }
     /// <summary>A lit material of that colour.</summary>

@@ -64,6 +64,52 @@ public class GeometryAndMergeTests
     }
 
     [Fact]
+    public void BakedShading_TilesWideFloors_DarkensWallFeet_AndTonesEachFace()
+    {
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Level", s =>
+        {
+            Static(s, "Floor", new Vector3(0, -0.5f, 0), grey, size: new Vector3(20f, 1f, 12f));
+            Static(s, "Wall", new Vector3(0, 1.5f, -8f), grey, size: new Vector3(6f, 3f, 0.3f));
+            Static(s, "Crate", new Vector3(4, 0.15f, 3f), grey, size: new Vector3(0.3f, 0.3f, 0.3f));
+        });
+        host.Load("Level");
+        var shapes = host.Engine.System<RenderWorld>().StaticShapes.Items;
+        int perBox = PrimitiveGeometry.For(PrimitiveKind.Box).TriangleCount;
+        MergedGroup Of(string name) => StaticMerge.Build(shapes.Where(x => x.Owner.Name == name).ToList()).Single();
+
+        // The floor's top is laid in 5 x 3 tiles of 4 m, two triangles each, with tones of their own.
+        var floor = Of("Floor");
+        Assert.Equal(perBox - 2 + 5 * 3 * 2, floor.FaceNormals.Count);
+        Assert.Equal(3 * floor.FaceNormals.Count, floor.VertexColors.Count);
+        var tops = Enumerable.Range(0, floor.FaceNormals.Count).Where(t => floor.FaceNormals[t].Y > 0.9f).ToList();
+        var tones = tops.Select(t => floor.VertexColors[3 * t].R).Distinct().ToList();
+        Assert.True(tones.Count >= 4, $"{tones.Count} tones over 15 tiles");
+        Assert.All(tones, r => Assert.InRange(r, grey.R * 255f * (1 - StaticMerge.TileToneSpread) - 1, grey.R * 255f * (1 + StaticMerge.TileToneSpread) + 1));
+        // The far version keeps the plain quad.
+        Assert.Equal(perBox, floor.FarFaceNormals.Count);
+
+        // A wall's sides are darkest at its foot and full at its top; its top is not shaded.
+        var wall = Of("Wall");
+        for (int t = 0; t < wall.FaceNormals.Count; t++)
+            for (int k = 0; k < 3; k++)
+            {
+                var p = wall.Positions[3 * t + k];
+                // The face's own tone strays by up to FaceToneSpread either way.
+                float shade = wall.VertexColors[3 * t + k].R / (float)wall.FaceColors[t].R;
+                if (MathF.Abs(wall.FaceNormals[t].Y) > 0.5f) continue;
+                float spread = 1f + StaticMerge.FaceToneSpread + 0.01f;
+                if (p.Y < 0.01f) Assert.InRange(shade, StaticMerge.BaseShadeFloor / spread, StaticMerge.BaseShadeFloor * spread);
+                else Assert.InRange(shade, 1f / spread, spread);
+            }
+        // Something too small to stand in a wall's shade keeps its colour, give or take its face tone.
+        var crate = Of("Crate");
+        Assert.Equal(perBox, crate.FaceNormals.Count);
+        Assert.All(crate.VertexColors, c => Assert.InRange(c.R, grey.R * 255f * (1 - StaticMerge.FaceToneSpread) - 1, grey.R * 255f * (1 + StaticMerge.FaceToneSpread) + 1));
+    }
+
+    [Fact]
     public void StaticShapes_MergeByLook_WithTheirColoursInTheVertices()
     {
         using var host = new HeadlessHost();

@@ -152,7 +152,7 @@ public static class CompanionModel
         s.Kind = kind;
         s.Size = size;
         s.Offset = offset;
-        s.Material = new Material(color);
+        s.Material = new Material(color) { Rim = SoldierModel.SoldierRim };
         return s;
     }
 }

@@ -34,7 +34,19 @@ public sealed record SoldierLook(Color Uniform, Color Vest, Color Skin, Color He
     /// <summary>Every preset, for screens that let the player browse them.</summary>
     public static IReadOnlyList<SoldierLook> Presets => new[] { PlayerSide, RedBrown, Camouflage, Desert, Urban };
 
-    static readonly SoldierLook[] episodeLooks = { RedBrown, Camouflage, Desert, Urban, Camouflage with { Uniform = Color.Hex("#4F5A34"), Accent = Color.Hex("#6E5A36") } };
+    /// <summary>
+    /// Each episode's enemy look, chosen against its map's light, ground and fog so a soldier reads at a glance
+    /// as a shape of another value: deep maroon on the desert's sand, dark olive on the snow, light khaki on the
+    /// jungle's greens, near-black with red on the harbour's blue-grey, slate with orange in the city's brown haze.
+    /// </summary>
+    static readonly SoldierLook[] episodeLooks =
+    {
+        RedBrown with { Uniform = Color.Hex("#5A2A22"), Vest = Color.Hex("#733729"), Helmet = Color.Hex("#2A1A15"), Accent = Color.Hex("#C0502E") },
+        Camouflage with { Uniform = Color.Hex("#3C4628"), Vest = Color.Hex("#4C5732"), Helmet = Color.Hex("#23281A"), Accent = Color.Hex("#C2572A") },
+        Desert with { Uniform = Color.Hex("#B89C66"), Vest = Color.Hex("#D2B984"), Helmet = Color.Hex("#5A4A30"), Accent = Color.Hex("#9E3A2A") },
+        Urban with { Uniform = Color.Hex("#2A2B30"), Vest = Color.Hex("#3A3C43"), Helmet = Color.Hex("#1C1D21"), Accent = Color.Hex("#C23A2C") },
+        Urban with { Uniform = Color.Hex("#283241"), Vest = Color.Hex("#364356"), Helmet = Color.Hex("#1A2029"), Accent = Color.Hex("#D0762E") },
+    };
 
     /// <summary>The enemy look of a campaign episode (0 to 4; other numbers wrap round).</summary>
     public static SoldierLook ForEpisode(int episode) => episodeLooks[((episode % episodeLooks.Length) + episodeLooks.Length) % episodeLooks.Length];

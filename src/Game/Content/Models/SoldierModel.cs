@@ -190,6 +190,9 @@ public static class SoldierModel
 
     // ---------------- shapes ----------------
 
+    /// <summary>Rim light of every soldier shape (see <see cref="Material.Rim"/>).</summary>
+    public const float SoldierRim = 0.9f;
+
     static MeshShape Box(SceneObject obj, Vector3 size, Vector3 offset, Color color) => Shape(obj, PrimitiveKind.Box, size, offset, color);
 
     static MeshShape Shape(SceneObject obj, PrimitiveKind kind, Vector3 size, Vector3 offset, Color color)
@@ -198,7 +201,8 @@ public static class SoldierModel
         s.Kind = kind;
         s.Size = size;
         s.Offset = offset;
-        s.Material = new Material(color);
+        // The rim light keeps the figure's outline against any ground and haze.
+        s.Material = new Material(color) { Rim = SoldierRim };
         return s;
     }
 }

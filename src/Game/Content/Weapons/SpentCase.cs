@@ -7,9 +7,9 @@ using OutpostStrike.Platform.Rendering;
 namespace OutpostStrike.Game.Content.Weapons;
 
 /// <summary>
-/// The spent-case template a gun ejects: a small brass case with a rigid body that tumbles off the port on
-/// the weapon layer (drawn with the gun), lands on the debris layer, clinks as it strikes things and is gone
-/// two seconds after it left the gun.
+/// The spent-case template a gun ejects: a small brass case with a rigid body that tumbles off the port on the
+/// layer it is made for (the player's guns make theirs on the debris layer, drawn among the world at their true
+/// size), lands on the debris layer, clinks as it strikes things and is gone two seconds after it left the gun.
 /// </summary>
 public static class SpentCase
 {

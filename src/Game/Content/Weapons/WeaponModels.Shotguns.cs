@@ -107,10 +107,10 @@ internal static class Shotguns
         // run under the middle of the view; it rides with the barrels when they break open.
         float beadZ = muzzleZ + 0.012f, ribTop = y + 0.015f, beadY = d.SightHeight - hinge.Y;
         var bead = kit.Node(barrels, WeaponParts.Sight, new Vector3(0, 0, beadZ));
-        float post = MathF.Max(0.0018f, 0.025f * MathF.Tan(d.WeaponAimFov * MathF.PI / 360f) * WeaponModels.AimDepth(d, beadZ + hinge.Z));
+        float post = MathF.Max(0.0005f, 0.0075f * MathF.Tan(d.WeaponAimFov * MathF.PI / 360f) * WeaponModels.AimDepth(d, beadZ + hinge.Z));
         kit.Box(bead, new Vector3(0, (ribTop + beadY) / 2, 0), new Vector3(post, beadY - ribTop, 0.006f), Blued);
-        kit.Box(bead, new Vector3(0, ribTop + 0.004f, 0.004f), new Vector3(post * 2.5f, 0.008f, 0.016f), Blued);
-        kit.Shape(bead, PrimitiveKind.Sphere, new Vector3(0, beadY, 0), new Vector3(post * 1.6f), Brass);
+        kit.Box(bead, new Vector3(0, ribTop + 0.004f, 0.004f), new Vector3(post * 6f, 0.008f, 0.016f), Blued);
+        kit.Shape(bead, PrimitiveKind.Sphere, new Vector3(0, beadY, 0), new Vector3(post * 1.5f), Brass);
         rig.Sight = bead;
         rig.Barrels = barrels;
 

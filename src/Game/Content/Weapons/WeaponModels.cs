@@ -167,12 +167,14 @@ public static class WeaponModels
         // Front post, thin as seen through the rear sight.
         float frontDepth = AimDepth(d, frontZ + origin.Z);
         float t = MathF.Tan(d.WeaponAimFov * MathF.PI / 360f);
-        float post = MathF.Max(0.0018f, 0.025f * t * frontDepth);
-        float footTop = MathF.Max(frontBase, h - ThirdHalf(d, frontDepth) * 1.05f);
+        // About 2.5 px wide at 720p: narrower than half a man at 50 m, so he shows on both sides of it.
+        float post = MathF.Max(0.0005f, 0.0075f * t * frontDepth);
+        // The bare post is short (half the middle third's half height), on a foot four times as wide.
+        float footTop = MathF.Max(frontBase, h - ThirdHalf(d, frontDepth) * 0.5f);
         kit.Box(sight, new Vector3(0, (h + footTop) / 2, frontZ), new Vector3(post, h - footTop, 0.006f), color);
         // The post stands on a broader foot that stays below the middle of the view.
         if (footTop > frontBase)
-            kit.Box(sight, new Vector3(0, (footTop + frontBase) / 2, frontZ), new Vector3(post * 3f, footTop - frontBase, 0.01f), color);
+            kit.Box(sight, new Vector3(0, (footTop + frontBase) / 2, frontZ), new Vector3(post * 4f, footTop - frontBase, 0.01f), color);
         if (dots is Color frontDot)
         {
             // Level with the rear dots as seen from the eye.

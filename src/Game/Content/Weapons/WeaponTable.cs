@@ -54,7 +54,16 @@ public static class WeaponTable
     // ---------------- poses ----------------
 
     /// <summary>Hip pose and the poses that follow from it: aim lowers the gun by its sight height onto the view axis.</summary>
-    static WeaponPoses Poses(Vector3 hip, float sightHeight, float aimZ, float speed = 1f, float runTiltX = 20f, float runTiltY = 0f) => new(
+    static WeaponPoses Poses(Vector3 hip, float sightHeight, float aimZ, float speed = 1f, float runTiltX = 20f, float runTiltY = 0f) =>
+        Posed(hip + HipShift, sightHeight, aimZ, speed, runTiltX, runTiltY);
+
+    /// <summary>
+    /// Every gun's hip pose sits this far in from where it was first placed, so the gun and the sleeves stay
+    /// clear of the HUD's weapon slots and ammunition panel at the bottom right.
+    /// </summary>
+    public static Vector3 HipShift => new(-0.05f, 0.015f, 0f);
+
+    static WeaponPoses Posed(Vector3 hip, float sightHeight, float aimZ, float speed, float runTiltX, float runTiltY) => new(
         Hip: hip,
         Aim: new Vector3(0f, -sightHeight, aimZ),
         Run: hip + new Vector3(-0.02f, -0.05f, 0.06f),
@@ -97,7 +106,7 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.205f), ShellOffset = new(0, -0.004f, 0.012f), SightHeight = 0.047f,
         };
         w[14] = Entry(14, "DOUBLE PISTOLS", WeaponKind.Pistol, GunType.TwoPistols,
-            new WeaponPoses(Hip: new(0f, -0.085f, -0.5f), Aim: new(0f, -0.07f, -0.46f), Run: new(0f, -0.14f, -0.44f),
+            new WeaponPoses(Hip: new(-0.06f, -0.085f, -0.44f), Aim: new(0f, -0.07f, -0.46f), Run: new(-0.06f, -0.14f, -0.38f),
                 Retract: new(0f, -0.42f, -0.4f), Speed: 1.3f), pistolShot) with
         {
             Damage = 30, Range = 55, Force = 300, SpreadNormal = 0.07f, SpreadAim = 0.03f,
@@ -246,7 +255,7 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.72f), ShellOffset = new(0.034f, -0.004f, -0.03f), SightHeight = 0.078f,
         };
         w[21] = Entry(21, "M134 MINIGUN", WeaponKind.RotaryGun, GunType.RotaryGun,
-            new WeaponPoses(Hip: new(0.2f, -0.25f, -0.8f), Aim: new(0.12f, -0.22f, -0.76f), Run: new(0.18f, -0.3f, -0.74f),
+            new WeaponPoses(Hip: new(0.15f, -0.235f, -0.8f), Aim: new(0.1f, -0.21f, -0.76f), Run: new(0.13f, -0.285f, -0.74f),
                 Retract: new(0.2f, -0.6f, -0.7f), Speed: 0.6f), new GunSounds("shot_minigun", Ready: "reload_in")) with
         {
             Damage = 26, Range = 90, Force = 400, SpreadNormal = 0.1f, SpreadAim = 0.07f,
@@ -256,7 +265,7 @@ public static class WeaponTable
             MuzzleOffset = new(0, 0, -0.62f), ShellOffset = new(0, -0.07f, -0.05f), SightHeight = 0.11f,
         };
         w[22] = Entry(22, "RPG", WeaponKind.RocketLauncher, GunType.RocketLauncher,
-            Poses(new Vector3(0.2f, -0.14f, -0.62f), 0.105f, -0.24f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
+            Poses(new Vector3(0.14f, -0.2f, -0.62f), 0.105f, -0.24f, speed: 0.7f), new GunSounds("shot_rocket", Ready: "reload_in", ShellDrop: "")) with
         {
             Damage = 250, Range = 200, Force = 3000, SpreadNormal = 0.02f, SpreadAim = 0.005f, BlastDamage = 250, BlastRadius = 6f,
             Magazine = 1, Reserve = 6, FireLength = 0.8f, ReloadLength = 3.0f, ReadyLength = 0.8f, HideLength = 0.45f,
@@ -269,7 +278,7 @@ public static class WeaponTable
     static WeaponData BuildKnife() => new()
     {
         Id = KnifeId, DisplayName = "KNIFE", Kind = WeaponKind.Knife, Gun = GunType.Knife,
-        Poses = new WeaponPoses(Hip: new(0.15f, -0.12f, -0.48f), Aim: new(0.15f, -0.12f, -0.48f), Run: new(0.13f, -0.17f, -0.42f),
+        Poses = new WeaponPoses(Hip: new(0.1f, -0.105f, -0.5f), Aim: new(0.1f, -0.105f, -0.5f), Run: new(0.08f, -0.155f, -0.44f),
             Retract: new(0.15f, -0.47f, -0.38f), Speed: 2f),
         Sounds = new GunSounds("knife_swing", Dry: "", ReloadOut: "", ReloadIn: "", Bolt: "", Ready: "knife_swing", ShellDrop: "", Hit: "knife_hit"),
         Damage = 50, Range = 2, Force = 500, SpreadNormal = 0.02f, SpreadAim = 0.02f, Magazine = 0, Reserve = 0,
@@ -280,7 +289,7 @@ public static class WeaponTable
     static WeaponData BuildRemoteBomb() => new()
     {
         Id = RemoteBombId, DisplayName = "REMOTE BOMB", Kind = WeaponKind.RemoteBomb, Gun = GunType.RemoteBomb,
-        Poses = new WeaponPoses(Hip: new(0.07f, -0.12f, -0.5f), Aim: new(0.07f, -0.12f, -0.5f), Run: new(0.05f, -0.17f, -0.44f),
+        Poses = new WeaponPoses(Hip: new(0.06f, -0.165f, -0.6f), Aim: new(0.06f, -0.165f, -0.6f), Run: new(0.04f, -0.215f, -0.54f),
             Retract: new(0.07f, -0.47f, -0.4f)),
         Sounds = new GunSounds("dry_fire", Dry: "dry_fire", ReloadOut: "", ReloadIn: "", Bolt: "", Ready: "grenade_pin", ShellDrop: ""),
         Damage = 0, Range = 0, Force = 0, Magazine = 20, Reserve = 200,

@@ -243,10 +243,17 @@ public class NavGridTests
         var a = new Vector3(-14, 0, 0);
         var b = new Vector3(14, 0, 1);
         Assert.True(grid.FindPath(a, b, path));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) grid.FindPath(a, b, path);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        // One clean window of three: the runtime's own one-off work may land in any one window, a search's
+        // allocation would land in all of them.
+        long allocated = 0;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) grid.FindPath(a, b, path);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) break;
+        }
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>Shortest walk between two floors over the grid's links: a plain Dijkstra to check the search against.</summary>

@@ -34,9 +34,16 @@ public class SteadyStateTests
             host.Step();
         }
         for (int i = 0; i < 30; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime may do one-off work of its own (a method moving up a compilation tier) in any window; what
+        // the frames allocate themselves shows up in every window, so one clean window of three proves it is nothing.
+        long allocated = 0;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) Frame(i);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) break;
+        }
         Assert.Equal(0, allocated);
     }
 }

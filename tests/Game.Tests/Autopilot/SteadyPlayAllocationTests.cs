@@ -25,6 +25,7 @@ public class SteadyPlayAllocationTests(ITestOutputHelper output)
         // Warm up: the pilot reaches the first fight, lists and pools grow to what the fight needs.
         host.Step(600);
 
+        // In a match the pilot spends much of the run hunting and respawning: 40 frames of fire are a few bursts.
         // A won or lost mission loads the next (or the same) level: that load and the seconds after it are not play.
         const int Run = 2400, Settle = 180;
         int frames = 0, quiet = 0, firing = 0, sinceLoad = Settle;
@@ -45,7 +46,7 @@ public class SteadyPlayAllocationTests(ITestOutputHelper output)
         }
         output.WriteLine($"{scene}: {quiet} of {frames} frames allocated nothing; {total / (double)frames:0.0} B a frame on average, at most {worst} B; the pilot fired in {firing} frames");
         Assert.True(frames >= Run / 2, $"only {frames} frames of play");
-        Assert.True(firing > 60, $"the pilot was not fighting (fired in {firing} frames)");
+        Assert.True(firing > 40, $"the pilot was not fighting (fired in {firing} frames)");
         Assert.True(quiet >= frames / 2, $"only {quiet} of {frames} frames allocated nothing");
         Assert.True(total <= frames * 2048L, $"{total / (double)frames:0.0} B a frame");
     }

@@ -18,6 +18,8 @@ internal static class MissionPause
     static readonly Vector2 Centre = new(0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopLeft = Vector2.Zero;
     public static readonly Vector2 Size = new(1400f, 800f);
     const float ColumnX = 56f, ColumnWidth = 400f, SettingsX = 520f, RowHeight = 92f, RowsTop = 140f;
+    // The four small buttons of the left column stack up from the card's foot, clear of the keys hint above them.
+    const float LinksBottom = 800f - 48f, LinkStep = 58f, LinkHeight = 48f;
     static readonly SettingsControlSizes SettingsSizes = new(Button: 64f, Chevron: 32f, Sign: 28f, TextHeight: 48f,
         NameWidth: 180f, SliderWidth: 170f, SliderGap: 20f, MinusGap: 16f, ValueGap: 10f, ValueWidth: 64f);
 
@@ -59,13 +61,13 @@ internal static class MissionPause
         };
         for (int i = 0; i < links.Length; i++)
         {
-            var b = Theme.Button(card, links[i].name, links[i].text, TopLeft, new Vector2(ColumnX, Size.Y - 64f - (links.Length - i) * 64f),
-                new Vector2(ColumnWidth, 52f), ButtonLook.Neutral, Theme.CaptionSize);
+            var b = Theme.Button(card, links[i].name, links[i].text, TopLeft, new Vector2(ColumnX, LinksBottom - (links.Length - i) * LinkStep),
+                new Vector2(ColumnWidth, LinkHeight), ButtonLook.Neutral, Theme.CaptionSize);
             b.Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
             b.Bind(ui, links[i].method);
         }
 
-        AccessibilityPanel.AddOpenButton(card, TopLeft, new Vector2(ColumnX, Size.Y - 64f - (links.Length + 1) * 64f), new Vector2(ColumnWidth, 52f), Theme.CaptionSize)
+        AccessibilityPanel.AddOpenButton(card, TopLeft, new Vector2(ColumnX, LinksBottom - (links.Length + 1) * LinkStep), new Vector2(ColumnWidth, LinkHeight), Theme.CaptionSize)
             .Owner.Get<RectPlacement>()!.Pivot = Vector2.Zero;
 
         // A thin divider between the columns.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
@@ -7,7 +6,6 @@ using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Campaign;
 
@@ -30,55 +28,46 @@ public class CoverScreenshots
     [ScreenshotFact(FolderVariable, "cover")]
     public void SoldiersInCover_InEveryEpisode()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
         foreach (int episode in Episodes())
         {
-            var data = Path.Combine(folder, "data-" + episode);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-            // A scoped rifle brings the soldiers close; single shots, so the view does not fire by itself.
-            var prefs = PreferenceStore.Open(data);
-            SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-            prefs.SetInt(ProfileKeys.PrimaryWeaponId, 18);
-            prefs.SetInt(ProfileKeys.IsAutoFire, 0);
-            prefs.Flush();
             SoldierAI? watched = null;
-            var hooks = HostHooks.ForThisBuild();
-            var poll = hooks.PollInput;
-            hooks.PollInput = engine =>
-            {
-                poll?.Invoke(engine);
-                var gm = GameManagerScript.Instance;
-                if (gm?.player is not { } player) return;
-                gm.isInvincible = true;
-                if (watched is not { IsDestroyed: false, State: not AiState.Dead, Tactic: AiTactic.InCover or AiTactic.Peek })
+            WindowShots.Take(folder, $"cover_episode{episode}", data: episode.ToString(),
+                scene: new[] { "--scene", "Episode_" + episode, "--mode", "0", "--episode", (episode - 1).ToString(), "--mission", "3" },
+                frames: 2400, seed: 4,
+                // A scoped rifle brings the soldiers close; single shots, so the view does not fire by itself.
+                profile: prefs =>
                 {
-                    watched = null;
-                    foreach (var s in engine.FindObjectsOfType<SoldierAI>())
+                    prefs.SetInt(ProfileKeys.PrimaryWeaponId, 18);
+                    prefs.SetInt(ProfileKeys.IsAutoFire, 0);
+                },
+                eachFrame: (engine, _) =>
+                {
+                    var gm = GameManagerScript.Instance;
+                    if (gm?.player is not { } player) return;
+                    gm.isInvincible = true;
+                    if (watched is not { IsDestroyed: false, State: not AiState.Dead, Tactic: AiTactic.InCover or AiTactic.Peek })
                     {
-                        float d = Vector3.Distance(s.Owner.Position, player.Position);
-                        if (s.Team != AiTeam.Enemy || s.State == AiState.Dead || s.Tactic is not (AiTactic.InCover or AiTactic.Peek) || d is < 12f or > 60f) continue;
-                        // The head in plain view over or beside the cover.
-                        var eye = player.Position + Vector3.UnitY * 1.6f;
-                        var head = s.Owner.Position + Vector3.UnitY * 1.55f;
-                        var dir = Vector3.Normalize(head - eye);
-                        if (engine.Physics.Raycast(eye, dir, out var hit, Vector3.Distance(eye, head)) && hit.Distance < Vector3.Distance(eye, head) - 0.6f) continue;
-                        watched = s;
-                        break;
+                        watched = null;
+                        foreach (var s in engine.FindObjectsOfType<SoldierAI>())
+                        {
+                            float d = Vector3.Distance(s.Owner.Position, player.Position);
+                            if (s.Team != AiTeam.Enemy || s.State == AiState.Dead || s.Tactic is not (AiTactic.InCover or AiTactic.Peek) || d is < 12f or > 60f) continue;
+                            // The head in plain view over or beside the cover.
+                            var eye = player.Position + Vector3.UnitY * 1.6f;
+                            var head = s.Owner.Position + Vector3.UnitY * 1.55f;
+                            var dir = Vector3.Normalize(head - eye);
+                            if (engine.Physics.Raycast(eye, dir, out var hit, Vector3.Distance(eye, head)) && hit.Distance < Vector3.Distance(eye, head) - 0.6f) continue;
+                            watched = s;
+                            break;
+                        }
                     }
-                }
-                engine.Controls.SetButton("Aim", watched != null);
-                if (watched == null || player.Get<playerrotate>() is not { } yaw) return;
-                var to = watched.Owner.Position - player.Position;
-                float want = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
-                yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - want;
-            };
-            var shot = Path.Combine(folder, $"cover_episode{episode}.png");
-            var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-            int code = host.Run(new[] { "--scene", "Episode_" + episode, "--mode", "0", "--episode", (episode - 1).ToString(),
-                "--mission", "3", "--window", "1280x720", "--frames", "2400", "--screenshot", shot, "--data-dir", data, "--seed", "4" });
-            Assert.Equal(0, code);
-            Assert.True(File.Exists(shot), shot);
+                    engine.Controls.SetButton("Aim", watched != null);
+                    if (watched == null || player.Get<playerrotate>() is not { } yaw) return;
+                    var to = watched.Owner.Position - player.Position;
+                    float want = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
+                    yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - want;
+                });
         }
     }
 }

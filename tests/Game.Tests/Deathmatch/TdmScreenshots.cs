@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Deathmatch;
@@ -9,7 +8,6 @@ using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Deathmatch;
 
@@ -25,107 +23,81 @@ public class TdmScreenshots
     [ScreenshotFact(FolderVariable, "team deathmatch")]
     public void EachArenaInPlay_AndTheResult()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
-        var only = Environment.GetEnvironmentVariable("OUTPOST_TDM_SHOTS_ONLY");
+        var folder = WindowShots.Folder(FolderVariable);
         for (int arena = 0; arena < SceneNames.TdmArenas.Count; arena++)
-            if (string.IsNullOrEmpty(only) || only.Split(',').Contains(arena.ToString()))
+            if (WindowShots.Wanted(FolderVariable, arena.ToString()))
                 Shoot(folder, arena, result: false);
-        if (string.IsNullOrEmpty(only) || only.Split(',').Contains("result")) Shoot(folder, 1, result: true);
+        if (WindowShots.Wanted(FolderVariable, "result")) Shoot(folder, 1, result: true);
         var menuShots = new (string name, int screen, int frames)[]
         {
             ("tdm_matchmaking_search", MainMenuHandler.MatchMaking, 70), ("tdm_matchmaking_found", MainMenuHandler.MatchMaking, 200),
             ("tdm_ranks", MainMenuHandler.Rankings, 160), ("tdm_arenas", MainMenuHandler.ArenaScreen, 100),
         };
         foreach (var (name, screen, frames) in menuShots)
-            if (string.IsNullOrEmpty(only) || only.Split(',').Contains(name)) ShootMenu(folder, name, screen, frames);
+            if (WindowShots.Wanted(FolderVariable, name)) ShootMenu(folder, name, screen, frames);
     }
 
-    static void ShootMenu(string folder, string name, int screen, int frames)
-    {
-        var data = Path.Combine(folder, "data-" + name);
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        var prefs = PreferenceStore.Open(data);
-        SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-        prefs.SetInt(ProfileKeys.MMT, 1);
-        prefs.SetInt(ProfileKeys.MenuTutorial, 1);
-        prefs.SetInt(ProfileKeys.HaveCoins, 12500);
-        prefs.SetInt(ProfileKeys.PlayerKills, 342);
-        prefs.SetInt(ProfileKeys.PlayerHeadshots, 57);
-        prefs.SetInt(ProfileKeys.IsTdmPlayed, 6);
-        prefs.Flush();
-        int frame = 0;
-        var hooks = HostHooks.ForThisBuild();
-        var poll = hooks.PollInput;
-        hooks.PollInput = engine =>
-        {
-            poll?.Invoke(engine);
-            if (++frame == 20 && MainMenuHandler.instance is { } menu) menu.TriggerScreenByID(screen);
-        };
-        var shot = Path.Combine(folder, name + ".png");
-        var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-        int code = host.Run(new[] { "--scene", "_MainMenu", "--window", "1280x720", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "5" });
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), shot);
-    }
+    static void ShootMenu(string folder, string name, int screen, int frames) =>
+        WindowShots.Take(folder, name, new[] { "--scene", "_MainMenu" }, frames, seed: 5,
+            profile: prefs =>
+            {
+                prefs.SetInt(ProfileKeys.MMT, 1);
+                prefs.SetInt(ProfileKeys.MenuTutorial, 1);
+                prefs.SetInt(ProfileKeys.HaveCoins, 12500);
+                prefs.SetInt(ProfileKeys.PlayerKills, 342);
+                prefs.SetInt(ProfileKeys.PlayerHeadshots, 57);
+                prefs.SetInt(ProfileKeys.IsTdmPlayed, 6);
+            },
+            eachFrame: (engine, frame) =>
+            {
+                if (frame == 20 && MainMenuHandler.instance is { } menu) menu.TriggerScreenByID(screen);
+            });
 
     static void Shoot(string folder, int arena, bool result)
     {
-        string name = result ? "tdm_result" : $"tdm_arena{arena + 1}";
-        var data = Path.Combine(folder, "data-" + name);
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        var prefs = PreferenceStore.Open(data);
-        SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-        prefs.SetInt(ProfileKeys.IsAutoFire, 0);
-        prefs.SetInt(ProfileKeys.HaveCoins, 12500);
-        prefs.Flush();
-
         SoldierAI? mate = null, enemy = null;
         Vector3? spot = null;
-        int frame = 0;
         bool ended = false;
-        var hooks = HostHooks.ForThisBuild();
-        var poll = hooks.PollInput;
-        hooks.PollInput = engine =>
-        {
-            poll?.Invoke(engine);
-            frame++;
-            var gm = GameManagerScript.Instance;
-            if (gm?.player is not { } player) return;
-            gm.isInvincible = true;
-            if (result)
+        WindowShots.Take(folder, result ? "tdm_result" : $"tdm_arena{arena + 1}",
+            new[] { "--scene", SceneNames.TdmArenas[arena], "--mode", "1", "--episode", arena.ToString() },
+            frames: result ? 620 : 1500, seed: 4,
+            profile: prefs =>
             {
-                if (!ended && frame > 300 && DTMManagerScript.Instance is { } m)
+                prefs.SetInt(ProfileKeys.IsAutoFire, 0);
+                prefs.SetInt(ProfileKeys.HaveCoins, 12500);
+            },
+            eachFrame: (engine, frame) =>
+            {
+                var gm = GameManagerScript.Instance;
+                if (gm?.player is not { } player) return;
+                gm.isInvincible = true;
+                if (result)
                 {
-                    ended = true;
-                    int[] a = { 9, 14, 6, 11, 10 }, ad = { 7, 8, 9, 6, 8 }, b = { 8, 6, 7, 5, 6 }, bd = { 10, 9, 12, 11, 8 };
-                    for (int i = 0; i < 5; i++)
+                    if (!ended && frame > 300 && DTMManagerScript.Instance is { } m)
                     {
-                        (m.teamAplayersData[i].playerKills, m.teamAplayersData[i].playerDeaths) = (a[i], ad[i]);
-                        (m.teamBplayersData[i].playerKills, m.teamBplayersData[i].playerDeaths) = (b[i], bd[i]);
+                        ended = true;
+                        int[] a = { 9, 14, 6, 11, 10 }, ad = { 7, 8, 9, 6, 8 }, b = { 8, 6, 7, 5, 6 }, bd = { 10, 9, 12, 11, 8 };
+                        for (int i = 0; i < 5; i++)
+                        {
+                            (m.teamAplayersData[i].playerKills, m.teamAplayersData[i].playerDeaths) = (a[i], ad[i]);
+                            (m.teamBplayersData[i].playerKills, m.teamBplayersData[i].playerDeaths) = (b[i], bd[i]);
+                        }
+                        m.TeamAKills = 49;
+                        m.TeamBKills = 32;
+                        m.DoIncrementInTeamAKills();
                     }
-                    m.TeamAKills = 49;
-                    m.TeamBKills = 32;
-                    m.DoIncrementInTeamAKills();
+                    return;
                 }
-                return;
-            }
-            if (!Fighting(engine, mate, enemy)) { (mate, enemy) = FindFight(engine); spot = null; }
-            if (mate == null || enemy == null || player.Get<playerrotate>() is not { } yaw) return;
-            // Just behind the mate's shoulder, looking where it shoots, from a spot that sees both.
-            if (spot == null || frame % 60 == 0) spot = Spot(engine, mate, enemy) ?? spot;
-            if (spot is not Vector3 at) return;
-            if (Vector3.Distance(player.Position, at) > 0.4f) player.Position = at;
-            var look = enemy.Feet - player.Position;
-            float want = MathF.Atan2(-look.X, -look.Z) * MathUtil.Rad2Deg;
-            yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - want;
-        };
-        var shot = Path.Combine(folder, name + ".png");
-        var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-        int code = host.Run(new[] { "--scene", SceneNames.TdmArenas[arena], "--mode", "1", "--episode", arena.ToString(),
-            "--window", "1280x720", "--frames", result ? "620" : "1500", "--screenshot", shot, "--data-dir", data, "--seed", "4" });
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), shot);
+                if (!Fighting(engine, mate, enemy)) { (mate, enemy) = FindFight(engine); spot = null; }
+                if (mate == null || enemy == null || player.Get<playerrotate>() is not { } yaw) return;
+                // Just behind the mate's shoulder, looking where it shoots, from a spot that sees both.
+                if (spot == null || frame % 60 == 0) spot = Spot(engine, mate, enemy) ?? spot;
+                if (spot is not Vector3 at) return;
+                if (Vector3.Distance(player.Position, at) > 0.4f) player.Position = at;
+                var look = enemy.Feet - player.Position;
+                float want = MathF.Atan2(-look.X, -look.Z) * MathUtil.Rad2Deg;
+                yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - want;
+            });
     }
 
     static readonly uint Level = AiTeams.SightMask & ~OutpostStrike.Game.Content.GameLayers.PlayerIgnores;

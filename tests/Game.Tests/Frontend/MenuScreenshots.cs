@@ -1,9 +1,6 @@
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Profile;
-using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -19,8 +16,7 @@ public class MenuScreenshots
     [ScreenshotFact(FolderVariable, "menu")]
     public void HomeModeAndSolo_AtBothSizes()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
         var shots = new (string name, Action<MainMenuHandler>? open)[]
         {
             ("home", null),
@@ -64,47 +60,36 @@ public class MenuScreenshots
                 board.GetInChildren<EpisodeSelectionHandlerScript>()!.btnEpisode[0].Click();
             }),
         };
-        var only = Environment.GetEnvironmentVariable("OUTPOST_MENU_SHOTS_ONLY");
+        const int openAt = 20;
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
             foreach (var (name, open) in shots)
             {
-                if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name)) continue;
-                var data = Path.Combine(folder, "data-" + name + "-" + w);
-                if (Directory.Exists(data)) Directory.Delete(data, true);
-                var prefs = PreferenceStore.Open(data);
-                SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-                prefs.SetInt(ProfileKeys.MMT, 1);
-                prefs.SetInt(ProfileKeys.MenuTutorial, name == "tutorial" ? 0 : 1);
-                prefs.SetInt(ProfileKeys.HaveCoins, 12500);
-                prefs.SetInt(ProfileKeys.PlayerKills, 342);
-                prefs.SetInt(ProfileKeys.PlayerHeadshots, 57);
-                prefs.SetInt(ProfileKeys.Episode(0), 7);
-                prefs.SetInt(ProfileKeys.Episode(3), 2);
-                // The store's one-time weapon offer shows only where it is the subject.
-                if (name != "store_offer") { prefs.SetInt(ProfileKeys.OfferShownCq16, 1); prefs.SetInt(ProfileKeys.OfferShownSpectreM4, 1); }
-                if (name == "store_special") prefs.SetInt(ProfileKeys.WeaponKeys[12], 1);
-                prefs.Flush();
-
-                const int openAt = 20, frames = 150;
-                int frame = 0;
-                var hooks = HostHooks.ForThisBuild();
-                var poll = hooks.PollInput;
-                hooks.PollInput = engine =>
-                {
-                    poll?.Invoke(engine);
-                    if (++frame == 2)
+                if (!WindowShots.Wanted(FolderVariable, name)) continue;
+                WindowShots.Take(folder, $"{name}_{w}x{h}", new[] { "--scene", "_MainMenu" }, frames: 150, seed: 5,
+                    data: name + "-" + w, window: $"{w}x{h}",
+                    profile: prefs =>
                     {
-                        // As after the splash: adverts on, so the banner strip shows over the menu.
-                        engine.Ads.Initialise();
-                        engine.Ads.ShowBanner();
-                    }
-                    if (frame == openAt && open != null && MainMenuHandler.instance is { } menu) open(menu);
-                };
-                var shot = Path.Combine(folder, $"{name}_{w}x{h}.png");
-                var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-                int code = host.Run(new[] { "--scene", "_MainMenu", "--window", $"{w}x{h}", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "5" });
-                Assert.Equal(0, code);
-                Assert.True(File.Exists(shot), shot);
+                        prefs.SetInt(ProfileKeys.MMT, 1);
+                        prefs.SetInt(ProfileKeys.MenuTutorial, name == "tutorial" ? 0 : 1);
+                        prefs.SetInt(ProfileKeys.HaveCoins, 12500);
+                        prefs.SetInt(ProfileKeys.PlayerKills, 342);
+                        prefs.SetInt(ProfileKeys.PlayerHeadshots, 57);
+                        prefs.SetInt(ProfileKeys.Episode(0), 7);
+                        prefs.SetInt(ProfileKeys.Episode(3), 2);
+                        // The store's one-time weapon offer shows only where it is the subject.
+                        if (name != "store_offer") { prefs.SetInt(ProfileKeys.OfferShownCq16, 1); prefs.SetInt(ProfileKeys.OfferShownSpectreM4, 1); }
+                        if (name == "store_special") prefs.SetInt(ProfileKeys.WeaponKeys[12], 1);
+                    },
+                    eachFrame: (engine, frame) =>
+                    {
+                        if (frame == 2)
+                        {
+                            // As after the splash: adverts on, so the banner strip shows over the menu.
+                            engine.Ads.Initialise();
+                            engine.Ads.ShowBanner();
+                        }
+                        if (frame == openAt && open != null && MainMenuHandler.instance is { } menu) open(menu);
+                    });
             }
     }
 }

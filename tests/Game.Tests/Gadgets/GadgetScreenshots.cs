@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
@@ -8,7 +7,6 @@ using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Gadgets;
 
@@ -69,47 +67,30 @@ public class GadgetScreenshots
     }
 
     /// <summary>OUTPOST_GADGET_SHOTS_ONLY="barrel,injector" limits the run to those pictures.</summary>
-    static bool Wanted(string name)
-    {
-        var only = Environment.GetEnvironmentVariable("OUTPOST_GADGET_SHOTS_ONLY");
-        return string.IsNullOrEmpty(only) || only.Split(',').Contains(name);
-    }
-
     void Run(string folder, string name, Action<Engine, Director> step, int frames = 420, int grenades = 5)
     {
-        if (!Wanted(name)) return;
-        var data = Path.Combine(folder, "data-" + name);
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        var prefs = PreferenceStore.Open(data);
-        SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-        prefs.SetInt(ProfileKeys.HaveGrenades, grenades);
-        prefs.SetInt(ProfileKeys.HaveHealthKit, 3);
-        prefs.SetInt(ProfileKeys.InsulinTutorial, 1);
-        prefs.SetInt(ProfileKeys.IsAutoFire, 0);
-        prefs.Flush();
+        if (!WindowShots.Wanted(FolderVariable, name)) return;
         var director = new Director();
-        var hooks = HostHooks.ForThisBuild();
-        var poll = hooks.PollInput;
-        hooks.PollInput = engine =>
-        {
-            poll?.Invoke(engine);
-            director.Frame++;
-            if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
-            if (!director.Frozen) step(engine, director);
-        };
-        var shot = Path.Combine(folder, name + ".png");
-        var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-        int code = host.Run(new[] { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", "0", "--window", "1280x720",
-            "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "2" });
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), shot);
+        WindowShots.Take(folder, name, new[] { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", "0" }, frames, seed: 2,
+            profile: prefs =>
+            {
+                prefs.SetInt(ProfileKeys.HaveGrenades, grenades);
+                prefs.SetInt(ProfileKeys.HaveHealthKit, 3);
+                prefs.SetInt(ProfileKeys.InsulinTutorial, 1);
+                prefs.SetInt(ProfileKeys.IsAutoFire, 0);
+            },
+            eachFrame: (engine, frame) =>
+            {
+                director.Frame = frame;
+                if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
+                if (!director.Frozen) step(engine, director);
+            });
     }
 
     [ScreenshotFact(FolderVariable, "gadget")]
     public void Gadgets_InTheFirstMission()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
 
         // A grenade thrown down the street, a fifth of a second into its blast.
         Run(folder, "grenade_blast", (engine, d) =>

@@ -1,4 +1,3 @@
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Boot;
 using OutpostStrike.Game.Boot.Sound;
 using OutpostStrike.Game.Level.Hud;
@@ -21,8 +20,7 @@ public class AccessibilityScreenshots
     [ScreenshotFact(FolderVariable, "accessibility")]
     public void ColourModes_HudScale_Panel_AndBonusCard()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
         var shots = new List<(string name, Action<PreferenceStore> prefs, Action<Engine>? open, bool autoplay)>();
         foreach (var mode in Enum.GetValues<ColourVisionMode>())
             shots.Add(("mission_" + mode.ToString().ToLowerInvariant(), p => p.SetInt(ColourVision.Key, (int)mode), null, true));
@@ -38,34 +36,21 @@ public class AccessibilityScreenshots
             e.Ads.Initialise(); // the splash does this when the game starts from the beginning
             e.Ads.ShowRewardedVideo(null);
         }, false));
-        var only = Environment.GetEnvironmentVariable(FolderVariable + "_ONLY");
-
         foreach (var (name, prepare, open, autoplay) in shots)
         {
-            if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name)) continue;
-            var data = Path.Combine(folder, "data-" + name);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-            var prefs = PreferenceStore.Open(data);
-            SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-            prefs.SetInt(AccessibilitySettings.SubtitlesKey, 1);
-            prepare(prefs);
-            prefs.Flush();
-
-            int frame = 0;
-            var hooks = HostHooks.ForThisBuild();
-            var poll = hooks.PollInput;
-            hooks.PollInput = engine =>
-            {
-                poll?.Invoke(engine);
-                if (++frame == 200) open?.Invoke(engine);
-            };
-            var shot = Path.Combine(folder, name + ".png");
-            var args = new List<string> { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", "0", "--window", "1280x720",
-                "--frames", autoplay ? "720" : "260", "--screenshot", shot, "--data-dir", data, "--seed", "3" };
-            if (autoplay) args.Add("--autoplay");
-            int code = new DesktopHost(TextWriter.Null, Console.Error, hooks).Run(args);
-            Assert.Equal(0, code);
-            Assert.True(File.Exists(shot), shot);
+            if (!WindowShots.Wanted(FolderVariable, name)) continue;
+            var scene = new List<string> { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", "0" };
+            if (autoplay) scene.Add("--autoplay");
+            WindowShots.Take(folder, name, scene, frames: autoplay ? 720 : 260, seed: 3,
+                profile: prefs =>
+                {
+                    prefs.SetInt(AccessibilitySettings.SubtitlesKey, 1);
+                    prepare(prefs);
+                },
+                eachFrame: (engine, frame) =>
+                {
+                    if (frame == 200) open?.Invoke(engine);
+                });
         }
     }
 }

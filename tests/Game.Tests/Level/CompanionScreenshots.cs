@@ -1,11 +1,9 @@
 using System.Numerics;
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Ai;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Player;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Level;
 
@@ -21,57 +19,46 @@ public class CompanionScreenshots
     [ScreenshotFact(FolderVariable, "companion")]
     public void TheCompanionFightsBesideThePlayer()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
         foreach (var (companion, episode, frames) in new[] { (2, 1, 1500), (5, 3, 1500) })
         {
-            var data = Path.Combine(folder, $"data-{companion}");
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-            var prefs = PreferenceStore.Open(data);
-            SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-            prefs.SetInt(ProfileKeys.Companion(companion), 1);
-            prefs.SetInt(ProfileKeys.SelectedCompanion, companion);
-            prefs.Flush();
-            var hooks = HostHooks.ForThisBuild();
-            var poll = hooks.PollInput;
-            int frame = 0;
             bool frozen = false;
-            hooks.PollInput = engine =>
-            {
-                poll?.Invoke(engine);
-                frame++;
-                if (frozen) return;
-                var gm = GameManagerScript.Instance;
-                if (gm?.player is not { } player || player.Get<playerrotate>() is not { } yaw) return;
-                gm.isInvincible = true;
-                var her = engine.FindObjectsOfType<SoldierAI>().FirstOrDefault(s => s.Team == AiTeam.Companion && s.IsAlive);
-                if (her == null) return;
-                var toHer = Flat(her.Feet - player.Position);
-                var look = toHer;
-                if (her.TargetObject is { } target)
+            WindowShots.Take(folder, $"companion_{companion}_1280x720", data: companion.ToString(),
+                scene: new[] { "--scene", "Episode_" + episode, "--mode", "0", "--episode", (episode - 1).ToString(), "--mission", "3" },
+                frames: frames, seed: 4,
+                profile: prefs =>
                 {
-                    // Over her towards whom she fights, with her in the frame.
-                    var toTarget = Vector3.Normalize(Flat(target.Position - player.Position));
-                    if (toHer.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(toHer), toTarget) > 0.4f)
-                        look = Vector3.Normalize(toHer) * 0.55f + toTarget * 0.45f;
-                }
-                if (look.LengthSquared() < 1e-4f) return;
-                float want = MathF.Atan2(-look.X, -look.Z) * MathUtil.Rad2Deg;
-                yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - want;
-                // Her shot in the air, with the view settled on her: the moment stands still until the screenshot.
-                if (frame > 500 && her.CanSeeTarget && her.Gun?.MuzzleFlash is { Owner.ActiveSelf: true, Strength: > 0.6f }
-                    && Vector3.Dot(Vector3.Normalize(Flat(player.Forward)), Vector3.Normalize(look)) > 0.995f)
+                    prefs.SetInt(ProfileKeys.Companion(companion), 1);
+                    prefs.SetInt(ProfileKeys.SelectedCompanion, companion);
+                },
+                eachFrame: (engine, frame) =>
                 {
-                    engine.Clock.TimeScale = 0f;
-                    frozen = true;
-                }
-            };
-            var shot = Path.Combine(folder, $"companion_{companion}_1280x720.png");
-            var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-            int code = host.Run(new[] { "--scene", "Episode_" + episode, "--mode", "0", "--episode", (episode - 1).ToString(),
-                "--mission", "3", "--window", "1280x720", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "4" });
-            Assert.Equal(0, code);
-            Assert.True(File.Exists(shot), shot);
+                    if (frozen) return;
+                    var gm = GameManagerScript.Instance;
+                    if (gm?.player is not { } player || player.Get<playerrotate>() is not { } yaw) return;
+                    gm.isInvincible = true;
+                    var her = engine.FindObjectsOfType<SoldierAI>().FirstOrDefault(s => s.Team == AiTeam.Companion && s.IsAlive);
+                    if (her == null) return;
+                    var toHer = Flat(her.Feet - player.Position);
+                    var look = toHer;
+                    if (her.TargetObject is { } target)
+                    {
+                        // Over her towards whom she fights, with her in the frame.
+                        var toTarget = Vector3.Normalize(Flat(target.Position - player.Position));
+                        if (toHer.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(toHer), toTarget) > 0.4f)
+                            look = Vector3.Normalize(toHer) * 0.55f + toTarget * 0.45f;
+                    }
+                    if (look.LengthSquared() < 1e-4f) return;
+                    float want = MathF.Atan2(-look.X, -look.Z) * MathUtil.Rad2Deg;
+                    yaw.rotationX = MathUtil.ToEuler(yaw.originalRotation).Y - want;
+                    // Her shot in the air, with the view settled on her: the moment stands still until the screenshot.
+                    if (frame > 500 && her.CanSeeTarget && her.Gun?.MuzzleFlash is { Owner.ActiveSelf: true, Strength: > 0.6f }
+                        && Vector3.Dot(Vector3.Normalize(Flat(player.Forward)), Vector3.Normalize(look)) > 0.995f)
+                    {
+                        engine.Clock.TimeScale = 0f;
+                        frozen = true;
+                    }
+                });
         }
     }
 

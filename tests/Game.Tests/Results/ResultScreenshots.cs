@@ -1,11 +1,9 @@
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Hud;
 using OutpostStrike.Game.Level.Results;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Services.Ads;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Results;
 
@@ -21,8 +19,7 @@ public class ResultScreenshots
     [ScreenshotFact(FolderVariable, "result-screen")]
     public void BannerScreensAndRewardPanel_AtBothSizes()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
         var shots = new (string name, int mission, Action<Engine> open, Action<Engine>? later)[]
         {
             ("banner", 0, e =>
@@ -57,35 +54,24 @@ public class ResultScreenshots
                 else GP_UIManagerScript.instance!.WatchadToGiveTrail();
             }),
         };
-        var only = Environment.GetEnvironmentVariable("OUTPOST_RESULT_SHOTS_ONLY");
+        const int openAt = 40, laterAt = 160;
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
             foreach (var (name, mission, open, later) in shots)
             {
-                if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name)) continue;
-                var data = Path.Combine(folder, "data-" + name + "-" + w);
-                if (Directory.Exists(data)) Directory.Delete(data, true);
-                var prefs = PreferenceStore.Open(data);
-                SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-                prefs.SetInt(ProfileKeys.HaveCoins, 12500);
-                prefs.SetInt(ProfileKeys.Episode(0), mission);
-                prefs.Flush();
-
-                const int openAt = 40, laterAt = 160;
-                int frame = 0;
-                var hooks = HostHooks.ForThisBuild();
-                var poll = hooks.PollInput;
-                hooks.PollInput = engine =>
-                {
-                    poll?.Invoke(engine);
-                    if (++frame == openAt) open(engine);
-                    if (frame == laterAt || frame == laterAt + 50) later?.Invoke(engine);
-                };
-                var shot = Path.Combine(folder, $"{name}_{w}x{h}.png");
-                var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-                int code = host.Run(new[] { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", mission.ToString(),
-                    "--window", $"{w}x{h}", "--frames", "260", "--screenshot", shot, "--data-dir", data, "--seed", "5" });
-                Assert.Equal(0, code);
-                Assert.True(File.Exists(shot), shot);
+                if (!WindowShots.Wanted(FolderVariable, name)) continue;
+                WindowShots.Take(folder, $"{name}_{w}x{h}",
+                    new[] { "--scene", "Episode_1", "--mode", "0", "--episode", "0", "--mission", mission.ToString() },
+                    frames: 260, seed: 5, data: name + "-" + w, window: $"{w}x{h}",
+                    profile: prefs =>
+                    {
+                        prefs.SetInt(ProfileKeys.HaveCoins, 12500);
+                        prefs.SetInt(ProfileKeys.Episode(0), mission);
+                    },
+                    eachFrame: (engine, frame) =>
+                    {
+                        if (frame == openAt) open(engine);
+                        if (frame == laterAt || frame == laterAt + 50) later?.Invoke(engine);
+                    });
             }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Scripts;
@@ -21,41 +20,22 @@ public class ScriptScreenshots
 {
     public const string FolderVariable = "OUTPOST_SCRIPT_SHOTS";
 
-    static bool Wanted(string name)
-    {
-        var only = Environment.GetEnvironmentVariable("OUTPOST_SCRIPT_SHOTS_ONLY");
-        return string.IsNullOrEmpty(only) || only.Split(',').Contains(name);
-    }
-
     /// <summary>Runs a scene in the window, calling step(engine, frame) each frame; saves the last frame as name.png.</summary>
     static void Shoot(string name, string[] args, int frames, Action<Engine, int> step, Action<PreferenceStore>? prepare = null)
     {
-        if (!Wanted(name)) return;
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
-        var data = Path.Combine(folder, "data-" + name);
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        var prefs = PreferenceStore.Open(data);
-        SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-        prefs.SetInt(ProfileKeys.MMT, 1);
-        prefs.SetInt(ProfileKeys.MenuTutorial, 2);
-        prepare?.Invoke(prefs);
-        prefs.Flush();
-        int frame = 0;
-        var hooks = HostHooks.ForThisBuild();
-        var poll = hooks.PollInput;
-        hooks.PollInput = engine =>
-        {
-            poll?.Invoke(engine);
-            frame++;
-            if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
-            step(engine, frame);
-        };
-        var shot = Path.Combine(folder, name + ".png");
-        var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-        int code = host.Run(args.Concat(new[] { "--window", "1280x720", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data, "--seed", "4" }).ToArray());
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot), shot);
+        if (!WindowShots.Wanted(FolderVariable, name)) return;
+        WindowShots.Take(WindowShots.Folder(FolderVariable), name, args, frames, seed: 4,
+            profile: prefs =>
+            {
+                prefs.SetInt(ProfileKeys.MMT, 1);
+                prefs.SetInt(ProfileKeys.MenuTutorial, 2);
+                prepare?.Invoke(prefs);
+            },
+            eachFrame: (engine, frame) =>
+            {
+                if (GameManagerScript.Instance is { } gm) gm.isInvincible = true;
+                step(engine, frame);
+            });
     }
 
     static string[] Mission(int episode, int mission) =>

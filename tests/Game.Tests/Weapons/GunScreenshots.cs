@@ -1,4 +1,3 @@
-using OutpostStrike.Desktop;
 using OutpostStrike.Game.Content.Weapons;
 using OutpostStrike.Game.Level;
 using OutpostStrike.Game.Level.Warhouse;
@@ -7,7 +6,6 @@ using OutpostStrike.Game.Player.Guns;
 using OutpostStrike.Game.Profile;
 using OutpostStrike.Platform.Core;
 using OutpostStrike.Platform.Input;
-using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Tests.Weapons;
 
@@ -43,54 +41,45 @@ public class GunScreenshots
     [ScreenshotFact(FolderVariable, "gun")]
     public void EveryGunBehaviour_MidAction_InThePracticeRange()
     {
-        var folder = Path.GetFullPath(Environment.GetEnvironmentVariable(FolderVariable)!);
-        Directory.CreateDirectory(folder);
+        var folder = WindowShots.Folder(FolderVariable);
         var only = Environment.GetEnvironmentVariable("OUTPOST_GUN_SHOTS_ONLY");
         foreach (var m in Moments)
         {
             if (!string.IsNullOrEmpty(only) && !m.File.Contains(only, StringComparison.Ordinal)) continue;
-            var data = Path.Combine(folder, "data-" + m.Weapon);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-            var prefs = PreferenceStore.Open(data);
-            SavedProfileManager.InitialiseIfNeeded(prefs, new GameRandom(3));
-            prefs.SetInt(ProfileKeys.PrimaryWeaponId, m.Weapon);
-            prefs.SetInt(ProfileKeys.IsAutoFire, 0);
-            prefs.Flush();
-
             bool started = false, held = false;
             string seen = "";
-            var hooks = HostHooks.ForThisBuild();
-            // The run drives the controls alone: the devices would write them in the same frames.
-            hooks.PollInput = engine =>
-            {
-                if (held) return;
-                var gm = GameManagerScript.Instance;
-                if (gm?.player?.Get<weaponselector>() is not { } sw || sw.Weapons[m.Weapon]?.Get<genericShooter>() is not { } gun) return;
-                gm.isInvincible = true;
-                if (!started)
+            WindowShots.Take(folder, Path.GetFileNameWithoutExtension(m.File), new[] { "--scene", WarhouseScene.Name }, frames: 420, seed: 7,
+                data: m.Weapon.ToString(),
+                profile: prefs =>
                 {
-                    if (engine.Clock.TimeSinceLevelLoad < 2f || !gun.Owner.ActiveSelf || !gun.ClipPlayer!.IsIdle) return;
-                    started = true;
-                    m.Start(gun, engine);
-                }
-                engine.Controls.SetButton(ControlNames.Aim, m.AimHeld);
-                if (m.AimHeld && !gun.FullyAimed) return;
-                engine.Controls.SetButton(ControlNames.Fire1, m.FireHeld);
-                seen = $"t {engine.Clock.TimeSinceLevelLoad:0.00} shots {gun.ShotsFired} ammo {gun.currentammo} flash {gun.muzzle?.ActiveSelf} {(gun as minigun)?.wantedspeed}";
-                if (!m.Hold(gun)) return;
-                // The moment: game time stands still until the picture is taken.
-                held = true;
-                engine.Controls.SetButton(ControlNames.Fire1, false);
-                engine.Clock.TimeScale = 0.00001f;
-            };
-            var shot = Path.Combine(folder, m.File);
-            if (File.Exists(shot)) File.Delete(shot);
-            var host = new DesktopHost(TextWriter.Null, Console.Error, hooks);
-            int code = host.Run(new[] { "--scene", WarhouseScene.Name, "--window", "1280x720", "--frames", "420", "--screenshot", shot,
-                "--data-dir", data, "--seed", "7" });
-            Assert.Equal(0, code);
+                    prefs.SetInt(ProfileKeys.PrimaryWeaponId, m.Weapon);
+                    prefs.SetInt(ProfileKeys.IsAutoFire, 0);
+                },
+                // The run drives the controls alone: the devices would write them in the same frames.
+                devices: false,
+                eachFrame: (engine, _) =>
+                {
+                    if (held) return;
+                    var gm = GameManagerScript.Instance;
+                    if (gm?.player?.Get<weaponselector>() is not { } sw || sw.Weapons[m.Weapon]?.Get<genericShooter>() is not { } gun) return;
+                    gm.isInvincible = true;
+                    if (!started)
+                    {
+                        if (engine.Clock.TimeSinceLevelLoad < 2f || !gun.Owner.ActiveSelf || !gun.ClipPlayer!.IsIdle) return;
+                        started = true;
+                        m.Start(gun, engine);
+                    }
+                    engine.Controls.SetButton(ControlNames.Aim, m.AimHeld);
+                    if (m.AimHeld && !gun.FullyAimed) return;
+                    engine.Controls.SetButton(ControlNames.Fire1, m.FireHeld);
+                    seen = $"t {engine.Clock.TimeSinceLevelLoad:0.00} shots {gun.ShotsFired} ammo {gun.currentammo} flash {gun.muzzle?.ActiveSelf} {(gun as minigun)?.wantedspeed}";
+                    if (!m.Hold(gun)) return;
+                    // The moment: game time stands still until the picture is taken.
+                    held = true;
+                    engine.Controls.SetButton(ControlNames.Fire1, false);
+                    engine.Clock.TimeScale = 0.00001f;
+                });
             Assert.True(held, $"{m.File}: the moment came; last {seen}");
-            Assert.True(File.Exists(shot), shot);
         }
     }
 }

@@ -13,9 +13,9 @@ public sealed class PropIndex
     /// A tile is cut along a footprint's side unless another cut lies within the first distance (metres), along
     /// the edge of a prop's shade only when clear of every other cut by the second.
     /// </summary>
-    public const float MinFootCut = 0.1f, MinCut = 0.8f;
+    public const float MinFootCut = 0.1f, MinCut = 1.0f;
     /// <summary>Something shades a floor only when it rises this far above it (metres) ...</summary>
-    public const float MinHeight = 0.25f;
+    public const float MinHeight = StaticMerge.BaseShadeMinHeight;
     /// <summary>... and its foot is no higher above it than this (a car's body over its wheels shades less).</summary>
     public const float MaxGap = 0.5f;
     /// <summary>The shade reaches half a prop's height from its footprint, within these bounds (metres).</summary>
@@ -25,8 +25,11 @@ public sealed class PropIndex
     /// posts, poles, wheels and small clutter would cut the floor in many pieces for shade too small to see.
     /// </summary>
     public const float MinFootprint = 0.9f, MinSide = 0.9f;
-    /// <summary>A floor tile is cut at most this many times each way, for the largest props that reach it.</summary>
-    public const int MaxCutsPerSide = 3;
+    /// <summary>
+    /// A floor tile is cut at most this many times each way, for the largest props that reach it (one more for
+    /// the first, so a turned crate alone on a tile can be cut through its middle).
+    /// </summary>
+    public const int MaxCutsPerSide = 2;
     /// <summary>No floor corner is darker than this, however many props crowd it.</summary>
     public const float MinShade = 0.55f;
     const float Cell = 8f;
@@ -198,12 +201,13 @@ public sealed class PropIndex
             bool turned = align < 0.996f && align > 0.09f;
             float sMid = turned ? Vector2.Dot(p.Centre - af, uf) / uf.LengthSquared() : float.NaN;
             float tMid = turned ? Vector2.Dot(p.Centre - af, vf) / vf.LengthSquared() : float.NaN;
-            // With the edges of its shade if the tile has cuts to spare, else its footprint alone.
-            foreach (bool edges in new[] { true, false })
+            // With the edges of its shade and its middle if the tile has cuts to spare, else fewer.
+            foreach (var (edges, middle) in new[] { (true, true), (false, true), (false, false) })
             {
-                var sTry = Add(sKept, sFoot, edges ? sReach : (float.NaN, float.NaN), sMid, s0, s1, su);
-                var tTry = Add(tKept, tFoot, edges ? tReach : (float.NaN, float.NaN), tMid, t0, t1, sv);
-                if (sTry.Count > MaxCutsPerSide || tTry.Count > MaxCutsPerSide) continue;
+                var sTry = Add(sKept, sFoot, edges ? sReach : (float.NaN, float.NaN), middle ? sMid : float.NaN, s0, s1, su);
+                var tTry = Add(tKept, tFoot, edges ? tReach : (float.NaN, float.NaN), middle ? tMid : float.NaN, t0, t1, sv);
+                int cap = sKept.Count + tKept.Count == 0 ? MaxCutsPerSide + 1 : MaxCutsPerSide;
+                if (sTry.Count > cap || tTry.Count > cap) continue;
                 sKept = sTry;
                 tKept = tTry;
                 break;

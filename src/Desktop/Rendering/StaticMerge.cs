@@ -123,10 +123,10 @@ public static class StaticMerge
         for (int t = 0; t < geo.TriangleCount; t++)
         {
             // Boxes and planes are quads of two triangles (a, b, c) and (a, c, d): a large floor or roof is laid
-            // as tiles of their own tone instead, and one with props standing on it takes their shade.
+            // as tiles of their own tone instead, shaded around the props standing on it.
             if (quads && (t & 1) == 0 && t + 1 < geo.TriangleCount)
             {
-                if (tiles && Tiled(g, positions, normals, colours, corners, p, t, world, mirrored, color, grow, props, shapeIndex)) { t++; continue; }
+                if (tiles && Tiled(g, positions, normals, colours, corners, p, t, world, mirrored, color, grow, props)) { t++; continue; }
                 float w = Vector3.Distance(Vector3.Transform(p[t * 3], world), Vector3.Transform(p[t * 3 + 1], world));
                 float h = Vector3.Distance(Vector3.Transform(p[t * 3 + 1], world), Vector3.Transform(p[t * 3 + 2], world));
                 float narrow = MathF.Min(w, h);
@@ -162,13 +162,13 @@ public static class StaticMerge
 
     /// <summary>
     /// Lays the quad of triangles t and t + 1 as tiles when it faces up and holds two tiles or more (a road strip
-    /// is laid in slabs along it), or when props stand on it: each tile two triangles of one tone picked by its
-    /// place in the world, so a wide floor shows its slabs and patches close up and far. A tile that a prop's
+    /// is laid in slabs along it): each tile two triangles of one tone picked by its place in the world, so a
+    /// wide floor shows its slabs and patches close up and far. A tile that a prop's
     /// shade reaches is cut along the prop's footprint and the edge of its shade, and its corners darkened by how
     /// near the prop stands (<see cref="PropIndex.Shade"/>). Returns false (nothing added) for any other quad.
     /// </summary>
     static bool Tiled(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
-        Vector3[] p, int t, Matrix4x4 world, bool mirrored, RlColor color, bool grow, PropIndex? props, int shapeIndex)
+        Vector3[] p, int t, Matrix4x4 world, bool mirrored, RlColor color, bool grow, PropIndex? props)
     {
         var a = Vector3.Transform(p[t * 3], world);
         var b = Vector3.Transform(p[t * 3 + 1], world);
@@ -186,8 +186,7 @@ public static class StaticMerge
         var v = d - a;
         int nu = Math.Clamp((int)(u.Length() / TileSize), 1, MaxTilesPerSide);
         int nv = Math.Clamp((int)(v.Length() / TileSize), 1, MaxTilesPerSide);
-        bool single = nu * nv < 2;
-        if (single) return false;
+        if (nu * nv < 2) return false;
         var ss = new List<float>();
         var ts = new List<float>();
         for (int i = 0; i < nu; i++)
@@ -195,7 +194,7 @@ public static class StaticMerge
             {
                 float s0 = i / (float)nu, s1 = (i + 1) / (float)nu, t0 = j / (float)nv, t1 = (j + 1) / (float)nv;
                 var centre = a + u * ((s0 + s1) * 0.5f) + v * ((t0 + t1) * 0.5f);
-                float tone = single ? FaceTone(shapeIndex, n) : TileTone(centre);
+                float tone = TileTone(centre);
                 var near = props?.Near(a + u * s0 + v * t0, a + u * s1 + v * t0, a + u * s1 + v * t1, a + u * s0 + v * t1) ?? PropIndex.None;
                 ss.Clear(); ts.Clear();
                 ss.Add(s0); ts.Add(t0);

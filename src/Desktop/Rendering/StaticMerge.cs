@@ -70,6 +70,7 @@ public static class StaticMerge
         bool cells = float.IsFinite(cellSize) && cellSize > 0f;
         var groups = new List<MergedGroup>();
         var index = new Dictionary<(MergeKey, int, int), MergedGroup>();
+        var props = new PropIndex(shapes);
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -91,16 +92,17 @@ public static class StaticMerge
             }
             var colour = ToRaylib(m.Color);
             Append(g, g.Positions, g.FaceNormals, g.FaceColors, g.VertexColors, PrimitiveGeometry.For(s.Kind), world, colour, i, grow: true,
-                tiles: s.Kind is PrimitiveKind.Box or PrimitiveKind.Plane);
+                quads: s.Kind is PrimitiveKind.Box or PrimitiveKind.Plane, tiles: true, props: key.Transparent ? null : props);
             if (ViewFrustum.BoundingRadius(world) * 0.5f >= FarMinRadius)
-                Append(g, g.FarPositions, g.FarFaceNormals, g.FarFaceColors, g.FarVertexColors, PrimitiveGeometry.ForFar(s.Kind), world, colour, i, grow: false);
+                Append(g, g.FarPositions, g.FarFaceNormals, g.FarFaceColors, g.FarVertexColors, PrimitiveGeometry.ForFar(s.Kind), world, colour, i, grow: false,
+                    quads: s.Kind is PrimitiveKind.Box or PrimitiveKind.Plane);
             g.ShapeCount++;
         }
         return groups;
     }
 
     static void Append(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
-        PrimitiveGeometry geo, Matrix4x4 world, RlColor color, int shapeIndex, bool grow, bool tiles = false)
+        PrimitiveGeometry geo, Matrix4x4 world, RlColor color, int shapeIndex, bool grow, bool quads = false, bool tiles = false, PropIndex? props = null)
     {
         // A mirroring transform turns the winding inside out; swap two corners to keep faces outward.
         bool mirrored = world.GetDeterminant() < 0f;
@@ -114,12 +116,22 @@ public static class StaticMerge
             topY = MathF.Max(topY, y);
         }
         bool shadeBase = topY - baseY >= BaseShadeMinHeight;
+        // A box's narrow faces (a wall's ends and top, a plank's edges) are a little darker, so its edges read.
+        float longest = quads ? MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length())) : 0f;
+        float edge = 1f;
         for (int t = 0; t < geo.TriangleCount; t++)
         {
             // Boxes and planes are quads of two triangles (a, b, c) and (a, c, d): a large floor or roof is laid
-            // as tiles of their own tone instead.
-            if (tiles && (t & 1) == 0 && t + 1 < geo.TriangleCount
-                && Tiled(g, positions, normals, colours, corners, p, t, world, mirrored, color, grow)) { t++; continue; }
+            // as tiles of their own tone instead, shaded around the props standing on it.
+            if (quads && (t & 1) == 0 && t + 1 < geo.TriangleCount)
+            {
+                if (tiles && Tiled(g, positions, normals, colours, corners, p, t, world, mirrored, color, grow, props)) { t++; continue; }
+                float w = Vector3.Distance(Vector3.Transform(p[t * 3], world), Vector3.Transform(p[t * 3 + 1], world));
+                float h = Vector3.Distance(Vector3.Transform(p[t * 3 + 1], world), Vector3.Transform(p[t * 3 + 2], world));
+                float narrow = MathF.Min(w, h);
+                edge = narrow <= NarrowFaceMaxWidth && narrow <= longest * NarrowFaceShare ? NarrowFaceShade : 1f;
+            }
             var a = Vector3.Transform(p[t * 3], world);
             var b = Vector3.Transform(p[t * 3 + 1], world);
             var c = Vector3.Transform(p[t * 3 + 2], world);
@@ -132,7 +144,7 @@ public static class StaticMerge
             n = Vector3.Normalize(n);
             normals.Add(n);
             colours.Add(color);
-            float tone = FaceTone(shapeIndex, n);
+            float tone = FaceTone(shapeIndex, n) * edge;
             bool side = shadeBase && MathF.Abs(n.Y) < 0.5f;
             corners.Add(Shade(color, tone * (side ? BaseShade(a.Y - baseY) : 1f)));
             corners.Add(Shade(color, tone * (side ? BaseShade(b.Y - baseY) : 1f)));
@@ -150,12 +162,13 @@ public static class StaticMerge
 
     /// <summary>
     /// Lays the quad of triangles t and t + 1 as tiles when it faces up and holds two tiles or more (a road strip
-    /// is laid in slabs along it):
-    /// each tile two triangles of one tone picked by its place in the world, so a wide floor shows its slabs and
-    /// patches close up and far. Returns false (nothing added) for any other quad.
+    /// is laid in slabs along it): each tile two triangles of one tone picked by its place in the world, so a
+    /// wide floor shows its slabs and patches close up and far. A tile that a prop's
+    /// shade reaches is cut along the prop's footprint and the edge of its shade, and its corners darkened by how
+    /// near the prop stands (<see cref="PropIndex.Shade"/>). Returns false (nothing added) for any other quad.
     /// </summary>
     static bool Tiled(MergedGroup g, List<Vector3> positions, List<Vector3> normals, List<RlColor> colours, List<RlColor> corners,
-        Vector3[] p, int t, Matrix4x4 world, bool mirrored, RlColor color, bool grow)
+        Vector3[] p, int t, Matrix4x4 world, bool mirrored, RlColor color, bool grow, PropIndex? props)
     {
         var a = Vector3.Transform(p[t * 3], world);
         var b = Vector3.Transform(p[t * 3 + 1], world);
@@ -174,23 +187,39 @@ public static class StaticMerge
         int nu = Math.Clamp((int)(u.Length() / TileSize), 1, MaxTilesPerSide);
         int nv = Math.Clamp((int)(v.Length() / TileSize), 1, MaxTilesPerSide);
         if (nu * nv < 2) return false;
+        var ss = new List<float>();
+        var ts = new List<float>();
         for (int i = 0; i < nu; i++)
             for (int j = 0; j < nv; j++)
             {
-                var p00 = a + u * (i / (float)nu) + v * (j / (float)nv);
-                var p10 = a + u * ((i + 1) / (float)nu) + v * (j / (float)nv);
-                var p11 = a + u * ((i + 1) / (float)nu) + v * ((j + 1) / (float)nv);
-                var p01 = a + u * (i / (float)nu) + v * ((j + 1) / (float)nv);
-                var centre = (p00 + p11) * 0.5f;
-                var tone = Shade(color, TileTone(centre));
-                foreach (var (x, y, z) in new[] { (p00, p10, p11), (p00, p11, p01) })
-                {
-                    positions.Add(x); positions.Add(y); positions.Add(z);
-                    normals.Add(n);
-                    colours.Add(color);
-                    corners.Add(tone); corners.Add(tone); corners.Add(tone);
-                    if (grow) { g.Grow(x); g.Grow(y); g.Grow(z); }
-                }
+                float s0 = i / (float)nu, s1 = (i + 1) / (float)nu, t0 = j / (float)nv, t1 = (j + 1) / (float)nv;
+                var centre = a + u * ((s0 + s1) * 0.5f) + v * ((t0 + t1) * 0.5f);
+                float tone = TileTone(centre);
+                var near = props?.Near(a + u * s0 + v * t0, a + u * s1 + v * t0, a + u * s1 + v * t1, a + u * s0 + v * t1) ?? PropIndex.None;
+                ss.Clear(); ts.Clear();
+                ss.Add(s0); ts.Add(t0);
+                if (near.Count > 0) props!.Cuts(near, a, u, v, s0, s1, t0, t1, ss, ts);
+                ss.Add(s1); ts.Add(t1);
+                bool shaded = near.Count > 0;
+                for (int x = 0; x + 1 < ss.Count; x++)
+                    for (int y = 0; y + 1 < ts.Count; y++)
+                    {
+                        var p00 = a + u * ss[x] + v * ts[y];
+                        var p10 = a + u * ss[x + 1] + v * ts[y];
+                        var p11 = a + u * ss[x + 1] + v * ts[y + 1];
+                        var p01 = a + u * ss[x] + v * ts[y + 1];
+                        if (shaded && props!.Covered(near, p00, p10, p11, p01)) continue;
+                        var c00 = Shade(color, tone * (shaded ? props!.Shade(near, p00) : 1f));
+                        var c10 = Shade(color, tone * (shaded ? props!.Shade(near, p10) : 1f));
+                        var c11 = Shade(color, tone * (shaded ? props!.Shade(near, p11) : 1f));
+                        var c01 = Shade(color, tone * (shaded ? props!.Shade(near, p01) : 1f));
+                        positions.Add(p00); positions.Add(p10); positions.Add(p11);
+                        corners.Add(c00); corners.Add(c10); corners.Add(c11);
+                        positions.Add(p00); positions.Add(p11); positions.Add(p01);
+                        corners.Add(c00); corners.Add(c11); corners.Add(c01);
+                        for (int k = 0; k < 2; k++) { normals.Add(n); colours.Add(color); }
+                        if (grow) { g.Grow(p00); g.Grow(p10); g.Grow(p11); g.Grow(p01); }
+                    }
             }
         return true;
     }
@@ -205,6 +234,12 @@ public static class StaticMerge
         h ^= h >> 15;
         return 1f + TileToneSpread * ((h & 0xFFFF) / 32767.5f - 1f);
     }
+
+    /// <summary>
+    /// A box face at most this wide (metres) and at most this share of the box's longest side is narrow (a wall's
+    /// end, a plank's edge) and takes this brightness.
+    /// </summary>
+    public const float NarrowFaceMaxWidth = 0.45f, NarrowFaceShare = 0.25f, NarrowFaceShade = 0.88f;
 
     /// <summary>Shapes at least this tall (metres) darken towards their foot.</summary>
     public const float BaseShadeMinHeight = 0.4f;

@@ -90,7 +90,8 @@ public class GeometryAndMergeTests
         // The far version keeps the plain quad.
         Assert.Equal(perBox, floor.FarFaceNormals.Count);
 
-        // A wall's sides are darkest at its foot and full at its top; its top is not shaded.
+        // A wall's sides are darkest at its foot and full at its top, its narrow ends a little darker; its top is
+        // not shaded.
         var wall = Of("Wall");
         for (int t = 0; t < wall.FaceNormals.Count; t++)
             for (int k = 0; k < 3; k++)
@@ -99,6 +100,7 @@ public class GeometryAndMergeTests
                 // The face's own tone strays by up to FaceToneSpread either way.
                 float shade = wall.VertexColors[3 * t + k].R / (float)wall.FaceColors[t].R;
                 if (MathF.Abs(wall.FaceNormals[t].Y) > 0.5f) continue;
+                if (MathF.Abs(wall.FaceNormals[t].X) > 0.5f) shade /= StaticMerge.NarrowFaceShade;
                 float spread = 1f + StaticMerge.FaceToneSpread + 0.01f;
                 if (p.Y < 0.01f) Assert.InRange(shade, StaticMerge.BaseShadeFloor / spread, StaticMerge.BaseShadeFloor * spread);
                 else Assert.InRange(shade, 1f / spread, spread);
@@ -107,6 +109,61 @@ public class GeometryAndMergeTests
         var crate = Of("Crate");
         Assert.Equal(perBox, crate.FaceNormals.Count);
         Assert.All(crate.VertexColors, c => Assert.InRange(c.R, grey.R * 255f * (1 - StaticMerge.FaceToneSpread) - 1, grey.R * 255f * (1 + StaticMerge.FaceToneSpread) + 1));
+    }
+
+    [Fact]
+    public void BakedShading_DarkensTheFloorAroundProps_AndLeavesOpenFloorAlone()
+    {
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Level", s =>
+        {
+            Static(s, "Floor", new Vector3(0, -0.5f, 0), grey, size: new Vector3(20f, 1f, 12f));
+            // A crate inside one tile, and a crate turned 30 degrees in another; a thin post shades nothing.
+            Static(s, "Crate", new Vector3(4f, 0.5f, 3f), grey);
+            Static(s, "Turned", new Vector3(-4f, 0.5f, 3f), grey).Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+            Static(s, "Post", new Vector3(-4f, 1f, -4f), grey, size: new Vector3(0.15f, 2f, 0.15f));
+        });
+        host.Load("Level");
+        var shapes = host.Engine.System<RenderWorld>().StaticShapes.Items;
+        var all = Assert.Single(StaticMerge.Build(shapes));
+        var alone = Assert.Single(StaticMerge.Build(shapes.Where(x => x.Owner.Name == "Floor").ToList()));
+
+        // Brightness of each floor-top corner against its tile's own tone.
+        List<(Vector3 P, float Shade)> FloorTop(MergedGroup g)
+        {
+            var corners = new List<(Vector3, float)>();
+            for (int t = 0; t < g.FaceNormals.Count; t++)
+            {
+                if (g.FaceNormals[t].Y < 0.9f || MathF.Abs(g.Positions[3 * t].Y) > 1e-3f) continue;
+                var centre = (g.Positions[3 * t] + g.Positions[3 * t + 1] + g.Positions[3 * t + 2]) / 3f;
+                // Tiles are 4 m from the floor's corner at (-10, -6): the tile's middle gives its tone.
+                var mid = new Vector3(MathF.Floor((centre.X + 10f) / 4f) * 4f - 8f, 0f, MathF.Floor((centre.Z + 6f) / 4f) * 4f - 4f);
+                for (int k = 0; k < 3; k++)
+                    corners.Add((g.Positions[3 * t + k], g.VertexColors[3 * t + k].R / (grey.R * 255f * StaticMerge.TileTone(mid))));
+            }
+            return corners;
+        }
+
+        // Open floor: every tile corner keeps the tile's tone, and the floor keeps its 5 x 3 tiles.
+        int perBox = PrimitiveGeometry.For(PrimitiveKind.Box).TriangleCount;
+        Assert.Equal(perBox - 2 + 5 * 3 * 2, alone.FaceNormals.Count);
+        Assert.All(FloorTop(alone), c => Assert.InRange(c.Shade, 0.985f, 1.015f));
+
+        var top = FloorTop(all);
+        float Darkest(Vector3 at, float within) => top.Where(c => Vector2.Distance(new(c.P.X, c.P.Z), new(at.X, at.Z)) <= within).Min(c => c.Shade);
+        foreach (var crate in new[] { new Vector3(4f, 0f, 3f), new Vector3(-4f, 0f, 3f) })
+        {
+            // A corner at the crate's foot is about as dark as a wall's foot; none under the square one is drawn.
+            Assert.InRange(Darkest(crate, 0.75f), StaticMerge.BaseShadeFloor - 0.02f, StaticMerge.BaseShadeFloor + 0.06f);
+            if (crate.X > 0f) Assert.DoesNotContain(top, c => Vector2.Distance(new(c.P.X, c.P.Z), new(crate.X, crate.Z)) < 0.3f);
+            // 3 m away the floor is untouched.
+            Assert.All(top.Where(c => Vector2.Distance(new(c.P.X, c.P.Z), new(crate.X, crate.Z)) >= 3f && c.P.X * crate.X > 0f),
+                c => Assert.InRange(c.Shade, 0.985f, 1.015f));
+        }
+        Assert.All(top.Where(c => Vector2.Distance(new(c.P.X, c.P.Z), new(-4f, -4f)) < 3f), c => Assert.InRange(c.Shade, 0.985f, 1.015f));
+        // The shade costs a few cuts in the two tiles the crates stand in, not a finer floor.
+        Assert.InRange(all.FaceNormals.Count - alone.FaceNormals.Count - 3 * perBox, 8, 2 * 2 * 9 * 2);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public static class FrameBench
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTargetFPS(0);
-        if (StringArg(args, "--reference") is string spec) return ReferenceOnly(spec, width, height, frames);
+        if (StringArg(args, "--reference") is string counts) return ReferenceOnly(counts, width, height, frames);
         var rows = new List<Row>();
         var hooks = HostHooks.ForThisBuild();
         Console.WriteLine($"Frame benchmark: {width}x{height}, {warmup} warm-up frames, then {frames} measured frames per level in blocks of {Block}, " +
@@ -315,9 +315,9 @@ public static class FrameBench
     }
 
     /// <summary>--reference CALLS,TRIANGLES,LIGHTS,WIDGET_FRAGMENTS: the reference alone, for trying the shaders' cost.</summary>
-    static int ReferenceOnly(string spec, int width, int height, int frames)
+    static int ReferenceOnly(string counts, int width, int height, int frames)
     {
-        var v = spec.Split(',').Select(x => long.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var v = counts.Split(',').Select(x => long.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         using (var reference = new ReferenceScene((int)v[0], (int)v[1], v.Length > 3 ? v[3] : 0, (int)v[2], width, height))
         {
             for (int i = 0; i < 30; i++) reference.Frame();
